@@ -1,0 +1,1 @@
+namespace Brindlewick; internal static class Placeholder { }

@@ -1,0 +1,7 @@
+namespace Brindlewick.Tests;
+
+public class SmokeTests
+{
+    [Fact]
+    public void AssemblyLoads() => Assert.NotNull(typeof(Brindlewick.Placeholder));
+}
