@@ -1,0 +1,41 @@
+namespace Brindlewick.Platform;
+
+/// <summary>
+/// The file system as the system uses it: two folders, whole-file reads and writes, listing.
+/// Paths are absolute and use "/" as the separator.
+/// </summary>
+public interface IFileSystem
+{
+    /// <summary>The persistent data folder (kept between runs).</summary>
+    string PersistentDataPath { get; }
+
+    /// <summary>The temporary cache folder (may be cleared by the system).</summary>
+    string TemporaryCachePath { get; }
+
+    /// <summary>Characters the platform refuses in paths.</summary>
+    IReadOnlyList<char> InvalidPathChars { get; }
+
+    /// <summary>The platform's line separator.</summary>
+    string NewLine { get; }
+
+    bool DirectoryExists(string path);
+
+    /// <summary>Creates the folder and any missing parents.</summary>
+    void CreateDirectory(string path);
+
+    /// <summary>Full paths of the files in a folder (and, when <paramref name="recursive"/>, its subfolders), in listing order.</summary>
+    IReadOnlyList<string> GetFiles(string directory, bool recursive);
+
+    bool FileExists(string path);
+
+    /// <summary>Reads a whole UTF-8 text file (a byte-order mark is skipped).</summary>
+    string ReadAllText(string path);
+
+    byte[] ReadAllBytes(string path);
+
+    /// <summary>Writes a whole UTF-8 text file (no byte-order mark), replacing it; a failed write leaves the old file whole.</summary>
+    void WriteAllText(string path, string text);
+
+    /// <summary>Deletes a file; a missing file is not an error.</summary>
+    void DeleteFile(string path);
+}

@@ -1,0 +1,11 @@
+using Brindlewick.Colour;
+
+namespace Brindlewick.Platform;
+
+/// <summary>A picture drawn in the scene outside the interface, placed by its object's transform.</summary>
+public sealed class ScenePicture : Component
+{
+    public Sprite? Sprite;
+
+    public RgbaF Color = new(1, 1, 1, 1);
+}

@@ -1,0 +1,11 @@
+using System.Diagnostics;
+
+namespace Brindlewick.Platform;
+
+/// <summary>Real time from a monotonic stopwatch, starting at 0 when created.</summary>
+public sealed class StopwatchTimeSource : ITimeSource
+{
+    private readonly long _start = Stopwatch.GetTimestamp();
+
+    public double Seconds => Stopwatch.GetElapsedTime(_start).TotalSeconds;
+}
