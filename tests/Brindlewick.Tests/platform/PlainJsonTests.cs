@@ -10,7 +10,7 @@ public class PlainJsonTests
     {
         public string Zeta = "z";
         public int Alpha = 1;
-        public bool Flag;
+        public bool Flag = false;
         public string Computed => Zeta + Alpha;   // a property: not part of the stored form
         [JsonIgnore] public string RunTime = "skip me";
         public static string Shared = "static";
