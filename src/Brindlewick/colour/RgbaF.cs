@@ -1,4 +1,23 @@
+using System.Text.Json.Serialization;
+
 namespace Brindlewick.Colour;
 
-// Stand-in until the colour model lands on main; replaced by that file on merge.
-public readonly record struct RgbaF(float r, float g, float b, float a);
+/// <summary>A colour of four float channels, nominally 0..1, used by sliders, tints, HSV and image pixels.</summary>
+public readonly record struct RgbaF
+{
+    public readonly float r;
+    public readonly float g;
+    public readonly float b;
+    public readonly float a;
+
+    [JsonConstructor]
+    public RgbaF(float r, float g, float b, float a)
+    {
+        this.r = r;
+        this.g = g;
+        this.b = b;
+        this.a = a;
+    }
+
+    public override string ToString() => $"({r}, {g}, {b}, {a})";
+}

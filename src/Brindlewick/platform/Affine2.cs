@@ -26,9 +26,9 @@ public readonly record struct Affine2(float M00, float M01, float M10, float M11
         outer.M00 * inner.Tx + outer.M01 * inner.Ty + outer.Tx,
         outer.M10 * inner.Tx + outer.M11 * inner.Ty + outer.Ty);
 
-    public Vec2 Apply(Vec2 p) => new(M00 * p.X + M01 * p.Y + Tx, M10 * p.X + M11 * p.Y + Ty);
+    public Vec2 Apply(Vec2 p) => new(M00 * p.x + M01 * p.y + Tx, M10 * p.x + M11 * p.y + Ty);
 
-    public Vec2 ApplyVector(Vec2 v) => new(M00 * v.X + M01 * v.Y, M10 * v.X + M11 * v.Y);
+    public Vec2 ApplyVector(Vec2 v) => new(M00 * v.x + M01 * v.y, M10 * v.x + M11 * v.y);
 
     public float Determinant => M00 * M11 - M01 * M10;
 
@@ -57,8 +57,8 @@ public readonly record struct Affine2(float M00, float M01, float M10, float M11
         var p1 = Apply(new Vec2(r.XMax, r.Y));
         var p2 = Apply(new Vec2(r.X, r.YMax));
         var p3 = Apply(new Vec2(r.XMax, r.YMax));
-        var min = Vec2.Min(Vec2.Min(p0, p1), Vec2.Min(p2, p3));
-        var max = Vec2.Max(Vec2.Max(p0, p1), Vec2.Max(p2, p3));
+        var min = VecMath.Min(VecMath.Min(p0, p1), VecMath.Min(p2, p3));
+        var max = VecMath.Max(VecMath.Max(p0, p1), VecMath.Max(p2, p3));
         return RectF.FromMinMax(min, max);
     }
 }

@@ -116,7 +116,7 @@ public sealed class EventSystem
         if (_dragTarget is null || _dragTarget.IsDestroyed) return;
         if (!_dragging)
         {
-            var moved = (position - _data.PressPosition).Length();
+            var moved = (position - _data.PressPosition).Magnitude;
             if (_data.UseDragThreshold && moved < DragThreshold) return;
             if (!_data.UseDragThreshold && moved == 0f) return;
             _dragging = true;

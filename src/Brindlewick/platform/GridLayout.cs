@@ -66,10 +66,10 @@ public sealed class GridLayout : Component
     {
         if (_columns > 0) return _columns;
         if (Rect is not { } rect) return Math.Max(1, count);
-        var inner = rect.Size.X - _padding.Left - _padding.Right;
-        var step = _cellSize.X + _spacing.X;
+        var inner = rect.Size.x - _padding.Left - _padding.Right;
+        var step = _cellSize.x + _spacing.x;
         if (step <= 0) return Math.Max(1, count);
-        return Math.Max(1, (int)MathF.Floor((inner + _spacing.X) / step));
+        return Math.Max(1, (int)MathF.Floor((inner + _spacing.x) / step));
     }
 
     /// <summary>The position of cell <paramref name="index"/>'s upper-left corner from the element's upper-left corner (y down is negative).</summary>
@@ -78,8 +78,8 @@ public sealed class GridLayout : Component
         var column = index % columns;
         var row = index / columns;
         return new Vec2(
-            _padding.Left + column * (_cellSize.X + _spacing.X),
-            -(_padding.Top + row * (_cellSize.Y + _spacing.Y)));
+            _padding.Left + column * (_cellSize.x + _spacing.x),
+            -(_padding.Top + row * (_cellSize.y + _spacing.y)));
     }
 
     /// <summary>Places the children now; the layout pass runs this every frame that layout changed.</summary>
@@ -96,11 +96,13 @@ public sealed class GridLayout : Component
             var usedColumns = Math.Min(columns, Math.Max(count, 1));
             var rows = count == 0 ? 0 : (count + columns - 1) / columns;
             var size = rect.Size;
-            if (_fitWidth)
-                size.X = _padding.Left + _padding.Right + usedColumns * _cellSize.X + Math.Max(0, usedColumns - 1) * _spacing.X;
-            if (_fitHeight)
-                size.Y = _padding.Top + _padding.Bottom + rows * _cellSize.Y + Math.Max(0, rows - 1) * _spacing.Y;
-            rect.SetSize(size.X, size.Y);
+            var width = _fitWidth
+                ? _padding.Left + _padding.Right + usedColumns * _cellSize.x + Math.Max(0, usedColumns - 1) * _spacing.x
+                : size.x;
+            var height = _fitHeight
+                ? _padding.Top + _padding.Bottom + rows * _cellSize.y + Math.Max(0, rows - 1) * _spacing.y
+                : size.y;
+            rect.SetSize(width, height);
         }
         var index = 0;
         for (var i = 0; i < children.Count; i++)
@@ -112,7 +114,7 @@ public sealed class GridLayout : Component
             child.AnchorMax = new Vec2(0, 1);
             child.SizeDelta = _cellSize;
             var pivot = child.Pivot;
-            child.AnchoredPosition = new Vec2(offset.X + pivot.X * _cellSize.X, offset.Y - (1 - pivot.Y) * _cellSize.Y);
+            child.AnchoredPosition = new Vec2(offset.x + pivot.x * _cellSize.x, offset.y - (1 - pivot.y) * _cellSize.y);
         }
     }
 }

@@ -79,6 +79,6 @@ public sealed class ImageElement : Graphic
     {
         if (_sprite is null || Rect is not { } rect) return;
         var size = NativeSize;
-        rect.SetSize(size.X, size.Y);
+        rect.SetSize(size.x, size.y);
     }
 }

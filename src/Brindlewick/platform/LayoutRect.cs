@@ -49,24 +49,24 @@ public sealed partial class LayoutRect : Transform
     /// <summary>The lower-left corner's offset from the lower-left anchor.</summary>
     public Vec2 OffsetMin
     {
-        get => _anchoredPosition - _sizeDelta * _pivot;
+        get => _anchoredPosition - VecMath.Mul(_sizeDelta, _pivot);
         set
         {
             var offset = value - OffsetMin;
             SizeDelta = _sizeDelta - offset;
-            AnchoredPosition = _anchoredPosition + offset * (Vec2.One - _pivot);
+            AnchoredPosition = _anchoredPosition + VecMath.Mul(offset, Vec2.One - _pivot);
         }
     }
 
     /// <summary>The upper-right corner's offset from the upper-right anchor.</summary>
     public Vec2 OffsetMax
     {
-        get => _anchoredPosition + _sizeDelta * (Vec2.One - _pivot);
+        get => _anchoredPosition + VecMath.Mul(_sizeDelta, Vec2.One - _pivot);
         set
         {
             var offset = value - OffsetMax;
             SizeDelta = _sizeDelta + offset;
-            AnchoredPosition = _anchoredPosition + offset * _pivot;
+            AnchoredPosition = _anchoredPosition + VecMath.Mul(offset, _pivot);
         }
     }
 
@@ -79,7 +79,7 @@ public sealed partial class LayoutRect : Transform
         get
         {
             var parentSize = ParentRect is { } parent ? parent.Size : Vec2.Zero;
-            return parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
+            return VecMath.Mul(parentSize, _anchorMax - _anchorMin) + _sizeDelta;
         }
     }
 
@@ -89,7 +89,7 @@ public sealed partial class LayoutRect : Transform
         get
         {
             var size = Size;
-            return new RectF(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+            return new RectF(-_pivot.x * size.x, -_pivot.y * size.y, size.x, size.y);
         }
     }
 
@@ -99,13 +99,13 @@ public sealed partial class LayoutRect : Transform
         get
         {
             var xy = AnchorReference() + _anchoredPosition;
-            return new Vec3(xy.X, xy.Y, _localPosition.Z);
+            return new Vec3(xy.x, xy.y, _localPosition.z);
         }
         set
         {
-            AnchoredPosition = new Vec2(value.X, value.Y) - AnchorReference();
-            if (_localPosition.Z == value.Z) return;
-            _localPosition = new Vec3(0, 0, value.Z);
+            AnchoredPosition = new Vec2(value.x, value.y) - AnchorReference();
+            if (_localPosition.z == value.z) return;
+            _localPosition = new Vec3(0, 0, value.z);
             Changed();
         }
     }
@@ -125,7 +125,7 @@ public sealed partial class LayoutRect : Transform
     public void SetSize(float width, float height)
     {
         var parentSize = ParentRect is { } parent ? parent.Size : Vec2.Zero;
-        SizeDelta = new Vec2(width, height) - parentSize * (_anchorMax - _anchorMin);
+        SizeDelta = new Vec2(width, height) - VecMath.Mul(parentSize, _anchorMax - _anchorMin);
     }
 
     /// <summary>Anchors both corners to the parent's corners with no offsets: the element fills its parent.</summary>
@@ -142,7 +142,7 @@ public sealed partial class LayoutRect : Transform
     {
         if (ParentRect is not { } parent) return Vec2.Zero;
         var parentRect = parent.LocalRect;
-        var anchor = _anchorMin + (_anchorMax - _anchorMin) * _pivot;
-        return parentRect.Min + parentRect.Size * anchor;
+        var anchor = _anchorMin + VecMath.Mul(_anchorMax - _anchorMin, _pivot);
+        return parentRect.Min + VecMath.Mul(parentRect.Size, anchor);
     }
 }

@@ -12,11 +12,11 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
     public Vec2 Size => new(Width, Height);
     public Vec2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
 
-    public static RectF FromMinMax(Vec2 min, Vec2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    public static RectF FromMinMax(Vec2 min, Vec2 max) => new(min.x, min.y, max.x - min.x, max.y - min.y);
 
     /// <summary>True when the point lies inside or on the edge.</summary>
     public bool Contains(Vec2 point) =>
-        point.X >= X && point.X <= X + Width && point.Y >= Y && point.Y <= Y + Height;
+        point.x >= X && point.x <= X + Width && point.y >= Y && point.y <= Y + Height;
 
     /// <summary>The overlap of two rectangles; empty (zero size) when they do not meet.</summary>
     public RectF Intersect(RectF other)

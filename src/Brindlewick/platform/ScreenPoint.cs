@@ -10,14 +10,14 @@ public static class ScreenPoint
     public static Vec2 ToLayout(World world, Vec2 screen)
     {
         var s = Scale(world);
-        return new Vec2(screen.X / s, (world.ScreenHeight - screen.Y) / s);
+        return new Vec2(screen.x / s, (world.ScreenHeight - screen.y) / s);
     }
 
     /// <summary>A layout point in screen pixels.</summary>
     public static Vec2 FromLayout(World world, Vec2 layout)
     {
         var s = Scale(world);
-        return new Vec2(layout.X * s, world.ScreenHeight - layout.Y * s);
+        return new Vec2(layout.x * s, world.ScreenHeight - layout.y * s);
     }
 
     /// <summary>
@@ -29,7 +29,7 @@ public static class ScreenPoint
         local = default;
         var world = rect.World;
         if (camera is null || world.ScreenWidth <= 0 || world.ScreenHeight <= 0) return false;
-        if (!float.IsFinite(screen.X) || !float.IsFinite(screen.Y)) return false;
+        if (!float.IsFinite(screen.x) || !float.IsFinite(screen.y)) return false;
         return rect.WorldToLocal(ToLayout(world, screen), out local);
     }
 }

@@ -31,9 +31,9 @@ public sealed class ScreenScaler : Component
         {
             var w = World.ScreenWidth;
             var h = World.ScreenHeight;
-            if (w <= 0 || h <= 0 || _referenceResolution.X <= 0 || _referenceResolution.Y <= 0) return 1f;
-            var logW = MathF.Log2(w / _referenceResolution.X);
-            var logH = MathF.Log2(h / _referenceResolution.Y);
+            if (w <= 0 || h <= 0 || _referenceResolution.x <= 0 || _referenceResolution.y <= 0) return 1f;
+            var logW = MathF.Log2(w / _referenceResolution.x);
+            var logH = MathF.Log2(h / _referenceResolution.y);
             var weight = Math.Clamp(_matchWeight, 0f, 1f);
             return MathF.Pow(2f, logW + (logH - logW) * weight);
         }
@@ -64,6 +64,6 @@ public sealed class ScreenScaler : Component
         rect.AnchorMin = new Vec2(0.5f, 0.5f);
         rect.AnchorMax = new Vec2(0.5f, 0.5f);
         rect.SizeDelta = size;
-        rect.AnchoredPosition = rect.Pivot * size;
+        rect.AnchoredPosition = VecMath.Mul(rect.Pivot, size);
     }
 }

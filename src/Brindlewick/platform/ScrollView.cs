@@ -47,8 +47,8 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         get => new(GetNormalized(0), GetNormalized(1));
         set
         {
-            SetNormalized(0, value.X, notify: false);
-            SetNormalized(1, value.Y, notify: false);
+            SetNormalized(0, value.x, notify: false);
+            SetNormalized(1, value.y, notify: false);
             OnValueChanged.Invoke(NormalizedPosition);
         }
     }
@@ -56,8 +56,8 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     /// <summary>Moves the content without running <see cref="OnValueChanged"/>.</summary>
     public void SetNormalizedPositionWithoutNotify(Vec2 value)
     {
-        SetNormalized(0, value.X, notify: false);
-        SetNormalized(1, value.Y, notify: false);
+        SetNormalized(0, value.x, notify: false);
+        SetNormalized(1, value.y, notify: false);
     }
 
     // Content bounds and viewport bounds, both in the viewport's local space.
@@ -76,7 +76,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         return ancestor.LocalToWorld.TryInvert(out var inv) ? inv * child.LocalToWorld : Affine2.Identity;
     }
 
-    private static float Axis(Vec2 v, int axis) => axis == 0 ? v.X : v.Y;
+    private static float Axis(Vec2 v, int axis) => VecMath.Axis(v, axis);
 
     private float GetNormalized(int axis)
     {
@@ -98,7 +98,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         var shift = targetMin - Axis(content.Min, axis);
         if (shift == 0f) return;
         var p = Content!.AnchoredPosition;
-        Content.AnchoredPosition = axis == 0 ? new Vec2(p.X + shift, p.Y) : new Vec2(p.X, p.Y + shift);
+        Content.AnchoredPosition = axis == 0 ? new Vec2(p.x + shift, p.y) : new Vec2(p.x, p.y + shift);
         if (notify) OnValueChanged.Invoke(NormalizedPosition);
     }
 
@@ -131,8 +131,8 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     private void MoveBy(Vec2 delta)
     {
         if (Content is null) return;
-        if (!Horizontal) delta.X = 0;
-        if (!Vertical) delta.Y = 0;
+        if (!Horizontal) delta = new Vec2(0, delta.y);
+        if (!Vertical) delta = new Vec2(delta.x, 0);
         if (delta == Vec2.Zero) return;
         var before = Content.AnchoredPosition;
         Content.AnchoredPosition = before + delta;
@@ -162,8 +162,8 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     {
         var d = eventData.ScrollDelta;
         // A plain wheel scrolls a horizontal-only view sideways.
-        if (!Vertical && Horizontal && d.X == 0) d = new Vec2(-d.Y, 0);
+        if (!Vertical && Horizontal && d.x == 0) d = new Vec2(-d.y, 0);
         // Wheel away from the user shows what is above: content moves down.
-        MoveBy(new Vec2(-d.X, -d.Y) * ScrollSensitivity);
+        MoveBy(new Vec2(-d.x, -d.y) * ScrollSensitivity);
     }
 }

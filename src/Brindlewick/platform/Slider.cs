@@ -72,27 +72,15 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler, IBeg
         var axis = Vertical ? 1 : 0;
         if (FillRect is not null)
         {
-            var min = Vec2.Zero;
-            var max = Vec2.One;
-            if (Reversed) SetAxis(ref min, axis, 1 - n); else SetAxis(ref max, axis, n);
-            FillRect.AnchorMin = min;
-            FillRect.AnchorMax = max;
+            FillRect.AnchorMin = Reversed ? VecMath.WithAxis(Vec2.Zero, axis, 1 - n) : Vec2.Zero;
+            FillRect.AnchorMax = Reversed ? Vec2.One : VecMath.WithAxis(Vec2.One, axis, n);
         }
         if (HandleRect is not null)
         {
-            var min = Vec2.Zero;
-            var max = Vec2.One;
             var at = Reversed ? 1 - n : n;
-            SetAxis(ref min, axis, at);
-            SetAxis(ref max, axis, at);
-            HandleRect.AnchorMin = min;
-            HandleRect.AnchorMax = max;
+            HandleRect.AnchorMin = VecMath.WithAxis(Vec2.Zero, axis, at);
+            HandleRect.AnchorMax = VecMath.WithAxis(Vec2.One, axis, at);
         }
-    }
-
-    private static void SetAxis(ref Vec2 v, int axis, float value)
-    {
-        if (axis == 0) v.X = value; else v.Y = value;
     }
 
     // The rectangle a pointer position maps onto: the handle's track, the fill's, or the slider itself.
@@ -105,7 +93,7 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler, IBeg
         var r = track.LocalRect;
         var length = Vertical ? r.Height : r.Width;
         if (length <= 0) return;
-        var t = Vertical ? (local.Y - r.Y) / length : (local.X - r.X) / length;
+        var t = Vertical ? (local.y - r.Y) / length : (local.x - r.X) / length;
         t = Math.Clamp(t, 0f, 1f);
         if (Reversed) t = 1 - t;
         NormalizedValue = t;

@@ -56,7 +56,7 @@ public class Transform : Component
         get
         {
             var p = LocalPosition;
-            return Affine2.FromTrs(p.X, p.Y, _localEulerAngles.Z, _localScale.X, _localScale.Y);
+            return Affine2.FromTrs(p.x, p.y, _localEulerAngles.z, _localScale.x, _localScale.y);
         }
     }
 
@@ -70,8 +70,8 @@ public class Transform : Component
         {
             var p = LocalPosition;
             if (Parent is not { } parent) return p;
-            var xy = parent.LocalToWorld.Apply(new Vec2(p.X, p.Y));
-            return new Vec3(xy.X, xy.Y, parent.Position.Z + p.Z);
+            var xy = parent.LocalToWorld.Apply(new Vec2(p.x, p.y));
+            return new Vec3(xy.x, xy.y, parent.Position.z + p.z);
         }
         set
         {
@@ -81,8 +81,8 @@ public class Transform : Component
                 return;
             }
             if (!parent.LocalToWorld.TryInvert(out var inverse)) return;
-            var xy = inverse.Apply(new Vec2(value.X, value.Y));
-            LocalPosition = new Vec3(xy.X, xy.Y, value.Z - parent.Position.Z);
+            var xy = inverse.Apply(new Vec2(value.x, value.y));
+            LocalPosition = new Vec3(xy.x, xy.y, value.z - parent.Position.z);
         }
     }
 
@@ -94,7 +94,7 @@ public class Transform : Component
     }
 
     /// <summary>The scale in world space, per axis (the product of the scales up the hierarchy).</summary>
-    public Vec3 LossyScale => Parent is { } parent ? parent.LossyScale * _localScale : _localScale;
+    public Vec3 LossyScale => Parent is { } parent ? VecMath.Mul(parent.LossyScale, _localScale) : _localScale;
 
     internal virtual void CopyPlacementFrom(Transform source)
     {

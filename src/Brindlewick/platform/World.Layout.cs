@@ -68,7 +68,7 @@ public sealed partial class World
             var children = o.Children;
             for (var i = 0; i < children.Count; i++)
                 if (children[i].ActiveSelf)
-                    Place(children[i], m, parentRotation + t.LocalEulerAngles.Z, parentScale * new Vec2(t.LocalScale.X, t.LocalScale.Y),
+                    Place(children[i], m, parentRotation + t.LocalEulerAngles.z, VecMath.Mul(parentScale, new Vec2(t.LocalScale.x, t.LocalScale.y)),
                         alpha, interactable, blocks, clipped, clip);
             return;
         }
@@ -78,8 +78,8 @@ public sealed partial class World
         rect.FrameRect = local;
         rect.WorldMatrix = matrix;
         rect.WorldRect = matrix.ApplyBounds(local);
-        rect.WorldRotation = parentRotation + rect.LocalEulerAngles.Z;
-        rect.WorldScale = parentScale * new Vec2(rect.LocalScale.X, rect.LocalScale.Y);
+        rect.WorldRotation = parentRotation + rect.LocalEulerAngles.z;
+        rect.WorldScale = VecMath.Mul(parentScale, new Vec2(rect.LocalScale.x, rect.LocalScale.y));
 
         var fader = rect.Fader;
         if (fader is not null && fader.IsActiveAndEnabled)

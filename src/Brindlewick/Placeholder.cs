@@ -1,1 +1,0 @@
-namespace Brindlewick; internal static class Placeholder { }

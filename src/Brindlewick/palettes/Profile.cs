@@ -1,0 +1,121 @@
+using System.Text.Json;
+using Brindlewick.Colour;
+using Brindlewick.Interface;
+using Brindlewick.Platform;
+
+namespace Brindlewick.Palettes;
+
+/// <summary>
+/// The working palette: 64 slots shown by the toolbar in two rows of 32, kept in the preference
+/// store under <see cref="ProfileKey"/>.
+/// </summary>
+public class Profile
+{
+    public const string ProfileKey = "Profile";
+
+    /// <summary>Where stored text that cannot be read is kept, so that nothing the user had is lost.</summary>
+    public const string UnreadableKey = "Profile.unreadable";
+
+    public const int SlotCount = 64;
+    public const int RowLength = 32;
+
+    public const string TruncatedMessage = "The palette was truncated to 64 colors.";
+
+    private static Profile? _instance;
+
+    /// <summary>The slots in slot order: 0–31 the first toolbar row, 32–63 the second.</summary>
+    public Rgba8[] Palette = [];
+
+    public Profile()
+    {
+    }
+
+    public Profile(Palette palette)
+    {
+        SetPalette(palette);
+    }
+
+    /// <summary>
+    /// The working palette of this run: read from the preference store at first use, or laid out
+    /// from the rainbow when nothing (readable) is stored. Reading stores nothing.
+    /// </summary>
+    public static Profile Instance => _instance ??= Load(PrefsStore.Instance);
+
+    /// <summary>Forgets the cached instance so the next <see cref="Instance"/> reads the store again.</summary>
+    internal static void ResetInstance() => _instance = null;
+
+    /// <summary>Replaces all 64 slots from a palette, truncating it to 64 colours with a message.</summary>
+    public void SetPalette(Palette palette)
+    {
+        ArgumentNullException.ThrowIfNull(palette);
+        List<Rgba8> colors = palette.Colors;
+        if (colors.Count > SlotCount)
+            Popup.Instance?.ShowMessage(TruncatedMessage);
+        int n = Math.Min(colors.Count, SlotCount);
+        SetPalette(colors.GetRange(0, n).ToArray());
+    }
+
+    /// <summary>Writes the record under <see cref="ProfileKey"/> and flushes the store to disk.</summary>
+    public void Save()
+    {
+        PrefsStore store = PrefsStore.Instance
+            ?? throw new InvalidOperationException("No preference store is set to save the profile to.");
+        store.SetString(ProfileKey, PlainJson.Serialize(this));
+        store.Flush();
+    }
+
+    // Up to 8 colours fill the first row; more are split in two halves, the first one longer
+    // when the count is odd, each starting at the left end of its row.
+    private void SetPalette(Rgba8[] colors)
+    {
+        if (colors.Length > SlotCount)
+            throw new ArgumentException("colors.Length > 64", nameof(colors));
+
+        var slots = new Rgba8[SlotCount];
+        int n = colors.Length;
+        if (n <= 8)
+        {
+            Array.Copy(colors, slots, n);
+        }
+        else
+        {
+            int c = (n + 1) / 2;
+            Array.Copy(colors, 0, slots, 0, c);
+            Array.Copy(colors, c, slots, RowLength, n - c);
+        }
+        Palette = slots;
+    }
+
+    private static Profile Load(PrefsStore? store)
+    {
+        if (store == null || !store.HasKey(ProfileKey))
+            return new Profile(DefaultPalettes.List[0]);
+
+        string text = store.GetString(ProfileKey);
+        Profile profile;
+        try
+        {
+            profile = PlainJson.Deserialize<Profile>(text);
+        }
+        catch (JsonException e)
+        {
+            // Starting must not fail over a damaged value, and the value must not be lost: it
+            // stays under "Profile" until the next save and is copied aside for good.
+            store.SetString(UnreadableKey, text);
+            Log.Warning("Unreadable stored profile ({0}); kept under \"{1}\", using the rainbow.", e.Message, UnreadableKey);
+            return new Profile(DefaultPalettes.List[0]);
+        }
+
+        // The toolbar writes any of the 64 slots, so any other non-zero length is laid out again
+        // over 64 slots, its first 64 colours kept in order. An empty array stays empty: the
+        // toolbar replaces it with the rainbow when it opens.
+        int length = profile.Palette.Length;
+        if (length != 0 && length != SlotCount)
+        {
+            var slots = new Rgba8[SlotCount];
+            Array.Copy(profile.Palette, slots, Math.Min(length, SlotCount));
+            profile.Palette = slots;
+        }
+        return profile;
+    }
+}

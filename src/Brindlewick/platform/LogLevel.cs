@@ -1,0 +1,7 @@
+namespace Brindlewick.Platform;
+
+public enum LogLevel
+{
+    Debug,
+    Warning,
+}

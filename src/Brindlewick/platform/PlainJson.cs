@@ -1,0 +1,70 @@
+using System.Reflection;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Brindlewick.Platform;
+
+/// <summary>
+/// The one JSON serialiser of plain records: public instance fields in declaration order, compact,
+/// UTF-8 without a byte-order mark. Members marked [JsonIgnore] (run-time only) are skipped;
+/// properties are never part of the stored form. Readers accept a byte-order mark.
+/// </summary>
+public static class PlainJson
+{
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+
+    public static readonly JsonSerializerOptions Options = CreateOptions();
+
+    public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);
+
+    public static byte[] SerializeToUtf8Bytes<T>(T value) => JsonSerializer.SerializeToUtf8Bytes(value, Options);
+
+    /// <summary>Reads a record; fails with <see cref="JsonException"/> on text of the wrong shape, or on null.</summary>
+    public static T Deserialize<T>(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (text.Length > 0 && text[0] == '\uFEFF')
+            text = text[1..];
+        return JsonSerializer.Deserialize<T>(text, Options) ?? throw new JsonException("Expected a JSON value, got null.");
+    }
+
+    /// <inheritdoc cref="Deserialize{T}(string)"/>
+    public static T Deserialize<T>(ReadOnlySpan<byte> utf8)
+    {
+        if (utf8.StartsWith(Utf8Bom))
+            utf8 = utf8[Utf8Bom.Length..];
+        return JsonSerializer.Deserialize<T>(utf8, Options) ?? throw new JsonException("Expected a JSON value, got null.");
+    }
+
+    private static JsonSerializerOptions CreateOptions()
+    {
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            WriteIndented = false,
+            // Keeps names readable in the files (é stays é); quotes, backslashes and control
+            // characters are still escaped, which is all JSON requires.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            // A null where a record declares a non-null field is malformed input, not a value.
+            RespectNullableAnnotations = true,
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { KeepFieldsOnly } },
+        };
+        options.MakeReadOnly();
+        return options;
+    }
+
+    private static void KeepFieldsOnly(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object)
+            return;
+        for (int i = info.Properties.Count - 1; i >= 0; i--)
+        {
+            if (info.Properties[i].AttributeProvider is not FieldInfo)
+                info.Properties.RemoveAt(i);
+        }
+    }
+
+    internal static Encoding Utf8NoBom { get; } = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
+}
