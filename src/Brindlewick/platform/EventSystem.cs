@@ -90,7 +90,13 @@ public sealed class EventSystem
         _data.Dragging = false;
         _data.UseDragThreshold = true;
 
-        SetFocus(FindHandler<TextField>(hit));
+        var field = FindHandler<TextField>(hit);
+        if (field is not null && !field.IsInteractable()) field = null;
+        if (field != Focused)
+        {
+            SetFocus(field);
+            field?.FocusedByPointer();
+        }
 
         var down = FindObject<IPointerDownHandler>(hit);
         if (down is not null)

@@ -143,7 +143,8 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (Content is null || ViewRect is not { } vp) return;
-        if (!ScreenPoint.ToLocal(vp, eventData.Position, World.MainCamera, out _dragStartPointer)) return;
+        // From the press, so the content stays under the finger once the drag threshold is passed.
+        if (!ScreenPoint.ToLocal(vp, eventData.PressPosition, World.MainCamera, out _dragStartPointer)) return;
         _dragStartContent = Content.AnchoredPosition;
         _dragging = true;
     }

@@ -5,7 +5,7 @@ namespace Brindlewick.Platform;
 /// Ctrl+A/C/V/X while it has the keyboard focus. Every change of the text, typed or set from
 /// code, runs <see cref="OnValueChanged"/> at once.
 /// </summary>
-public sealed partial class TextField : Selectable, IPointerDownHandler
+public sealed partial class TextField : Selectable
 {
     private string _text = "";
     private int _caret;
@@ -98,15 +98,8 @@ public sealed partial class TextField : Selectable, IPointerDownHandler
         if (Placeholder is not null) Placeholder.Enabled = _text.Length == 0;
     }
 
-    public void OnPointerDown(PointerEventData eventData)
-    {
-        if (!IsInteractable()) return;
-        if (!IsFocused)
-        {
-            World.Events.SetFocus(this);
-            SetSelection(_text.Length, _text.Length);
-        }
-    }
+    // A tap puts the caret at the end (the text's layout is the renderer's, so a tap cannot aim between letters).
+    internal void FocusedByPointer() => SetSelection(_text.Length, _text.Length);
 
     protected override void OnEnabled() => RefreshLabels();
 
