@@ -63,6 +63,15 @@ public sealed partial class World
     /// </summary>
     public bool NeedsAnotherFrame { get; private set; } = true;
 
+    /// <summary>
+    /// Bumped by <see cref="ReleaseUnusedResources"/>: a renderer that sees it change drops the
+    /// uploaded images that nothing in the scene shows any more.
+    /// </summary>
+    public int ResourceReleaseVersion { get; private set; }
+
+    /// <summary>Asks the renderer to free images (and other uploaded data) that nothing references any more.</summary>
+    public void ReleaseUnusedResources() => ResourceReleaseVersion++;
+
     /// <summary>Sets the screen size in pixels (the window's drawable size).</summary>
     public void SetScreenSize(int width, int height)
     {
