@@ -51,7 +51,9 @@ public sealed class ScreenScaler : Component
 
     private void Changed()
     {
-        if (SceneObject is not null) World.MarkLayoutDirty();
+        if (SceneObject is null) return;
+        World.MarkLayoutDirty();
+        if (IsActiveAndEnabled) Apply();
     }
 
     protected override void OnEnabled() => Changed();

@@ -70,6 +70,7 @@ public sealed partial class World
         ScreenWidth = width;
         ScreenHeight = height;
         MarkLayoutDirty();
+        for (var i = 0; i < _scalers.Count; i++) _scalers[i].Apply();
     }
 
     /// <summary>The first object named <paramref name="name"/> anywhere in the scene, depth first, or null.</summary>
