@@ -31,6 +31,9 @@ public sealed class EventSystem
     /// <summary>True while a drag is under way.</summary>
     public bool IsDragging => _dragging;
 
+    /// <summary>The touch target under the pointer, updated each frame the pointer moves (for hover feedback).</summary>
+    public SceneObject? Hovered { get; private set; }
+
     /// <summary>Gives the keyboard focus to <paramref name="field"/> (null takes it away); the field that loses it runs its end-of-edit event.</summary>
     public void SetFocus(TextField? field) => SetFocus(field, notifyEndEdit: true);
 
@@ -68,6 +71,8 @@ public sealed class EventSystem
         _data.Delta = position - _lastPosition;
         _data.Position = position;
 
+        if (position != _lastPosition || input.PointerPressed || (Hovered is not null && !Hovered.ActiveInHierarchy))
+            Hovered = HitTest(position);
         if (input.PointerPressed) Press(position);
         if (_pointerActive) Move(position);
         if (_pointerActive && (input.PointerReleased || !input.PointerHeld)) Release(position);

@@ -79,6 +79,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     protected override void OnEnabled()
     {
+        Refresh();
         if (_group is null) return;
         _group.Register(this);
         if (_isOn) _group.NotifyToggleOn(this, notify: true);

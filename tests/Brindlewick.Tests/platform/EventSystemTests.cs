@@ -91,7 +91,9 @@ public class EventSystemTests
     {
         var (scene, _, _, log) = Stack();
         scene.Host.PressAt(new Vec2(500, 500));
+        Assert.Equal("front", scene.World.Events.Hovered?.Name);
         scene.Host.DragTo(new Vec2(900, 900));
+        Assert.Equal("back", scene.World.Events.Hovered?.Name);
         scene.Host.Release();
         Assert.Empty(log);
 
