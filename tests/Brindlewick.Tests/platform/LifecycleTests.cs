@@ -68,3 +68,47 @@ public class LifecycleTests
         Assert.True(r.IsDestroyed);
     }
 }
+
+public class FrameOrderTests
+{
+    private sealed class Stepper : Component
+    {
+        public List<string> Log = null!;
+        protected override void OnBeforeFirstFrame() => Log.Add("first");
+        protected override void OnFrame() => Log.Add("frame");
+        protected override void OnDestroyed() => Log.Add("destroyed");
+    }
+
+    private sealed class Drawer(List<string> log) : IFrameRenderer
+    {
+        public void Render(World world) => log.Add("draw");
+    }
+
+    [Fact]
+    public void OneFrameRunsFirstStepsEventsFrameStepsTasksDestructionThenDrawing()
+    {
+        var scene = new UiScene();
+        var log = new List<string>();
+        scene.World.Renderer = new Drawer(log);
+        var o = scene.AddImage("button", 500, 500, 100, 100).SceneObject;
+        o.AddComponent<Button>().OnClick.AddListener(() => log.Add("click"));
+        var stepper = o.AddComponent<Stepper>(s => s.Log = log);
+        stepper.StartTask(Task());
+        log.Clear();
+
+        scene.Host.PressAt(new Vec2(500, 500));
+        log.Clear();
+        o.Destroy();
+        scene.Host.Release();
+        Assert.Equal(["click", "frame", "task", "destroyed", "draw"], log);
+
+        System.Collections.IEnumerator Task()
+        {
+            while (true)
+            {
+                yield return null;
+                log.Add("task");
+            }
+        }
+    }
+}
