@@ -58,12 +58,12 @@ public class PaletteDownloaderNameTests
     }
 
     [Fact]
-    public void A_long_name_that_fails_the_pattern_is_refused_quickly()
+    public async Task A_long_name_that_fails_the_pattern_is_refused_quickly()
     {
         string url = Base + new string('a', 5000) + "..b.pal";
         var check = Task.Run(() => PaletteDownloader.MatchesUrlPattern(url));
-        Assert.True(check.Wait(TimeSpan.FromSeconds(10)), "the pattern check did not finish");
-        Assert.False(check.Result);
+        Assert.Same(check, await Task.WhenAny(check, Task.Delay(TimeSpan.FromSeconds(10))));
+        Assert.False(await check);
     }
 }
 
