@@ -1,4 +1,5 @@
 using Brindlewick.Platform;
+using Brindlewick.Tweens;
 
 namespace Brindlewick.Interface;
 
@@ -36,7 +37,8 @@ public sealed class Fade : Component
         _count++;
         SceneObject.SetActive(true);
         Image.TouchTarget = true;
-        AnimateAlpha(Alpha, null);
+        // Over a running fade-out this takes it over, so its deactivation never comes.
+        TweenUnscaled.Alpha(Image, Alpha, Duration);
     }
 
     /// <summary>Hides the backdrop; nothing happens when it is already hidden.</summary>
@@ -45,13 +47,6 @@ public sealed class Fade : Component
         if (!Image.TouchTarget) return;
         _count--;
         Image.TouchTarget = false;
-        AnimateAlpha(0f, _deactivate);
-    }
-
-    private void AnimateAlpha(float to, Action? onComplete)
-    {
-        var c = Image.Color;
-        Image.Color = new Colour.RgbaF(c.r, c.g, c.b, to);
-        onComplete?.Invoke();
+        TweenUnscaled.Alpha(Image, 0f, Duration).OnComplete = _deactivate;
     }
 }

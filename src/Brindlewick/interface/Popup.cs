@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Brindlewick.Platform;
+using Brindlewick.Tweens;
 
 namespace Brindlewick.Interface;
 
@@ -54,7 +55,7 @@ public class Popup : Component
 
         Message.Text = text;
         Group.BlocksInput = true;
-        FadeGroup(0f, 1f);
+        Tween.Alpha(Group, 0f, 1f, 0.25f);
         StopAllTasks();
         this.ExecuteIn(_hide, duration);
     }
@@ -69,12 +70,6 @@ public class Popup : Component
     private void Hide()
     {
         Group.BlocksInput = false;
-        FadeGroup(1f, 0f);
-    }
-
-    private void FadeGroup(float from, float to)
-    {
-        Group.Alpha = to;
-        _ = from;
+        Tween.Alpha(Group, 1f, 0f, 0.25f);
     }
 }

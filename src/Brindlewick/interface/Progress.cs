@@ -1,5 +1,6 @@
 using Brindlewick.Colour;
 using Brindlewick.Platform;
+using Brindlewick.Tweens;
 
 namespace Brindlewick.Interface;
 
@@ -23,6 +24,9 @@ public sealed class Progress : Component
 
     /// <summary>Fade-in and fade-out time of the overlay, in seconds.</summary>
     public float FadeDuration;
+
+    /// <summary>Easing of both fades.</summary>
+    public EaseCurve FadeCurve = EaseCurve.Linear();
 
     public static Progress? Instance { get; internal set; }
 
@@ -91,5 +95,5 @@ public sealed class Progress : Component
         ProgressFill.Color = progress < 1f ? ActiveColor : ReadyColor;
     }
 
-    private void FadeGroup(float to) => Group.Alpha = to;
+    private void FadeGroup(float to) => Tween.Alpha(Group, to, FadeDuration).EaseCurve = FadeCurve;
 }

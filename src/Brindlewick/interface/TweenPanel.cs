@@ -1,4 +1,5 @@
 using Brindlewick.Platform;
+using Brindlewick.Tweens;
 
 namespace Brindlewick.Interface;
 
@@ -24,11 +25,20 @@ public sealed class TweenPanel : Component
     /// <summary>Duration in seconds of the overloads that take none; a replacing window also waits this long.</summary>
     public float DefaultTimeout = 0.4f;
 
+    /// <summary>Curve of the slide.</summary>
+    public EaseCurve EaseCurve = EaseCurve.Linear();
+
     /// <summary>Also fade the group fader between 0 and 1.</summary>
     public bool Transparency;
 
+    /// <summary>Curve of the fade.</summary>
+    public EaseCurve TransparencyCurve = EaseCurve.Linear();
+
     /// <summary>Uniform scale at the hidden end; below 1 turns the scale animation on.</summary>
     public float TweenScale = 1f;
+
+    /// <summary>Curve of the scale animation.</summary>
+    public EaseCurve TweenScaleCurve = EaseCurve.Linear();
 
     /// <summary>The current state; the designer may preset it.</summary>
     public TweenPanelState State = TweenPanelState.Unknown;
@@ -94,13 +104,16 @@ public sealed class TweenPanel : Component
         var end = open ? _position : GetHiddenPosition(direction);
         if (open) SceneObject.SetActive(true);
 
-        Transform.LocalPosition = new Vec3(end.x, end.y, 0);
-        if (Transparency) group.Alpha = open ? 1f : 0f;
-        if (TweenScale < 1f) Transform.LocalScale = open ? Vec3.One : new Vec3(TweenScale, TweenScale, TweenScale);
+        // Only the slide drives the state; the fade and the scale last as long and report nothing.
+        var slide = TweenUnscaled.Position(this, new Vec3(end.x, end.y, 0), timeout, 0);
+        slide.EaseCurve = EaseCurve;
+        slide.OnComplete = open ? _onOpened : _onHidden;
+        if (Transparency) TweenUnscaled.Alpha(group, open ? 1f : 0f, timeout).EaseCurve = TransparencyCurve;
+        if (TweenScale < 1f)
+            TweenUnscaled.Scale(this, open ? TweenScale : 1f, open ? 1f : TweenScale, timeout, true).EaseCurve = TweenScaleCurve;
 
         group.Interactable = open;
         group.BlocksInput = open;
-        (open ? _onOpened : _onHidden)();
     }
 
     private void Finish(bool open)
