@@ -48,6 +48,7 @@ public class PaletteDownloaderNameTests
     [InlineData("http://[::1]:9/", true)]
     [InlineData("http://LOCALHOST/", true)]
     [InlineData("https://anything.example/", true)]
+    [InlineData("http://127.0.0.1@evil.example/", false)] // the host is after the "@"
     [InlineData("http://127.0.0.2/", false)]
     [InlineData("http://10.0.0.1/", false)]
     [InlineData("file:///etc/passwd", false)]
