@@ -18,8 +18,9 @@ public static class AppScene
         var canvas = SceneObject.CreateUI(world, "Canvas");
         var scaler = canvas.AddComponent<ScreenScaler>();
         scaler.ReferenceResolution = ReferenceResolution;
-
         canvas.CreateChild("Back Button").AddComponent<BackButtonHandler>();
+
+        PickerWindow.Build(canvas);
 
         // Draw order is hierarchy order: the shared overlays come after the screens, the popup last
         // so that its messages show over the progress overlay.

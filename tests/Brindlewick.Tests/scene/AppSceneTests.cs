@@ -27,6 +27,14 @@ public sealed class AppSceneTests : IDisposable
     private SceneObject? HitAtCentre() =>
         _host.World.Events.HitTest(ScreenPoint.FromLayout(_host.World, _host.CenterOf("Canvas")));
 
+    // Whether a touch in the middle of the screen lands on one of the shared overlays rather than the screen under them.
+    private bool OverlayCatchesTouches()
+    {
+        var hit = HitAtCentre();
+        return hit is not null && (Dialog.SceneObject.IsSelfOrDescendant(hit) || Progress.SceneObject.IsSelfOrDescendant(hit)
+            || Popup.SceneObject.IsSelfOrDescendant(hit));
+    }
+
     [Fact]
     public void Every_overlay_starts_hidden_and_lets_touches_through()
     {
@@ -37,7 +45,7 @@ public sealed class AppSceneTests : IDisposable
         Assert.Equal((0f, false), (Popup.Group.Alpha, Popup.Group.BlocksInput));
         Assert.Equal((0f, false), (Progress.Group.Alpha, Progress.Group.BlocksInput));
         Assert.False(Fade.Opened);
-        Assert.Null(HitAtCentre());
+        Assert.False(OverlayCatchesTouches());
         Assert.NotNull(BackButtonHandler.Instance);
     }
 
@@ -69,7 +77,7 @@ public sealed class AppSceneTests : IDisposable
         Assert.False(Dialog.Opened);
         Assert.False(Popup.Group.BlocksInput);
         _host.StepSeconds(0.5f);
-        Assert.Null(HitAtCentre());
+        Assert.False(OverlayCatchesTouches());
     }
 
     [Fact]
@@ -79,7 +87,7 @@ public sealed class AppSceneTests : IDisposable
         Assert.True(Progress.Opened);
         Assert.Equal("Downloading \"Sunset\"...", Progress.Message.Text);
         _host.StepSeconds(0.5f);
-        Assert.NotNull(HitAtCentre());
+        Assert.True(OverlayCatchesTouches());
         _host.PressKey(Key.F5);
         _host.PressKey(Key.Escape);
         Assert.True(Dialog.Opened);
