@@ -1,4 +1,5 @@
 using Brindlewick.Platform;
+using Brindlewick.Services;
 
 namespace Brindlewick.Scene;
 
@@ -14,5 +15,9 @@ public static class AppScene
         var canvas = SceneObject.CreateUI(world, "Canvas");
         var scaler = canvas.AddComponent<ScreenScaler>();
         scaler.ReferenceResolution = ReferenceResolution;
+        ToolbarWindow.Build(canvas);
+
+        // Opens the toolbar before the first frame.
+        new SceneObject(world, "Engine").AddComponent<Engine>();
     }
 }
