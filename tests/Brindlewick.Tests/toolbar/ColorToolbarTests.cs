@@ -81,6 +81,16 @@ public sealed class ColorToolbarTests : IDisposable
         Assert.Equal(edited, _app.Slots[5]);
     }
 
+    [Fact]
+    public void Writing_the_selected_slot_allocates_nothing()
+    {
+        // The picker writes the slot on every frame of a drag.
+        _app.Toolbar.SetColor(new Rgba8(1, 1, 1, 255));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 256; i++) _app.Toolbar.SetColor(new Rgba8((byte)i, 0, 0, (byte)(i & 1)));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     public static TheoryData<Rgba8, bool> SlotLooks => new()
     {
         { new Rgba8(0, 0, 0, 0), true },
