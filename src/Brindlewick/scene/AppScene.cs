@@ -15,6 +15,7 @@ public static class AppScene
         var canvas = SceneObject.CreateUI(world, "Canvas");
         var scaler = canvas.AddComponent<ScreenScaler>();
         scaler.ReferenceResolution = ReferenceResolution;
+        PickerWindow.Build(canvas);
         ToolbarWindow.Build(canvas);
 
         // Opens the toolbar before the first frame.
