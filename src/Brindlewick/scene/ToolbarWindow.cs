@@ -140,7 +140,10 @@ public static class ToolbarWindow
     {
         var slot = content.CreateChild("Slot " + index);
         slot.AddComponent<ImageElement>();
-        slot.AddComponent<Toggle>(t => t.Group = group);
+        var toggle = slot.AddComponent<Toggle>(t => t.Group = group);
+        // The selected slot grows a little above its neighbours.
+        var grow = slot.AddComponent<ColorToggle>();
+        toggle.OnValueChanged.AddListener(grow.OnSelect);
 
         var markObject = slot.CreateChild("Empty Mark");
         markObject.Rect!.Stretch();

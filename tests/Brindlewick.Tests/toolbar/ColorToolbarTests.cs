@@ -11,7 +11,7 @@ public sealed class ColorToolbarTests : IDisposable
     private static readonly Rgba8 White = new(255, 255, 255, 255);
     private static readonly RgbaF WhiteF = new(1, 1, 1, 1);
 
-    private readonly AppFixture _app = new AppFixture().Start(2);
+    private readonly AppFixture _app = new AppFixture().Start(60); // a second: the windows have slid in
 
     public void Dispose() => _app.Dispose();
 
@@ -151,6 +151,23 @@ public sealed class ColorToolbarTests : IDisposable
         Assert.Equal(Distinct(start), _app.Picker!.Color);
         Assert.Equal(ColorConvert.ToRgbaF(Distinct(start)), _app.Swatch(target ?? start).Color);
         Assert.Equal(scroll, _app.Toolbar.ScrollView!.HorizontalNormalizedPosition);
+    }
+
+    [Fact]
+    public void Only_the_selected_slot_is_enlarged_after_taps_moves_and_unset()
+    {
+        float Scale(int i) => _app.Slot(i).Transform.LocalScale.x;
+
+        Assert.Equal(1.2f, Scale(2), 3);
+        _app.Host.Click("Slot 5");
+        _app.Toolbar.MoveColorH(1);
+        _app.Host.StepSeconds(0.5f);
+        Assert.Equal([1f, 1.2f], [Scale(2), Scale(6)]);
+        Assert.All(Enumerable.Range(0, 64).Where(i => i != 6), i => Assert.Equal(1f, Scale(i)));
+
+        _app.Toolbar.Unset();
+        _app.Host.StepSeconds(0.5f);
+        Assert.Equal(1f, Scale(6));
     }
 
     [Fact]
