@@ -28,6 +28,7 @@ public sealed class EngineTests : IDisposable
         Assert.Equal(slot2, Profile.Instance.Palette[2]);
         Assert.Equal(slot2, _app.Picker!.Color);
         Assert.True(_app.Picker.EditPalette);
+        Assert.True(_app.Picker.Opened); // the scene opens the picker in the same frame
     }
 
     [Fact]

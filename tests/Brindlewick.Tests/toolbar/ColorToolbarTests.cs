@@ -34,6 +34,19 @@ public sealed class ColorToolbarTests : IDisposable
     }
 
     [Fact]
+    public void At_start_every_filled_slot_is_wholly_in_view()
+    {
+        _app.World.RunLayout();
+        var view = _app.Host.Find("Slots").Rect!.WorldRect;
+        foreach (var i in Enumerable.Range(0, 12).Concat(Enumerable.Range(32, 12)))
+        {
+            var slot = _app.Slot(i).Rect!.WorldRect;
+            Assert.True(slot.XMin >= view.XMin && slot.XMax <= view.XMax && slot.YMin >= view.YMin && slot.YMax <= view.YMax,
+                $"slot {i} at {slot} is not inside the view {view}");
+        }
+    }
+
+    [Fact]
     public void Tapping_an_empty_slot_makes_it_white_and_selects_it()
     {
         _app.Toolbar.ScrollView!.HorizontalNormalizedPosition = 0.5f;
