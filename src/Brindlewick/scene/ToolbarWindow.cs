@@ -28,55 +28,32 @@ public static class ToolbarWindow
     private const int RowPadding = 16;
     private const float Margin = 20f;
     private const float ViewBottom = 140f;
-    private const float ButtonWidth = 240f;
+    private const float ButtonWidth = Theme.ButtonWidth;
     private const float ButtonHeight = 96f;
 
-    private static readonly RgbaF Background = new(0.10f, 0.10f, 0.12f, 1f);
-    private static readonly RgbaF Well = new(0.07f, 0.07f, 0.08f, 1f);
-    private static readonly RgbaF Control = new(0.24f, 0.24f, 0.27f, 1f);
-    private static readonly RgbaF Arrow = new(0.92f, 0.92f, 0.94f, 1f);
     private static readonly RgbaF CheckLight = new(0.86f, 0.86f, 0.88f, 1f);
     private static readonly RgbaF CheckDark = new(0.66f, 0.66f, 0.69f, 1f);
-    private static readonly RgbaF Edge = new(0.42f, 0.42f, 0.46f, 1f);
 
     /// <summary>Builds the toolbar under <paramref name="canvas"/>; it opens when the start-up component opens it.</summary>
     public static ColorToolbar Build(SceneObject canvas)
     {
-        // The window's own object stays active while the panel is hidden: its tasks run on it.
-        var root = canvas.CreateChild("Color Toolbar");
-        var rootRect = root.Rect!;
-        rootRect.AnchorMin = Vec2.Zero;
-        rootRect.AnchorMax = new Vec2(1, 0);
-        rootRect.Pivot = new Vec2(0.5f, 0);
-        rootRect.SizeDelta = new Vec2(0, Height);
-        rootRect.AnchoredPosition = Vec2.Zero;
+        var toolbar = UiFactory.Window<ColorToolbar>(canvas, "Color Toolbar", modal: true, backdrop: false,
+            p => p.TweenDirection = TweenDirection.Down);
+        var panel = toolbar.TweenPanel.SceneObject;
 
-        var panelObject = root.CreateChild("Toolbar Panel");
-        panelObject.Rect!.Stretch();
-        panelObject.SetActive(false);
-        panelObject.AddComponent<GroupFader>(f => f.Alpha = 0);
-        var panel = panelObject.AddComponent<TweenPanel>(p =>
-        {
-            p.TweenDirection = TweenDirection.Down;
-            p.DefaultTimeout = 0.3f;
-        });
-        var background = panelObject.CreateChild("Toolbar Background");
-        background.Rect!.Stretch();
-        background.AddComponent<ImageElement>(i => i.Color = Background);
+        var strip = UiFactory.Box(panel, "Toolbar Background", Theme.Surface, catchesTouches: true).Rect!;
+        strip.AnchorMin = Vec2.Zero;
+        strip.AnchorMax = new Vec2(1, 0);
+        strip.Pivot = new Vec2(0.5f, 0);
+        strip.SizeDelta = new Vec2(0, Height);
+        strip.AnchoredPosition = Vec2.Zero;
 
-        var scroll = BuildSlots(panelObject);
-        BuildButtons(panelObject, out var left, out var right, out var up, out var down);
+        toolbar.ScrollView = BuildSlots(strip.SceneObject);
+        BuildButtons(strip.SceneObject, out var left, out var right, out var up, out var down);
 
         var toggles = new List<Toggle>(Profile.SlotCount);
-        root.GetComponentsInChildren(toggles, includeInactive: true);
-        var toolbar = root.AddComponent<ColorToolbar>(t =>
-        {
-            t.TweenPanel = panel;
-            t.Modal = true;
-            t.Fade = null;
-            t.ScrollView = scroll;
-            t.Toggles = toggles.ToArray();
-        });
+        toolbar.SceneObject.GetComponentsInChildren(toggles, includeInactive: true);
+        toolbar.Toggles = toggles.ToArray();
 
         left.OnClick.AddListener(() => toolbar.MoveColorH(-1));
         right.OnClick.AddListener(() => toolbar.MoveColorH(1));
@@ -100,8 +77,8 @@ public static class ToolbarWindow
         // Catches drags and the wheel between the slots too.
         view.AddComponent<ImageElement>(i =>
         {
-            i.Color = Well;
-            i.CornerRadius = 12f;
+            i.Color = Theme.Background;
+            i.CornerRadius = Theme.BarRadius;
         });
         view.AddComponent<ClipRegion>();
 
@@ -190,8 +167,8 @@ public static class ToolbarWindow
         rect.AnchoredPosition = new Vec2(x, 0);
         o.AddComponent<ImageElement>(i =>
         {
-            i.Color = Control;
-            i.CornerRadius = 12f;
+            i.Color = Theme.SurfaceRaised;
+            i.CornerRadius = Theme.ButtonRadius;
         });
 
         var icon = o.CreateChild(name + " Arrow");
@@ -200,7 +177,7 @@ public static class ToolbarWindow
         icon.AddComponent<ImageElement>(i =>
         {
             i.SetPicture(arrow);
-            i.Color = Arrow;
+            i.Color = Theme.Text;
             i.TouchTarget = false;
         });
         return o.AddComponent<Button>();
@@ -225,7 +202,7 @@ public static class ToolbarWindow
         var clear = new RgbaF(0, 0, 0, 0);
         for (var y = 0; y < size; y++)
         for (var x = 0; x < size; x++)
-            image.SetPixel(x, y, x == 0 || y == 0 || x == size - 1 || y == size - 1 ? Edge : clear);
+            image.SetPixel(x, y, x == 0 || y == 0 || x == size - 1 || y == size - 1 ? Theme.Track : clear);
         image.Apply();
         return image;
     }
