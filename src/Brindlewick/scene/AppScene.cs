@@ -15,5 +15,7 @@ public static class AppScene
         var scaler = canvas.AddComponent<ScreenScaler>();
         scaler.ReferenceResolution = ReferenceResolution;
         PickerWindow.Build(canvas);
+        LibraryWindow.Build(canvas);
+        SaveDialogWindow.Build(canvas);
     }
 }
