@@ -49,18 +49,18 @@ public static class SaveDialogWindow
 
         var nameCaption = UiFactory.Text(body, "Name Caption", "Name", Theme.SmallSize, Theme.TextMuted, TextAlignment.MiddleLeft);
         PlaceRow(nameCaption.Rect!, ref y, inner, CaptionHeight);
-        var name = UiFactory.TextField(body, "Name", "Palette name");
+        var name = UiFactory.TextField(body, "Palette Name Field", "Palette name");
         PlaceRow(name.Rect!, ref y, inner, Theme.FieldHeight);
 
         var folderCaption = UiFactory.Text(body, "Folder Caption", "Saved in", Theme.SmallSize, Theme.TextMuted, TextAlignment.MiddleLeft);
         PlaceRow(folderCaption.Rect!, ref y, inner, CaptionHeight);
-        var path = UiFactory.Text(body, "Path", "", Theme.SmallSize, Theme.Text);
+        var path = UiFactory.Text(body, "Folder Path", "", Theme.SmallSize, Theme.Text);
         PlaceRow(path.Rect!, ref y, inner, 2 * CaptionHeight);
 
-        var confirm = UiFactory.Button(body, "Confirm", "", ButtonStyle.Primary);
+        var confirm = UiFactory.Button(body, "Save Confirm", "", ButtonStyle.Primary);
         confirm.Rect!.Place(new Vec2(1, 0), new Vec2(1, 0), new Vec2(-Theme.Padding, Theme.Padding), confirm.Rect!.SizeDelta);
         confirm.OnClick.AddListener(dialog.Save);
-        var cancel = UiFactory.Button(body, "Cancel", "Cancel");
+        var cancel = UiFactory.Button(body, "Save Cancel", "Cancel");
         cancel.Rect!.Place(new Vec2(1, 0), new Vec2(1, 0), new Vec2(-Theme.Padding - Theme.ButtonWidth - Theme.Gap, Theme.Padding), cancel.Rect!.SizeDelta);
         cancel.OnClick.AddListener(() => dialog.Close(false));
 

@@ -107,7 +107,7 @@ public sealed class PreviewDialogTests : IDisposable
         _scene.Host.StepSeconds(1);
         OpenWith("Name");
         _scene.Host.StepSeconds(1);
-        _scene.Host.Click("Cancel");
+        _scene.Host.Click("Save Cancel");
         Assert.False(Dialog.Opened);
         Assert.Empty(_calls);
     }
