@@ -48,6 +48,11 @@ public sealed class PaletteManagerTests : IDisposable
 
         var last = _scene.Entries[^1].GetComponent<PalettePreview>()!;
         Assert.Equal(("RETRO", "JASC-PAL"), (last.Name.Text, last.Author.Text));
+        Assert.Equal(new RgbaF(1 / 255f, 2 / 255f, 3 / 255f, 1), last.Preview.Sprite!.Image.GetPixel(0, 0));
+        Assert.Equal(PalettePreview.PreviewSizeDelta, last.Preview.Rect!.SizeDelta);
+
+        _scene.Host.PressKey(Key.Escape); // the back key closes the library
+        Assert.False(Manager.Opened);
     }
 
     [Theory]
