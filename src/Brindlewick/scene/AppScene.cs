@@ -1,5 +1,6 @@
 using Brindlewick.Interface;
 using Brindlewick.Platform;
+using Brindlewick.Services;
 
 namespace Brindlewick.Scene;
 
@@ -21,6 +22,7 @@ public static class AppScene
         canvas.CreateChild("Back Button").AddComponent<BackButtonHandler>();
 
         PickerWindow.Build(canvas);
+        ToolbarWindow.Build(canvas);
         LibraryWindow.Build(canvas);
         SaveDialogWindow.Build(canvas);
 
@@ -31,5 +33,8 @@ public static class AppScene
         PopupStrip.Build(canvas);
 
         canvas.CreateChild("Debug Keys").AddComponent<DebugKeys>();
+
+        // Opens the toolbar before the first frame.
+        new SceneObject(world, "Engine").AddComponent<Engine>();
     }
 }
