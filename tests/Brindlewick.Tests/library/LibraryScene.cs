@@ -5,6 +5,7 @@ using Brindlewick.Picker;
 using Brindlewick.Platform;
 using Brindlewick.Scene;
 using Brindlewick.Tests.Palettes;
+using Brindlewick.Toolbar;
 
 namespace Brindlewick.Tests.Library;
 
@@ -55,7 +56,11 @@ internal sealed class LibraryScene : IDisposable
         new SceneObject(World, "Main Camera").AddComponent<Camera>();
         Canvas.CreateChild("Back Button").AddComponent<BackButtonHandler>();
 
-        if (withPicker) Picker = PickerWindow.Build(Canvas);
+        if (withPicker)
+        {
+            Picker = PickerWindow.Build(Canvas);
+            Toolbar = ToolbarWindow.Build(Canvas);
+        }
         Manager = LibraryWindow.Build(Canvas);
         SaveDialog = SaveDialogWindow.Build(Canvas);
         Dialog = BuildDialog();
@@ -63,6 +68,8 @@ internal sealed class LibraryScene : IDisposable
         var group = popup.AddComponent<GroupFader>(g => { g.Alpha = 0; g.BlocksInput = false; });
         var message = popup.CreateChild("Popup Message").AddComponent<Label>();
         Popup = popup.AddComponent<RecordingPopup>(p => { p.Group = group; p.Message = message; });
+        Host.Step();
+        Toolbar?.Open();
         Host.Step();
     }
 
@@ -72,6 +79,7 @@ internal sealed class LibraryScene : IDisposable
     public World World => Host.World;
     public SceneObject Canvas { get; }
     public ColorPicker? Picker { get; }
+    public ColorToolbar? Toolbar { get; }
     public PaletteManager Manager { get; }
     public PreviewDialog SaveDialog { get; }
     public Dialog Dialog { get; }

@@ -10,7 +10,7 @@ namespace Brindlewick.Tests.Library;
 public sealed class PaletteManagerTests : IDisposable
 {
     private static readonly int BuiltIns = DefaultPalettes.List.Count;
-    private readonly LibraryScene _scene = new();
+    private readonly LibraryScene _scene = new(withPicker: true);
 
     public void Dispose() => _scene.Dispose();
 
@@ -20,7 +20,7 @@ public sealed class PaletteManagerTests : IDisposable
     {
         if (name is null) Manager.Open();
         else Manager.Open(name);
-        _scene.Host.Step(2); // the scroll reset waits one frame
+        _scene.Host.StepSeconds(1); // slid in, and scrolled (the scroll reset waits one frame)
     }
 
     private static Palette Saved(string name, params Rgba8[] colours) => new(name, "Tester", colours.ToList(), readOnly: false);
@@ -220,5 +220,35 @@ public sealed class PaletteManagerTests : IDisposable
         OpenLibrary();
         Manager.Download(); // none in this scene: nothing happens
         Assert.True(Manager.Opened);
+    }
+
+    [Fact]
+    public void Loading_puts_the_selected_palette_into_the_toolbar_and_the_picker_and_closes()
+    {
+        var scene = _scene;
+        scene.Manager.Open("SWEETIE 16");
+        scene.Host.StepSeconds(1); // the panel has slid in
+        var palette = scene.Manager.Palettes[scene.Manager.SelectedIndex];
+        scene.Host.Click("Load Button");
+
+        Assert.False(scene.Manager.Opened);
+        Assert.Equal(new Profile(palette).Palette, Profile.Instance.Palette);
+        Assert.Equal(palette.Colors[0], scene.Picker!.Color);
+        Assert.Equal(0, scene.Toolbar!.Index);
+    }
+
+    [Fact]
+    public void Loading_a_palette_without_colours_empties_the_working_palette()
+    {
+        var scene = _scene;
+        scene.Plant("empty.pal", "JASC-PAL\n0100\n0\n");
+        scene.Manager.Open("EMPTY");
+        scene.Host.Step(2);
+        Assert.Empty(scene.Manager.Palettes[scene.Manager.SelectedIndex].Colors);
+        scene.Manager.Load();
+
+        var white = new Rgba8(255, 255, 255, 255);
+        Assert.Equal([white, .. Enumerable.Repeat(Constants.EmptyColor, 63)], Profile.Instance.Palette);
+        Assert.Equal(white, scene.Picker!.Color);
     }
 }

@@ -162,4 +162,22 @@ public sealed class CommandsTests : IDisposable
         Picker.LoadPalette();
         Assert.True(_scene.Manager.Opened);
     }
+
+    [Fact]
+    public void A_new_palette_needs_a_yes_and_then_leaves_only_a_white_first_slot()
+    {
+        Fill(0, 1, 40);
+        var before = Profile.Instance.Palette.ToArray();
+        Picker.NewPalette();
+        Assert.Equal("Create a new palette?", _scene.Dialog.Message.Text);
+        _scene.Answer(false);
+        Assert.Equal(before, Profile.Instance.Palette);
+
+        Picker.NewPalette();
+        _scene.Answer(true);
+        var white = new Rgba8(255, 255, 255, 255);
+        Assert.Equal([white, .. Enumerable.Repeat(Constants.EmptyColor, 63)], Profile.Instance.Palette);
+        Assert.Equal(0, _scene.Toolbar!.Index);
+        Assert.Equal(white, Picker.Color);
+    }
 }
