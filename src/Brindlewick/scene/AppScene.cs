@@ -1,5 +1,7 @@
 using Brindlewick.Interface;
+using Brindlewick.Palettes;
 using Brindlewick.Platform;
+using Brindlewick.Services;
 
 namespace Brindlewick.Scene;
 
@@ -21,6 +23,9 @@ public static class AppScene
         canvas.CreateChild("Back Button").AddComponent<BackButtonHandler>();
 
         PickerWindow.Build(canvas);
+        ToolbarWindow.Build(canvas);
+        LibraryWindow.Build(canvas);
+        SaveDialogWindow.Build(canvas);
 
         // Draw order is hierarchy order: the shared overlays come after the screens, the popup last
         // so that its messages show over the progress overlay.
@@ -29,5 +34,12 @@ public static class AppScene
         PopupStrip.Build(canvas);
 
         canvas.CreateChild("Debug Keys").AddComponent<DebugKeys>();
+
+        // Opens the toolbar before the first frame; keeps the working palette stored as it changes,
+        // and once more when the run ends.
+        var engine = new SceneObject(world, "Engine");
+        engine.AddComponent<Engine>();
+        var autosave = engine.AddComponent<ProfileAutosave>();
+        world.OnQuit.AddListener(autosave.SaveNow);
     }
 }

@@ -81,6 +81,27 @@ public sealed class AppSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_falls_back_to_the_picker_and_does_nothing_on_it()
+    {
+        var picker = Brindlewick.Picker.ColorPicker.Instance!;
+        picker.Close(auto: false);
+        _host.StepSeconds(1f);
+        _host.PressKey(Key.Escape); // nothing non-modal is open
+        Assert.True(picker.Opened);
+        _host.StepSeconds(1f);
+
+        var open = BaseInterface.Current.ToArray();
+        _host.PressKey(Key.Escape);
+        Assert.Equal(open, BaseInterface.Current);
+
+        // A modal window with a backdrop goes first, and only it.
+        _host.PressKey(Key.F5);
+        _host.PressKey(Key.Escape);
+        Assert.False(Dialog.Opened);
+        Assert.Equal(open, BaseInterface.Current);
+    }
+
+    [Fact]
     public void The_progress_overlay_takes_every_touch_while_shown_and_the_back_key_waits_for_it()
     {
         _host.PressKey(Key.F7);
@@ -108,6 +129,24 @@ public sealed class AppSceneTests : IDisposable
         Assert.Equal(1f, Popup.Group.Alpha);
         _host.StepSeconds(3f);
         Assert.False(Popup.Group.BlocksInput);
+    }
+
+    [Fact]
+    public void Frames_while_the_overlays_animate_and_wait_allocate_nothing()
+    {
+        // One run first, so the engine's lists have grown to size.
+        for (var run = 0; run < 2; run++)
+        {
+            _host.PressKey(Key.F7);
+            _host.PressKey(Key.F6);
+            if (run == 0) _host.StepSeconds(6f);
+        }
+        _host.Step(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Step(20);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(Progress.Opened && Popup.Group.BlocksInput);
+        Assert.Equal(0, allocated);
     }
 
     [Theory]
