@@ -25,9 +25,14 @@ public static class AppScene
         // Draw order is hierarchy order: the shared overlays come after the screens, the popup last
         // so that its messages show over the progress overlay.
         DialogWindow.Build(canvas);
+        HelpOverlay.Build(canvas);
         ProgressOverlay.Build(canvas);
         PopupStrip.Build(canvas);
 
         canvas.CreateChild("Debug Keys").AddComponent<DebugKeys>();
+
+        var habits = canvas.CreateChild("Desktop Habits");
+        habits.AddComponent<DesktopShortcuts>();
+        habits.AddComponent<PaletteFileDrop>();
     }
 }
