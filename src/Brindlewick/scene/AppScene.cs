@@ -1,5 +1,6 @@
 using Brindlewick.Interface;
 using Brindlewick.Platform;
+using Brindlewick.Services;
 
 namespace Brindlewick.Scene;
 
@@ -21,6 +22,7 @@ public static class AppScene
         canvas.CreateChild("Back Button").AddComponent<BackButtonHandler>();
 
         PickerWindow.Build(canvas);
+        ToolbarWindow.Build(canvas);
 
         // Draw order is hierarchy order: the shared overlays come after the screens, the popup last
         // so that its messages show over the progress overlay.
@@ -34,5 +36,8 @@ public static class AppScene
         var habits = canvas.CreateChild("Desktop Habits");
         habits.AddComponent<DesktopShortcuts>();
         habits.AddComponent<PaletteFileDrop>();
+
+        // Opens the toolbar before the first frame.
+        new SceneObject(world, "Engine").AddComponent<Engine>();
     }
 }
