@@ -22,7 +22,7 @@ public static class AppScene
         canvas.CreateChild("Back Button").AddComponent<BackButtonHandler>();
 
         PickerWindow.Build(canvas);
-        ToolbarWindow.Build(canvas);
+        var toolbar = ToolbarWindow.Build(canvas);
 
         // Draw order is hierarchy order: the shared overlays come after the screens, the popup last
         // so that its messages show over the progress overlay.
@@ -30,12 +30,15 @@ public static class AppScene
         HelpOverlay.Build(canvas);
         ProgressOverlay.Build(canvas);
         PopupStrip.Build(canvas);
+        SlotHoverHint.Build(canvas);
 
         canvas.CreateChild("Debug Keys").AddComponent<DebugKeys>();
 
         var habits = canvas.CreateChild("Desktop Habits");
         habits.AddComponent<DesktopShortcuts>();
         habits.AddComponent<PaletteFileDrop>();
+        // A notch of a desktop wheel moves the slots two columns, not a fraction of one.
+        if (toolbar.ScrollView is { } slots) slots.ScrollSensitivity = 2 * (ToolbarWindow.SlotSize + ToolbarWindow.SlotSpacing);
 
         // Opens the toolbar before the first frame.
         new SceneObject(world, "Engine").AddComponent<Engine>();

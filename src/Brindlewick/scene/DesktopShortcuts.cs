@@ -1,7 +1,9 @@
 using Brindlewick.Colour;
 using Brindlewick.Interface;
+using Brindlewick.Palettes;
 using Brindlewick.Picker;
 using Brindlewick.Platform;
+using Brindlewick.Toolbar;
 
 namespace Brindlewick.Scene;
 
@@ -57,6 +59,8 @@ public sealed class DesktopShortcuts : Component
                 return CopyColor();
             case Key.V when command && !editing:
                 return PasteColor();
+            case Key.Left or Key.Right or Key.Up or Key.Down when !command && !editing:
+                return Navigate(press.Key, press.Shift);
             default:
                 return false;
         }
@@ -133,6 +137,61 @@ public sealed class DesktopShortcuts : Component
             if (current[i].Modal && current[i].Fade is not null) return current[i].SceneObject;
         for (var i = current.Count - 1; i >= 0; i--)
             if (!current[i].Modal) return current[i].SceneObject;
-        return ColorPicker.Instance is { Opened: true } picker ? picker.SceneObject : null;
+        return null;
+    }
+
+    // The arrows tap the neighbouring slot as a finger would (an empty one becomes white);
+    // with Shift they move the selected colour as the toolbar's move buttons do.
+    private static bool Navigate(Key key, bool move)
+    {
+        if (Blocked(null) || ColorToolbar.Instance is not { Opened: true } toolbar) return false;
+        var slots = toolbar.Toggles;
+        if (slots.Length == 0) return false;
+        var index = toolbar.Index;
+        var row = Profile.RowLength;
+        if (move)
+        {
+            switch (key)
+            {
+                case Key.Left: toolbar.MoveColorH(-1); break;
+                case Key.Right: toolbar.MoveColorH(1); break;
+                case Key.Up: toolbar.MoveColorV(1); break;
+                default: toolbar.MoveColorV(-1); break;
+            }
+        }
+        else
+        {
+            var target = index < 0 ? 0 : key switch
+            {
+                Key.Left => index - 1,
+                Key.Right => index + 1,
+                Key.Up => index >= row ? index - row : -1,
+                _ => index < row ? index + row : -1,
+            };
+            if ((uint)target < (uint)slots.Length && slots[target] is { IsOn: false } slot && slot.IsInteractable())
+                slot.IsOn = true;
+        }
+        ScrollIntoView(toolbar);
+        return true;
+    }
+
+    // Keeps the selected slot in view, scrolling no further than needed: the toolbar's own moves
+    // never scroll, but a slot reached by keys may lie outside the view.
+    private static void ScrollIntoView(ColorToolbar toolbar)
+    {
+        if (toolbar.ScrollView is not { Content: { } content } scroll || (uint)toolbar.Index >= (uint)toolbar.Toggles.Length) return;
+        var view = scroll.Viewport ?? scroll.Rect;
+        var slot = toolbar.Toggles[toolbar.Index].Rect;
+        if (view is null || slot is null) return;
+        toolbar.World.RunLayout();
+        var v = view.WorldRect;
+        var s = slot.WorldRect;
+        var hidden = content.WorldRect.Width - v.Width;
+        if (hidden <= 0f) return;
+        var margin = Math.Min(s.Width * 0.5f, v.Width * 0.25f);
+        var shift = 0f;
+        if (s.XMin < v.XMin + margin) shift = s.XMin - (v.XMin + margin);
+        else if (s.XMax > v.XMax - margin) shift = s.XMax - (v.XMax - margin);
+        if (shift != 0f) scroll.HorizontalNormalizedPosition += shift / hidden;
     }
 }
