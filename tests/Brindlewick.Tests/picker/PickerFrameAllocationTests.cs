@@ -7,11 +7,13 @@ public class PickerFrameAllocationTests
 {
     // Strings are immutable, so a new hex text is one new six-character string; nothing else may allocate.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void DraggingOverTheSurfaceAllocatesOnlyTheNewHexText(bool wheel)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)] // the whole app: every change also written into the selected slot
+    [InlineData(true, true)]
+    public void DraggingOverTheSurfaceAllocatesOnlyTheNewHexText(bool wheel, bool wholeApp)
     {
-        var drag = new PickerDrag(wheel);
+        var drag = new PickerDrag(wheel, wholeApp);
         var picker = drag.Scene.Picker;
         var hexChanges = 0;
         picker.Hex!.OnValueChanged.AddListener(_ => hexChanges++);
@@ -29,6 +31,7 @@ public class PickerFrameAllocationTests
         Assert.Equal(wheel ? version : version + 200, picker.GradientImage.Version);
         Assert.InRange(hexChanges, 100, 200);
         Assert.Equal(hexChanges * stringSize, allocated);
+        if (wholeApp) Assert.Equal(picker.Color, Brindlewick.Palettes.Profile.Instance.Palette[2]);
     }
 
     private static long SizeOfSixCharacters()

@@ -250,6 +250,19 @@ public sealed class ColorToolbarTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_never_closes_the_toolbar()
+    {
+        _app.Picker!.Close(false);
+        _app.Host.StepSeconds(0.5f);
+
+        _app.Host.PressKey(Key.Escape); // nothing else is open: the picker comes back
+        _app.Host.PressKey(Key.Escape); // the picker is open: nothing happens
+
+        Assert.True(_app.Toolbar.Opened);
+        Assert.True(_app.Picker.Opened);
+    }
+
+    [Fact]
     public void Opening_again_does_not_reload_the_palette()
     {
         _app.Host.Click("Slot 5");
