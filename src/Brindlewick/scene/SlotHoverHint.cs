@@ -8,7 +8,7 @@ namespace Brindlewick.Scene;
 /// <summary>
 /// A small hint beside the pointer while it rests on a toolbar slot, showing the slot's colour as
 /// "#RRGGBB" (or that the slot is empty). It hides while the pointer is held, so it never sits
-/// in the way of a drag.
+/// in the way of a drag, and while a modal window or the progress overlay is up.
 /// </summary>
 public sealed class SlotHoverHint : Component
 {
@@ -37,7 +37,8 @@ public sealed class SlotHoverHint : Component
         var input = World.Input;
         // The wheel moves the slots under a still pointer; the hover of the last move is stale then.
         var hovered = input.Wheel != Vec2.Zero ? World.Events.HitTest(input.PointerPosition) : World.Events.Hovered;
-        var index = input.PointerHeld ? -1 : SlotIndex(hovered);
+        // A window that opens under a still pointer does not change the hover: ask it directly.
+        var index = input.PointerHeld || DesktopShortcuts.Blocked(null) ? -1 : SlotIndex(hovered);
         var palette = Profile.Instance.Palette;
         if ((uint)index >= (uint)palette.Length)
         {

@@ -66,7 +66,8 @@ public sealed class SlotHoverHintTests : IDisposable
         _app.Host.MoveTo(_app.Host.Pointer + new Vec2(1, 0));
         Assert.True(HintShown);
 
-        _app.Ask();
+        _app.Ask(); // the pointer stays where it was
+        Assert.False(HintShown);
         _app.Host.MoveTo(_app.Host.Pointer + new Vec2(1, 0));
         Assert.False(HintShown);
     }
