@@ -1,4 +1,5 @@
 using Brindlewick.Interface;
+using Brindlewick.Palettes;
 using Brindlewick.Platform;
 using Brindlewick.Services;
 
@@ -38,7 +39,7 @@ public static class AppScene
 
         var habits = canvas.CreateChild("Desktop Habits");
         habits.AddComponent<DesktopShortcuts>();
-        habits.AddComponent<PaletteFileDrop>();
+        habits.AddComponent<PaletteFileDrop>().Copied = name => PaletteManager.Instance?.Open(name);
         // A notch of a desktop wheel moves the slots two columns, not a fraction of one.
         if (toolbar.ScrollView is { } slots) slots.ScrollSensitivity = 2 * (ToolbarWindow.SlotSize + ToolbarWindow.SlotSpacing);
 

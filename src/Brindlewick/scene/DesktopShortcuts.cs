@@ -8,8 +8,8 @@ using Brindlewick.Toolbar;
 namespace Brindlewick.Scene;
 
 /// <summary>
-/// The keyboard habits of a desktop editor: F1 or "?" for the help, Ctrl+S, Ctrl+O and Ctrl+N
-/// for the palette commands, Return to confirm the open question, Tab and Shift+Tab between the
+/// The keyboard habits of a desktop editor: F1 or "?" for the help, Ctrl+S (the save dialog),
+/// Ctrl+O (the library) and Ctrl+N (a new palette, after a question), Return to confirm the open question, Tab and Shift+Tab between the
 /// text fields of the top window, Ctrl+C and Ctrl+V for the current colour as hex text, and the
 /// arrow keys through the toolbar's slots (with Shift, moving the selected colour).
 /// A shortcut does nothing while the progress overlay is up, or while a modal window other than
@@ -55,6 +55,12 @@ public sealed class DesktopShortcuts : Component
                 return ConfirmDialog();
             case Key.Tab when !command:
                 return MoveFocus(press.Shift ? -1 : 1);
+            case Key.S when command:
+                return Command(null, static p => p.SavePalette());
+            case Key.O when command:
+                return Command(PaletteManager.Instance, static p => p.LoadPalette());
+            case Key.N when command:
+                return Command(null, static p => p.NewPalette());
             case Key.C when command && !editing:
                 return CopyColor();
             case Key.V when command && !editing:
@@ -81,6 +87,16 @@ public sealed class DesktopShortcuts : Component
             if (window.Modal && window.Fade is not null && window != target) return true;
         }
         return false;
+    }
+
+    // The palette commands, as the picker's buttons run them. A number being typed is taken first,
+    // and the field lets go of the keyboard so that typing cannot go on into it under a dialog.
+    private bool Command(BaseInterface? target, Action<ColorPicker> command)
+    {
+        if (Blocked(target) || ColorPicker.Instance is not { } picker) return false;
+        World.Events.SetFocus(null);
+        command(picker);
+        return true;
     }
 
     private bool ConfirmDialog()

@@ -49,7 +49,8 @@ public sealed class PaletteFileDrop : Component
         {
             if (HelpOverlay.Instance is { Opened: true } help) help.Close(auto: false);
             // The copy may need the shared dialog; a question or a dialog already open is left alone.
-            if (DesktopShortcuts.Blocked(null))
+            // The library may be open: it is rebuilt in place on the copies.
+            if (DesktopShortcuts.Blocked(PaletteManager.Instance))
             {
                 Popup.Instance?.ShowMessage(BusyMessage);
                 return;

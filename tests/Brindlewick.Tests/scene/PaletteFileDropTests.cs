@@ -13,11 +13,9 @@ public sealed class PaletteFileDropTests : IDisposable
     private const string Record = "{\"Name\":\"Night sky\",\"Author\":\"me\",\"Colors\":[{\"r\":1,\"g\":2,\"b\":3,\"a\":4}],\"ReadOnly\":false}";
 
     private readonly HabitsScene _app = new();
-    private readonly List<string> _opened = new();
 
     public PaletteFileDropTests()
     {
-        _app.Host.World.FindComponent<PaletteFileDrop>()!.Copied = _opened.Add;
         _app.Files.CreateDirectory("/home/me");
         _app.Files.CreateDirectory(Folder);
         _app.Files.WriteAllText("/home/me/Sunset.pal", Sunset);
@@ -36,6 +34,9 @@ public sealed class PaletteFileDropTests : IDisposable
         _app.Host.StepSeconds(0.5f);
     }
 
+    // The name of the palette selected in the library, or null while the library is closed.
+    private static string? LibraryOn => PaletteManager.Instance is { Opened: true } library ? library.Palettes[library.SelectedIndex].Name : null;
+
     private string[] FolderFiles() => _app.Files.DirectoryExists(Folder)
         ? _app.Files.GetFiles(Folder, recursive: true).Select(p => p[(Folder.Length + 1)..]).Order(StringComparer.Ordinal).ToArray()
         : [];
@@ -47,12 +48,15 @@ public sealed class PaletteFileDropTests : IDisposable
         Assert.Equal(["Sunset.pal", "night.palette"], FolderFiles());
         Assert.Equal(Sunset, _app.Files.ReadAllText(Folder + "/Sunset.pal"));
         Assert.Equal(Record, _app.Files.ReadAllText(Folder + "/night.palette"));
-        Assert.Equal(["Night sky"], _opened); // a record is listed under its own name
+        Assert.Equal("Night sky", LibraryOn); // a record is listed under its own name
         Assert.False(_app.Popup.Group.BlocksInput);
-
-        // What the library lists from the copies.
-        var listed = PaletteManager.BuildLibraryList(_app.Files).Where(p => p.Path.StartsWith(Folder)).Select(p => p.Name).Order(StringComparer.Ordinal);
+        var listed = PaletteManager.Instance!.Palettes.Where(p => p.Path.StartsWith(Folder)).Select(p => p.Name).Order(StringComparer.Ordinal);
         Assert.Equal(["Night sky", "SUNSET"], listed);
+
+        // Dropped on the open library, which is rebuilt in place.
+        _app.Files.WriteAllText("/home/me/Dawn.pal", Sunset);
+        Drop("/home/me/Dawn.pal");
+        Assert.Equal("DAWN", LibraryOn);
     }
 
     [Theory]
@@ -63,7 +67,7 @@ public sealed class PaletteFileDropTests : IDisposable
         Drop(["/home/me/Sunset.pal", .. paths]); // the library opens on the last palette copied, not the last file
         Assert.True(_app.PopupShows(message), _app.Popup.Message.Text);
         Assert.Equal(["Sunset.pal"], FolderFiles());
-        Assert.Equal(["SUNSET"], _opened);
+        Assert.Equal("SUNSET", LibraryOn);
     }
 
     [Fact]
@@ -72,7 +76,7 @@ public sealed class PaletteFileDropTests : IDisposable
         _app.Files.WriteAllText("/home/me/OLD.PAL", Sunset);
         Drop("/home/me/OLD.PAL");
         Assert.Equal(["OLD.pal"], FolderFiles());
-        Assert.Equal(["OLD"], _opened);
+        Assert.Equal("OLD", LibraryOn);
     }
 
     [Theory]
@@ -86,7 +90,7 @@ public sealed class PaletteFileDropTests : IDisposable
         Assert.True(_app.Dialog.Opened);
         Assert.Equal("Replace the palette file Sunset.pal?", _app.Dialog.Message.Text);
         Assert.Equal(["Sunset.pal"], FolderFiles()); // the rest waits for the answer
-        Assert.Empty(_opened);
+        Assert.Null(LibraryOn);
 
         switch (answer)
         {
@@ -98,7 +102,7 @@ public sealed class PaletteFileDropTests : IDisposable
         Assert.False(_app.Dialog.Opened);
         Assert.Equal(answer == "yes" ? Sunset : "mine", _app.Files.ReadAllText(Folder + "/Sunset.pal"));
         Assert.Equal(["Sunset.pal", "night.palette"], FolderFiles());
-        Assert.Equal(["Night sky"], _opened);
+        Assert.Equal("Night sky", LibraryOn);
     }
 
     [Fact]
@@ -113,7 +117,7 @@ public sealed class PaletteFileDropTests : IDisposable
         _app.Host.Click("Cancel");
         Assert.Equal(Sunset, _app.Files.ReadAllText(Folder + "/Sunset.pal"));
         Assert.Equal("mine too", _app.Files.ReadAllText(Folder + "/night.palette"));
-        Assert.Equal(["SUNSET"], _opened);
+        Assert.Equal("SUNSET", LibraryOn);
     }
 
     [Fact]
@@ -137,6 +141,6 @@ public sealed class PaletteFileDropTests : IDisposable
         _app.Files.FailWrites = new IOException("disk full");
         Drop("/home/me/Sunset.pal");
         Assert.True(_app.PopupShows("Could not copy Sunset.pal: disk full"), _app.Popup.Message.Text);
-        Assert.Empty(_opened);
+        Assert.Null(LibraryOn);
     }
 }

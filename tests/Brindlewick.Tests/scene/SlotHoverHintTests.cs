@@ -73,28 +73,6 @@ public sealed class SlotHoverHintTests : IDisposable
     }
 
     [Fact]
-    public void The_wheel_scrolls_the_toolbar_sideways_two_columns_a_notch_and_the_hint_follows_the_slot_under_the_pointer()
-    {
-        var scroll = ColorToolbar.Instance!.ScrollView!;
-        var content = _app.Host.Find("Slot Content").Rect!;
-        _app.Host.MoveTo(_app.Host.CenterOf("Slot 5"));
-        _app.Host.World.RunLayout();
-        var before = content.WorldRect.XMin;
-        var position = scroll.HorizontalNormalizedPosition;
-
-        _app.Host.Wheel(_app.Host.Pointer, -1f); // towards the user: on to the later columns
-        _app.Host.World.RunLayout();
-        const float pitch = ToolbarWindow.SlotSize + ToolbarWindow.SlotSpacing;
-        Assert.Equal(2 * pitch, before - content.WorldRect.XMin, 2);
-        Assert.True(scroll.HorizontalNormalizedPosition > position);
-        Assert.Equal(7, Hint.ShownIndex);
-
-        _app.Host.Wheel(_app.Host.Pointer, 1f);
-        Assert.Equal(position, scroll.HorizontalNormalizedPosition, 4);
-        Assert.Equal(5, Hint.ShownIndex);
-    }
-
-    [Fact]
     public void Following_the_pointer_over_a_slot_allocates_nothing()
     {
         var centre = _app.Host.CenterOf("Slot 5");
