@@ -115,6 +115,9 @@ public sealed partial class DesktopHost
         _world.Renderer = _renderer;
         if (_options.ReportPath is not null) _report = new LayoutReport(_options.ReportPath, _world);
 
+        PrefsStore.Instance ??= new PrefsStore(PrefsStore.DefaultFolder(Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)));
+
         switch (_options.Scene)
         {
             case "engine-test": EngineTestScene.Build(_world); break;

@@ -43,7 +43,11 @@ public static class AppScene
         // A notch of a desktop wheel moves the slots two columns, not a fraction of one.
         if (toolbar.ScrollView is { } slots) slots.ScrollSensitivity = 2 * (ToolbarWindow.SlotSize + ToolbarWindow.SlotSpacing);
 
-        // Opens the toolbar before the first frame.
-        new SceneObject(world, "Engine").AddComponent<Engine>();
+        // Opens the toolbar before the first frame; keeps the working palette stored as it changes,
+        // and once more when the run ends.
+        var engine = new SceneObject(world, "Engine");
+        engine.AddComponent<Engine>();
+        var autosave = engine.AddComponent<ProfileAutosave>();
+        world.OnQuit.AddListener(autosave.SaveNow);
     }
 }

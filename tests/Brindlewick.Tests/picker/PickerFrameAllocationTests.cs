@@ -18,6 +18,8 @@ public class PickerFrameAllocationTests
         var hexChanges = 0;
         picker.Hex!.OnValueChanged.AddListener(_ => hexChanges++);
         for (var i = 0; i < 1200; i++) drag.Frame();
+        // The autosave writes the prefs file at most twice a second; that I/O is not a per-frame cost.
+        if (Brindlewick.Palettes.ProfileAutosave.Instance is { } autosave) autosave.Enabled = false;
         var version = picker.GradientImage.Version;
         var color = picker.Color;
         var stringSize = SizeOfSixCharacters();
