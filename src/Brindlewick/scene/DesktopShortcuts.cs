@@ -9,11 +9,13 @@ namespace Brindlewick.Scene;
 
 /// <summary>
 /// The keyboard habits of a desktop editor: F1 or "?" for the help, Ctrl+S (the save dialog),
-/// Ctrl+O (the library) and Ctrl+N (a new palette, after a question), Return to confirm the open question, Tab and Shift+Tab between the
-/// text fields of the top window, Ctrl+C and Ctrl+V for the current colour as hex text, and the
-/// arrow keys through the toolbar's slots (with Shift, moving the selected colour).
+/// Ctrl+O (the library) and Ctrl+N (a new palette, after a question), Return to confirm the open
+/// question, Tab and Shift+Tab between the text fields of the top window, Ctrl+C and Ctrl+V for
+/// the current colour as hex text, and the arrow keys through the toolbar's slots (with Shift,
+/// moving the selected colour).
 /// A shortcut does nothing while the progress overlay is up, or while a modal window other than
-/// the one it works on is open (the question, the save dialog, the help).
+/// the one it works on is open (the question, the save dialog, the library, the help): keys act
+/// on what a click could reach.
 /// </summary>
 public sealed class DesktopShortcuts : Component
 {

@@ -17,6 +17,9 @@ public sealed class PaletteFileDrop : Component
     public const string ReplaceQuestion = "Replace the palette file {0}?";
     public const string BusyMessage = "Close the open window to add palette files.";
 
+    /// <summary>Runs with the library name of the last palette copied, once a drop is done (the scene opens the library on it).</summary>
+    public Action<string>? Copied;
+
     private readonly Queue<Copy> _pending = new();
     private readonly List<string> _rejected = new();
     private readonly Action<bool> _answered;
@@ -25,9 +28,6 @@ public sealed class PaletteFileDrop : Component
     private string _askingTarget = "";
 
     public PaletteFileDrop() => _answered = Answered;
-
-    /// <summary>Runs with the library name of the last palette copied, once a drop is done (the scene opens the library on it).</summary>
-    public Action<string>? Copied;
 
     protected override void OnFrame()
     {
