@@ -1,5 +1,6 @@
 using Brindlewick.Interface;
 using Brindlewick.Platform;
+using Brindlewick.Services;
 
 namespace Brindlewick.Scene;
 
@@ -9,9 +10,10 @@ public static class AppScene
     /// <summary>The layout's reference resolution (portrait).</summary>
     public static readonly Vec2 ReferenceResolution = new(1080, 1920);
 
-    /// <summary>Builds the whole scene into <paramref name="world"/>.</summary>
-    public static void Build(World world)
+    /// <summary>Builds the whole scene into <paramref name="world"/>, with the settings kept outside it (the defaults when null).</summary>
+    public static void Build(World world, AppSettings? settings = null)
     {
+        settings ??= AppSettings.Defaults;
         var camera = new SceneObject(world, "Main Camera").AddComponent<Camera>();
         camera.BackgroundColor = Theme.Background;
 
@@ -21,13 +23,19 @@ public static class AppScene
         canvas.CreateChild("Back Button").AddComponent<BackButtonHandler>();
 
         PickerWindow.Build(canvas);
+        var share = ShareOverlay.Build(canvas);
+        if (world.Services.Share is OverlayShareSheet sheet) sheet.Overlay = share;
 
         // Draw order is hierarchy order: the shared overlays come after the screens, the popup last
         // so that its messages show over the progress overlay.
         DialogWindow.Build(canvas);
         ProgressOverlay.Build(canvas);
         PopupStrip.Build(canvas);
+        InterstitialCard.Build(canvas, world.Services.Advertising as HouseAdvertising);
 
         canvas.CreateChild("Debug Keys").AddComponent<DebugKeys>();
+
+        new SceneObject(world, "Ads").AddComponent<Ads>(a => a.AdUnitId = settings.AdUnitId);
+        new SceneObject(world, "Service Events").AddComponent<ServiceEvents>();
     }
 }
