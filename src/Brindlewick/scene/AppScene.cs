@@ -23,6 +23,8 @@ public static class AppScene
 
         PickerWindow.Build(canvas);
         ToolbarWindow.Build(canvas);
+        LibraryWindow.Build(canvas);
+        SaveDialogWindow.Build(canvas);
 
         // Draw order is hierarchy order: the shared overlays come after the screens, the popup last
         // so that its messages show over the progress overlay.

@@ -153,10 +153,9 @@ public static class PickerWindow
         var a = ChannelSlider(panel, "A", 180, 255);
 
         // Commands along the top and the bottom.
-        // New, save and library are bound once the palette library is in.
-        Button(panel, "New Button", Margin, 1470, 200, 76, "New");
-        Button(panel, "Save Button", Margin + 216, 1470, 200, 76, "Save");
-        Button(panel, "Library Button", Margin + 432, 1470, 200, 76, "Library");
+        var newButton = Button(panel, "New Button", Margin, 1470, 200, 76, "New");
+        var saveButton = Button(panel, "Save Button", Margin + 216, 1470, 200, 76, "Save");
+        var libraryButton = Button(panel, "Library Button", Margin + 432, 1470, 200, 76, "Library");
         var rateButton = Button(panel, "Rate Button", 1040 - 200, 1470, 200, 76, "Rate");
         var banner = Image(panel, "Quillmarsh Banner", Margin, 40, 1000, 110, new RgbaF(0.20f, 0.33f, 0.30f, 1f));
         banner.GetComponent<ImageElement>()!.CornerRadius = 12f;
@@ -214,6 +213,9 @@ public static class PickerWindow
             rgbHalf.Color = rgb ? Highlight : Control;
             hsvHalf.Color = rgb ? Control : Highlight;
         });
+        newButton.OnClick.AddListener(picker.NewPalette);
+        saveButton.OnClick.AddListener(picker.SavePalette);
+        libraryButton.OnClick.AddListener(picker.LoadPalette);
         rateButton.OnClick.AddListener(picker.Rate);
         bannerButton.OnClick.AddListener(picker.OpenQuillmarsh);
 
