@@ -1,21 +1,16 @@
-using Raylib_cs;
-
 namespace Brindlewick.Desktop;
 
 public static class Program
 {
-    public static void Main()
+    public static int Main(string[] args)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(540, 960, "Brindlewick");
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
-        while (!Raylib.WindowShouldClose())
+        if (!DesktopOptions.TryParse(args, out var options, out var error))
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(32, 32, 36, 255));
-            Raylib.EndDrawing();
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
         }
-        Raylib.CloseWindow();
+        StderrLog.Install();
+        return new DesktopHost(options).Run();
     }
 }

@@ -1,4 +1,5 @@
 using Brindlewick.Colour;
+using Brindlewick.Interface;
 using Brindlewick.Platform;
 
 namespace Brindlewick.Picker;
@@ -9,7 +10,7 @@ namespace Brindlewick.Picker;
 /// with its knob, and the swatches. A change made in any control is pushed to all the others, and
 /// into the selected toolbar slot while one is being edited.
 /// </summary>
-public partial class ColorPicker : WindowStandIn
+public partial class ColorPicker : BaseInterface
 {
     /// <summary>Width and height of <see cref="GradientImage"/>.</summary>
     public const int GradientSize = 128;
@@ -88,7 +89,7 @@ public partial class ColorPicker : WindowStandIn
         Gradient?.SetPicture(GradientImage);
     }
 
-    protected override void OnDestroyed()
+    protected override void OnWindowDestroyed()
     {
         if (Instance == this) Instance = null;
     }

@@ -23,6 +23,9 @@ public static class AppScene
         canvas.CreateChild("Back Button").AddComponent<BackButtonHandler>();
 
         PickerWindow.Build(canvas);
+        ToolbarWindow.Build(canvas);
+        LibraryWindow.Build(canvas);
+        SaveDialogWindow.Build(canvas);
         var share = ShareOverlay.Build(canvas);
         if (world.Services.Share is OverlayShareSheet sheet) sheet.Overlay = share;
 
@@ -35,6 +38,8 @@ public static class AppScene
 
         canvas.CreateChild("Debug Keys").AddComponent<DebugKeys>();
 
+        // Opens the toolbar before the first frame.
+        new SceneObject(world, "Engine").AddComponent<Engine>();
         new SceneObject(world, "Ads").AddComponent<Ads>(a => a.AdUnitId = settings.AdUnitId);
         new SceneObject(world, "Service Events").AddComponent<ServiceEvents>();
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Brindlewick.Colour;
+using Brindlewick.Interface;
 using Brindlewick.Picker;
 using Brindlewick.Platform;
 
@@ -20,12 +21,12 @@ public static class PickerWindow
     private const float Margin = 40f;
     private const float FontSize = 34f;
 
-    private static readonly RgbaF Background = new(0.13f, 0.13f, 0.15f, 1f);
-    private static readonly RgbaF Control = new(0.24f, 0.24f, 0.27f, 1f);
-    private static readonly RgbaF Highlight = new(0.36f, 0.52f, 0.86f, 1f);
-    private static readonly RgbaF Text = new(0.92f, 0.92f, 0.94f, 1f);
-    private static readonly RgbaF Dim = new(0.62f, 0.62f, 0.66f, 1f);
-    private static readonly RgbaF Track = new(0.08f, 0.08f, 0.09f, 1f);
+    private static readonly RgbaF Background = Theme.Background;
+    private static readonly RgbaF Control = Theme.SurfaceRaised;
+    private static readonly RgbaF Highlight = Theme.Accent;
+    private static readonly RgbaF Text = Theme.Text;
+    private static readonly RgbaF Dim = Theme.TextMuted;
+    private static readonly RgbaF Track = Theme.Surface;
     private static readonly RgbaF SectorShade = new(0.05f, 0.05f, 0.06f, 0.62f);
     private static readonly RgbaF Rim = new(0.85f, 0.85f, 0.88f, 1f);
 
@@ -34,10 +35,20 @@ public static class PickerWindow
     /// <summary>Builds the picker under <paramref name="canvas"/> and opens it in the first frame.</summary>
     public static ColorPicker Build(SceneObject canvas)
     {
+        // The window's root stays active; its panel slides in and out and starts hidden.
         var root = canvas.CreateChild("Color Picker");
         Stretch(root.Rect!, bottom: ToolbarHeight);
         var panel = root.CreateChild("Picker Panel");
         panel.Rect!.Stretch();
+        panel.SetActive(false);
+        panel.AddComponent<GroupFader>();
+        var tweenPanel = panel.AddComponent<TweenPanel>(t =>
+        {
+            t.TweenDirection = TweenDirection.Left;
+            t.DefaultTimeout = Theme.PanelDuration;
+            t.EaseCurve = Theme.Settle;
+            t.State = TweenPanelState.Hidden;
+        });
         Image(panel, "Picker Background", 0, 0, Width, 1920f - ToolbarHeight, Background).Rect!.Stretch();
 
         // The picking surface and its knob; the knob and the overlay are placed from the surface's lower-left corner.
@@ -142,10 +153,9 @@ public static class PickerWindow
         var a = ChannelSlider(panel, "A", 180, 255);
 
         // Commands along the top and the bottom.
-        // New, save and library are bound once the palette library is in.
-        Button(panel, "New Button", Margin, 1470, 200, 76, "New");
-        Button(panel, "Save Button", Margin + 216, 1470, 200, 76, "Save");
-        Button(panel, "Library Button", Margin + 432, 1470, 200, 76, "Library");
+        var newButton = Button(panel, "New Button", Margin, 1470, 200, 76, "New");
+        var saveButton = Button(panel, "Save Button", Margin + 216, 1470, 200, 76, "Save");
+        var libraryButton = Button(panel, "Library Button", Margin + 432, 1470, 200, 76, "Library");
         var rateButton = Button(panel, "Rate Button", 1040 - 200, 1470, 200, 76, "Rate");
         var banner = Image(panel, "Quillmarsh Banner", Margin, 40, 1000, 110, new RgbaF(0.20f, 0.33f, 0.30f, 1f));
         banner.GetComponent<ImageElement>()!.CornerRadius = 12f;
@@ -154,6 +164,8 @@ public static class PickerWindow
 
         var picker = root.AddComponent<ColorPicker>(p =>
         {
+            p.TweenPanel = tweenPanel;
+            p.Modal = false;
             p.ColorJoystick = joystick;
             p.Gradient = gradient.GetComponent<ImageElement>();
             p.AreaRect = area.Rect;
@@ -201,6 +213,9 @@ public static class PickerWindow
             rgbHalf.Color = rgb ? Highlight : Control;
             hsvHalf.Color = rgb ? Control : Highlight;
         });
+        newButton.OnClick.AddListener(picker.NewPalette);
+        saveButton.OnClick.AddListener(picker.SavePalette);
+        libraryButton.OnClick.AddListener(picker.LoadPalette);
         rateButton.OnClick.AddListener(picker.Rate);
         bannerButton.OnClick.AddListener(picker.OpenQuillmarsh);
 

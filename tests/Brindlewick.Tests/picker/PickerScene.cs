@@ -1,4 +1,5 @@
 using Brindlewick.Colour;
+using Brindlewick.Interface;
 using Brindlewick.Picker;
 using Brindlewick.Platform;
 using Brindlewick.Scene;
@@ -10,12 +11,16 @@ internal sealed class PickerScene
 {
     public PickerScene()
     {
+        // The open-window list is process-wide; windows of earlier tests' worlds would delay this one's opening.
+        BaseInterface.Current.Clear();
         Host = new HeadlessHost(1080, 1920);
         var canvas = SceneObject.CreateUI(Host.World, "Canvas");
         canvas.AddComponent<ScreenScaler>(s => s.ReferenceResolution = AppScene.ReferenceResolution);
         new SceneObject(Host.World, "Main Camera").AddComponent<Camera>();
         Picker = PickerWindow.Build(canvas);
+        // The picker opens in the first frame; let its panel slide in.
         Host.Step();
+        Host.StepSeconds(0.5f);
     }
 
     public HeadlessHost Host { get; }

@@ -110,6 +110,24 @@ public sealed class AppSceneTests : IDisposable
         Assert.False(Popup.Group.BlocksInput);
     }
 
+    [Fact]
+    public void Frames_while_the_overlays_animate_and_wait_allocate_nothing()
+    {
+        // One run first, so the engine's lists have grown to size.
+        for (var run = 0; run < 2; run++)
+        {
+            _host.PressKey(Key.F7);
+            _host.PressKey(Key.F6);
+            if (run == 0) _host.StepSeconds(6f);
+        }
+        _host.Step(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Step(20);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(Progress.Opened && Popup.Group.BlocksInput);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData("Dialog", "Card")]
     [InlineData("Progress", "Card")]

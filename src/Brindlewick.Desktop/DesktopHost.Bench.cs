@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+
+namespace Brindlewick.Desktop;
+
+// The renderer's figures: frames drawn back to back, timed and counted for allocation.
+public sealed partial class DesktopHost
+{
+    private const int WarmUpFrames = 60;
+
+    private int RunBench(int frames)
+    {
+        Raylib.SetTargetFPS(0);
+        for (var i = 0; i < WarmUpFrames && !Raylib.WindowShouldClose(); i++)
+        {
+            Frame();
+            Present();
+        }
+
+        var update = new double[frames];
+        var present = new double[frames];
+        var process = Process.GetCurrentProcess();
+        process.Refresh();
+        var cpuBefore = process.TotalProcessorTime;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var collectionsBefore = GC.CollectionCount(0);
+        var wall = Stopwatch.StartNew();
+        for (var i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            Frame();
+            var t1 = Stopwatch.GetTimestamp();
+            Present();
+            var t2 = Stopwatch.GetTimestamp();
+            update[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            present[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        }
+        wall.Stop();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var collections = GC.CollectionCount(0) - collectionsBefore;
+        process.Refresh();
+        var cpu = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds;
+
+        Array.Sort(update);
+        Array.Sort(present);
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c,
+            $"bench frames={frames} elements={_renderer.DrawnElements} textures={_renderer.Textures.Count} " +
+            $"frame_cpu_ms_median={update[frames / 2]:0.000} frame_cpu_ms_p90={update[frames * 9 / 10]:0.000} " +
+            $"present_ms_median={present[frames / 2]:0.000} process_cpu_ms_per_frame={cpu / frames:0.000} " +
+            $"wall_ms_per_frame={wall.Elapsed.TotalMilliseconds / frames:0.000} " +
+            $"alloc_bytes_per_frame={allocated / (double)frames:0.##} gen0_collections={collections}"));
+        _world.Quit();
+        return 0;
+    }
+}

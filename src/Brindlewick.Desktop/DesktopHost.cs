@@ -1,0 +1,191 @@
+using Brindlewick.Desktop.Input;
+using Brindlewick.Desktop.Rendering;
+using Brindlewick.Desktop.Services;
+using Brindlewick.Desktop.Testing;
+using Brindlewick.Platform;
+using Brindlewick.Scene;
+using Raylib_cs;
+
+namespace Brindlewick.Desktop;
+
+/// <summary>
+/// The window and its frame loop: read input, run one frame of the world (which draws), present.
+/// When nothing animates, waits, or arrived, the loop sleeps until the next input event.
+/// </summary>
+public sealed partial class DesktopHost
+{
+    private const string Title = "Brindlewick";
+    private const int MinWidth = 360;
+    private const int MinHeight = 640;
+
+    private readonly DesktopOptions _options;
+    private readonly InputReader _input = new();
+    private readonly FrameQueue _frames = new();
+    private World _world = null!;
+    private RaylibRenderer _renderer = null!;
+    private DesktopHttpClient? _http;
+    private LayoutReport? _report;
+    private bool _waiting;
+
+    public DesktopHost(DesktopOptions options) => _options = options;
+
+    /// <summary>Opens the window, runs the scene until the window is closed, and returns the exit code.</summary>
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(StderrLog.DebugEnabled ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(_options.Width, _options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Warning("Could not open a window (is there a display?).");
+            return 1;
+        }
+        try
+        {
+            SetUpWindow();
+            CreateWorld();
+            return _options.BenchFrames > 0 ? RunBench(_options.BenchFrames) : RunLoop();
+        }
+        finally
+        {
+            _renderer?.Dispose();
+            _http?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void SetUpWindow()
+    {
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        // Escape is the back key; only the close button ends the run.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        // Layout space has y up, the screen y down: mirrored triangles must not be culled.
+        Rlgl.DisableBackfaceCulling();
+        FitToMonitor();
+    }
+
+    // A portrait window taller than the screen (less room for a title bar and a panel) is shrunk, keeping its proportions.
+    private void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        var dpi = Raylib.GetWindowScaleDPI().Y;
+        var height = Raylib.GetScreenHeight() * (dpi > 0 ? dpi : 1f);
+        var room = monitorHeight - 48f;
+        if (monitorHeight <= 0 || height <= room) return;
+        var k = room / height;
+        var w = Math.Max(MinWidth, (int)(Raylib.GetScreenWidth() * k));
+        var h = Math.Max(MinHeight, (int)(Raylib.GetScreenHeight() * k));
+        Raylib.SetWindowSize(w, h);
+    }
+
+    private void CreateWorld()
+    {
+        var urls = new DesktopUrlOpener();
+        _http = new DesktopHttpClient();
+        var services = new PlatformServices
+        {
+            Files = new DesktopFileSystem(),
+            Http = _http,
+            Urls = urls,
+            Device = new DesktopDeviceInfo(),
+            Share = new DesktopShareSheet(urls),
+            Clipboard = new RaylibClipboard(),
+            Advertising = new DesktopAdvertising(_frames),
+            Reviews = new DesktopReviews(),
+        };
+        _world = new World(new StopwatchTimeSource(), services);
+        // After a long sleep (idle, a debugger, a suspended laptop) time moves on by one short step.
+        _world.Clock.MaximumDeltaTime = 0.25f;
+        _world.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _renderer = new RaylibRenderer(new FontLibrary());
+        _world.Renderer = _renderer;
+        if (_options.ReportPath is not null) _report = new LayoutReport(_options.ReportPath, _world);
+
+        switch (_options.Scene)
+        {
+            case "engine-test": EngineTestScene.Build(_world); break;
+            case "bench": BenchScene.Build(_world); break;
+            default: AppScene.Build(_world); break;
+        }
+    }
+
+    private int RunLoop()
+    {
+        while (!Raylib.WindowShouldClose())
+        {
+            var arrived = Frame();
+            // Sleep until input when nothing needs the clock; after input, one more frame first.
+            SetWaiting(!arrived && !_world.NeedsAnotherFrame && _frames.IsEmpty);
+            Present();
+        }
+        _world.Quit();
+        return 0;
+    }
+
+    /// <summary>Input, one world frame and drawing, up to (not including) presenting. True when input arrived.</summary>
+    private bool Frame()
+    {
+        var ratio = PixelRatio();
+        _world.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var arrived = _input.Read(_world.Input, ratio);
+        var screenshot = _world.Input.GetKeyDown(Key.F12);
+        _frames.RunPending();
+        Raylib.BeginDrawing();
+        _world.Update();
+        if (screenshot) TakeScreenshot();
+        _report?.AfterFrame(_world, ratio);
+        return arrived;
+    }
+
+    private static void Present()
+    {
+        BuiltInScreenCapture.Suppress();
+        Raylib.EndDrawing();
+    }
+
+    private static float PixelRatio()
+    {
+        var logical = Raylib.GetScreenWidth();
+        return logical > 0 ? Raylib.GetRenderWidth() / (float)logical : 1f;
+    }
+
+    private void SetWaiting(bool wait)
+    {
+        if (wait == _waiting) return;
+        _waiting = wait;
+        if (wait) Raylib.EnableEventWaiting();
+        else Raylib.DisableEventWaiting();
+    }
+
+    private void TakeScreenshot()
+    {
+        try
+        {
+            var folder = _world.Services.Files.TemporaryCachePath;
+            Directory.CreateDirectory(folder);
+            var path = Path.Combine(folder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                if (image.Width == 0 || !Raylib.ExportImage(image, path))
+                {
+                    Log.Warning("Could not write the screenshot {0}", path);
+                    return;
+                }
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+            // A warning so that it shows without debug output: the user pressed F12 to get this path.
+            Log.Warning("Screenshot written to {0}", path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Could not write a screenshot: {0}", e.Message);
+        }
+    }
+}

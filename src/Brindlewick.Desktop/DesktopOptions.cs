@@ -1,0 +1,70 @@
+using System.Globalization;
+
+namespace Brindlewick.Desktop;
+
+/// <summary>The command line: which scene to run, the window size, and the test and measuring switches.</summary>
+public sealed record DesktopOptions
+{
+    public const string Usage =
+        "usage: Brindlewick.Desktop [--scene app|engine-test|bench] [--size WIDTHxHEIGHT] [--report FILE] [--bench-frames N]";
+
+    public string Scene { get; init; } = "app";
+
+    /// <summary>The window's size in window units (logical pixels).</summary>
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    /// <summary>Where to write the element positions and the end-of-run line, for end-to-end tests.</summary>
+    public string? ReportPath { get; init; }
+
+    /// <summary>When above 0: draw this many frames as fast as possible, print the figures and quit.</summary>
+    public int BenchFrames { get; init; }
+
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
+    {
+        options = new DesktopOptions();
+        error = "";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Next() => i + 1 < args.Count ? args[++i] : null;
+            switch (arg)
+            {
+                case "--scene":
+                    var scene = Next();
+                    if (scene is not ("app" or "engine-test" or "bench")) return Fail($"unknown scene '{scene}'", out error);
+                    options = options with { Scene = scene };
+                    break;
+                case "--size":
+                    var size = Next()?.Split('x');
+                    if (size is not { Length: 2 }
+                        || !int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                        || w < 100 || h < 100 || w > 10000 || h > 10000)
+                        return Fail("--size wants WIDTHxHEIGHT, e.g. 540x960", out error);
+                    options = options with { Width = w, Height = h };
+                    break;
+                case "--report":
+                    var path = Next();
+                    if (string.IsNullOrEmpty(path)) return Fail("--report wants a file path", out error);
+                    options = options with { ReportPath = Path.GetFullPath(path) };
+                    break;
+                case "--bench-frames":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                        return Fail("--bench-frames wants a whole number above 0", out error);
+                    options = options with { BenchFrames = n };
+                    break;
+                default:
+                    return Fail($"unknown argument '{arg}'", out error);
+            }
+        }
+        return true;
+    }
+
+    private static bool Fail(string message, out string error)
+    {
+        error = message;
+        return false;
+    }
+}

@@ -1,0 +1,176 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Brindlewick.Platform;
+using Raylib_cs;
+
+namespace Brindlewick.Desktop.Rendering;
+
+/// <summary>
+/// Faces found through fontconfig and rasterised at the pixel sizes labels are drawn at, so text
+/// stays crisp at any window scale. raylib's built-in face stands in when no file can be loaded.
+/// </summary>
+public sealed class FontLibrary : IDisposable
+{
+    private const string DefaultPattern = "sans-serif";
+    private const int MaxLoaded = 24;
+
+    /// <summary>The codepoints every face is rasterised with: ASCII, Latin-1, Latin Extended-A and common punctuation.</summary>
+    public static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly Dictionary<string, Face> _faces = new();
+    private readonly Dictionary<(string Path, int Size), LoadedFont> _loaded = new();
+    private readonly Dictionary<int, LoadedFont> _fallbacks = new();
+    private readonly Func<string, string?> _locate;
+    private int _frame;
+
+    private sealed class Face(string? path, FontMetrics metrics)
+    {
+        /// <summary>The font file; null once it proved unusable.</summary>
+        public string? Path = path;
+        public readonly FontMetrics Metrics = metrics;
+    }
+
+    public FontLibrary()
+        : this(LocateWithFontconfig)
+    {
+    }
+
+    /// <summary>With a given pattern → font file lookup.</summary>
+    public FontLibrary(Func<string, string?> locate) => _locate = locate;
+
+    public void BeginFrame() => _frame++;
+
+    /// <summary>A face for <paramref name="font"/> (null: the default face) with an em of <paramref name="emPixels"/> pixels.</summary>
+    public LoadedFont Get(Brindlewick.Platform.Font? font, int emPixels)
+    {
+        emPixels = Math.Clamp(emPixels, 1, 512);
+        var face = FaceFor(font?.Family ?? DefaultPattern);
+        LoadedFont? loaded;
+        if (face.Path is null) return Fallback(emPixels);
+
+        var boxPixels = Math.Max(1, (int)MathF.Round(emPixels * face.Metrics.LineBoxPerEm));
+        if (_loaded.TryGetValue((face.Path, boxPixels), out loaded))
+        {
+            loaded.LastUsedFrame = _frame;
+            return loaded;
+        }
+        loaded = Load(face, boxPixels);
+        if (loaded is null) return Fallback(emPixels);
+        loaded.LastUsedFrame = _frame;
+        if (_loaded.Count >= MaxLoaded) EvictOldest();
+        _loaded.Add((face.Path, boxPixels), loaded);
+        return loaded;
+    }
+
+    private LoadedFont Fallback(int emPixels)
+    {
+        if (_fallbacks.TryGetValue(emPixels, out var loaded)) return loaded;
+        var builtIn = Raylib.GetFontDefault();
+        // The built-in face is 10 pixels tall with one pixel between glyphs; it is scaled up whole.
+        var scale = emPixels / (float)builtIn.BaseSize;
+        loaded = new LoadedFont(builtIn, isFallback: true, emPixels, MathF.Round(emPixels * 1.2f), scale);
+        _fallbacks.Add(emPixels, loaded);
+        return loaded;
+    }
+
+    private LoadedFont? Load(Face face, int boxPixels)
+    {
+        var emPixels = boxPixels / face.Metrics.LineBoxPerEm;
+        var font = Raylib.LoadFontEx(face.Path!, boxPixels, Codepoints, Codepoints.Length);
+        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            Log.Warning("Could not load the font {0}; using the built-in face.", face.Path);
+            face.Path = null;
+            return null;
+        }
+        // Bilinear only matters when a label is rotated or scaled off the pixel grid.
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var lineAdvance = MathF.Round(boxPixels + emPixels * face.Metrics.LineGapPerEm);
+        return new LoadedFont(font, isFallback: false, boxPixels, lineAdvance, 0f);
+    }
+
+    private void EvictOldest()
+    {
+        (string, int) oldestKey = default;
+        LoadedFont? oldest = null;
+        foreach (var pair in _loaded)
+        {
+            if (pair.Value.LastUsedFrame == _frame) continue;
+            if (oldest is null || pair.Value.LastUsedFrame < oldest.LastUsedFrame)
+            {
+                oldest = pair.Value;
+                oldestKey = pair.Key;
+            }
+        }
+        if (oldest is null) return;
+        _loaded.Remove(oldestKey);
+        Unload(oldest);
+    }
+
+    private Face FaceFor(string pattern)
+    {
+        if (_faces.TryGetValue(pattern, out var face)) return face;
+        var path = _locate(pattern);
+        if (path is null && pattern != DefaultPattern)
+        {
+            Log.Warning("No font file found for '{0}'; using the default face.", pattern);
+            return _faces[pattern] = FaceFor(DefaultPattern);
+        }
+        if (path is null) Log.Warning("No font file found for '{0}'; using the built-in face.", pattern);
+        else Log.Debug("Font for '{0}': {1}", pattern, path);
+        face = new Face(path, path is null ? FontMetrics.Typical : FontMetrics.Read(path));
+        _faces[pattern] = face;
+        return face;
+    }
+
+    /// <summary>Asks fontconfig for the file of a font pattern; null when it has none or is not installed.</summary>
+    public static string? LocateWithFontconfig(string pattern)
+    {
+        var info = new ProcessStartInfo("fc-match")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.ArgumentList.Add("-f");
+        info.ArgumentList.Add("%{file}");
+        info.ArgumentList.Add(pattern);
+        try
+        {
+            using var process = Process.Start(info);
+            if (process is null) return null;
+            var output = process.StandardOutput.ReadToEnd();
+            if (!process.WaitForExit(3000)) return null;
+            var path = output.Trim();
+            var usable = process.ExitCode == 0 && path.Length > 0 && File.Exists(path)
+                && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
+            return usable ? path : null;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var cp = 0x20; cp <= 0x7E; cp++) list.Add(cp);
+        for (var cp = 0xA0; cp <= 0x17F; cp++) list.Add(cp);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x2039, 0x203A, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2713, 0xFFFD]);
+        return list.ToArray();
+    }
+
+    private static void Unload(LoadedFont font)
+    {
+        font.IsLoaded = false;
+        if (!font.IsFallback) Raylib.UnloadFont(font.Font);
+    }
+
+    public void Dispose()
+    {
+        foreach (var font in _loaded.Values) Unload(font);
+        _loaded.Clear();
+        _fallbacks.Clear();
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Brindlewick.Colour;
+using Brindlewick.Platform;
+using Raylib_cs;
+
+namespace Brindlewick.Desktop.Rendering;
+
+// Labels: glyphs rasterised at the em size the label has on screen, placed on whole pixels.
+public sealed partial class RaylibRenderer
+{
+    private readonly ConditionalWeakTable<Label, TextLayout> _layouts = new();
+
+    private void DrawLabel(Label label, RectF frame, in Affine2 m, Vec2 offset, RgbaF color)
+    {
+        var text = label.Text;
+        if (text.Length == 0) return;
+
+        // Device pixels per local unit along the element's own axes.
+        var xAxis = m.ApplyVector(new Vec2(1, 0));
+        var yAxis = m.ApplyVector(new Vec2(0, 1));
+        var sx = MathF.Sqrt(xAxis.x * xAxis.x + xAxis.y * xAxis.y);
+        var sy = MathF.Sqrt(yAxis.x * yAxis.x + yAxis.y * yAxis.y);
+        if (sx <= 0f || sy <= 0f) return;
+        var em = (int)MathF.Round(label.FontSize * sy);
+        if (em < 1) return;
+
+        var font = _fonts.Get(label.Font, em);
+        var boxWidth = MathF.Abs(frame.Width) * sx;
+        var boxHeight = MathF.Abs(frame.Height) * sy;
+        var layout = _layouts.GetValue(label, static _ => new TextLayout());
+        if (!layout.Matches(text, font, boxWidth, label.Wrap)) layout.Build(text, font, boxWidth, label.Wrap);
+
+        var blockHeight = (layout.LineCount - 1) * font.LineAdvance + font.DrawSize;
+        var top = label.Alignment switch
+        {
+            TextAlignment.MiddleLeft or TextAlignment.MiddleCenter or TextAlignment.MiddleRight => (boxHeight - blockHeight) * 0.5f,
+            TextAlignment.LowerLeft or TextAlignment.LowerCenter or TextAlignment.LowerRight => boxHeight - blockHeight,
+            _ => 0f,
+        };
+        var column = label.Alignment switch
+        {
+            TextAlignment.UpperCenter or TextAlignment.MiddleCenter or TextAlignment.LowerCenter => 1,
+            TextAlignment.UpperRight or TextAlignment.MiddleRight or TextAlignment.LowerRight => 2,
+            _ => 0,
+        };
+
+        var origin = m.Apply(new Vec2(frame.XMin, frame.YMax)) + offset;
+        var upright = xAxis.y == 0f && yAxis.x == 0f && xAxis.x > 0f && yAxis.y < 0f;
+        if (!upright)
+        {
+            // Turned or flipped: draw in the label's own frame (x along its width, y down its height).
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(origin.x, origin.y, 0);
+            Rlgl.Rotatef(MathF.Atan2(xAxis.y, xAxis.x) * (180f / MathF.PI), 0, 0, 1);
+            // After the turn the frame's y points (−sin, cos); flip it when the label's down is the other way.
+            var (sin, cos) = MathF.SinCos(MathF.Atan2(xAxis.y, xAxis.x));
+            if (-sin * -yAxis.x + cos * -yAxis.y < 0f) Rlgl.Scalef(1, -1, 1);
+            origin = Vec2.Zero;
+        }
+        else
+        {
+            origin = new Vec2(MathF.Round(origin.x), MathF.Round(origin.y));
+        }
+
+        var tint = ToColor(color, 1f);
+        var codepoints = layout.Codepoints;
+        var advances = layout.Advances;
+        var glyphs = layout.Glyphs;
+        for (var line = 0; line < layout.LineCount; line++)
+        {
+            var start = layout.LineStart(line);
+            var length = layout.LineLength(line);
+            var slack = boxWidth - layout.LineWidth(line);
+            var x = origin.x + (column == 0 ? 0f : column == 1 ? MathF.Round(slack * 0.5f) : MathF.Round(slack));
+            var y = origin.y + MathF.Round(top + line * font.LineAdvance);
+            for (var i = start; i < start + length; i++)
+            {
+                var cp = codepoints[i];
+                if (cp != ' ' && cp != '\t' && glyphs[i] >= 0)
+                    Raylib.DrawTextCodepoint(font.Font, cp, new Vector2(MathF.Round(x), y), font.DrawSize, tint);
+                x += advances[i];
+            }
+        }
+
+        if (!upright) Rlgl.PopMatrix();
+    }
+}

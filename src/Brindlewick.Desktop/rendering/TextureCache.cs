@@ -1,0 +1,122 @@
+using System.Runtime.CompilerServices;
+using Brindlewick.Platform;
+using Raylib_cs;
+
+namespace Brindlewick.Desktop.Rendering;
+
+/// <summary>
+/// The GPU copies of <see cref="RgbaImage"/>s. An image is uploaded when first drawn and again
+/// only when its version or size changed; textures sample the nearest pixel.
+/// </summary>
+public sealed class TextureCache : IDisposable
+{
+    // Textures not drawn for this many frames are dropped; drawing the image again uploads it anew.
+    private const int StaleFrames = 3600;
+    private const int SweepEvery = 600;
+
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public int Version;
+        public int LastDrawnFrame;
+    }
+
+    private readonly Dictionary<RgbaImage, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RgbaImage> _dropScratch = new();
+    private byte[] _bytes = [];
+    private int _frame;
+
+    /// <summary>Number of textures held on the GPU.</summary>
+    public int Count => _entries.Count;
+
+    /// <summary>Bytes uploaded so far (for the debug figures).</summary>
+    public long UploadedBytes { get; private set; }
+
+    /// <summary>Marks the start of a frame; now and then drops textures that have not been drawn for a long while.</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % SweepEvery == 0) DropOlderThan(StaleFrames);
+    }
+
+    /// <summary>The texture showing <paramref name="image"/>, uploaded first if it changed.</summary>
+    public Texture2D Get(RgbaImage image)
+    {
+        if (!_entries.TryGetValue(image, out var entry))
+        {
+            entry = new Entry { Version = image.Version - 1 };
+            _entries.Add(image, entry);
+        }
+        entry.LastDrawnFrame = _frame;
+        if (entry.Version != image.Version || entry.Texture.Width != image.Width || entry.Texture.Height != image.Height || entry.Texture.Id == 0)
+            Upload(image, entry);
+        return entry.Texture;
+    }
+
+    /// <summary>Drops every texture not drawn in this frame or the last (the scene asked to free what it no longer shows).</summary>
+    public void ReleaseUnused() => DropOlderThan(1);
+
+    private void DropOlderThan(int frames)
+    {
+        _dropScratch.Clear();
+        foreach (var pair in _entries)
+            if (_frame - pair.Value.LastDrawnFrame > frames) _dropScratch.Add(pair.Key);
+        for (var i = 0; i < _dropScratch.Count; i++)
+        {
+            var image = _dropScratch[i];
+            Unload(_entries[image]);
+            _entries.Remove(image);
+        }
+        _dropScratch.Clear();
+    }
+
+    private unsafe void Upload(RgbaImage image, Entry entry)
+    {
+        int width = image.Width, height = image.Height;
+        var size = width * height * 4;
+        if (_bytes.Length < size) _bytes = new byte[Math.Max(size, _bytes.Length * 2)];
+        Convert(image.Channels, width, height, _bytes);
+        fixed (byte* data = _bytes)
+        {
+            if (entry.Texture.Id != 0 && entry.Texture.Width == width && entry.Texture.Height == height)
+            {
+                Raylib.UpdateTexture(entry.Texture, data);
+            }
+            else
+            {
+                Unload(entry);
+                var picture = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                entry.Texture = Raylib.LoadTextureFromImage(picture);
+                Raylib.SetTextureFilter(entry.Texture, TextureFilter.Point);
+                Raylib.SetTextureWrap(entry.Texture, TextureWrap.Clamp);
+            }
+        }
+        entry.Version = image.Version;
+        UploadedBytes += size;
+    }
+
+    /// <summary>Float channels (bottom row first) to bytes (top row first), rounding half to even.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static void Convert(ReadOnlySpan<float> channels, int width, int height, Span<byte> bytes)
+    {
+        var row = width * 4;
+        for (var y = 0; y < height; y++)
+        {
+            var src = channels.Slice(y * row, row);
+            var dst = bytes.Slice((height - 1 - y) * row, row);
+            for (var i = 0; i < row; i++) dst[i] = (byte)MathF.Round(src[i] * 255f);
+        }
+    }
+
+    private static void Unload(Entry entry)
+    {
+        if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
+        entry.Texture = default;
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values) Unload(entry);
+        _entries.Clear();
+    }
+}
