@@ -55,6 +55,8 @@ public partial class PaletteDownloader : BaseInterface, IDownloadScreen
         // The button and the Return key can land in the same frame; one download is enough.
         if (IsDownloading) return;
         _download = StartTask(DownloadTask(World, Name.Text, PaletteListUrl, this));
+        // A refused name leaves the window open; Return took the focus, so give it back for the correction.
+        if (Opened) Name.Select();
     }
 
     void IDownloadScreen.ShowMessage(string message) => Popup.Instance?.ShowMessage(message);

@@ -12,7 +12,7 @@ namespace Brindlewick.Scene;
 public static class DownloadWindow
 {
     public const float Width = 900f;
-    public const float Height = 620f;
+    public const float Height = 580f;
 
     public static PaletteDownloader Build(SceneObject canvas, string paletteListUrl)
     {

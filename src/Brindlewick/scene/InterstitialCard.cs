@@ -59,7 +59,7 @@ public sealed class InterstitialCard : Component
 
     private static readonly RgbaF[] Swatches =
     [
-        Hex(0x2B2D42), Hex(0x5C4D7D), Hex(0xB5446E), Hex(0xF26B5B), Hex(0xF7B267), Hex(0xF9E07F),
+        Hex(0x8E7DBE), Hex(0x5C4D7D), Hex(0xB5446E), Hex(0xF26B5B), Hex(0xF7B267), Hex(0xF9E07F),
         Hex(0x1D3557), Hex(0x277DA1), Hex(0x43AA8B), Hex(0x90BE6D), Hex(0xF4F1DE), Hex(0xE07A5F),
     ];
 
@@ -84,7 +84,7 @@ public sealed class InterstitialCard : Component
         close.Rect!.Place(new Vec2(1, 1), new Vec2(1, 1), new Vec2(-Theme.Gap * 2, -Theme.Gap * 2), new Vec2(112, 112));
         close.GetComponent<ImageElement>()!.CornerRadius = 56f;
 
-        const float cardWidth = 920f, cardHeight = 1360f;
+        const float cardWidth = 920f, cardHeight = 1180f;
         var card = UiFactory.Card(root, "Interstitial Card");
         card.Rect!.Place(new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(0, -20), new Vec2(cardWidth, cardHeight));
         var body = card.SceneObject;

@@ -138,6 +138,7 @@ public sealed class DownloadWindowTests : IDisposable
         _host.PressKey(Key.Return);
 
         Assert.True(Window.Opened);
+        Assert.True(Window.Name.IsFocused); // ready for the correction
         Assert.Equal(message, Popup.Message.Text);
         Assert.True(Popup.Group.BlocksInput);
         Assert.False(Progress.Opened);
