@@ -30,6 +30,8 @@ public sealed class InterstitialCard : Component
     {
         if (Showing) return;
         Card.SetActive(true);
+        // The card covers everything, the keyboard included: typing must not go on in a field under it.
+        World.Events.SetFocus(null);
         Tween.Alpha(Group, 0f, 1f, FadeDuration).EaseCurve = Theme.Settle;
     }
 
