@@ -20,12 +20,13 @@ public sealed partial class DesktopHost
 
         var update = new double[frames];
         var present = new double[frames];
+        var render = new double[frames];
         var process = Process.GetCurrentProcess();
         process.Refresh();
         var cpuBefore = process.TotalProcessorTime;
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var collectionsBefore = GC.CollectionCount(0);
         var wall = Stopwatch.StartNew();
+        var collectionsBefore = GC.CollectionCount(0);
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
         {
             var t0 = Stopwatch.GetTimestamp();
@@ -34,19 +35,22 @@ public sealed partial class DesktopHost
             Present();
             var t2 = Stopwatch.GetTimestamp();
             update[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            render[i] = _renderer.LastRenderMilliseconds;
             present[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         }
-        wall.Stop();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var collections = GC.CollectionCount(0) - collectionsBefore;
+        wall.Stop();
         process.Refresh();
         var cpu = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds;
 
         Array.Sort(update);
         Array.Sort(present);
+        Array.Sort(render);
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c,
             $"bench frames={frames} elements={_renderer.DrawnElements} textures={_renderer.Textures.Count} " +
+            $"render_ms_median={render[frames / 2]:0.000} render_ms_p90={render[frames * 9 / 10]:0.000} " +
             $"frame_cpu_ms_median={update[frames / 2]:0.000} frame_cpu_ms_p90={update[frames * 9 / 10]:0.000} " +
             $"present_ms_median={present[frames / 2]:0.000} process_cpu_ms_per_frame={cpu / frames:0.000} " +
             $"wall_ms_per_frame={wall.Elapsed.TotalMilliseconds / frames:0.000} " +

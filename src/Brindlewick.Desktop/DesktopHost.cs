@@ -30,11 +30,23 @@ public sealed partial class DesktopHost
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
+    private ConfigFlags Flags
+    {
+        get
+        {
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
+            // Smooth edges on rounded corners and turned elements; BRINDLEWICK_MSAA=0 turns it off.
+            if (Environment.GetEnvironmentVariable("BRINDLEWICK_MSAA") != "0") flags |= ConfigFlags.Msaa4xHint;
+            return flags;
+        }
+    }
+
     /// <summary>Opens the window, runs the scene until the window is closed, and returns the exit code.</summary>
     public int Run()
     {
-        Raylib.SetTraceLogLevel(StderrLog.DebugEnabled ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // raylib's warnings are mostly about glyphs taller than the line box; errors and our own checks are enough.
+        Raylib.SetTraceLogLevel(StderrLog.DebugEnabled ? TraceLogLevel.Info : TraceLogLevel.Error);
+        Raylib.SetConfigFlags(Flags);
         Raylib.InitWindow(_options.Width, _options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -103,6 +115,9 @@ public sealed partial class DesktopHost
         _renderer = new RaylibRenderer(new FontLibrary());
         _world.Renderer = _renderer;
         if (_options.ReportPath is not null) _report = new LayoutReport(_options.ReportPath, _world);
+
+        PrefsStore.Instance ??= new PrefsStore(PrefsStore.DefaultFolder(Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)));
 
         switch (_options.Scene)
         {

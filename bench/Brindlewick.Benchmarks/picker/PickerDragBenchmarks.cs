@@ -18,10 +18,14 @@ public class PickerDragBenchmarks
     [Params(false, true)]
     public bool Wheel;
 
+    /// <summary>The whole application, the toolbar editing a slot, instead of the picker alone.</summary>
+    [Params(false, true)]
+    public bool WholeApp;
+
     [GlobalSetup]
     public void Setup()
     {
-        _drag = new PickerDrag(Wheel);
+        _drag = new PickerDrag(Wheel, WholeApp);
         for (var i = 0; i < 300; i++) _drag.Frame();
     }
 

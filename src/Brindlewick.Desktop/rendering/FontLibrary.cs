@@ -86,7 +86,24 @@ public sealed class FontLibrary : IDisposable
         // Bilinear only matters when a label is rotated or scaled off the pixel grid.
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         var lineAdvance = MathF.Round(boxPixels + emPixels * face.Metrics.LineGapPerEm);
-        return new LoadedFont(font, isFallback: false, boxPixels, lineAdvance, 0f);
+        return new LoadedFont(font, isFallback: false, boxPixels, lineAdvance, 0f) { WhiteTexel = FindWhiteTexel(font.Texture) };
+    }
+
+    // raylib puts a small white square in the bottom-right corner of the atlases it builds.
+    private static System.Numerics.Vector2? FindWhiteTexel(Texture2D atlas)
+    {
+        var image = Raylib.LoadImageFromTexture(atlas);
+        try
+        {
+            if (image.Width < 3 || image.Height < 3) return null;
+            var c = Raylib.GetImageColor(image, image.Width - 2, image.Height - 2);
+            if (c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255) return null;
+            return new System.Numerics.Vector2((image.Width - 1.5f) / image.Width, (image.Height - 1.5f) / image.Height);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private void EvictOldest()

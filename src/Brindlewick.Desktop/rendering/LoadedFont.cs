@@ -42,6 +42,12 @@ public sealed unsafe class LoadedFont
 
     internal int LastUsedFrame;
 
+    /// <summary>
+    /// Texture coordinates of an opaque white texel in the atlas, or null. Plain shapes drawn with it
+    /// share the label's texture, so shapes and text batch into one draw call.
+    /// </summary>
+    public System.Numerics.Vector2? WhiteTexel { get; internal set; }
+
     public int GlyphIndex(int codepoint) =>
         (uint)codepoint < TableSize ? _indexTable[codepoint] : Raylib.GetGlyphIndex(Font, codepoint);
 

@@ -186,7 +186,9 @@ public sealed partial class RaylibRenderer
         }
         else
         {
-            texture = Rlgl.GetTextureIdDefault();
+            texture = _shapeTexture;
+            u0 = _whiteU;
+            v0 = _whiteV;
         }
 
         var c = ToColor(color, 1f);

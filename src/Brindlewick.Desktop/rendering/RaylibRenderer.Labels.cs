@@ -11,6 +11,33 @@ public sealed partial class RaylibRenderer
 {
     private readonly ConditionalWeakTable<Label, TextLayout> _layouts = new();
 
+    private static unsafe void Glyph(LoadedFont font, int index, float x, float y)
+    {
+        var face = font.Font;
+        var glyph = face.Glyphs[index];
+        var rec = face.Recs[index];
+        var scale = font.Scale;
+        var pad = face.GlyphPadding;
+        var x0 = x + (glyph.OffsetX - pad) * scale;
+        var y0 = y + (glyph.OffsetY - pad) * scale;
+        var x1 = x0 + (rec.Width + 2 * pad) * scale;
+        var y1 = y0 + (rec.Height + 2 * pad) * scale;
+        float invW = 1f / face.Texture.Width, invH = 1f / face.Texture.Height;
+        var u0 = (rec.X - pad) * invW;
+        var v0 = (rec.Y - pad) * invH;
+        var u1 = (rec.X + rec.Width + pad) * invW;
+        var v1 = (rec.Y + rec.Height + pad) * invH;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(x1, y0);
+    }
+
     private void DrawLabel(Label label, RectF frame, in Affine2 m, Vec2 offset, RgbaF color)
     {
         var text = label.Text;
@@ -67,6 +94,17 @@ public sealed partial class RaylibRenderer
         var codepoints = layout.Codepoints;
         var advances = layout.Advances;
         var glyphs = layout.Glyphs;
+        // One batch of quads per label, cut from the face's atlas (raylib's own glyph drawing
+        // searches the face for every glyph).
+        Rlgl.SetTexture(font.Font.Texture.Id);
+        if (font.WhiteTexel is { } white)
+        {
+            _shapeTexture = font.Font.Texture.Id;
+            _whiteU = white.X;
+            _whiteV = white.Y;
+        }
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (var line = 0; line < layout.LineCount; line++)
         {
             var start = layout.LineStart(line);
@@ -77,11 +115,12 @@ public sealed partial class RaylibRenderer
             for (var i = start; i < start + length; i++)
             {
                 var cp = codepoints[i];
-                if (cp != ' ' && cp != '\t' && glyphs[i] >= 0)
-                    Raylib.DrawTextCodepoint(font.Font, cp, new Vector2(MathF.Round(x), y), font.DrawSize, tint);
+                if (cp != ' ' && cp != '\t' && glyphs[i] >= 0) Glyph(font, glyphs[i], MathF.Round(x), y);
                 x += advances[i];
             }
         }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
 
         if (!upright) Rlgl.PopMatrix();
     }

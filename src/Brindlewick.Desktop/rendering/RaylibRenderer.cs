@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Brindlewick.Colour;
 using Brindlewick.Platform;
 using Raylib_cs;
@@ -19,6 +20,12 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     private bool _clipOn;
     private RectF _clip;
 
+    // What plain shapes are drawn with: a white texel of the texture in use, so that a run of shapes
+    // and labels stays one draw call.
+    private uint _shapeTexture;
+    private float _whiteU;
+    private float _whiteV;
+
     // Layout units → device pixels for this frame: x·s, height − y·s.
     private float _scale;
     private int _width;
@@ -31,8 +38,12 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
 
     public TextureCache Textures => _textures;
 
+    /// <summary>Time the last <see cref="Render"/> took on this thread, in milliseconds.</summary>
+    public double LastRenderMilliseconds { get; private set; }
+
     public void Render(World world)
     {
+        var started = Stopwatch.GetTimestamp();
         _textures.BeginFrame();
         _fonts.BeginFrame();
         if (world.ResourceReleaseVersion != _releaseVersion)
@@ -45,6 +56,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         _height = world.ScreenHeight;
         _scale = ScreenPoint.Scale(world);
         BeginPixelSpace();
+        UseShapesTexture();
         var camera = world.MainCamera;
         Raylib.ClearBackground(ToColor(camera?.BackgroundColor ?? DefaultBackground, 1f));
 
@@ -78,6 +90,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         }
         SetClip(false, default);
         DrawnElements = drawn;
+        LastRenderMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     private void DrawGraphic(Graphic graphic, LayoutRect rect, in Affine2 m, Vec2 offset, RgbaF color)
@@ -99,6 +112,21 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.Ortho(0, _width, _height, 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
+    }
+
+    private void UseShapesTexture()
+    {
+        var texture = Raylib.GetShapesTexture();
+        var rec = Raylib.GetShapesTextureRectangle();
+        if (texture.Id == 0 || texture.Width == 0)
+        {
+            _shapeTexture = Rlgl.GetTextureIdDefault();
+            _whiteU = _whiteV = 0.5f;
+            return;
+        }
+        _shapeTexture = texture.Id;
+        _whiteU = (rec.X + rec.Width * 0.5f) / texture.Width;
+        _whiteV = (rec.Y + rec.Height * 0.5f) / texture.Height;
     }
 
     private void SetClip(bool clipped, RectF clip)

@@ -38,7 +38,8 @@ public sealed class BackButtonHandler : Component
             return;
         }
 
-        var picker = Fallback;
+        // The colour picker is the screen back navigation falls back to.
+        var picker = ColorPicker.Instance;
         if (picker is { Opened: true }) return;
 
         var windows = BaseInterface.NonModalSnapshot();
@@ -49,7 +50,4 @@ public sealed class BackButtonHandler : Component
         }
         if (windows.Count == 0) picker?.Open();
     }
-
-    // The colour picker is the screen back navigation falls back to.
-    private static BaseInterface? Fallback => (object?)ColorPicker.Instance as BaseInterface;
 }

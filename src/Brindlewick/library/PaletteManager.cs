@@ -41,9 +41,6 @@ public partial class PaletteManager : BaseInterface
     private string? _selectedPaletteName;
     private bool _apply;
 
-    private readonly List<Toggle> _toggleScratch = new();
-    private readonly List<PalettePreview> _previewScratch = new();
-
     /// <summary>The single palette library window.</summary>
     public static PaletteManager? Instance { get; private set; }
 
@@ -211,8 +208,8 @@ public partial class PaletteManager : BaseInterface
         {
             var entry = PalettePreviewTemplate.Instantiate(Grid.SceneObject);
             entry.SetActive(true);
-            var toggle = FindOnEntry(entry, _toggleScratch);
-            var preview = FindOnEntry(entry, _previewScratch);
+            var toggle = entry.GetComponentInChildren<Toggle>(includeInactive: true);
+            var preview = entry.GetComponentInChildren<PalettePreview>(includeInactive: true);
             preview?.Initialize(_palettes[i]);
             if (toggle is null) continue;
             toggle.Group = group;
@@ -222,15 +219,6 @@ public partial class PaletteManager : BaseInterface
         }
 
         StartTask(ResetScrollPosition(_index));
-    }
-
-    private static T? FindOnEntry<T>(SceneObject entry, List<T> scratch) where T : class
-    {
-        scratch.Clear();
-        entry.GetComponentsInChildren(scratch, includeInactive: true);
-        var found = scratch.Count > 0 ? scratch[0] : null;
-        scratch.Clear();
-        return found;
     }
 
     private void OnEntryChanged(int index, bool on)

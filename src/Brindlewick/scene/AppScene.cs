@@ -1,4 +1,5 @@
 using Brindlewick.Interface;
+using Brindlewick.Palettes;
 using Brindlewick.Platform;
 using Brindlewick.Services;
 
@@ -39,8 +40,12 @@ public static class AppScene
 
         canvas.CreateChild("Debug Keys").AddComponent<DebugKeys>();
 
-        // Opens the toolbar before the first frame.
-        new SceneObject(world, "Engine").AddComponent<Engine>();
+        // Opens the toolbar before the first frame; keeps the working palette stored as it changes,
+        // and once more when the run ends.
+        var engine = new SceneObject(world, "Engine");
+        engine.AddComponent<Engine>();
+        var autosave = engine.AddComponent<ProfileAutosave>();
+        world.OnQuit.AddListener(autosave.SaveNow);
         new SceneObject(world, "Ads").AddComponent<Ads>(a => a.AdUnitId = settings.AdUnitId);
         new SceneObject(world, "Service Events").AddComponent<ServiceEvents>();
     }

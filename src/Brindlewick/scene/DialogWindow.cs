@@ -11,7 +11,7 @@ namespace Brindlewick.Scene;
 public static class DialogWindow
 {
     public const float Width = 900f;
-    public const float Height = 540f;
+    public const float Height = 480f;
 
     public static Dialog Build(SceneObject canvas)
     {

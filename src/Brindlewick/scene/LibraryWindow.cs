@@ -32,7 +32,8 @@ public static class LibraryWindow
         var panel = manager.TweenPanel.SceneObject;
 
         var card = UiFactory.Card(panel, "Card");
-        card.Rect!.Inset(Margin, Margin, Margin, Margin);
+        // The card ends above the popup strip, so a message never covers the buttons.
+        card.Rect!.Inset(Margin, Margin, Margin, PopupStrip.BottomMargin + PopupStrip.Height + Theme.Gap);
         var body = card.SceneObject;
         var inner = AppScene.ReferenceResolution.x - 2 * Margin - 2 * Theme.Padding;
 
@@ -125,6 +126,8 @@ public static class LibraryWindow
         border.Rect!.Stretch();
         var face = UiFactory.Box(o, "Face", Theme.SurfaceRaised, Theme.ButtonRadius, catchesTouches: true);
         face.Rect!.Inset(SelectionBorder, SelectionBorder, SelectionBorder, SelectionBorder);
+        // Long names end at the entry's edge instead of running into the next one.
+        face.SceneObject.AddComponent<ClipRegion>();
 
         var padding = 24f;
         var frame = UiFactory.Element(face.SceneObject, "Preview Frame");
@@ -137,7 +140,7 @@ public static class LibraryWindow
         preview.Transform.LocalScale = new Vec3(1, -1, 1);
 
         var textTop = padding + PreviewHeight + 16;
-        var name = UiFactory.Text(face.SceneObject, "Name", "", Theme.BodySize, Theme.Text, TextAlignment.MiddleLeft);
+        var name = UiFactory.Text(face.SceneObject, "Name", "", Theme.SmallSize + 2, Theme.Text, TextAlignment.MiddleLeft);
         name.Rect!.Place(new Vec2(0, 1), new Vec2(0, 1), new Vec2(padding, -textTop), new Vec2(width - 2 * SelectionBorder - 2 * padding, 48));
         name.Wrap = false;
         var author = UiFactory.Text(face.SceneObject, "Author", "", Theme.SmallSize - 4, Theme.TextMuted, TextAlignment.MiddleLeft);

@@ -3,12 +3,15 @@ using Brindlewick.Platform;
 
 namespace Brindlewick.Scene;
 
-/// <summary>The transient message: a rounded strip near the bottom of the screen, above everything else.</summary>
+/// <summary>
+/// The transient message: a rounded strip near the bottom of the screen, just above the palette
+/// toolbar so that it never hides the slots being edited, and drawn over everything else.
+/// </summary>
 public static class PopupStrip
 {
     public const float Width = 960f;
     public const float Height = 128f;
-    public const float BottomMargin = 140f;
+    public const float BottomMargin = ToolbarWindow.Height + 32f;
 
     public static Popup Build(SceneObject canvas)
     {

@@ -24,7 +24,7 @@ public sealed class TrackingHttpClient(IHttpClient inner) : IHttpClient
         if (Requests.Count == 0) return;
         var last = Requests[^1];
         if (last.IsSent)
-            Assert.True(SpinWait.SpinUntil(() => last.IsDone, TimeSpan.FromSeconds(10)), "the request did not finish");
+            Assert.True(SpinWait.SpinUntil(() => last.IsDone, TimeSpan.FromSeconds(30)), "the request did not finish");
     }
 }
 

@@ -12,10 +12,11 @@ internal sealed class PickerDrag
     private readonly Vec2[] _path;
     private int _step;
 
-    public PickerDrag(bool wheel)
+    public PickerDrag(bool wheel, bool wholeApp = false)
     {
-        Scene = new PickerScene();
-        Scene.Picker.Initialize(new RgbaF(0.9f, 0.5f, 0.1f, 1f));
+        Scene = new PickerScene(wholeApp);
+        // On its own the picker has no colour until it is given one; in the app slot 2 gives it one.
+        if (!wholeApp) Scene.Picker.Initialize(new RgbaF(0.9f, 0.5f, 0.1f, 1f));
         if (wheel) Scene.Picker.SwitchMode();
         // 997 points: an odd count so that the knob rarely lands twice on one colour in a row.
         _path = new Vec2[997];

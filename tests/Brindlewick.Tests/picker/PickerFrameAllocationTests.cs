@@ -7,15 +7,19 @@ public class PickerFrameAllocationTests
 {
     // Strings are immutable, so a new hex text is one new six-character string; nothing else may allocate.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void DraggingOverTheSurfaceAllocatesOnlyTheNewHexText(bool wheel)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)] // the whole app: every change also written into the selected slot
+    [InlineData(true, true)]
+    public void DraggingOverTheSurfaceAllocatesOnlyTheNewHexText(bool wheel, bool wholeApp)
     {
-        var drag = new PickerDrag(wheel);
+        var drag = new PickerDrag(wheel, wholeApp);
         var picker = drag.Scene.Picker;
         var hexChanges = 0;
         picker.Hex!.OnValueChanged.AddListener(_ => hexChanges++);
         for (var i = 0; i < 1200; i++) drag.Frame();
+        // The autosave writes the prefs file at most twice a second; that I/O is not a per-frame cost.
+        if (Brindlewick.Palettes.ProfileAutosave.Instance is { } autosave) autosave.Enabled = false;
         var version = picker.GradientImage.Version;
         var color = picker.Color;
         var stringSize = SizeOfSixCharacters();
@@ -29,6 +33,7 @@ public class PickerFrameAllocationTests
         Assert.Equal(wheel ? version : version + 200, picker.GradientImage.Version);
         Assert.InRange(hexChanges, 100, 200);
         Assert.Equal(hexChanges * stringSize, allocated);
+        if (wholeApp) Assert.Equal(picker.Color, Brindlewick.Palettes.Profile.Instance.Palette[2]);
     }
 
     private static long SizeOfSixCharacters()

@@ -1,23 +1,37 @@
 using Brindlewick.Colour;
 using Brindlewick.Interface;
+using Brindlewick.Palettes;
 using Brindlewick.Picker;
 using Brindlewick.Platform;
 using Brindlewick.Scene;
 
 namespace Brindlewick.Tests.Picker;
 
-/// <summary>The picker window as the app builds it, on a headless host at the reference resolution (one layout unit per pixel).</summary>
+/// <summary>
+/// The picker window as the app builds it, on a headless host at the reference resolution (one
+/// layout unit per pixel): on its own, or in the whole application with the toolbar editing slot 2.
+/// </summary>
 internal sealed class PickerScene
 {
-    public PickerScene()
+    public PickerScene(bool wholeApp = false)
     {
         // The open-window list is process-wide; windows of earlier tests' worlds would delay this one's opening.
         BaseInterface.Current.Clear();
         Host = new HeadlessHost(1080, 1920);
-        var canvas = SceneObject.CreateUI(Host.World, "Canvas");
-        canvas.AddComponent<ScreenScaler>(s => s.ReferenceResolution = AppScene.ReferenceResolution);
-        new SceneObject(Host.World, "Main Camera").AddComponent<Camera>();
-        Picker = PickerWindow.Build(canvas);
+        if (wholeApp)
+        {
+            PrefsStore.Instance = null;
+            Profile.ResetInstance();
+            AppScene.Build(Host.World);
+            Picker = ColorPicker.Instance!;
+        }
+        else
+        {
+            var canvas = SceneObject.CreateUI(Host.World, "Canvas");
+            canvas.AddComponent<ScreenScaler>(s => s.ReferenceResolution = AppScene.ReferenceResolution);
+            new SceneObject(Host.World, "Main Camera").AddComponent<Camera>();
+            Picker = PickerWindow.Build(canvas);
+        }
         // The picker opens in the first frame; let its panel slide in.
         Host.Step();
         Host.StepSeconds(0.5f);

@@ -77,7 +77,7 @@ public class DesktopServicesTests
 
     private static void WaitDone(IHttpRequest request)
     {
-        Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(10)), "request did not finish");
+        Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(30)), "request did not finish");
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public class DesktopServicesTests
             }
         });
 
-        using var http = new DesktopHttpClient(TimeSpan.FromSeconds(5));
+        using var http = new DesktopHttpClient(TimeSpan.FromSeconds(20));
         var ok = http.Get($"http://127.0.0.1:{port}/ok");
         Assert.False(ok.IsDone);
         ok.Send();

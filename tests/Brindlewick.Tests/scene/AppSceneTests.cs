@@ -81,6 +81,27 @@ public sealed class AppSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_falls_back_to_the_picker_and_does_nothing_on_it()
+    {
+        var picker = Brindlewick.Picker.ColorPicker.Instance!;
+        picker.Close(auto: false);
+        _host.StepSeconds(1f);
+        _host.PressKey(Key.Escape); // nothing non-modal is open
+        Assert.True(picker.Opened);
+        _host.StepSeconds(1f);
+
+        var open = BaseInterface.Current.ToArray();
+        _host.PressKey(Key.Escape);
+        Assert.Equal(open, BaseInterface.Current);
+
+        // A modal window with a backdrop goes first, and only it.
+        _host.PressKey(Key.F5);
+        _host.PressKey(Key.Escape);
+        Assert.False(Dialog.Opened);
+        Assert.Equal(open, BaseInterface.Current);
+    }
+
+    [Fact]
     public void The_progress_overlay_takes_every_touch_while_shown_and_the_back_key_waits_for_it()
     {
         _host.PressKey(Key.F7);
