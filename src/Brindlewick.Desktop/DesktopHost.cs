@@ -4,6 +4,7 @@ using Brindlewick.Desktop.Services;
 using Brindlewick.Desktop.Testing;
 using Brindlewick.Platform;
 using Brindlewick.Scene;
+using Brindlewick.Services;
 using Raylib_cs;
 
 namespace Brindlewick.Desktop;
@@ -102,10 +103,10 @@ public sealed partial class DesktopHost
             Http = _http,
             Urls = urls,
             Device = new DesktopDeviceInfo(),
-            Share = new DesktopShareSheet(urls),
+            Share = new OverlayShareSheet(),
             Clipboard = new RaylibClipboard(),
-            Advertising = new DesktopAdvertising(_frames),
-            Reviews = new DesktopReviews(),
+            Advertising = new HouseAdvertising(),
+            Reviews = new DesktopReviewManager(),
         };
         _world = new World(new StopwatchTimeSource(), services);
         // After a long sleep (idle, a debugger, a suspended laptop) time moves on by one short step.
@@ -122,7 +123,7 @@ public sealed partial class DesktopHost
         {
             case "engine-test": EngineTestScene.Build(_world); break;
             case "bench": BenchScene.Build(_world); break;
-            default: AppScene.Build(_world); break;
+            default: AppScene.Build(_world, AppSettings.Load()); break;
         }
     }
 

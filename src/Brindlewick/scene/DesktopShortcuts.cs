@@ -19,6 +19,9 @@ namespace Brindlewick.Scene;
 /// </summary>
 public sealed class DesktopShortcuts : Component
 {
+    /// <summary>The house advertisement; while it covers the window no shortcut runs under it.</summary>
+    public InterstitialCard? Interstitial;
+
     private readonly List<TextField> _fields = new();
     private bool _dialogWasOpen;
 
@@ -32,7 +35,7 @@ public sealed class DesktopShortcuts : Component
             if (input.IsUsed(press.Key)) continue;
             if (Handle(press)) input.UseKey(press.Key);
         }
-        if (World.Events.Focused is null && input.TypedText.Contains('?') && !Blocked(HelpOverlay.Instance))
+        if (World.Events.Focused is null && input.TypedText.Contains('?') && !Covered && !Blocked(HelpOverlay.Instance))
             HelpOverlay.Instance?.Toggle();
 
         // Return confirms only a question that was already showing: the Return that submits the
@@ -42,8 +45,7 @@ public sealed class DesktopShortcuts : Component
 
     private bool Handle(KeyPress press)
     {
-        if (Progress.Instance is { Opened: true }) return false;
-        if (press.Alt) return false;
+        if (Progress.Instance is { Opened: true } || Covered || press.Alt) return false;
         var command = press.Control;
         var editing = World.Events.Focused is not null;
 
@@ -73,6 +75,8 @@ public sealed class DesktopShortcuts : Component
                 return false;
         }
     }
+
+    private bool Covered => Interstitial is { Showing: true };
 
     /// <summary>
     /// True while a shortcut aimed at <paramref name="target"/> (null: at the screens under every

@@ -20,6 +20,9 @@ public sealed class PaletteFileDrop : Component
     /// <summary>Runs with the library name of the last palette copied, once a drop is done (the scene opens the library on it).</summary>
     public Action<string>? Copied;
 
+    /// <summary>The house advertisement; a drop while it covers the window is refused like one under a dialog.</summary>
+    public InterstitialCard? Interstitial;
+
     private readonly Queue<Copy> _pending = new();
     private readonly List<string> _rejected = new();
     private readonly Action<bool> _answered;
@@ -50,7 +53,7 @@ public sealed class PaletteFileDrop : Component
             if (HelpOverlay.Instance is { Opened: true } help) help.Close(auto: false);
             // The copy may need the shared dialog; a question or a dialog already open is left alone.
             // The library may be open: it is rebuilt in place on the copies.
-            if (DesktopShortcuts.Blocked(PaletteManager.Instance))
+            if (DesktopShortcuts.Blocked(PaletteManager.Instance) || Interstitial is { Showing: true })
             {
                 Popup.Instance?.ShowMessage(BusyMessage);
                 return;

@@ -130,7 +130,7 @@ public sealed class DesktopShortcutsTests : IDisposable
         Assert.Equal("405060", _app.Picker.Hex!.Text);
     }
 
-    public static TheoryData<string> Blockers => new() { "question", "help", "progress" };
+    public static TheoryData<string> Blockers => new() { "question", "help", "progress", "advert" };
 
     [Theory]
     [MemberData(nameof(Blockers))]
@@ -141,6 +141,7 @@ public sealed class DesktopShortcutsTests : IDisposable
         {
             case "question": _app.Ask(); break;
             case "help": _app.Press(Key.F1); break;
+            case "advert": _app.Host.World.FindComponent<InterstitialCard>()!.Show(); break;
             default: Progress.Instance!.Show(0.5f, "Working"); break;
         }
         _app.Clipboard.Text = "#FFFFFF";
@@ -148,8 +149,10 @@ public sealed class DesktopShortcutsTests : IDisposable
         _app.Host.PressKey(Key.C, KeyModifiers.Control);
         Assert.Equal("#FFFFFF", _app.Clipboard.Text);
         Assert.Equal(new Rgba8(0x40, 0x50, 0x60, 255), _app.Picker.Color);
-        if (blocker == "progress")
+        if (blocker is "progress" or "advert")
         {
+            _app.Host.PressKey(Key.Tab);
+            Assert.Null(_app.Focused);
             _app.Host.PressKey(Key.F1);
             Assert.False(_app.Help.Opened);
         }
