@@ -24,7 +24,7 @@ public sealed class HelpOverlay : BaseInterface
         ("Ctrl+O", "Open the palette library"),
         ("Ctrl+N", "Start a new palette"),
         ("Escape", "Back, or close the top window"),
-        ("Return", "Confirm the open question"),
+        ("Return", "Confirm the open dialog"),
         ("Tab / Shift+Tab", "Next / previous text field"),
         ("Ctrl+C", "Copy the colour as #RRGGBB"),
         ("Ctrl+V", "Paste a hex colour into the picker"),
