@@ -1,11 +1,75 @@
+using System.Text.RegularExpressions;
+using Brindlewick.Platform;
+using Brindlewick.Tweens;
+
 namespace Brindlewick.Interface;
 
-/// <summary>The one-line transient message. Shows nothing yet; the window framework fills it in.</summary>
-public class Popup
+/// <summary>
+/// The one-line transient message: it fades in, stays for a reading time and fades out. It is
+/// shown exactly while its group blocks input.
+/// </summary>
+public class Popup : Component
 {
+    /// <summary>Alpha of the whole strip; blocks input exactly while the popup is shown.</summary>
+    public GroupFader Group = null!;
+
+    /// <summary>The shown text.</summary>
+    public Label Message = null!;
+
+    /// <summary>The shortest display time in seconds of <see cref="ShowMessage(string, object[])"/>.</summary>
+    public float Duration = 3f;
+
+    private static readonly Regex DoubledFinalPeriod = new(@"(\w\.)\.$", RegexOptions.CultureInvariant);
+
+    private readonly Action _hide;
+
+    public Popup() => _hide = Hide;
+
     public static Popup? Instance { get; set; }
 
-    public virtual void ShowMessage(string pattern, params object[] args)
+    protected override void OnCreated() => Instance = this;
+
+    protected override void OnDestroyed()
     {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Shows a message for at least <see cref="Duration"/> seconds.</summary>
+    public virtual void ShowMessage(string pattern, params object[] args) => ShowMessage(Duration, pattern, args);
+
+    /// <summary>
+    /// Shows a message for at least <paramref name="duration"/> seconds, longer for a long pattern
+    /// (one second per 20 characters). A pattern without arguments is shown as it stands.
+    /// </summary>
+    public virtual void ShowMessage(float duration, string pattern, params object[] args)
+    {
+        var text = args is { Length: > 0 } ? string.Format(pattern, args) : pattern;
+        // An argument that ends a sentence with its own period would show two.
+        if (text.EndsWith("..", StringComparison.Ordinal) && !text.EndsWith("...", StringComparison.Ordinal))
+            text = text[..^1];
+
+        if (Group.BlocksInput && Message.Text == text) return;
+
+        var length = DoubledFinalPeriod.Replace(pattern, "$1").Length;
+        duration = Math.Max(duration, length / 20f);
+
+        Message.Text = text;
+        Group.BlocksInput = true;
+        Tween.Alpha(Group, 0f, 1f, 0.25f);
+        StopAllTasks();
+        this.ExecuteIn(_hide, duration);
+    }
+
+    /// <summary>Hides the popup now and cancels its pending hide. For a control bound in the scene.</summary>
+    public void Close()
+    {
+        StopAllTasks();
+        Hide();
+    }
+
+    private void Hide()
+    {
+        Group.BlocksInput = false;
+        Tween.Alpha(Group, 1f, 0f, 0.25f);
     }
 }

@@ -27,7 +27,16 @@ public static class PlainJson
         ArgumentNullException.ThrowIfNull(text);
         if (text.Length > 0 && text[0] == '\uFEFF')
             text = text[1..];
-        return JsonSerializer.Deserialize<T>(text, Options) ?? throw new JsonException("Expected a JSON value, got null.");
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, Options) ?? throw new JsonException("Expected a JSON value, got null.");
+        }
+        catch (ArgumentException e) when (e.InnerException is EncoderFallbackException)
+        {
+            // A lone surrogate (a stored value can hold one through a "\uD800" escape) is
+            // malformed text like any other, not a wrong argument.
+            throw new JsonException("The text is not valid UTF-16: " + e.Message, e);
+        }
     }
 
     /// <inheritdoc cref="Deserialize{T}(string)"/>

@@ -1,0 +1,46 @@
+using Brindlewick.Platform;
+
+namespace Brindlewick.Interface;
+
+/// <summary>
+/// The shared yes/no dialog. Callers set it up with <see cref="Initialize"/>, assign
+/// <see cref="Callback"/> and then <see cref="BaseInterface.Open()"/> it; the confirm and cancel
+/// buttons call <see cref="Action"/>.
+/// </summary>
+public sealed class Dialog : BaseInterface
+{
+    /// <summary>Shows the dialog type's name.</summary>
+    public Label Title = null!;
+
+    /// <summary>Shows the formatted message.</summary>
+    public Label Message = null!;
+
+    /// <summary>
+    /// Receives the answer (true = confirmed). It stays assigned after use, so a caller that opens
+    /// the dialog without assigning its own gets the previous one.
+    /// </summary>
+    public Action<bool> Callback = static _ => { };
+
+    public static Dialog? Instance { get; internal set; }
+
+    protected override void OnCreated() => Instance = this;
+
+    protected override void OnWindowDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Sets the title from <paramref name="dialogType"/> and the message from the pattern and its arguments; does not open the dialog.</summary>
+    public void Initialize(DialogType dialogType, string message, params object[] args)
+    {
+        Title.Text = dialogType.ToString();
+        Message.Text = string.Format(message, args);
+    }
+
+    /// <summary>The answer of the confirm (true) or cancel (false) button: closes the dialog, then reports the answer.</summary>
+    public void Action(bool confirm)
+    {
+        Close(auto: false);
+        Callback?.Invoke(confirm);
+    }
+}

@@ -1,0 +1,14 @@
+using Brindlewick.Platform;
+
+namespace Brindlewick.Interface;
+
+/// <summary>A toggle that fires <see cref="OnClick"/> when it becomes selected; bind <see cref="OnSelect"/> to the toggle's value changes.</summary>
+public sealed class ToggleButton : Component
+{
+    public UiEvent OnClick = new();
+
+    public void OnSelect(bool selected)
+    {
+        if (selected) OnClick.Invoke();
+    }
+}

@@ -1,0 +1,243 @@
+using System.Collections;
+using System.Globalization;
+using Brindlewick.Colour;
+using Brindlewick.Interface;
+using Brindlewick.Library;
+using Brindlewick.Picker;
+using Brindlewick.Platform;
+using Brindlewick.Toolbar;
+
+// The same namespace as the folder side of this class: the two halves are one partial class.
+namespace Brindlewick.Palettes;
+
+/// <summary>
+/// The palette library window: a scrolling grid with one entry per palette of the library list,
+/// exactly one of them selected, and the commands that load, delete, share and download palettes.
+/// The list is rebuilt from the palette folder every time the window opens.
+/// </summary>
+public partial class PaletteManager : BaseInterface
+{
+    public const string DeleteQuestion = "Delete?";
+    public const string DeleteErrorMessage = "Error deleting a palette.";
+    public const string DeletedMessage = "Palette {0} deleted.";
+
+    /// <summary>Holds the entries; carries the grid layout and the toggle group that keeps one entry selected.</summary>
+    public LayoutRect Grid = null!;
+
+    /// <summary>Not interactable while a read-only palette is selected.</summary>
+    public Button DeleteButton = null!;
+
+    /// <summary>Hidden in apply mode.</summary>
+    public Button LoadButton = null!;
+
+    /// <summary>The vertical scroll view around <see cref="Grid"/>.</summary>
+    public ScrollView ScrollView = null!;
+
+    /// <summary>Copied once per palette; carries a <see cref="Toggle"/> and a <see cref="PalettePreview"/>.</summary>
+    public SceneObject PalettePreviewTemplate = null!;
+
+    private List<Palette> _palettes = new();
+    private int _index;
+    private string? _selectedPaletteName;
+    private bool _apply;
+
+    /// <summary>The single palette library window.</summary>
+    public static PaletteManager? Instance { get; private set; }
+
+    /// <summary>The library list as last rebuilt: the built-in palettes, then the readable palette files.</summary>
+    public IReadOnlyList<Palette> Palettes => _palettes;
+
+    /// <summary>Index in <see cref="Palettes"/> of the selected entry.</summary>
+    public int SelectedIndex => _index;
+
+    /// <summary>The name selected at the next rebuild; follows the user's selection. Null until something is chosen.</summary>
+    public string? SelectedPaletteName => _selectedPaletteName;
+
+    protected override void OnCreated() => Instance = this;
+
+    protected override void OnWindowDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void OnBeforeFirstFrame()
+    {
+        try
+        {
+            EnsurePalettesDirectory(World.Services.Files);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Saving reports its own failure later; the library still lists the built-in palettes.
+            Log.Warning("Cannot create the palette folder: {0}", e.Message);
+        }
+    }
+
+    /// <summary>Opens the window with the palette named <paramref name="paletteName"/> selected, or rebuilds it in place when it is open.</summary>
+    public void Open(string paletteName)
+    {
+        _selectedPaletteName = paletteName;
+        if (Opened) Reset();
+        else Open();
+    }
+
+    /// <summary>Opens the window; in apply mode the Load button is hidden. For buttons bound in the scene.</summary>
+    public void Open(bool apply)
+    {
+        _apply = apply;
+        Open();
+    }
+
+    protected override void OnOpen()
+    {
+        Reset();
+        LoadButton.SceneObject.SetActive(!_apply);
+    }
+
+    protected override void OnClose(bool auto) => _apply = false;
+
+    /// <summary>Puts the selected palette into the working palette and the picker, and closes the window.</summary>
+    public void Load()
+    {
+        if (_palettes.Count == 0) return;
+        var palette = _palettes[_index];
+        ColorToolbar.Instance?.LoadPalette(palette);
+        // A palette with no colours leaves the working palette empty; the picker then starts on
+        // slot 0, which loading made white, as a new palette does.
+        var first = palette.Colors.Count > 0 ? palette.Colors[0] : Profile.Instance.Palette[0];
+        ColorPicker.Instance?.Initialize(ColorConvert.ToRgbaF(first));
+        Close(false);
+    }
+
+    /// <summary>Asks before deleting the selected palette's file; built-in and read-only palettes are refused.</summary>
+    public void Delete()
+    {
+        if (_palettes.Count == 0) return;
+        var palette = _palettes[_index];
+        if (!IsDeletable(palette))
+        {
+            Popup.Instance?.ShowMessage(DeleteErrorMessage);
+            return;
+        }
+
+        var dialog = Dialog.Instance;
+        if (dialog is null) return;
+        dialog.Initialize(DialogType.Warning, DeleteQuestion);
+        dialog.Callback = confirmed => OnDeleteAnswered(palette, confirmed);
+        dialog.Open();
+    }
+
+    private void OnDeleteAnswered(Palette palette, bool confirmed)
+    {
+        if (confirmed)
+        {
+            try
+            {
+                DeletePaletteFile(World.Services.Files, palette);
+                Reset();
+                Popup.Instance?.ShowMessage(DeletedMessage, palette.Name);
+            }
+            catch (PaletteFileException e)
+            {
+                Popup.Instance?.ShowMessage(e.Message);
+            }
+        }
+        Open();
+    }
+
+    /// <summary>Hands the selected palette to the share sheet as a file.</summary>
+    public void Share()
+    {
+        if (_palettes.Count == 0) return;
+        try
+        {
+            Share(World.Services.Files, World.Services.Share, _palettes[_index]);
+        }
+        catch (PaletteFileException e)
+        {
+            Popup.Instance?.ShowMessage(e.Message);
+        }
+    }
+
+    /// <summary>Opens the palette download window.</summary>
+    public void Download() => PaletteDownloaderWindow?.Open();
+
+    /// <summary>
+    /// The download window, when the scene has one. Set by the scene so that this half of the
+    /// library does not depend on how the download window registers itself.
+    /// </summary>
+    public BaseInterface? PaletteDownloaderWindow;
+
+    /// <summary>
+    /// Writes the palette to the palette folder in the chosen form (see <see cref="WritePaletteFile"/>),
+    /// then opens the library on it. Returns the path. Fails with a <see cref="PaletteFileException"/>,
+    /// in which case nothing is written and the library is not opened.
+    /// </summary>
+    public static string SavePalette(IFileSystem files, Palette palette, bool jacs)
+    {
+        var path = WritePaletteFile(files, palette, jacs);
+        Instance?.Open(palette.Name);
+        return path;
+    }
+
+    private void Reset()
+    {
+        _palettes = BuildLibraryList(World.Services.Files);
+
+        // The old entries go at the end of the frame; switched off now, they leave the toggle
+        // group and the grid's layout at once.
+        var children = Grid.SceneObject.Children;
+        for (var i = 0; i < children.Count; i++) children[i].SetActive(false);
+        Grid.Clear();
+
+        _index = 0;
+        if (_selectedPaletteName is not null)
+        {
+            for (var i = _palettes.Count - 1; i >= 0; i--)
+            {
+                if (string.Compare(_palettes[i].Name, _selectedPaletteName, CultureInfo.InvariantCulture, CompareOptions.IgnoreCase) == 0)
+                {
+                    _index = i;
+                    break;
+                }
+            }
+        }
+
+        var group = Grid.SceneObject.GetComponent<ToggleGroup>();
+        for (var i = 0; i < _palettes.Count; i++)
+        {
+            var entry = PalettePreviewTemplate.Instantiate(Grid.SceneObject);
+            entry.SetActive(true);
+            var toggle = entry.GetComponentInChildren<Toggle>(includeInactive: true);
+            var preview = entry.GetComponentInChildren<PalettePreview>(includeInactive: true);
+            preview?.Initialize(_palettes[i]);
+            if (toggle is null) continue;
+            toggle.Group = group;
+            var index = i;
+            toggle.OnValueChanged.AddListener(on => OnEntryChanged(index, on));
+            if (i == _index) toggle.IsOn = true;
+        }
+
+        StartTask(ResetScrollPosition(_index));
+    }
+
+    private void OnEntryChanged(int index, bool on)
+    {
+        if (!on) return;
+        _index = index;
+        var palette = _palettes[index];
+        _selectedPaletteName = palette.Name;
+        DeleteButton.Interactable = !palette.ReadOnly;
+    }
+
+    private IEnumerator ResetScrollPosition(int index)
+    {
+        // By the next frame the old entries are gone and the grid has its new size.
+        yield return null;
+        var count = 0;
+        var children = Grid.SceneObject.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) count++;
+        ScrollView.VerticalNormalizedPosition = count > 1 ? 1f - index / (float)(count - 1) : 1f;
+    }
+}

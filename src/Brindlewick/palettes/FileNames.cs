@@ -1,0 +1,64 @@
+namespace Brindlewick.Palettes;
+
+/// <summary>Rules for names that become file names.</summary>
+public static class FileNames
+{
+    // What the target platform reports as invalid in paths.
+    private static readonly char[] TargetInvalidPathChars = ['\0'];
+
+    /// <summary>
+    /// Removes the characters that cannot be part of a single file name: the target platform's
+    /// invalid path characters (NUL), slashes and backslashes. Nothing else changes: no trimming,
+    /// no length limit, no case change.
+    /// </summary>
+    public static string CleanFileName(string fileName) => CleanFileName(fileName, TargetInvalidPathChars);
+
+    /// <summary>As <see cref="CleanFileName(string)"/>, with the platform's own invalid path characters.</summary>
+    public static string CleanFileName(string fileName, IReadOnlyList<char> invalidPathChars)
+    {
+        ArgumentNullException.ThrowIfNull(fileName);
+        ArgumentNullException.ThrowIfNull(invalidPathChars);
+        var cleaned = new System.Text.StringBuilder(fileName.Length);
+        foreach (char c in fileName)
+        {
+            if (c == '/' || c == '\\' || Contains(invalidPathChars, c))
+                continue;
+            cleaned.Append(c);
+        }
+        return cleaned.Length == fileName.Length ? fileName : cleaned.ToString();
+    }
+
+    /// <summary>
+    /// True when <paramref name="name"/> followed by an extension names a file directly in a
+    /// folder: no separator, no invalid character, not empty and not "." or "..".
+    /// </summary>
+    public static bool IsSingleFileName(string name, IReadOnlyList<char> invalidPathChars)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (name.Length == 0 || name == "." || name == "..")
+            return false;
+        return CleanFileName(name, invalidPathChars).Length == name.Length;
+    }
+
+    /// <summary>The text with every control character (line breaks included) replaced by a space, for one-line messages.</summary>
+    internal static string OneLine(string text)
+    {
+        var chars = text.ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+        {
+            if (char.IsControl(chars[i]))
+                chars[i] = ' ';
+        }
+        return new string(chars).Trim();
+    }
+
+    private static bool Contains(IReadOnlyList<char> chars, char c)
+    {
+        for (int i = 0; i < chars.Count; i++)
+        {
+            if (chars[i] == c)
+                return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Runtime.InteropServices;
+using Brindlewick.Colour;
+using Brindlewick.Platform;
+
+namespace Brindlewick.Palettes;
+
+/// <summary>
+/// Keeps the stored working palette up to date: saves <see cref="Profile.Instance"/> after every
+/// change of its slots, coalesced, and on quit. Slots are written directly by their editors and
+/// replaced wholesale by <see cref="Profile.SetPalette(Palette)"/> with no notification, so each
+/// frame the slots are compared with a copy taken at the last look.
+/// </summary>
+public sealed class ProfileAutosave : Component
+{
+    // Frame times are sums of float steps; a quiet time that is due "now" may read a hair short.
+    private const float TimeTolerance = 0.0005f;
+
+    /// <summary>A change is saved once the slots have been left alone this long (unscaled seconds).</summary>
+    public float QuietSeconds = 0.25f;
+
+    /// <summary>
+    /// The longest a change waits, however busy the editing: the save happens in the last frame
+    /// that starts before this many unscaled seconds have passed since the first unsaved change.
+    /// </summary>
+    public float MaxDelaySeconds = 0.5f;
+
+    private Rgba8[] _seen = new Rgba8[Profile.SlotCount];
+    private int _seenLength;
+    private bool _hasSeen;
+    private bool _pending;
+    private bool _failing;
+    private float _firstChange;
+    private float _lastChange;
+
+    /// <summary>The autosave of the running scene, for the host to call <see cref="SaveNow"/> when the window closes.</summary>
+    public static ProfileAutosave? Instance { get; private set; }
+
+    /// <summary>True while a change waits to be saved, so a host that sleeps when idle keeps frames coming until it is.</summary>
+    public override bool Animates => _pending;
+
+    /// <summary>True while the last save failed; the next change, or <see cref="SaveNow"/>, tries again.</summary>
+    public bool LastSaveFailed => _failing;
+
+    /// <summary>
+    /// Saves at once when anything is unsaved: a change not yet seen, one waiting for its quiet
+    /// time, or one whose save failed. Never throws; a failure is logged.
+    /// </summary>
+    public void SaveNow()
+    {
+        if (TakeChange() || _pending || _failing)
+            Save();
+    }
+
+    protected override void OnCreated() => Instance = this;
+
+    protected override void OnFrame()
+    {
+        float now = World.Clock.UnscaledTime;
+        if (TakeChange())
+        {
+            if (!_pending)
+            {
+                _pending = true;
+                _firstChange = now;
+            }
+            _lastChange = now;
+        }
+        if (!_pending)
+            return;
+
+        bool quiet = now - _lastChange >= QuietSeconds - TimeTolerance;
+        // Judged against the next frame, expected one frame's duration from now: waiting for it
+        // could pass the deadline.
+        bool due = now - _firstChange + World.Clock.UnscaledDeltaTime >= MaxDelaySeconds - TimeTolerance;
+        if (quiet || due)
+            Save();
+    }
+
+    // Leaving the frame loop, by being disabled or destroyed, must not leave a change behind.
+    protected override void OnDisabled() => SaveNow();
+
+    protected override void OnDestroyed()
+    {
+        SaveNow();
+        if (Instance == this)
+            Instance = null;
+    }
+
+    /// <summary>
+    /// Compares the slots with the copy of the last look and takes a new copy when they differ.
+    /// The very first look only takes the copy: what was there before is what was loaded.
+    /// </summary>
+    private bool TakeChange()
+    {
+        Rgba8[] slots = Profile.Instance.Palette;
+        if (_hasSeen && slots.Length == _seenLength && Same(slots, _seen.AsSpan(0, _seenLength)))
+            return false;
+
+        if (_seen.Length < slots.Length)
+            _seen = new Rgba8[slots.Length];
+        slots.CopyTo(_seen, 0);
+        _seenLength = slots.Length;
+        bool changed = _hasSeen;
+        _hasSeen = true;
+        return changed;
+    }
+
+    // Four bytes each, so compared as whole words: no allocation, and vectorised.
+    private static bool Same(ReadOnlySpan<Rgba8> a, ReadOnlySpan<Rgba8> b) =>
+        MemoryMarshal.Cast<Rgba8, uint>(a).SequenceEqual(MemoryMarshal.Cast<Rgba8, uint>(b));
+
+    private void Save()
+    {
+        _pending = false;
+        try
+        {
+            Profile.Instance.Save();
+            _failing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)
+        {
+            // The store keeps the new text in memory and the file it had on disk; the next change
+            // (or quitting) tries again. One warning per run of failures, not one per edit.
+            if (!_failing)
+                Log.Warning("Unable to save the working palette ({0}); will retry at the next change.", e.Message);
+            _failing = true;
+        }
+    }
+}

@@ -1,0 +1,176 @@
+using Brindlewick.Colour;
+using Brindlewick.Interface;
+using Brindlewick.Library;
+using Brindlewick.Palettes;
+using Brindlewick.Platform;
+using Brindlewick.Services;
+using Brindlewick.Toolbar;
+
+namespace Brindlewick.Picker;
+
+// What the picker's buttons do to the picker and the application as a whole.
+public partial class ColorPicker
+{
+    public const string RateUrl = "market://details?id=com.brindlewick";
+    public const string QuillmarshUrl = "market://details?id=com.Quillmarsh";
+
+    public const string NewPaletteQuestion = "Create a new palette?";
+    public const string ProposedPaletteName = "My palette";
+    public const string SaveTitle = "Save";
+    public const string ReplaceQuestion = "Replace {0} palette?";
+    public const string ReplacedMessage = "Palette {0} replaced.";
+    public const string SavedMessage = "Palette saved as {0}.";
+    public const string ReviewRequestedLine = "Review requested.";
+
+    // A review has been asked for in this run.
+    private bool _review;
+
+    /// <summary>Asks whether to start over; on yes the working palette becomes empty and the picker starts on white slot 0.</summary>
+    public void NewPalette()
+    {
+        var dialog = Dialog.Instance;
+        if (dialog is null) return;
+        dialog.Initialize(DialogType.Warning, NewPaletteQuestion);
+        dialog.Callback = confirmed =>
+        {
+            if (!confirmed) return;
+            ColorToolbar.Instance?.LoadPalette(new Palette());
+            Initialize(ColorConvert.ToRgbaF(Profile.Instance.Palette[0]));
+        };
+        dialog.Open();
+    }
+
+    /// <summary>
+    /// Collects the working palette row by row, each row up to its last filled slot, and opens the
+    /// save dialog with it. Nothing happens when every slot is empty.
+    /// </summary>
+    public void SavePalette()
+    {
+        var colors = CollectColors(Profile.Instance.Palette);
+        if (colors.Count == 0) return;
+        var dialog = PreviewDialog.Instance;
+        if (dialog is null) return;
+
+        var palette = new Palette("", World.Services.Device.DeviceName, colors, readOnly: false);
+        dialog.Action = (name, _) => SaveAs(palette, name);
+        dialog.Initialize(ProposedPaletteName, palette, SaveTitle);
+        dialog.Open();
+        RequestReview();
+    }
+
+    /// <summary>
+    /// The colours a save keeps: for each toolbar row, every slot from its start up to its last
+    /// filled slot (empty slots before that one stay, as transparent black); an empty row adds nothing.
+    /// </summary>
+    public static List<Rgba8> CollectColors(IReadOnlyList<Rgba8> slots)
+    {
+        ArgumentNullException.ThrowIfNull(slots);
+        var colors = new List<Rgba8>();
+        for (var start = 0; start < slots.Count; start += Profile.RowLength)
+        {
+            var end = Math.Min(start + Profile.RowLength, slots.Count);
+            var last = end - 1;
+            while (last >= start && slots[last] == Constants.EmptyColor) last--;
+            for (var i = start; i <= last; i++) colors.Add(slots[i]);
+        }
+        return colors;
+    }
+
+    // The save dialog's answer: the JASC form when every colour is opaque, and a question before
+    // an existing file is replaced.
+    private void SaveAs(Palette palette, string name)
+    {
+        palette.Name = name;
+        var jacs = PaletteManager.AllOpaque(palette.Colors);
+        var files = World.Services.Files;
+        string path;
+        try
+        {
+            path = PaletteManager.GetPalettePath(files, palette, jacs);
+        }
+        catch (PaletteFileException e)
+        {
+            Popup.Instance?.ShowMessage(e.Message);
+            return;
+        }
+
+        if (files.FileExists(path))
+        {
+            var dialog = Dialog.Instance;
+            if (dialog is null) return;
+            dialog.Initialize(DialogType.Warning, ReplaceQuestion, name);
+            dialog.Callback = confirmed =>
+            {
+                if (confirmed && TryWrite(palette, jacs, out _)) Popup.Instance?.ShowMessage(ReplacedMessage, palette.Name);
+            };
+            dialog.Open();
+        }
+        else if (TryWrite(palette, jacs, out var written))
+        {
+            Popup.Instance?.ShowMessage(SavedMessage, written);
+        }
+    }
+
+    private bool TryWrite(Palette palette, bool jacs, out string path)
+    {
+        try
+        {
+            path = PaletteManager.SavePalette(World.Services.Files, palette, jacs);
+            return true;
+        }
+        catch (PaletteFileException e)
+        {
+            Popup.Instance?.ShowMessage(e.Message);
+            path = "";
+            return false;
+        }
+    }
+
+    /// <summary>Opens the palette library.</summary>
+    public void LoadPalette() => PaletteManager.Instance?.Open();
+
+    /// <summary>Starts the store's review flow, at most once per run.</summary>
+    public void RequestReview()
+    {
+        if (_review) return;
+        StartTask(InAppReview.Launch(World.Services.Reviews));
+        _review = true;
+        Log.Debug(ReviewRequestedLine);
+    }
+
+    /// <summary>Flips between the saturation/value square and the colour wheel, drawing the new surface.</summary>
+    public void SwitchMode()
+    {
+        ColorWheel = !ColorWheel;
+        if (ColorWheel)
+        {
+            Hue?.SceneObject.SetActive(false);
+            SetAll(GradientLabels, false);
+            Value?.SceneObject.SetActive(true);
+            SetAll(ColorWheelObjects, true);
+            DrawColorWheel();
+            SetColor(ColorConvert.ToRgbaF(Color), picker: true, sliders: true, hex: true, hue: false, value: false);
+        }
+        else
+        {
+            Hue?.SceneObject.SetActive(true);
+            SetAll(GradientLabels, true);
+            Value?.SceneObject.SetActive(false);
+            SetAll(ColorWheelObjects, false);
+            DrawGradient();
+            SetColor(ColorConvert.ToRgbaF(Color), picker: true, sliders: true, hex: true, hue: true, value: false);
+        }
+        QuillmarshBanner?.SetActive(!ColorWheel);
+    }
+
+    /// <summary>Opens this application's store page.</summary>
+    public void Rate() => World.Services.Urls.Open(RateUrl);
+
+    /// <summary>Opens the sister application's store page.</summary>
+    public void OpenQuillmarsh() => World.Services.Urls.Open(QuillmarshUrl);
+
+    private static void SetAll(List<SceneObject> objects, bool active)
+    {
+        for (var i = 0; i < objects.Count; i++) objects[i].SetActive(active);
+    }
+}

@@ -1,0 +1,165 @@
+using Brindlewick.Colour;
+using Brindlewick.Platform;
+using Brindlewick.Toolbar;
+
+namespace Brindlewick.Picker;
+
+// The current colour and how it reaches every control. Each flag names a control to refresh; the
+// control that caused a change is left as the user set it.
+public partial class ColorPicker
+{
+    private static readonly RgbaF White = new(1, 1, 1, 1);
+
+    /// <summary>Shows a colour as the new starting point (the "before" swatch) and in every control.</summary>
+    public void Initialize(RgbaF color)
+    {
+        if (CompareLook.Length > 0) CompareLook[0].Color = color;
+        SetColor(color, picker: true, sliders: true, hex: true, hue: true, value: true);
+    }
+
+    /// <summary>Sets the colour to the empty-slot value (0, 0, 0, 0); an edited slot becomes empty and stays selected.</summary>
+    public void ClearColor() => SetColor(0f, 0f, 0f, 0f, picker: true, sliders: true, hex: true, hue: true, value: true);
+
+    /// <summary>
+    /// Sets the colour from RGB. A grey has no hue of its own, so it keeps the one on the H slider.
+    /// The large value slider is always refreshed.
+    /// </summary>
+    public void SetColor(RgbaF color, bool picker, bool sliders, bool hex, bool hue, bool value)
+    {
+        var (h, s, v) = Hsv.FromRgb(color.r, color.g, color.b);
+        if (!(s > 0f)) h = H.Value;
+        SetColor(h, s, v, color.a, picker, sliders, hex, hue, value: true);
+    }
+
+    /// <summary>Sets the colour from HSV and refreshes the controls the flags name, in a fixed order.</summary>
+    public void SetColor(float h, float s, float v, float a, bool picker, bool sliders, bool hex, bool hue, bool value)
+    {
+        var rgb = Hsv.ToRgb(h, s, v);
+        float r = rgb.r, g = rgb.g, b = rgb.b;
+        Color = ColorConvert.ToRgba8Wrapped(r, g, b, a);
+
+        var tint = new RgbaF(r, g, b, a);
+        if (CompareLook.Length > 1) CompareLook[1].Color = tint;
+        if (TransparencyLook is not null) TransparencyLook.Color = tint;
+        if (ColorJoystick?.Center is { } center) center.Color = new RgbaF(r, g, b, 1f);
+
+        Lock = true;
+        // The hidden group always follows, so switching groups never shows a stale colour.
+        if (sliders || ColorMode == ColorMode.HSV)
+        {
+            R.Set(r);
+            G.Set(g);
+            B.Set(b);
+        }
+        if (sliders || ColorMode == ColorMode.RGB)
+        {
+            H.Set(h);
+            S.Set(s);
+            V.Set(v);
+        }
+        A.Set(a);
+
+        if (hue && Hue is not null) Hue.Value = h;
+        if (value && Value is not null) Value.Value = v;
+        if (hex && Hex is not null) Hex.Text = HexFor(r, g, b);
+        if (picker) PlaceKnob(h, s, v);
+
+        if (ColorJoystick is { Outline: { } outline, OutlineColors: { Length: >= 2 } colors })
+            outline.Color = v > 0.5f ? colors[0] : colors[1];
+
+        if (ColorWheel)
+        {
+            var grey = V.Value;
+            if (Gradient is not null) Gradient.Color = new RgbaF(grey, grey, grey, 1f);
+            ColorWheelScheme.Instance?.Rotate(H.Value);
+            Lock = false;
+        }
+        else
+        {
+            Lock = false;
+            DrawGradient();
+        }
+
+        var toolbar = ColorToolbar.Instance;
+        if (toolbar is null) return;
+        if (EditPalette) toolbar.SetColor(Color, toolbar.Index);
+        else if (Opened) toolbar.Unset();
+    }
+
+    // The hex text changes only when the colour's bytes do; remembering the last one saves a string per frame.
+    private string _hexText = "";
+    private int _hexKey = -1;
+
+    private string HexFor(float r, float g, float b)
+    {
+        var key = (Channel(r) << 16) | (Channel(g) << 8) | Channel(b);
+        if (key != _hexKey)
+        {
+            _hexKey = key;
+            _hexText = HexText.ToHex(new RgbaF(r, g, b, 1f));
+        }
+        return _hexText;
+    }
+
+    private static int Channel(float c)
+    {
+        var x = MathF.Round(c * 255f, MidpointRounding.ToEven);
+        return x > 0f ? (x < 255f ? (int)x : 255) : 0;
+    }
+
+    private void PlaceKnob(float h, float s, float v)
+    {
+        if (ColorJoystick is null || AreaRect is null) return;
+        var size = AreaRect.LocalRect.Size;
+        float x, y;
+        if (ColorWheel)
+        {
+            // The inverse of the wheel's picture: angle 0 points right, angles run counter-clockwise.
+            var w = GradientImage.Width;
+            var d = w / 2;
+            var theta = MapHue(h, true) * 360f * (MathF.PI / 180f);
+            x = (d + d * s * MathF.Cos(theta)) / w * size.x;
+            y = (d + d * s * MathF.Sin(theta)) / GradientImage.Height * size.y;
+        }
+        else
+        {
+            x = s * size.x;
+            y = v * size.y;
+        }
+        ColorJoystick.SetPosition(new Vec2(x, y));
+    }
+
+    /// <summary>The large hue slider moved.</summary>
+    public void OnHueChanged(float hue)
+    {
+        if (Lock) return;
+        SetColor(hue, S.Value, V.Value, A.Value, picker: true, sliders: true, hex: true, hue: false, value: false);
+    }
+
+    /// <summary>The large value slider moved.</summary>
+    public void OnValueChanged(float value)
+    {
+        if (Lock) return;
+        SetColor(H.Value, S.Value, value, A.Value, picker: true, sliders: true, hex: true, hue: false, value: false);
+    }
+
+    /// <summary>A numeric slider or its number changed.</summary>
+    public void OnSliderChanged()
+    {
+        if (Lock) return;
+        if (ColorMode == ColorMode.HSV)
+            SetColor(H.Value, S.Value, V.Value, A.Value, picker: true, sliders: false, hex: true, hue: true, value: true);
+        else
+            SetColor(new RgbaF(R.Value, G.Value, B.Value, A.Value), picker: true, sliders: false, hex: true, hue: true, value: true);
+    }
+
+    /// <summary>The hex field changed: the cleaned digits go back into the field, and a colour they spell is taken.</summary>
+    public void OnHexValueChanged(string value)
+    {
+        if (Lock) return;
+        var ok = HexText.TryReadField(value ?? "", out var cleaned, out var color);
+        // Written without telling this handler again: the cleaned text would only repeat the same work.
+        Hex?.SetTextWithoutNotify(cleaned);
+        if (ok) SetColor(color, picker: true, sliders: true, hex: false, hue: true, value: true);
+    }
+}

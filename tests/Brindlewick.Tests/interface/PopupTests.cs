@@ -1,0 +1,121 @@
+using Brindlewick.Interface;
+using Brindlewick.Tests.Platform;
+
+namespace Brindlewick.Tests.Interface;
+
+[Collection(SharedInstancesCollection.Name)]
+public sealed class PopupTests : IDisposable
+{
+    private readonly WindowScene _scene = new();
+    private readonly Popup _popup;
+
+    public PopupTests() => _popup = _scene.AddPopup();
+
+    public void Dispose() => Popup.Instance = null;
+
+    private bool Shown => _popup.Group.BlocksInput;
+
+    /// <summary>Seconds from now until the popup hides (on 1/8 s frames).</summary>
+    private float TimeUntilHidden()
+    {
+        var start = _scene.Time;
+        for (var i = 0; i < 200 && Shown; i++) _scene.Host.Step();
+        return _scene.Time - start;
+    }
+
+    public static TheoryData<string, object[], float> ReadingTimes => new()
+    {
+        { new string('a', 100), [], 5f },
+        { new string('a', 40), [], 3f },
+        { new string('a', 80), [], 4f },
+        // The pattern is counted, not the text that fills it.
+        { "Saved {0}", [new string('x', 200)], 3f },
+        { new string('a', 99) + "{0}", ["b"], 5.125f }, // 102 characters: 5.1 s, ended at the next frame
+        // A word character before two final periods counts one of them.
+        { new string('a', 99) + "..", [], 5f },
+        { new string('a', 98) + "...", [], 5.125f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReadingTimes))]
+    public void A_message_stays_its_duration_or_a_second_per_20_pattern_characters(string pattern, object[] args, float seconds)
+    {
+        _popup.ShowMessage(pattern, args);
+        Assert.True(Shown);
+        Assert.Equal(seconds, TimeUntilHidden());
+    }
+
+    [Fact]
+    public void The_explicit_duration_is_a_minimum()
+    {
+        _popup.ShowMessage(4.5f, "Short");
+        Assert.Equal(4.5f, TimeUntilHidden());
+    }
+
+    [Theory]
+    [InlineData("Saved {0}.", "palette.", "Saved palette.")]
+    [InlineData("Wait{0}", "..", "Wait.")]
+    [InlineData("Loading{0}", "...", "Loading...")]
+    [InlineData("{0}", "x", "x")]
+    public void A_doubled_final_period_is_shown_once_and_an_ellipsis_stays(string pattern, string arg, string shown)
+    {
+        _popup.ShowMessage(pattern, arg);
+        Assert.Equal(shown, _popup.Message.Text);
+    }
+
+    [Fact]
+    public void A_pattern_without_arguments_is_shown_as_it_stands()
+    {
+        _popup.ShowMessage("HTTP/1.1 {0} {1} {");
+        Assert.Equal("HTTP/1.1 {0} {1} {", _popup.Message.Text);
+    }
+
+    [Fact]
+    public void The_same_text_again_neither_restarts_the_fade_nor_extends_the_time()
+    {
+        _popup.ShowMessage("Saved.");
+        _scene.Wait(2f);
+        Assert.Equal(1f, _popup.Group.Alpha);
+        _popup.ShowMessage("Saved.");
+        Assert.Equal(1f, _popup.Group.Alpha);
+        Assert.Equal(1f, TimeUntilHidden());
+    }
+
+    [Fact]
+    public void A_new_text_restarts_the_fade_in_from_transparent_and_the_timer()
+    {
+        _popup.ShowMessage("Saved.");
+        _scene.Wait(2f);
+        _popup.ShowMessage("Deleted.");
+        Assert.Equal("Deleted.", _popup.Message.Text);
+        Assert.Equal(0f, _popup.Group.Alpha);
+        _scene.Wait(0.25f);
+        Assert.Equal(1f, _popup.Group.Alpha);
+        Assert.Equal(2.75f, TimeUntilHidden());
+    }
+
+    [Fact]
+    public void Hiding_fades_out_and_the_same_text_shows_again_once_hidden()
+    {
+        _popup.ShowMessage("Saved.");
+        _scene.Wait(3f);
+        Assert.False(Shown);
+        _scene.Wait(0.25f);
+        Assert.Equal(0f, _popup.Group.Alpha);
+        _popup.ShowMessage("Saved.");
+        Assert.True(Shown);
+    }
+
+    [Fact]
+    public void Close_hides_at_once_and_cancels_the_timer()
+    {
+        _popup.ShowMessage("First.");
+        _popup.Close();
+        Assert.False(Shown);
+        _scene.Wait(2.5f);
+        _popup.ShowMessage("Second.");
+        _scene.Wait(1f);
+        Assert.True(Shown); // the first message's timer, had it survived, would have hidden this one
+        Assert.Same(_popup, Popup.Instance);
+    }
+}

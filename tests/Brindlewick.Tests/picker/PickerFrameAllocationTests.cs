@@ -1,0 +1,45 @@
+using Brindlewick.Tests.Platform;
+
+namespace Brindlewick.Tests.Picker;
+
+[Collection(SharedInstancesCollection.Name)]
+public class PickerFrameAllocationTests
+{
+    // Strings are immutable, so a new hex text is one new six-character string; nothing else may allocate.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)] // the whole app: every change also written into the selected slot
+    [InlineData(true, true)]
+    public void DraggingOverTheSurfaceAllocatesOnlyTheNewHexText(bool wheel, bool wholeApp)
+    {
+        var drag = new PickerDrag(wheel, wholeApp);
+        var picker = drag.Scene.Picker;
+        var hexChanges = 0;
+        picker.Hex!.OnValueChanged.AddListener(_ => hexChanges++);
+        for (var i = 0; i < 1200; i++) drag.Frame();
+        var version = picker.GradientImage.Version;
+        var color = picker.Color;
+        var stringSize = SizeOfSixCharacters();
+        hexChanges = 0;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++) drag.Frame();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.NotEqual(color, picker.Color);
+        Assert.Equal(wheel ? version : version + 200, picker.GradientImage.Version);
+        Assert.InRange(hexChanges, 100, 200);
+        Assert.Equal(hexChanges * stringSize, allocated);
+        if (wholeApp) Assert.Equal(picker.Color, Brindlewick.Palettes.Profile.Instance.Palette[2]);
+    }
+
+    private static long SizeOfSixCharacters()
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var s = new string('0', 6);
+        var size = GC.GetAllocatedBytesForCurrentThread() - before;
+        GC.KeepAlive(s);
+        return size;
+    }
+}

@@ -1,0 +1,94 @@
+using Brindlewick.Colour;
+using Brindlewick.Picker;
+using Brindlewick.Platform;
+using Brindlewick.Tests.Platform;
+using static Brindlewick.Tests.Picker.PickerScene;
+
+namespace Brindlewick.Tests.Picker;
+
+[Collection(SharedInstancesCollection.Name)]
+public class PickerSurfaceTests
+{
+    private static void AssertColor(RgbaF expected, RgbaF actual, float eps = 1e-5f)
+    {
+        Assert.Equal(expected.r, actual.r, eps);
+        Assert.Equal(expected.g, actual.g, eps);
+        Assert.Equal(expected.b, actual.b, eps);
+        Assert.Equal(expected.a, actual.a, eps);
+    }
+
+    [Theory]
+    [InlineData(0.4f)]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    public void TheSquareShowsSaturationAcrossAndValueUp(float hue)
+    {
+        var p = new PickerScene().Picker;
+        p.SetColor(hue, 1f, 1f, 1f, picker: true, sliders: true, hex: true, hue: true, value: true);
+        var image = p.GradientImage;
+        AssertColor(Rgb(0, 0, 0), image.GetPixel(0, 0));
+        AssertColor(Hsv.ToRgb(hue, 127f / 128f, 127f / 128f), image.GetPixel(127, 127));
+        AssertColor(Hsv.ToRgb(hue, 0.5f, 0.25f), image.GetPixel(64, 32));
+        AssertColor(Rgb(1, 1, 1), p.Gradient!.Color);
+        if (hue == 1f)
+        {
+            var atOne = image.Channels.ToArray();
+            p.SetColor(0f, 1f, 1f, 1f, picker: true, sliders: true, hex: true, hue: true, value: true);
+            Assert.Equal(atOne, image.Channels.ToArray());
+        }
+    }
+
+    [Theory]
+    [InlineData(127, 64, 0f, 63f / 64f)]              // right: red, just inside the rim
+    [InlineData(64, 64, 0f, 0f)]                      // the centre: white
+    [InlineData(64, 127, (35f + 30f / 62f * 25f) / 360f, 63f / 64f)] // straight up: wheel angle 90
+    [InlineData(0, 64, (120f + 15f / 53f * 60f) / 360f, 1f)] // left: wheel angle 180
+    public void TheWheelPixels(int x, int y, float hue, float saturation)
+    {
+        var p = new PickerScene().Picker;
+        p.SwitchMode();
+        AssertColor(Hsv.ToRgb(hue, saturation, 1f), p.GradientImage.GetPixel(x, y), 1e-4f);
+    }
+
+    [Fact]
+    public void TheWheelRunsOnToTheCornersAndTakesItsValueFromTheTint()
+    {
+        var p = new PickerScene().Picker;
+        p.SetColor(0.2f, 0.5f, 0.6f, 1f, picker: true, sliders: true, hex: true, hue: true, value: true);
+        p.SwitchMode();
+        var corner = p.GradientImage.GetPixel(0, 0);
+        Assert.Equal(1f, corner.a);
+        Assert.Equal(1f, MathF.Max(corner.r, MathF.Max(corner.g, corner.b)));
+        Assert.Equal(0f, MathF.Min(corner.r, MathF.Min(corner.g, corner.b))); // fully saturated, not transparent
+
+        var v = p.V.Value;
+        Assert.Equal(0.6f, v, 1e-6f);
+        AssertColor(Rgb(v, v, v), p.Gradient!.Color);
+        AssertColor(Rgb(v, v, v), p.GetColorWheelColor(64, 64));
+        // A change of colour on the wheel retints the picture and leaves it as it is.
+        var before = p.GradientImage.Version;
+        p.SetColor(0.7f, 0.5f, 0.3f, 1f, picker: true, sliders: true, hex: true, hue: true, value: true);
+        Assert.Equal(before, p.GradientImage.Version);
+        AssertColor(Rgb(0.3f, 0.3f, 0.3f), p.Gradient.Color);
+    }
+
+    [Theory]
+    [InlineData("Hue Strip", 0, 1f, 0f, 0f)]
+    [InlineData("Hue Strip", 127, 1f, 0f, 0f)]
+    [InlineData("Hue Strip", 42, 1f - (252f / 127f - 1f), 1f, 0f)] // hue 42/127, almost green
+    [InlineData("Value Strip", 0, 0f, 0f, 0f)]
+    [InlineData("Value Strip", 127, 127f / 128f, 127f / 128f, 127f / 128f)]
+    public void TheStripsBehindTheLargeSliders(string name, int row, float r, float g, float b)
+    {
+        var scene = new PickerScene();
+        // The value slider shows with the wheel; its strip is drawn the first time it is shown.
+        if (name == "Value Strip")
+        {
+            scene.Picker.SwitchMode();
+            scene.Host.Step();
+        }
+        var strip = scene.Host.Find(name).GetComponent<ImageElement>()!.Sprite!.Image;
+        Assert.Equal((1, 128), (strip.Width, strip.Height));
+        AssertColor(Rgb(r, g, b), strip.GetPixel(0, row), 1e-4f);
+    }
+}
