@@ -95,7 +95,8 @@ public static class EngineTestScene
         handle.Rect!.SizeDelta = new Vec2(20, 14);
 
         var swatch = AddImage(canvas, "SliderSwatch", 270, 520, 480, 40, Neutral);
-        var value = AddLabel(canvas, "SliderValue", 270, 475, 480, 36, "", 22, TextAlignment.MiddleCenter, new RgbaF(0.9f, 0.9f, 0.9f, 1f));
+        var value = AddLabel(canvas, "SliderValue", 130, 475, 200, 36, "", 22, TextAlignment.MiddleCenter, new RgbaF(0.9f, 0.9f, 0.9f, 1f));
+        AddLabel(canvas, "WrapNote", 390, 475, 220, 44, "This note is too long for one line", 17, TextAlignment.UpperLeft, new RgbaF(0.9f, 0.9f, 0.9f, 1f));
         var slider = track.SceneObject.AddComponent<Slider>(s =>
         {
             s.FillRect = fill.Rect;
