@@ -72,9 +72,8 @@ internal sealed class DesktopApp : IDisposable
             info.ArgumentList.Add(Path.Combine(folder, "report.txt"));
         }
         // Keep the run's files out of the user's folders.
-        info.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
-        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
-        info.Environment["XDG_CACHE_HOME"] = Path.Combine(folder, "cache");
+        foreach (var (variable, name) in new[] { ("XDG_DATA_HOME", "data"), ("XDG_CONFIG_HOME", "config"), ("XDG_CACHE_HOME", "cache") })
+            info.Environment[variable] = Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
         info.Environment.Remove("BRINDLEWICK_DEBUG");
         if (environment is not null)
             foreach (var (k, v) in environment) info.Environment[k] = v;

@@ -109,6 +109,12 @@ public sealed class EngineSceneTests(ITestOutputHelper output)
         // Text is drawn: the title has plenty of near-white pixels, the slider's label some light ones.
         Assert.True(shot.Count(app["Title"], c => c.R > 200 && c.G > 200 && c.B > 200) > 150, "the title's text is drawn");
         Assert.True(shot.Count(app["SliderValue"], c => c.R > 150) > 40, "the slider's value label is drawn");
+
+        // A label wider than its box breaks onto a second line and draws nothing past its right edge.
+        var note = app["WrapNote"];
+        static bool Light(Rgb c) => c.R > 150 && c.G > 150;
+        Assert.True(shot.Count(note with { Y = note.Y + note.Height / 2, Height = note.Height / 2 }, Light) > 40, "the long note wraps onto a second line");
+        Assert.Equal(0, shot.Count(note with { X = note.X + note.Width + 1, Width = shot.Width - (note.X + note.Width + 1) }, Light));
     }
 
     private static Screenshot AssertColour(DesktopApp app, string element, Rgb expected, string what, int tolerance = 3)
