@@ -110,6 +110,10 @@ public sealed class EngineSceneTests(ITestOutputHelper output)
         ];
         foreach (var q in quadrants)
             Assert.True(shot[picture.At(q.X, q.Y)].Near(q.Colour, 0), $"picture {q.Where}: {shot[picture.At(q.X, q.Y)]}, expected {q.Colour}");
+        // Its mirror image (x scale −1) swaps left and right.
+        var mirrored = app["PictureMirrored"];
+        foreach (var q in quadrants)
+            Assert.True(shot[mirrored.At(1 - q.X, q.Y)].Near(q.Colour, 0), $"mirrored picture, {q.Where} mirrored: {shot[mirrored.At(1 - q.X, q.Y)]}, expected {q.Colour}");
 
         // A quarter radial fill from the top, clockwise, covers the upper right quarter only.
         var dial = app["Dial"];
