@@ -144,14 +144,16 @@ public sealed partial class DesktopHost
     private bool Frame()
     {
         var ratio = PixelRatio();
-        _world.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        // A minimised window has no size; the layout keeps the last one.
+        if (width > 0 && height > 0) _world.SetScreenSize(width, height);
         var arrived = _input.Read(_world.Input, ratio);
         var screenshot = _world.Input.GetKeyDown(Key.F12);
         _frames.RunPending();
         Raylib.BeginDrawing();
         _world.Update();
         if (screenshot) TakeScreenshot();
-        _report?.AfterFrame(_world, ratio);
+        _report?.AfterFrame(_world);
         return arrived;
     }
 

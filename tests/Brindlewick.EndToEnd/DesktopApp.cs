@@ -39,6 +39,9 @@ internal sealed class DesktopApp : IDisposable
 
     public int Pid { get; private set; }
 
+    /// <summary>The window's size in device pixels, as the app reported it.</summary>
+    public (double Width, double Height) WindowSize { get; private set; }
+
     public string WindowId { get; private set; } = "";
 
     public string StandardError { get { lock (_stderr) return _stderr.ToString(); } }
@@ -52,9 +55,9 @@ internal sealed class DesktopApp : IDisposable
 
     /// <summary>Starts the app under xvfb-run with the given arguments and no report (a run that ends by itself).</summary>
     public static DesktopApp Launch(string[] arguments, IReadOnlyDictionary<string, string>? environment = null) =>
-        Launch(arguments, withReport: false, environment);
+        Launch(arguments, withReport: false, environment, dpi: null);
 
-    private static DesktopApp Launch(string[] arguments, bool withReport, IReadOnlyDictionary<string, string>? environment = null)
+    private static DesktopApp Launch(string[] arguments, bool withReport, IReadOnlyDictionary<string, string>? environment, int? dpi)
     {
         var folder = Directory.CreateTempSubdirectory("brindlewick-e2e-").FullName;
         var info = new ProcessStartInfo(Tools.Require("xvfb-run", "xvfb xauth"))
@@ -64,7 +67,18 @@ internal sealed class DesktopApp : IDisposable
             RedirectStandardOutput = true,
             WorkingDirectory = folder,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", AppBuild.DesktopDll }) info.ArgumentList.Add(a);
+        // -noreset: the server keeps the root window's resources when a client (xprop) disconnects.
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x2048x24 -noreset" }) info.ArgumentList.Add(a);
+        if (dpi is { } d)
+        {
+            // The toolkit takes the screen's scale from the Xft.dpi resource, as a desktop sets it for a dense screen.
+            Tools.Require("xprop", "x11-utils");
+            foreach (var a in new[] { "sh", "-c", "xprop -root -format RESOURCE_MANAGER 8s -set RESOURCE_MANAGER \"$1\" && shift && exec \"$@\"", "sh",
+                         $"Xft.dpi: {d}" })
+                info.ArgumentList.Add(a);
+        }
+        info.ArgumentList.Add("dotnet");
+        info.ArgumentList.Add(AppBuild.DesktopDll);
         foreach (var a in arguments) info.ArgumentList.Add(a);
         if (withReport)
         {
@@ -81,12 +95,12 @@ internal sealed class DesktopApp : IDisposable
         return new DesktopApp(process, folder);
     }
 
-    /// <summary>Starts a scene and waits until its window is up and its layout is reported.</summary>
-    public static DesktopApp Start(string scene)
+    /// <summary>Starts a scene (on a screen of <paramref name="dpi"/> dots per inch, 96 being 1:1) and waits until its window is up and its layout is reported.</summary>
+    public static DesktopApp Start(string scene, int? dpi = null)
     {
         Tools.Require("xdotool", "xdotool");
         Tools.Require("import", "imagemagick");
-        var app = Launch(["--scene", scene], withReport: true);
+        var app = Launch(["--scene", scene], withReport: true, environment: null, dpi);
         try
         {
             app.ReadReport();
@@ -119,6 +133,7 @@ internal sealed class DesktopApp : IDisposable
                 case "pid": Pid = int.Parse(parts[1], CultureInfo.InvariantCulture); break;
                 case "display": _env["DISPLAY"] = parts.Length > 1 ? parts[1] : ""; break;
                 case "xauthority": _env["XAUTHORITY"] = parts.Length > 1 ? parts[1] : ""; break;
+                case "window": WindowSize = (Number(parts[1]), Number(parts[2])); break;
                 case "element":
                     _elements[parts[1]] = new Box(Number(parts[2]), Number(parts[3]), Number(parts[4]), Number(parts[5]));
                     break;

@@ -7,7 +7,7 @@ namespace Brindlewick.Desktop.Testing;
 /// <summary>
 /// A small scene for the end-to-end tests and for looking at the renderer: coloured buttons that
 /// paint a swatch, a toggle group, a slider and a hex text field whose states show as colours, a
-/// back-key counter, a 2×2 picture, a radial fill, a faded group, a turned square and a clipped
+/// back-key counter, a 2×2 picture and its mirror image, a radial fill, a faded group, a turned square and a clipped
 /// scroll view. Layout is 540×960 units, matched to the window's height; elements are placed by their
 /// centres, measured from the lower-left corner of that 540×960 area, which stays in the middle of the window.
 /// </summary>
@@ -148,22 +148,26 @@ public static class EngineTestScene
         picture.SetPixel(0, 1, new RgbaF(0, 0, 1, 1));
         picture.SetPixel(1, 1, new RgbaF(1, 1, 1, 1));
         picture.Apply();
-        AddImage(canvas, "Picture", 80, 220, 96, 96, new RgbaF(1, 1, 1, 1)).SetPicture(picture);
+        AddImage(canvas, "Picture", 55, 220, 80, 80, new RgbaF(1, 1, 1, 1)).SetPicture(picture);
+        var mirrored = AddImage(canvas, "PictureMirrored", 150, 220, 80, 80, new RgbaF(1, 1, 1, 1));
+        mirrored.SetPicture(picture);
+        mirrored.Rect!.LocalScale = new Vec3(-1, 1, 1);
 
-        var dial = AddImage(canvas, "Dial", 200, 220, 96, 96, new RgbaF(1, 1, 1, 1));
+        var dial = AddImage(canvas, "Dial", 245, 220, 80, 80, new RgbaF(1, 1, 1, 1));
         dial.Fill = ImageFill.Radial360;
         dial.FillOrigin = 2;
         dial.FillClockwise = true;
         dial.FillAmount = 0.25f;
 
         var faded = canvas.CreateChild("FadeGroup");
-        Place(faded.Rect!, 320, 220, 96, 96);
+        Place(faded.Rect!, 340, 220, 80, 80);
         faded.AddComponent<GroupFader>(f => f.Alpha = 0.5f);
-        var white = AddImage(faded, "FadedWhite", 48, 48, 96, 96, new RgbaF(1, 1, 1, 1));
+        var white = AddImage(faded, "FadedWhite", 40, 40, 80, 80, new RgbaF(1, 1, 1, 1));
         white.TouchTarget = false;
 
-        var turned = AddImage(canvas, "Turned", 450, 220, 60, 60, new RgbaF(0.3f, 0.8f, 0.9f, 1f), radius: 8);
+        var turned = AddImage(canvas, "Turned", 455, 220, 70, 70, new RgbaF(0.3f, 0.8f, 0.9f, 1f), radius: 8);
         turned.Rect!.LocalEulerAngles = new Vec3(0, 0, 30);
+        AddLabel(turned.SceneObject, "TurnedLabel", 35, 35, 70, 70, "30°", 22, TextAlignment.MiddleCenter, new RgbaF(0.05f, 0.1f, 0.2f, 1f));
     }
 
     private static void BuildScrollView(SceneObject canvas)
