@@ -41,6 +41,9 @@ internal sealed class DesktopApp : IDisposable
 
     public int Pid { get; private set; }
 
+    /// <summary>The window's size in device pixels, as the app reported it.</summary>
+    public (double Width, double Height) WindowSize { get; private set; }
+
     public string WindowId { get; private set; } = "";
 
     public string StandardError { get { lock (_stderr) return _stderr.ToString(); } }
@@ -54,10 +57,10 @@ internal sealed class DesktopApp : IDisposable
 
     /// <summary>Starts the app under xvfb-run with the given arguments and no report (a run that ends by itself).</summary>
     public static DesktopApp Launch(string[] arguments, IReadOnlyDictionary<string, string>? environment = null) =>
-        Launch(arguments, withReport: false, environment);
+        Launch(arguments, withReport: false, environment, dpi: null);
 
     // A given folder is the caller's (a second run on the same data): it is left in place at the end.
-    private static DesktopApp Launch(string[] arguments, bool withReport, IReadOnlyDictionary<string, string>? environment = null,
+    private static DesktopApp Launch(string[] arguments, bool withReport, IReadOnlyDictionary<string, string>? environment, int? dpi,
         string? folder = null)
     {
         var ownsFolder = folder is null;
@@ -70,7 +73,18 @@ internal sealed class DesktopApp : IDisposable
             RedirectStandardOutput = true,
             WorkingDirectory = folder,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", AppBuild.DesktopDll }) info.ArgumentList.Add(a);
+        // -noreset: the server keeps the root window's resources when a client (xprop) disconnects.
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x2048x24 -noreset" }) info.ArgumentList.Add(a);
+        if (dpi is { } d)
+        {
+            // The toolkit takes the screen's scale from the Xft.dpi resource, as a desktop sets it for a dense screen.
+            Tools.Require("xprop", "x11-utils");
+            foreach (var a in new[] { "sh", "-c", "xprop -root -format RESOURCE_MANAGER 8s -set RESOURCE_MANAGER \"$1\" && shift && exec \"$@\"", "sh",
+                         $"Xft.dpi: {d}" })
+                info.ArgumentList.Add(a);
+        }
+        info.ArgumentList.Add("dotnet");
+        info.ArgumentList.Add(AppBuild.DesktopDll);
         foreach (var a in arguments) info.ArgumentList.Add(a);
         if (withReport)
         {
@@ -78,9 +92,8 @@ internal sealed class DesktopApp : IDisposable
             info.ArgumentList.Add(Path.Combine(folder, "report.txt"));
         }
         // Keep the run's files out of the user's folders.
-        info.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
-        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
-        info.Environment["XDG_CACHE_HOME"] = Path.Combine(folder, "cache");
+        foreach (var (variable, name) in new[] { ("XDG_DATA_HOME", "data"), ("XDG_CONFIG_HOME", "config"), ("XDG_CACHE_HOME", "cache") })
+            info.Environment[variable] = Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
         info.Environment.Remove("BRINDLEWICK_DEBUG");
         if (environment is not null)
             foreach (var (k, v) in environment) info.Environment[k] = v;
@@ -89,15 +102,16 @@ internal sealed class DesktopApp : IDisposable
     }
 
     /// <summary>
-    /// Starts a scene and waits until its window is up and its layout is reported. The app's
-    /// working folder (with its data, config and cache folders) is a fresh one, or
-    /// <paramref name="folder"/> when given, which then outlives the app.
+    /// Starts a scene (on a screen of <paramref name="dpi"/> dots per inch, 96 being 1:1) and waits
+    /// until its window is up and its layout is reported. The app's working folder (with its data,
+    /// config and cache folders) is a fresh one, or <paramref name="folder"/> when given, which then
+    /// outlives the app.
     /// </summary>
-    public static DesktopApp Start(string scene, IReadOnlyDictionary<string, string>? environment = null, string? folder = null)
+    public static DesktopApp Start(string scene, int? dpi = null, IReadOnlyDictionary<string, string>? environment = null, string? folder = null)
     {
         Tools.Require("xdotool", "xdotool");
         Tools.Require("import", "imagemagick");
-        var app = Launch(["--scene", scene], withReport: true, environment, folder);
+        var app = Launch(["--scene", scene], withReport: true, environment, dpi, folder);
         try
         {
             app.ReadReport();
@@ -124,6 +138,7 @@ internal sealed class DesktopApp : IDisposable
         }
         _layout = Layout.Parse(File.ReadAllText(path));
         Pid = _layout.Pid;
+        WindowSize = _layout.WindowSize;
         _env["DISPLAY"] = _layout.DisplayName;
         _env["XAUTHORITY"] = _layout.XAuthority;
     }
@@ -165,15 +180,19 @@ internal sealed class DesktopApp : IDisposable
 
     private void Xdotool(params string[] arguments) => Tools.RunText("xdotool", arguments, _env);
 
+    // raylib misses a press and release that land in one frame; on a loaded machine a frame of
+    // llvmpipe drawing can take well over the 50 ms that is plenty on an idle one.
+    private const string Hold = "0.12";
+
     /// <summary>A held click (raylib misses a press and release that land in one frame).</summary>
     public void Click((int X, int Y) at) => Xdotool(
         "mousemove", "--window", WindowId, at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture),
-        "mousedown", "1", "sleep", "0.05", "mouseup", "1");
+        "mousedown", "1", "sleep", Hold, "mouseup", "1");
 
     public void Click(string element) => Click(this[element].Center);
 
     /// <summary>Presses and holds a key or chord such as "Escape" or "ctrl+a".</summary>
-    public void Key(string chord) => Xdotool("keydown", chord, "sleep", "0.05", "keyup", chord);
+    public void Key(string chord) => Xdotool("keydown", chord, "sleep", Hold, "keyup", chord);
 
     public void Type(string text) => Xdotool("type", "--delay", "40", text);
 

@@ -28,6 +28,9 @@ internal sealed class Layout
 
     public string XAuthority { get; private init; } = "";
 
+    /// <summary>The window's size in device pixels.</summary>
+    public (double Width, double Height) WindowSize { get; private init; }
+
     public IReadOnlyList<Element> Elements => _elements;
 
     public Box this[string name] => Last(name)?.Box ?? throw new KeyNotFoundException($"The app reported no element '{name}'.");
@@ -60,6 +63,7 @@ internal sealed class Layout
         int serial = 0, pid = 0;
         bool settled = false;
         string display = "", xauthority = "";
+        (double, double) window = default;
         foreach (var line in report.Split('\n'))
         {
             var space = line.IndexOf(' ');
@@ -72,6 +76,10 @@ internal sealed class Layout
                 case "pid": pid = int.Parse(rest, CultureInfo.InvariantCulture); break;
                 case "display": display = rest; break;
                 case "xauthority": xauthority = rest; break;
+                case "window":
+                    var size = rest.Split(' ');
+                    window = (Number(size[0]), Number(size[1]));
+                    break;
                 case "element":
                     var parts = rest.Split(' ', 6);
                     elements.Add(new Element(parts[5], new Box(Number(parts[0]), Number(parts[1]), Number(parts[2]), Number(parts[3])), Number(parts[4]), null));
@@ -81,7 +89,7 @@ internal sealed class Layout
                     break;
             }
         }
-        return new Layout(elements) { Serial = serial, Settled = settled, Pid = pid, DisplayName = display, XAuthority = xauthority };
+        return new Layout(elements) { Serial = serial, Settled = settled, Pid = pid, DisplayName = display, XAuthority = xauthority, WindowSize = window };
     }
 
     private static double Number(string s) => double.Parse(s, CultureInfo.InvariantCulture);

@@ -2,16 +2,20 @@ using Xunit.Abstractions;
 
 namespace Brindlewick.EndToEnd;
 
-/// <summary>The main screen in the real window: the first run's toolbar and square, picking on the square, an empty slot, the wheel.</summary>
+/// <summary>
+/// The main screen in the real window: the advertisement at start, the first run's toolbar and
+/// square, picking on the square, an empty slot, the wheel.
+/// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class MainScreenJourneys(ITestOutputHelper output)
 {
     [DisplayFact]
-    public void First_run_shows_the_rainbow_and_the_square_for_red_then_picks_on_the_square_an_empty_slot_and_the_wheel()
+    public void First_run_shows_the_advertisement_once_then_the_rainbow_and_the_square_for_red_and_picks_on_square_slot_and_wheel()
     {
-        using var app = AppJourney.Start();
+        using var app = AppJourney.Start(advertisement: true);
         try
         {
+            CloseTheAdvertisement(app);
             var layout = app.Layout;
             var shot = app.Screenshot();
             AssertRainbowToolbar(app, shot);
@@ -49,6 +53,21 @@ public sealed class MainScreenJourneys(ITestOutputHelper output)
             output.WriteLine("App log:\n" + app.StandardError);
             throw;
         }
+    }
+
+    // The house advertisement covers the window shortly after start; its close button closes it
+    // for the rest of the run.
+    private static void CloseTheAdvertisement(DesktopApp app)
+    {
+        var layout = app.WaitForLayout(l => l.Shown("Interstitial Card") is { Alpha: > 0.99 }, "the advertisement");
+        var shot = app.Screenshot();
+        Assert.Equal(new Rgb(0x8E, 0x7D, 0xBE), shot[layout["Swatch 0"].Center]);
+        Assert.Equal(AppJourney.Background, shot[layout["Slot 2"].Center]);
+        app.Click(layout["Interstitial Close"].Center);
+        app.WaitForLayout(l => !l.Has("Interstitial Card"), "the advertisement closed");
+        Thread.Sleep(1000);
+        layout = app.WaitForLayout(_ => true, "the main screen");
+        Assert.False(layout.Has("Interstitial Card"), "the advertisement shows once only");
     }
 
     private static void AssertRainbowToolbar(DesktopApp app, Screenshot shot)

@@ -1,0 +1,175 @@
+#!/usr/bin/env bash
+# Measures the published app against gpick under Xvfb and prints a Markdown table:
+#   start   process start to first mapped window and to first drawn frame, every form and gpick,
+#           interleaved round by round (REPS rounds after one warm-up round); peak memory (VmHWM)
+#           2 s after the first frame
+#   idle    CPU of the app and of gpick over IDLE_SECONDS with nothing happening, both at once,
+#           each on an Xvfb of its own (IDLE_REPS times); VmHWM at the end
+#   drag    a held mouse drag over the picking square for DRAG_SECONDS: frames drawn (seen
+#           through DAMAGE), CPU per frame of the whole process and of its main thread
+# Usage: bench/perf/run.sh [start] [idle] [drag]     (default: all three)
+# Env: REPS (7), IDLE_SECONDS (30), IDLE_REPS (3), DRAG_SECONDS (5), DRAG_REPS (3),
+#      FORMS ("dll sc r2r aot"), IDLE_FORM (aot), DRAG_FORMS ("dll aot"),
+#      PERF_NO_PUBLISH=1 to reuse artifacts/perf/<form>/.
+set -euo pipefail
+source "$(dirname "$0")/lib.sh"
+
+parts=("$@")
+[ ${#parts[@]} -gt 0 ] || parts=(start idle drag)
+REPS=${REPS:-7}
+IDLE_SECONDS=${IDLE_SECONDS:-30}
+IDLE_REPS=${IDLE_REPS:-3}
+DRAG_SECONDS=${DRAG_SECONDS:-5}
+DRAG_REPS=${DRAG_REPS:-3}
+read -r -a forms <<<"${FORMS:-dll sc r2r aot}"
+IDLE_FORM=${IDLE_FORM:-aot}
+read -r -a drag_forms <<<"${DRAG_FORMS:-dll aot}"
+
+ensure_tools
+[ "${PERF_NO_PUBLISH:-}" = 1 ] || "$repo/bench/perf/publish.sh" "${forms[@]}"
+
+# Fresh XDG folders: neither program reads or writes the user's own files.
+home=$(mktemp -d)
+export XDG_CONFIG_HOME="$home/config" XDG_DATA_HOME="$home/data" XDG_CACHE_HOME="$home/cache"
+started=()
+cleanup() {
+  local p
+  for p in "${started[@]}"; do stop_pid "$p"; done
+  stop_xvfbs
+  rm -rf "$home"
+}
+trap cleanup EXIT
+
+report="$out/results.md"
+: >"$report"
+emit() { echo "$*" | tee -a "$report"; }
+
+emit "Measured $(date -u '+%Y-%m-%d %H:%M UTC') on $(nproc) cores, $(git -C "$repo" rev-parse --short HEAD), load $(cut -d' ' -f1-3 /proc/loadavg)"
+emit ""
+
+run_start() {
+  local order=("${forms[@]}" gpick) round f
+  declare -A maps frames stamps hwm
+  start_xvfb
+  for round in $(seq 0 "$REPS"); do
+    for f in "${order[@]}"; do
+      launch "$f" || exit 1
+      started=("$probe_pid")
+      sleep 2
+      if [ "$round" -gt 0 ]; then # round 0 warms the page cache and gpick's first-run files
+        maps[$f]+=" $probe_map"; frames[$f]+=" $probe_frame"
+        [ -n "$probe_stamp" ] && stamps[$f]+=" $probe_stamp"
+        hwm[$f]+=" $(( $(vm_kb "$probe_pid" VmHWM) / 1024 ))"
+      fi
+      stop_pid "$probe_pid"; started=()
+    done
+    order=("${order[@]:1}" "${order[0]}") # each program takes each place in the order in turn
+  done
+  stop_xvfbs
+  emit "Start-up, medians of $REPS interleaved rounds (ms from fork; MB resident):"
+  emit ""
+  emit "| program | window mapped | first frame drawn | app's own first-frame stamp | peak memory (VmHWM) |"
+  emit "|---|---|---|---|---|"
+  for f in "${forms[@]}" gpick; do
+    # shellcheck disable=SC2086
+    emit "| $f | $(median ${maps[$f]}) | $(median ${frames[$f]}) | $(median ${stamps[$f]:-}) | $(median ${hwm[$f]}) |"
+  done
+  emit ""
+}
+
+run_idle() {
+  local rep a g a0 g0 a1 g1 ap gp
+  local app_pct=() gp_pct=() app_hwm=() gp_hwm=()
+  for rep in $(seq "$IDLE_REPS"); do
+    start_xvfb; launch "$IDLE_FORM" || exit 1; ap=$probe_pid
+    start_xvfb; launch gpick || exit 1; gp=$probe_pid
+    started=("$ap" "$gp")
+    sleep 3 # past start-up work
+    a0=$(cpu_ticks "$ap"); g0=$(cpu_ticks "$gp")
+    sleep "$IDLE_SECONDS"
+    a1=$(cpu_ticks "$ap"); g1=$(cpu_ticks "$gp")
+    app_pct+=("$(awk -v d=$((a1 - a0)) -v s="$IDLE_SECONDS" -v h="$clk_tck" 'BEGIN {printf "%.2f", 100 * d / h / s}')")
+    gp_pct+=("$(awk -v d=$((g1 - g0)) -v s="$IDLE_SECONDS" -v h="$clk_tck" 'BEGIN {printf "%.2f", 100 * d / h / s}')")
+    app_hwm+=("$(( $(vm_kb "$ap" VmHWM) / 1024 ))"); gp_hwm+=("$(( $(vm_kb "$gp" VmHWM) / 1024 ))")
+    stop_pid "$ap"; stop_pid "$gp"; started=()
+    stop_xvfbs
+  done
+  emit "Idle, $IDLE_SECONDS s with no input, both at once on separate Xvfbs, median of $IDLE_REPS (runs: app ${app_pct[*]}; gpick ${gp_pct[*]}):"
+  emit ""
+  emit "| program | CPU, % of one core | peak memory at the end (VmHWM, MB) |"
+  emit "|---|---|---|"
+  emit "| $IDLE_FORM | $(median "${app_pct[@]}") | $(median "${app_hwm[@]}") |"
+  emit "| gpick | $(median "${gp_pct[@]}") | $(median "${gp_hwm[@]}") |"
+  emit ""
+}
+
+# The picking square in window pixels: the 720-unit square whose top-left corner is 40 units in
+# and 120 units down in the 1080 x 1920 reference layout, scaled to the window.
+square_centre() {
+  local w=$1 width height
+  width=$(xwininfo -id "$w" | awk '/Width:/ {print $2}')
+  height=$(xwininfo -id "$w" | awk '/Height:/ {print $2}')
+  awk -v W="$width" -v H="$height" 'BEGIN {
+    s = W / 1080; if (H / 1920 < s) s = H / 1920
+    ox = (W - 1080 * s) / 2; oy = (H - 1920 * s) / 2
+    printf "%d %d %d\n", ox + 400 * s, oy + 480 * s, 300 * s }'
+}
+
+# A held left-button drag in circles round the square's centre for $2 seconds.
+drag() {
+  local w=$1 seconds=$2 cx cy r steps i args=()
+  read -r cx cy r < <(square_centre "$w")
+  steps=$(awk -v s="$seconds" 'BEGIN {printf "%d", s * 100}')
+  for i in $(seq 0 $((steps - 1))); do
+    args+=(mousemove --window "$w" $(awk -v i="$i" -v x="$cx" -v y="$cy" -v r="$r" \
+      'BEGIN {a = i * 0.05; printf "%d %d", x + r * cos(a), y + r * sin(a)}') sleep 0.01)
+  done
+  xdotool mousemove --window "$w" "$cx" "$cy" mousedown 1 sleep 0.1 "${args[@]}" mouseup 1
+}
+
+run_drag() {
+  local f rep pid win c0 c1 n0 n1 frames_seen result main gpu other
+  declare -A fps cpu mainms gpums
+  for f in "${drag_forms[@]}"; do
+    for rep in $(seq "$DRAG_REPS"); do
+      start_xvfb; launch "$f" || exit 1; pid=$probe_pid; win=$probe_win; started=("$pid")
+      sleep 2
+      read -r _ _ r < <(square_centre "$win")
+      c0=$(cpu_ticks "$pid"); read -r -a n0 < <(thread_ns "$pid")
+      "$xprobe" frames "$win" "$DRAG_SECONDS" >"$out/frames.txt" &
+      local counter=$!
+      drag "$win" "$DRAG_SECONDS" &
+      local dragger=$!
+      [ "$rep" = 1 ] && { sleep "$(awk -v s="$DRAG_SECONDS" 'BEGIN {print s / 2}')"; import -window "$win" "$out/drag-$f.png" || true; }
+      wait "$counter"
+      c1=$(cpu_ticks "$pid"); read -r -a n1 < <(thread_ns "$pid")
+      wait "$dragger" || true
+      frames_seen=$(awk '{print $2}' "$out/frames.txt")
+      fps[$f]+=" $(awk -v n="$frames_seen" -v s="$DRAG_SECONDS" 'BEGIN {printf "%.1f", n / s}')"
+      cpu[$f]+=" $(awk -v d=$((c1 - c0)) -v h="$clk_tck" -v n="$frames_seen" 'BEGIN {printf "%.2f", n ? 1000 * d / h / n : -1}')"
+      mainms[$f]+=" $(awk -v d=$((n1[0] - n0[0])) -v n="$frames_seen" 'BEGIN {printf "%.2f", n ? d / 1e6 / n : -1}')"
+      gpums[$f]+=" $(awk -v d=$((n1[1] - n0[1])) -v n="$frames_seen" 'BEGIN {printf "%.2f", n ? d / 1e6 / n : -1}')"
+      stop_pid "$pid"; started=()
+      stop_xvfbs
+    done
+  done
+  emit "Drag over the square, $DRAG_SECONDS s, median of $DRAG_REPS (CPU ms per drawn frame):"
+  emit ""
+  emit "| form | frames per second | whole process | main thread | llvmpipe threads (software GPU) |"
+  emit "|---|---|---|---|---|"
+  for f in "${drag_forms[@]}"; do
+    # shellcheck disable=SC2086
+    emit "| $f | $(median ${fps[$f]}) | $(median ${cpu[$f]}) | $(median ${mainms[$f]}) | $(median ${gpums[$f]}) |"
+  done
+  emit ""
+}
+
+for p in "${parts[@]}"; do
+  case "$p" in
+    start) run_start ;;
+    idle) run_idle ;;
+    drag) run_drag ;;
+    *) echo "unknown part: $p" >&2; exit 2 ;;
+  esac
+done
+echo "written to $report" >&2

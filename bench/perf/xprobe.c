@@ -1,0 +1,227 @@
+// Launches a program under the current X display and reports when its first top-level window
+// is mapped and first drawn into, or counts how many times a window is drawn into.
+// Drawing is observed through the DAMAGE extension, so the same probe works for any toolkit.
+//
+//   xprobe start [--stdout FILE] [--timeout SECONDS] [--settle MS] -- PROGRAM ARGS...
+//       prints: pid PID window 0xID map_ms MS frame_ms MS settled_ms MS t0_ns NS
+//       times are from just before fork; settled is the last drawing before a quiet time of
+//       --settle ms (default 300; -1 when still drawing 3 s after the first frame, as a loop
+//       that never waits does). The program is left running, its stdout going to FILE or /dev/null.
+//   xprobe frames WINDOW SECONDS
+//       prints: frames N seconds S
+//   xprobe now
+//       prints CLOCK_MONOTONIC in ns (the clock .NET's Stopwatch uses on Linux)
+#define _GNU_SOURCE
+#include <X11/Xlib.h>
+#include <X11/extensions/Xdamage.h>
+#include <errno.h>
+#include <fcntl.h>
+#include <poll.h>
+#include <stdio.h>
+#include <stdlib.h>
+#include <string.h>
+#include <time.h>
+#include <unistd.h>
+
+static long long now_ns(void)
+{
+    struct timespec ts;
+    clock_gettime(CLOCK_MONOTONIC, &ts);
+    return (long long)ts.tv_sec * 1000000000LL + ts.tv_nsec;
+}
+
+// Windows we never created a damage object for (e.g. destroyed at once) raise BadDamage or
+// BadWindow errors; they are not worth stopping for.
+static int ignore_errors(Display *d, XErrorEvent *e)
+{
+    (void)d;
+    (void)e;
+    return 0;
+}
+
+// Waits for the next X event until the deadline; returns 0 on timeout.
+static int next_event(Display *d, XEvent *ev, long long deadline)
+{
+    while (!XPending(d))
+    {
+        long long left = deadline - now_ns();
+        if (left <= 0)
+            return 0;
+        struct pollfd p = {ConnectionNumber(d), POLLIN, 0};
+        int ms = (int)(left / 1000000LL) + 1;
+        if (poll(&p, 1, ms) < 0 && errno != EINTR)
+            return 0;
+    }
+    XNextEvent(d, ev);
+    return 1;
+}
+
+static int start(int argc, char **argv)
+{
+    const char *out = NULL;
+    double timeout = 30, settle_ms = 300;
+    int i = 0;
+    for (; i < argc; i++)
+    {
+        if (!strcmp(argv[i], "--stdout") && i + 1 < argc)
+            out = argv[++i];
+        else if (!strcmp(argv[i], "--timeout") && i + 1 < argc)
+            timeout = atof(argv[++i]);
+        else if (!strcmp(argv[i], "--settle") && i + 1 < argc)
+            settle_ms = atof(argv[++i]);
+        else if (!strcmp(argv[i], "--"))
+        {
+            i++;
+            break;
+        }
+        else
+            break;
+    }
+    if (i >= argc)
+    {
+        fprintf(stderr, "xprobe start: no program given\n");
+        return 2;
+    }
+
+    Display *d = XOpenDisplay(NULL);
+    if (!d)
+    {
+        fprintf(stderr, "xprobe: cannot open display\n");
+        return 2;
+    }
+    XSetErrorHandler(ignore_errors);
+    int damage_event, damage_error;
+    if (!XDamageQueryExtension(d, &damage_event, &damage_error))
+    {
+        fprintf(stderr, "xprobe: no DAMAGE extension\n");
+        return 2;
+    }
+    Window root = DefaultRootWindow(d);
+    XSelectInput(d, root, SubstructureNotifyMask);
+    XSync(d, False);
+    fcntl(ConnectionNumber(d), F_SETFD, FD_CLOEXEC);
+
+    long long t0 = now_ns();
+    pid_t pid = fork();
+    if (pid < 0)
+    {
+        perror("fork");
+        return 2;
+    }
+    if (pid == 0)
+    {
+        // Never the probe's own stdout: a caller reading it would wait for the program to end.
+        int fd = open(out ? out : "/dev/null", O_WRONLY | O_CREAT | O_TRUNC, 0644);
+        if (fd >= 0)
+        {
+            dup2(fd, 1);
+            close(fd);
+        }
+        execvp(argv[i], argv + i);
+        perror("exec");
+        _exit(127);
+    }
+
+    long long deadline = t0 + (long long)(timeout * 1e9);
+    Window mapped = 0;
+    long long map_ns = 0, frame_ns = 0, last_ns = 0, settled_ns = 0;
+    XEvent ev;
+    for (;;)
+    {
+        long long until = deadline;
+        if (last_ns && last_ns + (long long)(settle_ms * 1e6) < until)
+            until = last_ns + (long long)(settle_ms * 1e6);
+        if (!next_event(d, &ev, until))
+        {
+            if (last_ns && now_ns() < deadline)
+                settled_ns = last_ns;
+            break;
+        }
+        if (ev.type == CreateNotify && !ev.xcreatewindow.override_redirect)
+        {
+            // Watched from creation so that no drawing right after the map is missed.
+            XDamageCreate(d, ev.xcreatewindow.window, XDamageReportNonEmpty);
+        }
+        else if (ev.type == MapNotify && !ev.xmap.override_redirect && !mapped)
+        {
+            mapped = ev.xmap.window;
+            map_ns = now_ns();
+        }
+        else if (ev.type == damage_event + XDamageNotify)
+        {
+            XDamageNotifyEvent *de = (XDamageNotifyEvent *)&ev;
+            if (mapped && de->drawable == mapped)
+            {
+                last_ns = now_ns();
+                if (!frame_ns)
+                {
+                    frame_ns = last_ns;
+                    // A loop that draws every frame never goes quiet: give up on it soon.
+                    if (frame_ns + 3000000000LL < deadline)
+                        deadline = frame_ns + 3000000000LL;
+                }
+                XDamageSubtract(d, de->damage, None, None);
+                XFlush(d);
+            }
+        }
+    }
+    printf("pid %d window 0x%lx map_ms %.1f frame_ms %.1f settled_ms %.1f t0_ns %lld\n", (int)pid,
+           (unsigned long)mapped, map_ns ? (map_ns - t0) / 1e6 : -1.0, frame_ns ? (frame_ns - t0) / 1e6 : -1.0,
+           settled_ns ? (settled_ns - t0) / 1e6 : -1.0, t0);
+    fflush(stdout);
+    XCloseDisplay(d);
+    return frame_ns ? 0 : 1;
+}
+
+static int frames(int argc, char **argv)
+{
+    if (argc < 2)
+    {
+        fprintf(stderr, "xprobe frames WINDOW SECONDS\n");
+        return 2;
+    }
+    Window w = (Window)strtoul(argv[0], NULL, 0);
+    double seconds = atof(argv[1]);
+    Display *d = XOpenDisplay(NULL);
+    if (!d)
+    {
+        fprintf(stderr, "xprobe: cannot open display\n");
+        return 2;
+    }
+    int damage_event, damage_error;
+    if (!XDamageQueryExtension(d, &damage_event, &damage_error))
+        return 2;
+    Damage damage = XDamageCreate(d, w, XDamageReportNonEmpty);
+    XSync(d, False);
+    long long t0 = now_ns(), deadline = t0 + (long long)(seconds * 1e9);
+    long count = 0;
+    XEvent ev;
+    while (next_event(d, &ev, deadline))
+    {
+        if (ev.type == damage_event + XDamageNotify)
+        {
+            count++;
+            // Re-arms the report: the next drawing raises a new event.
+            XDamageSubtract(d, damage, None, None);
+            XFlush(d);
+        }
+    }
+    printf("frames %ld seconds %.3f\n", count, (now_ns() - t0) / 1e9);
+    XCloseDisplay(d);
+    return 0;
+}
+
+int main(int argc, char **argv)
+{
+    if (argc >= 2 && !strcmp(argv[1], "start"))
+        return start(argc - 2, argv + 2);
+    if (argc >= 2 && !strcmp(argv[1], "frames"))
+        return frames(argc - 2, argv + 2);
+    if (argc >= 2 && !strcmp(argv[1], "now"))
+    {
+        printf("%lld\n", now_ns());
+        return 0;
+    }
+    fprintf(stderr, "usage: xprobe start [--stdout FILE] [--timeout S] -- PROGRAM ARGS... | frames WINDOW SECONDS | now\n");
+    return 2;
+}
