@@ -50,6 +50,14 @@ internal sealed class Layout
     /// <summary>The element named <paramref name="name"/> whose label reads <paramref name="text"/>, or null.</summary>
     public Element? WithText(string name, string text) => _elements.LastOrDefault(e => e.Name == name && e.Text == text);
 
+    /// <summary>The nearest element named <paramref name="name"/> drawn before <paramref name="element"/>, or null.</summary>
+    public Element? Before(Element element, string name)
+    {
+        for (var i = _elements.IndexOf(element) - 1; i >= 0; i--)
+            if (_elements[i].Name == name) return _elements[i];
+        return null;
+    }
+
     private Element? Last(string name)
     {
         for (var i = _elements.Count - 1; i >= 0; i--)
