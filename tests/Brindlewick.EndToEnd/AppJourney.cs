@@ -73,6 +73,10 @@ internal static class AppJourney
     /// <summary>The text of the hex field, as last reported.</summary>
     public static string HexText(this Layout layout) => layout.Shown("Hex Text")?.Text ?? "";
 
+    /// <summary>The message the popup strip shows, or null while it is hidden.</summary>
+    public static string? PopupText(this Layout layout) =>
+        layout.Shown("Popup") is { } popup && layout.After(popup, "Message") is { Alpha: > 0.01 } message ? message.Text : null;
+
     /// <summary>The colour a slot shows at its centre.</summary>
     public static Rgb SlotColour(this DesktopApp app, Screenshot shot, int slot) => shot[app.Layout["Slot " + slot].Center];
 
@@ -131,6 +135,14 @@ internal static class AppJourney
             app.WaitForLayout(l => l.Serial != layout.Serial, "the library scrolled", 3000);
         }
         throw new InvalidOperationException($"The library entry \"{paletteName}\" never came into view.");
+    }
+
+    // A selected entry shows the accent border at the edge of its selection frame.
+    public static bool IsSelected(this Layout layout, Screenshot shot, string paletteName)
+    {
+        var name = layout.WithText("Name", paletteName) ?? throw new InvalidOperationException($"No entry \"{paletteName}\".");
+        var frame = layout.Before(name, "Selection")!.Box;
+        return shot[((int)(frame.X + 1.5), frame.Center.Y)].Near(AppJourney.Accent, 2);
     }
 
     /// <summary>Waits until a file exists and nothing is writing it any more, and returns its text.</summary>

@@ -58,6 +58,14 @@ internal sealed class Layout
         return null;
     }
 
+    /// <summary>The nearest element named <paramref name="name"/> drawn after <paramref name="element"/>, or null.</summary>
+    public Element? After(Element element, string name)
+    {
+        for (var i = _elements.IndexOf(element) + 1; i < _elements.Count; i++)
+            if (_elements[i].Name == name) return _elements[i];
+        return null;
+    }
+
     private Element? Last(string name)
     {
         for (var i = _elements.Count - 1; i >= 0; i--)

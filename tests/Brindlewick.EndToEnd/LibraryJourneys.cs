@@ -84,8 +84,8 @@ public sealed class LibraryJourneys(ITestOutputHelper output)
         layout = app.WaitForText("Message", $"Palette saved as {path}.");
         layout = app.WaitForLayout(l => l.Shown("Load Button") is not null && l.WithText("Name", SavedEntry) is not null, "the library");
         var shot = app.Screenshot();
-        Assert.True(IsSelected(layout, shot, SavedEntry), "the saved palette is the selected entry");
-        Assert.False(IsSelected(layout, shot, "LINKS AWAKENING"), "only the saved palette is selected");
+        Assert.True(layout.IsSelected(shot, SavedEntry), "the saved palette is the selected entry");
+        Assert.False(layout.IsSelected(shot, "LINKS AWAKENING"), "only the saved palette is selected");
     }
 
     // Back to the picker with Escape, another edit, Ctrl+S and Return, and yes to the question.
@@ -114,8 +114,8 @@ public sealed class LibraryJourneys(ITestOutputHelper output)
         app.SelectLibraryEntry(name);
         var layout = app.WaitForLayout(l => l.Shown("Delete Button") is { Alpha: < 0.5 }, "Delete dimmed for a built-in palette");
         var shot = app.Screenshot();
-        Assert.True(IsSelected(layout, shot, name), $"{name} is selected");
-        Assert.False(IsSelected(layout, shot, SavedEntry), "the saved palette is no longer selected");
+        Assert.True(layout.IsSelected(shot, name), $"{name} is selected");
+        Assert.False(layout.IsSelected(shot, SavedEntry), "the saved palette is no longer selected");
 
         app.Click(layout.Shown("Load Button")!.Box.Center);
         layout = app.WaitForLayout(l => l.Shown("Load Button") is null && l.HexText() == "331E50", "the library closed on the loaded palette");
@@ -140,13 +140,5 @@ public sealed class LibraryJourneys(ITestOutputHelper output)
         Assert.False(File.Exists(path), "the file is gone");
         layout = app.WaitForLayout(l => l.Shown("Load Button") is not null, "the library after deleting");
         Assert.Null(layout.WithText("Name", SavedEntry));
-    }
-
-    // A selected entry shows the accent border at the edge of its selection frame.
-    private static bool IsSelected(Layout layout, Screenshot shot, string paletteName)
-    {
-        var name = layout.WithText("Name", paletteName) ?? throw new InvalidOperationException($"No entry \"{paletteName}\".");
-        var frame = layout.Before(name, "Selection")!.Box;
-        return shot[((int)(frame.X + 1.5), frame.Center.Y)].Near(AppJourney.Accent, 2);
     }
 }
