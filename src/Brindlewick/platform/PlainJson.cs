@@ -1,8 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Brindlewick.Palettes;
 
 namespace Brindlewick.Platform;
 
@@ -11,15 +14,15 @@ namespace Brindlewick.Platform;
 /// UTF-8 without a byte-order mark. Members marked [JsonIgnore] (run-time only) are skipped;
 /// properties are never part of the stored form. Readers accept a byte-order mark.
 /// </summary>
-public static class PlainJson
+public static partial class PlainJson
 {
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
     public static readonly JsonSerializerOptions Options = CreateOptions();
 
-    public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);
+    public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, TypeInfo<T>());
 
-    public static byte[] SerializeToUtf8Bytes<T>(T value) => JsonSerializer.SerializeToUtf8Bytes(value, Options);
+    public static byte[] SerializeToUtf8Bytes<T>(T value) => JsonSerializer.SerializeToUtf8Bytes(value, TypeInfo<T>());
 
     /// <summary>Reads a record; fails with <see cref="JsonException"/> on text of the wrong shape, or on null.</summary>
     public static T Deserialize<T>(string text)
@@ -29,7 +32,7 @@ public static class PlainJson
             text = text[1..];
         try
         {
-            return JsonSerializer.Deserialize<T>(text, Options) ?? throw new JsonException("Expected a JSON value, got null.");
+            return JsonSerializer.Deserialize(text, TypeInfo<T>()) ?? throw new JsonException("Expected a JSON value, got null.");
         }
         catch (ArgumentException e) when (e.InnerException is EncoderFallbackException)
         {
@@ -44,7 +47,7 @@ public static class PlainJson
     {
         if (utf8.StartsWith(Utf8Bom))
             utf8 = utf8[Utf8Bom.Length..];
-        return JsonSerializer.Deserialize<T>(utf8, Options) ?? throw new JsonException("Expected a JSON value, got null.");
+        return JsonSerializer.Deserialize(utf8, TypeInfo<T>()) ?? throw new JsonException("Expected a JSON value, got null.");
     }
 
     private static JsonSerializerOptions CreateOptions()
@@ -58,11 +61,32 @@ public static class PlainJson
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             // A null where a record declares a non-null field is malformed input, not a value.
             RespectNullableAnnotations = true,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { KeepFieldsOnly } },
+            TypeInfoResolver = Resolver().WithAddedModifier(KeepFieldsOnly),
         };
         options.MakeReadOnly();
         return options;
     }
+
+    // A type that is not known here fails with NotSupportedException; with no reflection at all
+    // (a Native AOT build) that would otherwise be every stored record, or none would round-trip.
+    private static JsonTypeInfo<T> TypeInfo<T>() => (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T));
+
+    // The stored records are generated at build time, which a Native AOT build needs (reflection
+    // there cannot make the generic converters of value types such as Rgba8[]). Other types, e.g.
+    // records of tests, are read by reflection where the runtime allows it.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Reflection is used only where the runtime enables it.")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Reflection is used only where the runtime enables it.")]
+    private static IJsonTypeInfoResolver Resolver() =>
+        JsonSerializer.IsReflectionEnabledByDefault
+            ? JsonTypeInfoResolver.Combine(StoredRecords.Default, new DefaultJsonTypeInfoResolver())
+            : StoredRecords.Default;
+
+    [JsonSourceGenerationOptions(IncludeFields = true)]
+    [JsonSerializable(typeof(Profile))]
+    [JsonSerializable(typeof(Palette))]
+    [JsonSerializable(typeof(Dictionary<string, string>))]
+    [JsonSerializable(typeof(Dictionary<string, string?>))]
+    private sealed partial class StoredRecords : JsonSerializerContext;
 
     private static void KeepFieldsOnly(JsonTypeInfo info)
     {

@@ -24,7 +24,7 @@ public static class AppScene
         canvas.CreateChild("Back Button").AddComponent<BackButtonHandler>();
 
         PickerWindow.Build(canvas);
-        ToolbarWindow.Build(canvas);
+        var toolbar = ToolbarWindow.Build(canvas);
         LibraryWindow.Build(canvas);
         SaveDialogWindow.Build(canvas);
         DownloadWindow.Build(canvas, settings.PaletteListUrl);
@@ -34,11 +34,23 @@ public static class AppScene
         // Draw order is hierarchy order: the shared overlays come after the screens, the popup last
         // so that its messages show over the progress overlay.
         DialogWindow.Build(canvas);
+        HelpOverlay.Build(canvas);
         ProgressOverlay.Build(canvas);
         PopupStrip.Build(canvas);
-        InterstitialCard.Build(canvas, world.Services.Advertising as HouseAdvertising);
+        SlotHoverHint.Build(canvas);
+        var interstitial = InterstitialCard.Build(canvas, world.Services.Advertising as HouseAdvertising);
 
         canvas.CreateChild("Debug Keys").AddComponent<DebugKeys>();
+
+        var habits = canvas.CreateChild("Desktop Habits");
+        habits.AddComponent<DesktopShortcuts>(d => d.Interstitial = interstitial);
+        habits.AddComponent<PaletteFileDrop>(d =>
+        {
+            d.Interstitial = interstitial;
+            d.Copied = name => PaletteManager.Instance?.Open(name);
+        });
+        // A notch of a desktop wheel moves the slots two columns, not a fraction of one.
+        if (toolbar.ScrollView is { } slots) slots.ScrollSensitivity = 2 * (ToolbarWindow.SlotSize + ToolbarWindow.SlotSpacing);
 
         // Opens the toolbar before the first frame; keeps the working palette stored as it changes,
         // and once more when the run ends.

@@ -1,0 +1,70 @@
+using Brindlewick.Palettes;
+using Brindlewick.Platform;
+using Brindlewick.Scene;
+
+// Builds the application's scene over real files in a scratch folder, uses the picker, the
+// toolbar, the library and the save dialog, quits (which stores the profile), then reads the
+// profile and the saved palette back. Exit code 0 when every step ran.
+Log.Sink = entry => Console.Error.WriteLine($"{entry.Level}: {entry.Message}");
+var root = Directory.CreateTempSubdirectory("brindlewick-aotcheck-").FullName;
+var step = "start";
+try
+{
+    string? Env(string key) => key switch
+    {
+        "XDG_DATA_HOME" => root + "/data",
+        "XDG_CACHE_HOME" => root + "/cache",
+        "XDG_CONFIG_HOME" => root + "/config",
+        _ => null,
+    };
+    var files = new DesktopFileSystem(Env, root);
+    PrefsStore.Instance = new PrefsStore(PrefsStore.DefaultFolder(Env, root));
+    var doubles = PlatformServices.CreateDoubles();
+    var host = new HeadlessHost(1080, 1920, 1f / 60f, new PlatformServices
+    {
+        Files = files,
+        Http = doubles.Http,
+        Urls = doubles.Urls,
+        Device = doubles.Device,
+        Share = doubles.Share,
+        Clipboard = doubles.Clipboard,
+        Advertising = doubles.Advertising,
+        Reviews = doubles.Reviews,
+    });
+
+    step = "build the scene"; AppScene.Build(host.World); host.Step(30);
+    var before = Profile.Instance.Palette[7];
+    step = "open the picker on slot 7"; host.Click("Slot 7"); host.StepSeconds(1); host.Click("Slot 7"); host.StepSeconds(1);
+    step = "drag on the square"; host.Drag("Gradient Area", host.CenterOf("Gradient Area") + new Vec2(150, 120), 8); host.Step(30);
+    if (Profile.Instance.Palette[7].Equals(before)) throw new InvalidOperationException("the drag did not change slot 7");
+    step = "the wheel and back"; host.Click("Surface Button"); host.Step(30); host.Click("Surface Button"); host.Step(30);
+    step = "the library"; host.Click("Library Button"); host.StepSeconds(2);
+    var library = PaletteManager.Instance ?? throw new InvalidOperationException("no library");
+    if (library.Palettes.Count == 0 || library.Grid.SceneObject.Children.Count != library.Palettes.Count)
+        throw new InvalidOperationException($"library shows {library.Grid.SceneObject.Children.Count} entries for {library.Palettes.Count} palettes");
+    host.Input.AddKeyDown(Key.Escape); host.StepSeconds(2);
+    step = "the save dialog"; host.Click("Save Button"); host.StepSeconds(2);
+    step = "a new palette"; host.Click("New Button"); host.StepSeconds(2);
+    step = "quit"; host.World.Quit(); PrefsStore.Instance.Flush();
+
+    step = "read the profile back";
+    var prefs = new PrefsStore(PrefsStore.DefaultFolder(Env, root));
+    if (!prefs.HasKey(Profile.ProfileKey)) throw new InvalidOperationException("no profile stored at quit");
+    var stored = PlainJson.Deserialize<Profile>(prefs.GetString(Profile.ProfileKey));
+    if (!stored.Palette[7].Equals(Profile.Instance.Palette[7])) throw new InvalidOperationException("slot 7 not stored");
+    var palette = new Palette("Check", "AotCheck", [new Brindlewick.Colour.Rgba8(1, 2, 3, 255)], false);
+    step = "a palette's JSON form";
+    var back = PlainJson.Deserialize<Palette>(PlainJson.Serialize(palette));
+    if (back.Name != "Check") throw new InvalidOperationException("palette JSON did not round-trip");
+    Console.WriteLine($"aotcheck: ok ({host.World.Clock.FrameCount} frames)");
+    return 0;
+}
+catch (Exception e)
+{
+    Console.Error.WriteLine($"aotcheck: failed at '{step}': {e}");
+    return 1;
+}
+finally
+{
+    Directory.Delete(root, recursive: true);
+}
