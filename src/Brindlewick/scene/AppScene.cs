@@ -40,7 +40,6 @@ public static class AppScene
         SlotHoverHint.Build(canvas);
         var interstitial = InterstitialCard.Build(canvas, world.Services.Advertising as HouseAdvertising);
 
-        canvas.CreateChild("Debug Keys").AddComponent<DebugKeys>();
 
         var habits = canvas.CreateChild("Desktop Habits");
         habits.AddComponent<DesktopShortcuts>(d => d.Interstitial = interstitial);
