@@ -108,7 +108,7 @@ public partial class PaletteManager
     internal static Palette ReadPaletteFile(IFileSystem files, string path)
     {
         string text = files.ReadAllText(path);
-        string fileName = path[(path.LastIndexOf('/') + 1)..];
+        string fileName = FileNameOf(path);
         int dot = fileName.LastIndexOf('.');
         string extension = dot < 0 ? "" : fileName[dot..];
         Palette palette;
