@@ -90,21 +90,19 @@ public partial class ColorToolbar : BaseInterface
     {
         var palette = Profile.Instance.Palette;
         if ((uint)index >= (uint)palette.Length) return;
-        Index = index;
-        var picker = ColorPicker.Instance;
-        if (picker is null) return;
-        picker.EditPalette = true;
-        picker.Initialize(ColorConvert.ToRgbaF(palette[index]));
+        Edit(index, ColorConvert.ToRgbaF(palette[index]));
     }
 
     // Through the picker the slot becomes opaque white and is drawn filled.
-    private void AddColor(int index)
+    private void AddColor(int index) => Edit(index, White);
+
+    private void Edit(int index, RgbaF start)
     {
         Index = index;
         var picker = ColorPicker.Instance;
         if (picker is null) return;
         picker.EditPalette = true;
-        picker.Initialize(White);
+        picker.Initialize(start);
     }
 
     /// <summary>Writes <paramref name="color"/> into the selected slot.</summary>
