@@ -139,7 +139,7 @@ public sealed partial class DesktopHost
         return 0;
     }
 
-    /// <summary>Input, one world frame and drawing, up to (not including) presenting. True when input arrived.</summary>
+    // Input, one world frame and drawing, up to (not including) presenting. True when input arrived.
     private bool Frame()
     {
         var ratio = PixelRatio();

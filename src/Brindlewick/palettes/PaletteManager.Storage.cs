@@ -104,7 +104,7 @@ public partial class PaletteManager
         return list;
     }
 
-    /// <summary>Reads one palette file by its extension; fails with the reader's error.</summary>
+    // Reads one palette file by its extension; fails with the reader's error.
     internal static Palette ReadPaletteFile(IFileSystem files, string path)
     {
         string text = files.ReadAllText(path);

@@ -195,12 +195,10 @@ public partial class ColorToolbar : BaseInterface
         return slot;
     }
 
-    /// <summary>
-    /// One slot's parts and its action. The action remembers the slot's index and whether it was
-    /// empty when last drawn; it is made once per slot so that redrawing a slot on every picker
-    /// change allocates nothing. Other listeners of the toggle (the enlargement bound in the
-    /// scene) are left in place.
-    /// </summary>
+    // One slot's parts and its action. The action remembers the slot's index and whether it was
+    // empty when last drawn; it is made once per slot so that redrawing a slot on every picker
+    // change allocates nothing. Other listeners of the toggle (the enlargement bound in the
+    // scene) are left in place.
     private sealed class Slot
     {
         private readonly ColorToolbar _toolbar;
