@@ -50,27 +50,25 @@ stop_xvfbs() {
 app_cmd() {
   case "$1" in
     dll) echo "dotnet $out/dll/Brindlewick.Desktop.dll" ;;
-    sc|r2r|aot) echo "$out/$1/Brindlewick.Desktop" ;;
+    sc|r2r|aot|aot-partial) echo "$out/$1/Brindlewick.Desktop" ;;
+    # glibc's heap kept instead of trimmed and regrown every frame (the mallopt settings, from outside)
+    *+malloc) echo "env GLIBC_TUNABLES=glibc.malloc.trim_threshold=67108864:glibc.malloc.top_pad=67108864 $(app_cmd "${1%+malloc}")" ;;
+    # no multisampling: the software rasteriser's share drops, the app's own does not change
+    aot+nomsaa) echo "env BRINDLEWICK_MSAA=0 $out/aot/Brindlewick.Desktop" ;;
     gpick) echo "gpick" ;;
     *) echo "unknown form: $1" >&2; return 2 ;;
   esac
 }
 
-# launch FORM: starts it under $DISPLAY through xprobe; sets probe_pid, probe_win, probe_map,
-# probe_frame, probe_settled (ms from launch; -1 when not seen) and probe_stamp (the app's own
-# first-frame figure, when it prints one).
+# launch FORM [ARGS...]: starts it under $DISPLAY through xprobe; sets probe_pid, probe_win and,
+# in ms from launch, probe_map, probe_frame and probe_settled (-1 when it never stops drawing).
 launch() {
-  local form=$1 line stamp_file="$out/stdout.$1.txt" t0 stamp
+  local form=$1 line
+  shift
   # shellcheck disable=SC2046
-  line=$("$xprobe" start --stdout "$stamp_file" --timeout 30 -- $(app_cmd "$form")) || {
+  line=$("$xprobe" start --stdout "$out/stdout.$form.txt" --timeout 30 -- $(app_cmd "$form") "$@") || {
     echo "$form did not draw a window: $line" >&2; return 1; }
-  read -r _ probe_pid _ probe_win _ probe_map _ probe_frame _ probe_settled _ t0 <<<"$line"
-  # An app may print "first-frame <CLOCK_MONOTONIC ns>" after its first EndDrawing; the window
-  # shows that frame a little later, so the probe's figure is the one compared.
-  probe_stamp=""
-  stamp=$(awk '/^first-frame /{print $2; exit}' "$stamp_file" 2>/dev/null)
-  [ -n "$stamp" ] && probe_stamp=$(awk -v s="$stamp" -v t="$t0" 'BEGIN {printf "%.1f", (s - t) / 1e6}')
-  return 0
+  read -r _ probe_pid _ probe_win _ probe_map _ probe_frame _ probe_settled _ <<<"$line"
 }
 
 # Stops a process we started and waits until it is gone.
@@ -101,3 +99,20 @@ vm_kb() { awk -v k="$2:" '$1 == k {print $2}' "/proc/$1/status"; }
 
 # Median of the numbers given as arguments.
 median() { [ $# -gt 0 ] || { echo "-"; return; }; printf '%s\n' "$@" | sort -g | awk '{a[NR]=$1} END {if (NR == 0) print "-"; else if (NR % 2) print a[(NR+1)/2]; else printf "%.1f\n", (a[NR/2]+a[NR/2+1])/2}'; }
+
+# True when perf can sample a thread here (it may be missing or not allowed).
+perf_works() { command -v perf >/dev/null && perf record -q -e cpu-clock -o /dev/null -- true >/dev/null 2>&1; }
+
+# Splits a perf recording of one thread by where the time went; prints the shares (0..1) of:
+# app (the app's code: the AOT binary or the JIT's code and the runtime, and raylib), libc,
+# kernel, gl (Mesa, GL and X client libraries).
+perf_split() {
+  perf report -i "$1" --sort dso --stdio -q 2>/dev/null | awk '
+    { gsub("%", "", $1); p = $1 / 100; d = $2 }
+    d ~ /^(Brindlewick|libraylib|libcoreclr|libclrjit|libSystem|System\.|\[JIT\]|\[unknown\]|perf-)/ { app += p; next }
+    d ~ /^(libc\.|libm\.|ld-linux)/ { libc += p; next }
+    d ~ /^\[kernel/ { kernel += p; next }
+    d ~ /^(swrast|libgallium|libLLVM|libGL|libglapi|libX|libxcb|libdrm|libEGL)/ { gl += p; next }
+    { other += p }
+    END { printf "%.3f %.3f %.3f %.3f\n", app, libc, kernel, gl }'
+}

@@ -5,7 +5,8 @@
 #   sc   self-contained, JIT only
 #   r2r  self-contained, ReadyToRun
 #   aot  Native AOT, with libraylib.so beside the binary
-# Usage: bench/perf/publish.sh [form...]   (default: all four)
+#   aot-partial  the same, trimming only the framework (every member of the app's own code kept)
+# Usage: bench/perf/publish.sh [form...]   (default: dll sc r2r aot)
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 out="${PERF_OUT:-$PWD/artifacts/perf}"
@@ -14,10 +15,9 @@ forms=("$@")
 [ ${#forms[@]} -gt 0 ] || forms=(dll sc r2r aot)
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
-# The AOT analysers report reflection in the system's JSON store and in scene-object copying;
-# src/ turns warnings into errors, so they are kept as warnings here. Partial trimming keeps
-# every type and field of the app's own assemblies, which that reflection needs.
-aot_props=(-p:TreatWarningsAsErrors=false -p:TrimMode=partial -p:JsonSerializerIsReflectionEnabledByDefault=true)
+# The AOT analysers report the reflection of scene-object copying (it reads component fields);
+# src/ turns warnings into errors, so they stay warnings here.
+aot_props=(-p:PublishAot=true -p:TreatWarningsAsErrors=false)
 
 for form in "${forms[@]}"; do
   rm -rf "${out:?}/$form"
@@ -25,7 +25,8 @@ for form in "${forms[@]}"; do
     dll) args=(-c Release) ;;
     sc)  args=(-c Release -r linux-x64 --self-contained) ;;
     r2r) args=(-c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true) ;;
-    aot) args=(-c Release -r linux-x64 -p:PublishAot=true "${aot_props[@]}") ;;
+    aot) args=(-c Release -r linux-x64 "${aot_props[@]}") ;;
+    aot-partial) args=(-c Release -r linux-x64 "${aot_props[@]}" -p:TrimMode=partial) ;;
     *) echo "unknown form: $form" >&2; exit 2 ;;
   esac
   echo "publish $form: dotnet publish $project ${args[*]}" >&2

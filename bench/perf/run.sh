@@ -1,15 +1,17 @@
 #!/usr/bin/env bash
 # Measures the published app against gpick under Xvfb and prints a Markdown table:
-#   start   process start to first mapped window and to first drawn frame, every form and gpick,
-#           interleaved round by round (REPS rounds after one warm-up round); peak memory (VmHWM)
-#           2 s after the first frame
+#   start   process start to first mapped window, to first drawn frame and to the last drawing
+#           before the window goes quiet, every form and gpick, interleaved round by round (REPS
+#           rounds after one warm-up round); peak memory (VmHWM) 1 s later
 #   idle    CPU of the app and of gpick over IDLE_SECONDS with nothing happening, both at once,
 #           each on an Xvfb of its own (IDLE_REPS times); VmHWM at the end
 #   drag    a held mouse drag over the picking square for DRAG_SECONDS: frames drawn (seen
-#           through DAMAGE), CPU per frame of the whole process and of its main thread
+#           through DAMAGE), CPU per frame of the whole process, of its main thread and of the
+#           llvmpipe threads (Mesa's software GPU, which a real GPU would take over); where perf
+#           can sample, the main thread split into the app's own code, libc, kernel and Mesa
 # Usage: bench/perf/run.sh [start] [idle] [drag]     (default: all three)
 # Env: REPS (7), IDLE_SECONDS (30), IDLE_REPS (3), DRAG_SECONDS (5), DRAG_REPS (3),
-#      FORMS ("dll sc r2r aot"), IDLE_FORM (aot), DRAG_FORMS ("dll aot"),
+#      FORMS ("dll sc r2r aot aot-partial"), IDLE_FORM (aot), DRAG_FORMS ("dll dll+malloc aot aot+malloc aot+nomsaa"),
 #      PERF_NO_PUBLISH=1 to reuse artifacts/perf/<form>/.
 set -euo pipefail
 source "$(dirname "$0")/lib.sh"
@@ -21,9 +23,9 @@ IDLE_SECONDS=${IDLE_SECONDS:-30}
 IDLE_REPS=${IDLE_REPS:-3}
 DRAG_SECONDS=${DRAG_SECONDS:-5}
 DRAG_REPS=${DRAG_REPS:-3}
-read -r -a forms <<<"${FORMS:-dll sc r2r aot}"
+read -r -a forms <<<"${FORMS:-dll sc r2r aot aot-partial}"
 IDLE_FORM=${IDLE_FORM:-aot}
-read -r -a drag_forms <<<"${DRAG_FORMS:-dll aot}"
+read -r -a drag_forms <<<"${DRAG_FORMS:-dll dll+malloc aot aot+malloc aot+nomsaa}"
 
 ensure_tools
 [ "${PERF_NO_PUBLISH:-}" = 1 ] || "$repo/bench/perf/publish.sh" "${forms[@]}"
@@ -49,16 +51,16 @@ emit ""
 
 run_start() {
   local order=("${forms[@]}" gpick) round f
-  declare -A maps frames stamps hwm
+  declare -A maps frames settled hwm
   start_xvfb
   for round in $(seq 0 "$REPS"); do
     for f in "${order[@]}"; do
       launch "$f" || exit 1
       started=("$probe_pid")
-      sleep 2
+      sleep 1
       if [ "$round" -gt 0 ]; then # round 0 warms the page cache and gpick's first-run files
         maps[$f]+=" $probe_map"; frames[$f]+=" $probe_frame"
-        [ -n "$probe_stamp" ] && stamps[$f]+=" $probe_stamp"
+        [ "$probe_settled" = -1.0 ] || settled[$f]+=" $probe_settled"
         hwm[$f]+=" $(( $(vm_kb "$probe_pid" VmHWM) / 1024 ))"
       fi
       stop_pid "$probe_pid"; started=()
@@ -68,11 +70,11 @@ run_start() {
   stop_xvfbs
   emit "Start-up, medians of $REPS interleaved rounds (ms from fork; MB resident):"
   emit ""
-  emit "| program | window mapped | first frame drawn | app's own first-frame stamp | peak memory (VmHWM) |"
+  emit "| program | window mapped | first frame drawn | last drawing before 300 ms quiet | peak memory (VmHWM) |"
   emit "|---|---|---|---|---|"
   for f in "${forms[@]}" gpick; do
     # shellcheck disable=SC2086
-    emit "| $f | $(median ${maps[$f]}) | $(median ${frames[$f]}) | $(median ${stamps[$f]:-}) | $(median ${hwm[$f]}) |"
+    emit "| $f | $(median ${maps[$f]}) | $(median ${frames[$f]}) | $(median ${settled[$f]:-}) | $(median ${hwm[$f]}) |"
   done
   emit ""
 }
@@ -103,22 +105,16 @@ run_idle() {
   emit ""
 }
 
-# The picking square in window pixels: the 720-unit square whose top-left corner is 40 units in
-# and 120 units down in the 1080 x 1920 reference layout, scaled to the window.
+# The picking square's centre and a drag radius in window pixels, from the layout report the app
+# writes with --report (origin top-left).
 square_centre() {
-  local w=$1 width height
-  width=$(xwininfo -id "$w" | awk '/Width:/ {print $2}')
-  height=$(xwininfo -id "$w" | awk '/Height:/ {print $2}')
-  awk -v W="$width" -v H="$height" 'BEGIN {
-    s = W / 1080; if (H / 1920 < s) s = H / 1920
-    ox = (W - 1080 * s) / 2; oy = (H - 1920 * s) / 2
-    printf "%d %d %d\n", ox + 400 * s, oy + 480 * s, 300 * s }'
+  awk '/^element Gradient Area / {printf "%d %d %d\n", $4 + $6 / 2, $5 + $7 / 2, $6 * 0.35; exit}' "$out/layout.txt"
 }
 
 # A held left-button drag in circles round the square's centre for $2 seconds.
 drag() {
   local w=$1 seconds=$2 cx cy r steps i args=()
-  read -r cx cy r < <(square_centre "$w")
+  read -r cx cy r < <(square_centre)
   steps=$(awk -v s="$seconds" 'BEGIN {printf "%d", s * 100}')
   for i in $(seq 0 $((steps - 1))); do
     args+=(mousemove --window "$w" $(awk -v i="$i" -v x="$cx" -v y="$cy" -v r="$r" \
@@ -128,23 +124,39 @@ drag() {
 }
 
 run_drag() {
-  local f rep pid win c0 c1 n0 n1 frames_seen result main gpu other
-  declare -A fps cpu mainms gpums
+  local f rep pid win c0 c1 n0 n1 frames_seen main sampler="" split
+  declare -A fps cpu mainms gpums appms libcms kernms glms hwm
+  perf_works && sampler=1
   for f in "${drag_forms[@]}"; do
     for rep in $(seq "$DRAG_REPS"); do
-      start_xvfb; launch "$f" || exit 1; pid=$probe_pid; win=$probe_win; started=("$pid")
+      rm -f "$out/layout.txt"
+      start_xvfb; launch "$f" --report "$out/layout.txt" || exit 1; pid=$probe_pid; win=$probe_win; started=("$pid")
       sleep 2
-      read -r _ _ r < <(square_centre "$win")
+      [ -n "$(square_centre)" ] || { echo "no picking square in the layout report" >&2; exit 1; }
       c0=$(cpu_ticks "$pid"); read -r -a n0 < <(thread_ns "$pid")
       "$xprobe" frames "$win" "$DRAG_SECONDS" >"$out/frames.txt" &
-      local counter=$!
+      local counter=$! recorder=""
+      if [ -n "$sampler" ]; then
+        perf record -q -e cpu-clock -F 1000 -t "$pid" -o "$out/drag.perf" -- sleep "$DRAG_SECONDS" >/dev/null 2>&1 &
+        recorder=$!
+      fi
       drag "$win" "$DRAG_SECONDS" &
       local dragger=$!
       [ "$rep" = 1 ] && { sleep "$(awk -v s="$DRAG_SECONDS" 'BEGIN {print s / 2}')"; import -window "$win" "$out/drag-$f.png" || true; }
       wait "$counter"
       c1=$(cpu_ticks "$pid"); read -r -a n1 < <(thread_ns "$pid")
       wait "$dragger" || true
+      [ -n "$recorder" ] && wait "$recorder"
       frames_seen=$(awk '{print $2}' "$out/frames.txt")
+      hwm[$f]+=" $(( $(vm_kb "$pid" VmHWM) / 1024 ))"
+      main=$(awk -v d=$((n1[0] - n0[0])) -v n="$frames_seen" 'BEGIN {printf "%.3f", n ? d / 1e6 / n : -1}')
+      if [ -n "$recorder" ]; then
+        read -r -a split < <(perf_split "$out/drag.perf")
+        appms[$f]+=" $(awk -v m="$main" -v s="${split[0]}" 'BEGIN {printf "%.2f", m * s}')"
+        libcms[$f]+=" $(awk -v m="$main" -v s="${split[1]}" 'BEGIN {printf "%.2f", m * s}')"
+        kernms[$f]+=" $(awk -v m="$main" -v s="${split[2]}" 'BEGIN {printf "%.2f", m * s}')"
+        glms[$f]+=" $(awk -v m="$main" -v s="${split[3]}" 'BEGIN {printf "%.2f", m * s}')"
+      fi
       fps[$f]+=" $(awk -v n="$frames_seen" -v s="$DRAG_SECONDS" 'BEGIN {printf "%.1f", n / s}')"
       cpu[$f]+=" $(awk -v d=$((c1 - c0)) -v h="$clk_tck" -v n="$frames_seen" 'BEGIN {printf "%.2f", n ? 1000 * d / h / n : -1}')"
       mainms[$f]+=" $(awk -v d=$((n1[0] - n0[0])) -v n="$frames_seen" 'BEGIN {printf "%.2f", n ? d / 1e6 / n : -1}')"
@@ -155,11 +167,11 @@ run_drag() {
   done
   emit "Drag over the square, $DRAG_SECONDS s, median of $DRAG_REPS (CPU ms per drawn frame):"
   emit ""
-  emit "| form | frames per second | whole process | main thread | llvmpipe threads (software GPU) |"
-  emit "|---|---|---|---|---|"
+  emit "| form | frames per second | whole process | llvmpipe threads (software GPU) | main thread | of which app code | libc | kernel | Mesa, GL, X | VmHWM after, MB |"
+  emit "|---|---|---|---|---|---|---|---|---|---|"
   for f in "${drag_forms[@]}"; do
     # shellcheck disable=SC2086
-    emit "| $f | $(median ${fps[$f]}) | $(median ${cpu[$f]}) | $(median ${mainms[$f]}) | $(median ${gpums[$f]}) |"
+    emit "| $f | $(median ${fps[$f]}) | $(median ${cpu[$f]}) | $(median ${gpums[$f]}) | $(median ${mainms[$f]}) | $(median ${appms[$f]:-}) | $(median ${libcms[$f]:-}) | $(median ${kernms[$f]:-}) | $(median ${glms[$f]:-}) | $(median ${hwm[$f]}) |"
   done
   emit ""
 }

@@ -5,8 +5,8 @@
 //   xprobe start [--stdout FILE] [--timeout SECONDS] [--settle MS] -- PROGRAM ARGS...
 //       prints: pid PID window 0xID map_ms MS frame_ms MS settled_ms MS t0_ns NS
 //       times are from just before fork; settled is the last drawing before a quiet time of
-//       --settle ms (default 300; -1 when still drawing 3 s after the first frame, as a loop
-//       that never waits does). The program is left running, its stdout going to FILE or /dev/null.
+//       --settle ms (default 300; -1 when still drawing 1.5 s after the first frame, as a
+//       loop that never waits does). The program is left running, its stdout going to FILE or /dev/null.
 //   xprobe frames WINDOW SECONDS
 //       prints: frames N seconds S
 //   xprobe now
@@ -157,8 +157,8 @@ static int start(int argc, char **argv)
                 {
                     frame_ns = last_ns;
                     // A loop that draws every frame never goes quiet: give up on it soon.
-                    if (frame_ns + 3000000000LL < deadline)
-                        deadline = frame_ns + 3000000000LL;
+                    if (frame_ns + 1500000000LL < deadline)
+                        deadline = frame_ns + 1500000000LL;
                 }
                 XDamageSubtract(d, de->damage, None, None);
                 XFlush(d);

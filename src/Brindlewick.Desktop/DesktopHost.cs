@@ -21,7 +21,6 @@ public sealed partial class DesktopHost
 
     private readonly DesktopOptions _options;
     private readonly InputReader _input = new();
-    private readonly FrameQueue _frames = new();
     private World _world = null!;
     private RaylibRenderer _renderer = null!;
     private DesktopHttpClient? _http;
@@ -133,14 +132,14 @@ public sealed partial class DesktopHost
         {
             var arrived = Frame();
             // Sleep until input when nothing needs the clock; after input, one more frame first.
-            SetWaiting(!arrived && !_world.NeedsAnotherFrame && _frames.IsEmpty);
+            SetWaiting(!arrived && !_world.NeedsAnotherFrame);
             Present();
         }
         _world.Quit();
         return 0;
     }
 
-    /// <summary>Input, one world frame and drawing, up to (not including) presenting. True when input arrived.</summary>
+    // Input, one world frame and drawing, up to (not including) presenting. True when input arrived.
     private bool Frame()
     {
         var ratio = PixelRatio();
@@ -149,7 +148,6 @@ public sealed partial class DesktopHost
         if (width > 0 && height > 0) _world.SetScreenSize(width, height);
         var arrived = _input.Read(_world.Input, ratio);
         var screenshot = _world.Input.GetKeyDown(Key.F12);
-        _frames.RunPending();
         Raylib.BeginDrawing();
         _world.Update();
         if (screenshot) TakeScreenshot();

@@ -238,7 +238,7 @@ public static class EngineTestScene
         });
     }
 
-    /// <summary>Counts presses of the back key (Escape) and paints its swatch once pressed.</summary>
+    // Counts presses of the back key (Escape) and paints its swatch once pressed.
     private sealed class BackCounter : Component
     {
         public ImageElement? Swatch;

@@ -25,9 +25,9 @@ public static class AppScene
 
         PickerWindow.Build(canvas);
         var toolbar = ToolbarWindow.Build(canvas);
-        var library = LibraryWindow.Build(canvas);
+        LibraryWindow.Build(canvas);
         SaveDialogWindow.Build(canvas);
-        library.PaletteDownloaderWindow = DownloadWindow.Build(canvas, settings.PaletteListUrl);
+        DownloadWindow.Build(canvas, settings.PaletteListUrl);
         var share = ShareOverlay.Build(canvas);
         if (world.Services.Share is OverlayShareSheet sheet) sheet.Overlay = share;
 
@@ -40,7 +40,6 @@ public static class AppScene
         SlotHoverHint.Build(canvas);
         var interstitial = InterstitialCard.Build(canvas, world.Services.Advertising as HouseAdvertising);
 
-        canvas.CreateChild("Debug Keys").AddComponent<DebugKeys>();
 
         var habits = canvas.CreateChild("Desktop Habits");
         habits.AddComponent<DesktopShortcuts>(d => d.Interstitial = interstitial);

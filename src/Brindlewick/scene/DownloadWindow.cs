@@ -16,13 +16,7 @@ public static class DownloadWindow
 
     public static PaletteDownloader Build(SceneObject canvas, string paletteListUrl)
     {
-        var window = UiFactory.Window<PaletteDownloader>(canvas, "Palette Downloader", modal: true, backdrop: true, p =>
-        {
-            p.TweenDirection = TweenDirection.None;
-            p.DefaultTimeout = Theme.DialogDuration;
-            p.Transparency = true;
-            p.TweenScale = Theme.DialogScale;
-        });
+        var window = UiFactory.Dialog<PaletteDownloader>(canvas, "Palette Downloader");
         window.PaletteListUrl = paletteListUrl;
         var panel = window.TweenPanel.SceneObject;
 

@@ -57,13 +57,7 @@ public sealed class HelpOverlay : BaseInterface
     /// <summary>Builds the help under <paramref name="canvas"/>, hidden.</summary>
     public static HelpOverlay Build(SceneObject canvas)
     {
-        var help = UiFactory.Window<HelpOverlay>(canvas, "Help", modal: true, backdrop: true, p =>
-        {
-            p.TweenDirection = TweenDirection.None;
-            p.DefaultTimeout = Theme.DialogDuration;
-            p.Transparency = true;
-            p.TweenScale = Theme.DialogScale;
-        });
+        var help = UiFactory.Dialog<HelpOverlay>(canvas, "Help");
         var panel = help.TweenPanel.SceneObject;
 
         // Catches every click on the panel, the card included, so any click closes the help.

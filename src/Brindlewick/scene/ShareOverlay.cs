@@ -64,13 +64,7 @@ public sealed class ShareOverlay : BaseInterface
     /// <summary>Builds the overlay under <paramref name="canvas"/>, hidden.</summary>
     public static ShareOverlay Build(SceneObject canvas)
     {
-        var overlay = UiFactory.Window<ShareOverlay>(canvas, "Share Overlay", modal: true, backdrop: true, p =>
-        {
-            p.TweenDirection = TweenDirection.None;
-            p.DefaultTimeout = Theme.DialogDuration;
-            p.Transparency = true;
-            p.TweenScale = Theme.DialogScale;
-        });
+        var overlay = UiFactory.Dialog<ShareOverlay>(canvas, "Share Overlay");
         var card = UiFactory.Card(overlay.TweenPanel.SceneObject, "Card");
         card.Rect!.Place(new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(Width, Height));
         var body = card.SceneObject;

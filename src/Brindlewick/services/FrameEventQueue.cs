@@ -1,9 +1,7 @@
 namespace Brindlewick.Services;
 
-/// <summary>
-/// Completions waiting for the frame loop, each due a number of seconds after the first delivery
-/// pass that sees it (0: that pass). What a completion posts waits for a later pass.
-/// </summary>
+// Completions waiting for the frame loop, each due a number of seconds after the first delivery
+// pass that sees it (0: that pass). What a completion posts waits for a later pass.
 internal sealed class FrameEventQueue : IFrameEventSource
 {
     private readonly List<Entry> _pending = new();
