@@ -52,9 +52,6 @@ internal static class AppJourney
     /// <summary>The palette folder of the app's data folder.</summary>
     public static string PalettesFolder(this DesktopApp app) => Path.Combine(app.WorkingFolder, "data", "brindlewick", "User Palettes");
 
-    /// <summary>The app's config folder, where the preference store lives.</summary>
-    public static string ConfigFolder(this DesktopApp app) => Path.Combine(app.WorkingFolder, "config", "brindlewick");
-
     /// <summary>The toolbar slot that shows colour <paramref name="k"/> of a palette laid out twelve to a row, as the rainbow is.</summary>
     public static int RainbowSlot(int k) => k < 12 ? k : RowLength + k - 12;
 
@@ -145,7 +142,7 @@ internal static class AppJourney
         return shot[((int)(frame.X + 1.5), frame.Center.Y)].Near(AppJourney.Accent, 2);
     }
 
-    /// <summary>Waits until a file exists and nothing is writing it any more, and returns its text.</summary>
+    /// <summary>Waits until a file exists and returns its text (the app writes through a temporary file and a rename, so it is whole).</summary>
     public static string WaitForFileText(string path, int timeoutMs = 5000)
     {
         var clock = Stopwatch.StartNew();

@@ -31,8 +31,6 @@ internal sealed class Layout
     /// <summary>The window's size in device pixels.</summary>
     public (double Width, double Height) WindowSize { get; private init; }
 
-    public IReadOnlyList<Element> Elements => _elements;
-
     public Box this[string name] => Last(name)?.Box ?? throw new KeyNotFoundException($"The app reported no element '{name}'.");
 
     public bool Has(string name) => Last(name) is not null;
