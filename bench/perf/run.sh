@@ -5,24 +5,27 @@
 #           rounds after one warm-up round); peak memory (VmHWM) 1 s later
 #   idle    CPU of the app and of gpick over IDLE_SECONDS with nothing happening, both at once,
 #           each on an Xvfb of its own (IDLE_REPS times); VmHWM at the end
+#   frame   the app's own figures (--bench-frames): its main scene drawn BENCH_FRAMES times back
+#           to back, no input; CPU of one frame's update and drawing, not counting presenting
 #   drag    a held mouse drag over the picking square for DRAG_SECONDS: frames drawn (seen
 #           through DAMAGE), CPU per frame of the whole process, of its main thread and of the
 #           llvmpipe threads (Mesa's software GPU, which a real GPU would take over); where perf
 #           can sample, the main thread split into the app's own code, libc, kernel and Mesa
-# Usage: bench/perf/run.sh [start] [idle] [drag]     (default: all three)
-# Env: REPS (7), IDLE_SECONDS (30), IDLE_REPS (3), DRAG_SECONDS (5), DRAG_REPS (3),
+# Usage: bench/perf/run.sh [start] [idle] [frame] [drag]     (default: all four)
+# Env: REPS (7), IDLE_SECONDS (30), IDLE_REPS (3), DRAG_SECONDS (5), DRAG_REPS (3), BENCH_FRAMES (600),
 #      FORMS ("dll sc r2r aot aot-partial"), IDLE_FORM (aot), DRAG_FORMS ("dll dll+malloc aot aot+malloc aot+nomsaa"),
 #      PERF_NO_PUBLISH=1 to reuse artifacts/perf/<form>/.
 set -euo pipefail
 source "$(dirname "$0")/lib.sh"
 
 parts=("$@")
-[ ${#parts[@]} -gt 0 ] || parts=(start idle drag)
+[ ${#parts[@]} -gt 0 ] || parts=(start idle frame drag)
 REPS=${REPS:-7}
 IDLE_SECONDS=${IDLE_SECONDS:-30}
 IDLE_REPS=${IDLE_REPS:-3}
 DRAG_SECONDS=${DRAG_SECONDS:-5}
 DRAG_REPS=${DRAG_REPS:-3}
+BENCH_FRAMES=${BENCH_FRAMES:-600}
 read -r -a forms <<<"${FORMS:-dll sc r2r aot aot-partial}"
 IDLE_FORM=${IDLE_FORM:-aot}
 read -r -a drag_forms <<<"${DRAG_FORMS:-dll dll+malloc aot aot+malloc aot+nomsaa}"
@@ -105,16 +108,51 @@ run_idle() {
   emit ""
 }
 
-# The picking square's centre and a drag radius in window pixels, from the layout report the app
-# writes with --report (origin top-left).
+run_frame() {
+  local f rep line key
+  declare -A fig
+  local keys=(frame_cpu_ms_median frame_cpu_ms_p90 render_ms_median present_ms_median process_cpu_ms_per_frame alloc_bytes_per_frame)
+  for f in "${drag_forms[@]}"; do
+    for rep in $(seq "$DRAG_REPS"); do
+      start_xvfb; launch "$f" --bench-frames "$BENCH_FRAMES" || exit 1; started=("$probe_pid")
+      while kill -0 "$probe_pid" 2>/dev/null; do sleep 0.1; done; started=()
+      stop_xvfbs
+      line=$(grep '^bench ' "$out/stdout.$f.txt") || { echo "$f printed no bench line" >&2; exit 1; }
+      for key in "${keys[@]}"; do
+        fig[$f.$key]+=" $(tr ' ' '\n' <<<"$line" | awk -F= -v k="$key" '$1 == k {print $2}')"
+      done
+    done
+  done
+  emit "The app's own figures, its main scene drawn $BENCH_FRAMES frames back to back with no input (--bench-frames), median of $DRAG_REPS (ms per frame; frame CPU is the update and the drawing before presenting, render is the renderer's walk of the tree):"
+  emit ""
+  emit "| form | frame CPU, median | frame CPU, 90th percentile | render | present | whole process CPU | bytes allocated per frame |"
+  emit "|---|---|---|---|---|---|---|"
+  for f in "${drag_forms[@]}"; do
+    local row="| $f"
+    # shellcheck disable=SC2086
+    for key in "${keys[@]}"; do row+=" | $(median ${fig[$f.$key]})"; done
+    emit "$row |"
+  done
+  emit ""
+}
+
+# The picking square's centre and a drag radius in window pixels: the 720-unit square whose
+# top-left corner is 40 units in and 120 units down in the 1080 x 1920 reference layout, scaled
+# to the window. (The layout report's first frames are no help: the picker is still sliding in.)
 square_centre() {
-  awk '/^element Gradient Area / {printf "%d %d %d\n", $4 + $6 / 2, $5 + $7 / 2, $6 * 0.35; exit}' "$out/layout.txt"
+  local w=$1 width height
+  width=$(xwininfo -id "$w" | awk '/Width:/ {print $2}')
+  height=$(xwininfo -id "$w" | awk '/Height:/ {print $2}')
+  awk -v W="$width" -v H="$height" 'BEGIN {
+    s = W / 1080; if (H / 1920 < s) s = H / 1920
+    ox = (W - 1080 * s) / 2; oy = (H - 1920 * s) / 2
+    printf "%d %d %d\n", ox + 400 * s, oy + 480 * s, 250 * s }'
 }
 
 # A held left-button drag in circles round the square's centre for $2 seconds.
 drag() {
   local w=$1 seconds=$2 cx cy r steps i args=()
-  read -r cx cy r < <(square_centre)
+  read -r cx cy r < <(square_centre "$w")
   steps=$(awk -v s="$seconds" 'BEGIN {printf "%d", s * 100}')
   for i in $(seq 0 $((steps - 1))); do
     args+=(mousemove --window "$w" $(awk -v i="$i" -v x="$cx" -v y="$cy" -v r="$r" \
@@ -129,10 +167,8 @@ run_drag() {
   perf_works && sampler=1
   for f in "${drag_forms[@]}"; do
     for rep in $(seq "$DRAG_REPS"); do
-      rm -f "$out/layout.txt"
-      start_xvfb; launch "$f" --report "$out/layout.txt" || exit 1; pid=$probe_pid; win=$probe_win; started=("$pid")
+      start_xvfb; launch "$f" || exit 1; pid=$probe_pid; win=$probe_win; started=("$pid")
       sleep 2
-      [ -n "$(square_centre)" ] || { echo "no picking square in the layout report" >&2; exit 1; }
       c0=$(cpu_ticks "$pid"); read -r -a n0 < <(thread_ns "$pid")
       "$xprobe" frames "$win" "$DRAG_SECONDS" >"$out/frames.txt" &
       local counter=$! recorder=""
@@ -180,6 +216,7 @@ for p in "${parts[@]}"; do
   case "$p" in
     start) run_start ;;
     idle) run_idle ;;
+    frame) run_frame ;;
     drag) run_drag ;;
     *) echo "unknown part: $p" >&2; exit 2 ;;
   esac
