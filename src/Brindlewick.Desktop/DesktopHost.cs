@@ -4,6 +4,7 @@ using Brindlewick.Desktop.Services;
 using Brindlewick.Desktop.Testing;
 using Brindlewick.Platform;
 using Brindlewick.Scene;
+using Brindlewick.Services;
 using Raylib_cs;
 
 namespace Brindlewick.Desktop;
@@ -20,7 +21,6 @@ public sealed partial class DesktopHost
 
     private readonly DesktopOptions _options;
     private readonly InputReader _input = new();
-    private readonly FrameQueue _frames = new();
     private World _world = null!;
     private RaylibRenderer _renderer = null!;
     private DesktopHttpClient? _http;
@@ -102,10 +102,10 @@ public sealed partial class DesktopHost
             Http = _http,
             Urls = urls,
             Device = new DesktopDeviceInfo(),
-            Share = new DesktopShareSheet(urls),
+            Share = new OverlayShareSheet(),
             Clipboard = new RaylibClipboard(),
-            Advertising = new DesktopAdvertising(_frames),
-            Reviews = new DesktopReviews(),
+            Advertising = new HouseAdvertising(),
+            Reviews = new DesktopReviewManager(),
         };
         _world = new World(new StopwatchTimeSource(), services);
         // After a long sleep (idle, a debugger, a suspended laptop) time moves on by one short step.
@@ -122,7 +122,7 @@ public sealed partial class DesktopHost
         {
             case "engine-test": EngineTestScene.Build(_world); break;
             case "bench": BenchScene.Build(_world); break;
-            default: AppScene.Build(_world); break;
+            default: AppScene.Build(_world, AppSettings.Load()); break;
         }
     }
 
@@ -132,25 +132,26 @@ public sealed partial class DesktopHost
         {
             var arrived = Frame();
             // Sleep until input when nothing needs the clock; after input, one more frame first.
-            SetWaiting(!arrived && !_world.NeedsAnotherFrame && _frames.IsEmpty);
+            SetWaiting(!arrived && !_world.NeedsAnotherFrame);
             Present();
         }
         _world.Quit();
         return 0;
     }
 
-    /// <summary>Input, one world frame and drawing, up to (not including) presenting. True when input arrived.</summary>
+    // Input, one world frame and drawing, up to (not including) presenting. True when input arrived.
     private bool Frame()
     {
         var ratio = PixelRatio();
-        _world.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        // A minimised window has no size; the layout keeps the last one.
+        if (width > 0 && height > 0) _world.SetScreenSize(width, height);
         var arrived = _input.Read(_world.Input, ratio);
         var screenshot = _world.Input.GetKeyDown(Key.F12);
-        _frames.RunPending();
         Raylib.BeginDrawing();
         _world.Update();
         if (screenshot) TakeScreenshot();
-        _report?.AfterFrame(_world, ratio);
+        _report?.AfterFrame(_world);
         return arrived;
     }
 

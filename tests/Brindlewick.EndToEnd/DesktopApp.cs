@@ -14,15 +14,17 @@ internal sealed class DesktopApp : IDisposable
 
     private readonly Process _process;
     private readonly string _folder;
+    private readonly bool _ownsFolder;
     private readonly StringBuilder _stderr = new();
     private readonly StringBuilder _stdout = new();
-    private readonly Dictionary<string, Box> _elements = new();
     private readonly Dictionary<string, string> _env = new();
+    private Layout _layout = Layout.Empty;
 
-    private DesktopApp(Process process, string folder)
+    private DesktopApp(Process process, string folder, bool ownsFolder)
     {
         _process = process;
         _folder = folder;
+        _ownsFolder = ownsFolder;
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_stderr) _stderr.AppendLine(e.Data); };
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_stdout) _stdout.AppendLine(e.Data); };
         process.BeginErrorReadLine();
@@ -39,6 +41,9 @@ internal sealed class DesktopApp : IDisposable
 
     public int Pid { get; private set; }
 
+    /// <summary>The window's size in device pixels, as the app reported it.</summary>
+    public (double Width, double Height) WindowSize { get; private set; }
+
     public string WindowId { get; private set; } = "";
 
     public string StandardError { get { lock (_stderr) return _stderr.ToString(); } }
@@ -52,11 +57,15 @@ internal sealed class DesktopApp : IDisposable
 
     /// <summary>Starts the app under xvfb-run with the given arguments and no report (a run that ends by itself).</summary>
     public static DesktopApp Launch(string[] arguments, IReadOnlyDictionary<string, string>? environment = null) =>
-        Launch(arguments, withReport: false, environment);
+        Launch(arguments, withReport: false, environment, dpi: null);
 
-    private static DesktopApp Launch(string[] arguments, bool withReport, IReadOnlyDictionary<string, string>? environment = null)
+    // A given folder is the caller's (a second run on the same data): it is left in place at the end.
+    private static DesktopApp Launch(string[] arguments, bool withReport, IReadOnlyDictionary<string, string>? environment, int? dpi,
+        string? folder = null)
     {
-        var folder = Directory.CreateTempSubdirectory("brindlewick-e2e-").FullName;
+        var ownsFolder = folder is null;
+        folder ??= Directory.CreateTempSubdirectory("brindlewick-e2e-").FullName;
+        File.Delete(Path.Combine(folder, "report.txt"));
         var info = new ProcessStartInfo(Tools.Require("xvfb-run", "xvfb xauth"))
         {
             UseShellExecute = false,
@@ -64,7 +73,18 @@ internal sealed class DesktopApp : IDisposable
             RedirectStandardOutput = true,
             WorkingDirectory = folder,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", AppBuild.DesktopDll }) info.ArgumentList.Add(a);
+        // -noreset: the server keeps the root window's resources when a client (xprop) disconnects.
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x2048x24 -noreset" }) info.ArgumentList.Add(a);
+        if (dpi is { } d)
+        {
+            // The toolkit takes the screen's scale from the Xft.dpi resource, as a desktop sets it for a dense screen.
+            Tools.Require("xprop", "x11-utils");
+            foreach (var a in new[] { "sh", "-c", "xprop -root -format RESOURCE_MANAGER 8s -set RESOURCE_MANAGER \"$1\" && shift && exec \"$@\"", "sh",
+                         $"Xft.dpi: {d}" })
+                info.ArgumentList.Add(a);
+        }
+        info.ArgumentList.Add("dotnet");
+        info.ArgumentList.Add(AppBuild.DesktopDll);
         foreach (var a in arguments) info.ArgumentList.Add(a);
         if (withReport)
         {
@@ -72,22 +92,26 @@ internal sealed class DesktopApp : IDisposable
             info.ArgumentList.Add(Path.Combine(folder, "report.txt"));
         }
         // Keep the run's files out of the user's folders.
-        info.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
-        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
-        info.Environment["XDG_CACHE_HOME"] = Path.Combine(folder, "cache");
+        foreach (var (variable, name) in new[] { ("XDG_DATA_HOME", "data"), ("XDG_CONFIG_HOME", "config"), ("XDG_CACHE_HOME", "cache") })
+            info.Environment[variable] = Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
         info.Environment.Remove("BRINDLEWICK_DEBUG");
         if (environment is not null)
             foreach (var (k, v) in environment) info.Environment[k] = v;
         var process = Process.Start(info) ?? throw new InvalidOperationException("Could not start xvfb-run.");
-        return new DesktopApp(process, folder);
+        return new DesktopApp(process, folder, ownsFolder);
     }
 
-    /// <summary>Starts a scene and waits until its window is up and its layout is reported.</summary>
-    public static DesktopApp Start(string scene)
+    /// <summary>
+    /// Starts a scene (on a screen of <paramref name="dpi"/> dots per inch, 96 being 1:1) and waits
+    /// until its window is up and its layout is reported. The app's working folder (with its data,
+    /// config and cache folders) is a fresh one, or <paramref name="folder"/> when given, which then
+    /// outlives the app.
+    /// </summary>
+    public static DesktopApp Start(string scene, int? dpi = null, IReadOnlyDictionary<string, string>? environment = null, string? folder = null)
     {
         Tools.Require("xdotool", "xdotool");
         Tools.Require("import", "imagemagick");
-        var app = Launch(["--scene", scene], withReport: true);
+        var app = Launch(["--scene", scene], withReport: true, environment, dpi, folder);
         try
         {
             app.ReadReport();
@@ -112,40 +136,63 @@ internal sealed class DesktopApp : IDisposable
             if (clock.ElapsedMilliseconds > StartTimeoutMs) throw new TimeoutException($"The app did not report its layout in time:\n{StandardError}");
             Thread.Sleep(50);
         }
-        foreach (var line in File.ReadAllLines(path))
-        {
-            var parts = line.Split(' ');
-            switch (parts[0])
-            {
-                case "pid": Pid = int.Parse(parts[1], CultureInfo.InvariantCulture); break;
-                case "display": _env["DISPLAY"] = parts.Length > 1 ? parts[1] : ""; break;
-                case "xauthority": _env["XAUTHORITY"] = parts.Length > 1 ? parts[1] : ""; break;
-                case "element":
-                    _elements[parts[1]] = new Box(Number(parts[2]), Number(parts[3]), Number(parts[4]), Number(parts[5]));
-                    break;
-            }
-        }
+        _layout = Layout.Parse(File.ReadAllText(path));
+        Pid = _layout.Pid;
+        WindowSize = _layout.WindowSize;
+        _env["DISPLAY"] = _layout.DisplayName;
+        _env["XAUTHORITY"] = _layout.XAuthority;
     }
 
     /// <summary>The report as the app last wrote it.</summary>
     public string Report => File.Exists(ReportPath) ? File.ReadAllText(ReportPath) : "";
 
-    private static double Number(string s) => double.Parse(s, CultureInfo.InvariantCulture);
+    /// <summary>The layout as last read from the report.</summary>
+    public Layout Layout => _layout;
 
-    public Box this[string element] =>
-        _elements.TryGetValue(element, out var box) ? box : throw new KeyNotFoundException($"The app reported no element '{element}'.");
+    /// <summary>
+    /// Reads the report until the app has written one with the screen at rest for which
+    /// <paramref name="ready"/> holds, and returns it; throws on time-out.
+    /// </summary>
+    public Layout WaitForLayout(Func<Layout, bool> ready, string what, int timeoutMs = 8000)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            if (File.Exists(ReportPath))
+            {
+                try
+                {
+                    var layout = Layout.Parse(File.ReadAllText(ReportPath));
+                    if (layout.Serial > 0) _layout = layout;
+                    if (layout.Settled && ready(layout)) return layout;
+                }
+                catch (IOException)
+                {
+                }
+            }
+            if (_process.HasExited) throw new InvalidOperationException($"The app ended while waiting for {what} (exit {_process.ExitCode}):\n{StandardError}");
+            if (clock.ElapsedMilliseconds > timeoutMs) throw new TimeoutException($"The app's layout never showed {what}; the last report:\n{Report}");
+            Thread.Sleep(40);
+        }
+    }
+
+    public Box this[string element] => _layout[element];
 
     private void Xdotool(params string[] arguments) => Tools.RunText("xdotool", arguments, _env);
+
+    // raylib misses a press and release that land in one frame; on a loaded machine a frame of
+    // llvmpipe drawing can take well over the 50 ms that is plenty on an idle one.
+    private const string Hold = "0.12";
 
     /// <summary>A held click (raylib misses a press and release that land in one frame).</summary>
     public void Click((int X, int Y) at) => Xdotool(
         "mousemove", "--window", WindowId, at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture),
-        "mousedown", "1", "sleep", "0.05", "mouseup", "1");
+        "mousedown", "1", "sleep", Hold, "mouseup", "1");
 
     public void Click(string element) => Click(this[element].Center);
 
     /// <summary>Presses and holds a key or chord such as "Escape" or "ctrl+a".</summary>
-    public void Key(string chord) => Xdotool("keydown", chord, "sleep", "0.05", "keyup", chord);
+    public void Key(string chord) => Xdotool("keydown", chord, "sleep", Hold, "keyup", chord);
 
     public void Type(string text) => Xdotool("type", "--delay", "40", text);
 
@@ -200,6 +247,7 @@ internal sealed class DesktopApp : IDisposable
             _process.WaitForExit(5000);
         }
         _process.Dispose();
+        if (!_ownsFolder) return;
         try { Directory.Delete(_folder, recursive: true); }
         catch (IOException) { }
     }

@@ -74,6 +74,26 @@ public sealed class EngineSceneTests(ITestOutputHelper output)
         }
     }
 
+    [DisplayFact]
+    public void On_a_double_density_screen_everything_is_drawn_and_hit_at_twice_the_pixels()
+    {
+        using var app = DesktopApp.Start("engine-test", dpi: 192);
+        try
+        {
+            Assert.Equal((1080.0, 1920.0), app.WindowSize);
+            var shot = app.WaitFor(s => s[app["ButtonSwatch"].Center].Near(Neutral));
+            AssertFirstFrame(app, shot);
+            app.Click("GreenButton");
+            AssertColour(app, "ButtonSwatch", Green, "a click on the green button, in device pixels, paints the swatch");
+            Assert.Equal(0, app.Close());
+        }
+        catch
+        {
+            output.WriteLine("App log:\n" + app.StandardError);
+            throw;
+        }
+    }
+
     private void AssertFirstFrame(DesktopApp app, Screenshot shot)
     {
         Assert.True(shot[app["CheckA"].Center].Near(Check), $"toggle A starts on: {shot[app["CheckA"].Center]}");
@@ -90,6 +110,10 @@ public sealed class EngineSceneTests(ITestOutputHelper output)
         ];
         foreach (var q in quadrants)
             Assert.True(shot[picture.At(q.X, q.Y)].Near(q.Colour, 0), $"picture {q.Where}: {shot[picture.At(q.X, q.Y)]}, expected {q.Colour}");
+        // Its mirror image (x scale −1) swaps left and right.
+        var mirrored = app["PictureMirrored"];
+        foreach (var q in quadrants)
+            Assert.True(shot[mirrored.At(1 - q.X, q.Y)].Near(q.Colour, 0), $"mirrored picture, {q.Where} mirrored: {shot[mirrored.At(1 - q.X, q.Y)]}, expected {q.Colour}");
 
         // A quarter radial fill from the top, clockwise, covers the upper right quarter only.
         var dial = app["Dial"];
@@ -109,6 +133,12 @@ public sealed class EngineSceneTests(ITestOutputHelper output)
         // Text is drawn: the title has plenty of near-white pixels, the slider's label some light ones.
         Assert.True(shot.Count(app["Title"], c => c.R > 200 && c.G > 200 && c.B > 200) > 150, "the title's text is drawn");
         Assert.True(shot.Count(app["SliderValue"], c => c.R > 150) > 40, "the slider's value label is drawn");
+
+        // A label wider than its box breaks onto a second line and draws nothing past its right edge.
+        var note = app["WrapNote"];
+        static bool Light(Rgb c) => c.R > 150 && c.G > 150;
+        Assert.True(shot.Count(note with { Y = note.Y + note.Height / 2, Height = note.Height / 2 }, Light) > 40, "the long note wraps onto a second line");
+        Assert.Equal(0, shot.Count(note with { X = note.X + note.Width + 1, Width = shot.Width - (note.X + note.Width + 1) }, Light));
     }
 
     private static Screenshot AssertColour(DesktopApp app, string element, Rgb expected, string what, int tolerance = 3)

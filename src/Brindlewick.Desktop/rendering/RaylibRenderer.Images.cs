@@ -24,7 +24,7 @@ public sealed partial class RaylibRenderer
         EmitFan(r, m, offset, color, sprite);
     }
 
-    /// <summary>The outline of what is drawn; false when nothing is.</summary>
+    // The outline of what is drawn; false when nothing is.
     private bool BuildShape(ImageElement image, RectF r, bool plain, in Affine2 m)
     {
         _polyCount = 0;
@@ -106,11 +106,9 @@ public sealed partial class RaylibRenderer
         }
     }
 
-    /// <summary>
-    /// A sector of the rectangle seen from its centre: from the fill origin (0 bottom, 1 right, 2 top,
-    /// 3 left), turning clockwise or not, over <paramref name="amount"/> of a full turn. The centre is
-    /// the first point, so the fan covers exactly the sector.
-    /// </summary>
+    // A sector of the rectangle seen from its centre: from the fill origin (0 bottom, 1 right, 2 top,
+    // 3 left), turning clockwise or not, over amount of a full turn. The centre is
+    // the first point, so the fan covers exactly the sector.
     private void AddRadial(RectF r, int origin, bool clockwise, float amount)
     {
         var start = (origin & 3) switch { 0 => 270f, 1 => 0f, 2 => 90f, _ => 180f };
@@ -139,7 +137,7 @@ public sealed partial class RaylibRenderer
         Add(new Vec2(r.X + (0.5f + cos * k) * r.Width, r.Y + (0.5f + sin * k) * r.Height));
     }
 
-    /// <summary>Cuts the outline at a line of constant x (axis 0) or y (axis 1), keeping one side.</summary>
+    // Cuts the outline at a line of constant x (axis 0) or y (axis 1), keeping one side.
     private void ClipAxis(int axis, float limit, bool keepAbove)
     {
         var src = _poly;
@@ -165,7 +163,7 @@ public sealed partial class RaylibRenderer
         _polyCount = n;
     }
 
-    /// <summary>Fills the outline; texture coordinates follow each point's place in <paramref name="r"/>.</summary>
+    // Fills the outline; texture coordinates follow each point's place in r.
     private void EmitFan(RectF r, in Affine2 m, Vec2 offset, RgbaF color, Sprite? sprite)
     {
         var n = _polyCount;

@@ -54,6 +54,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
 
         _width = world.ScreenWidth;
         _height = world.ScreenHeight;
+        if (_width <= 0 || _height <= 0) return; // minimised
         _scale = ScreenPoint.Scale(world);
         BeginPixelSpace();
         UseShapesTexture();
@@ -71,7 +72,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             var graphic = rect.Graphic;
             if (graphic is null || !graphic.IsActiveAndEnabled) continue;
             var alpha = rect.GroupAlpha;
-            if (alpha <= 0f || !rect.SceneObject.ActiveInHierarchy) continue;
+            if (alpha <= 0f || !rect.SceneObject.ActiveInHierarchy || rect.SceneObject.IsDestroyed) continue;
             if (rect.IsClipped && (rect.ClipRect.Width <= 0 || rect.ClipRect.Height <= 0)) continue;
             SetClip(rect.IsClipped, rect.ClipRect);
 

@@ -35,7 +35,7 @@ public sealed class TextLayout
     /// <summary>The widest line in pixels.</summary>
     public float Width { get; private set; }
 
-    /// <summary>True when the layout was made for these inputs.</summary>
+    // True when the layout was made for these inputs.
     internal bool Matches(string text, LoadedFont font, float wrapWidth, bool wrap) =>
         ReferenceEquals(Text, text) && ReferenceEquals(Font, font) && font.IsLoaded && Wrap == wrap && (!wrap || WrapWidth == wrapWidth);
 

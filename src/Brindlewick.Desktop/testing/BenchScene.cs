@@ -103,7 +103,7 @@ public static class BenchScene
         return o;
     }
 
-    /// <summary>Turns its element and rewrites one image every frame, so the scene never rests.</summary>
+    // Turns its element and rewrites one image every frame, so the scene never rests.
     private sealed class Spin : Component
     {
         public RgbaImage? Image;

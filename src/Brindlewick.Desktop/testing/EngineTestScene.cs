@@ -7,8 +7,9 @@ namespace Brindlewick.Desktop.Testing;
 /// <summary>
 /// A small scene for the end-to-end tests and for looking at the renderer: coloured buttons that
 /// paint a swatch, a toggle group, a slider and a hex text field whose states show as colours, a
-/// back-key counter, a 2×2 picture, a radial fill, a faded group, a turned square and a clipped
-/// scroll view. Layout is 540×960 units; elements are placed by their centres.
+/// back-key counter, a 2×2 picture and its mirror image, a radial fill, a faded group, a turned square and a clipped
+/// scroll view. Layout is 540×960 units, matched to the window's height; elements are placed by their
+/// centres, measured from the lower-left corner of that 540×960 area, which stays in the middle of the window.
 /// </summary>
 public static class EngineTestScene
 {
@@ -25,7 +26,7 @@ public static class EngineTestScene
         canvas.AddComponent<ScreenScaler>(s =>
         {
             s.ReferenceResolution = ReferenceResolution;
-            s.MatchWeight = 0.5f;
+            s.MatchWeight = 1f;
         });
 
         AddLabel(canvas, "Title", 270, 925, 520, 50, "Engine test · Ää Øø Łł Ğğ Ŵŵ", 28, TextAlignment.MiddleCenter, new RgbaF(1, 1, 1, 1));
@@ -61,7 +62,7 @@ public static class EngineTestScene
     private static void BuildToggles(SceneObject canvas)
     {
         var groupObject = canvas.CreateChild("Toggles");
-        groupObject.Rect!.Stretch();
+        Place(groupObject.Rect!, 270, 480, 540, 960);
         var group = groupObject.AddComponent<ToggleGroup>();
         string[] names = ["A", "B", "C"];
         for (var i = 0; i < names.Length; i++)
@@ -94,7 +95,8 @@ public static class EngineTestScene
         handle.Rect!.SizeDelta = new Vec2(20, 14);
 
         var swatch = AddImage(canvas, "SliderSwatch", 270, 520, 480, 40, Neutral);
-        var value = AddLabel(canvas, "SliderValue", 270, 475, 480, 36, "", 22, TextAlignment.MiddleCenter, new RgbaF(0.9f, 0.9f, 0.9f, 1f));
+        var value = AddLabel(canvas, "SliderValue", 130, 475, 200, 36, "", 22, TextAlignment.MiddleCenter, new RgbaF(0.9f, 0.9f, 0.9f, 1f));
+        AddLabel(canvas, "WrapNote", 390, 475, 220, 44, "This note is too long for one line", 17, TextAlignment.UpperLeft, new RgbaF(0.9f, 0.9f, 0.9f, 1f));
         var slider = track.SceneObject.AddComponent<Slider>(s =>
         {
             s.FillRect = fill.Rect;
@@ -146,22 +148,26 @@ public static class EngineTestScene
         picture.SetPixel(0, 1, new RgbaF(0, 0, 1, 1));
         picture.SetPixel(1, 1, new RgbaF(1, 1, 1, 1));
         picture.Apply();
-        AddImage(canvas, "Picture", 80, 220, 96, 96, new RgbaF(1, 1, 1, 1)).SetPicture(picture);
+        AddImage(canvas, "Picture", 55, 220, 80, 80, new RgbaF(1, 1, 1, 1)).SetPicture(picture);
+        var mirrored = AddImage(canvas, "PictureMirrored", 150, 220, 80, 80, new RgbaF(1, 1, 1, 1));
+        mirrored.SetPicture(picture);
+        mirrored.Rect!.LocalScale = new Vec3(-1, 1, 1);
 
-        var dial = AddImage(canvas, "Dial", 200, 220, 96, 96, new RgbaF(1, 1, 1, 1));
+        var dial = AddImage(canvas, "Dial", 245, 220, 80, 80, new RgbaF(1, 1, 1, 1));
         dial.Fill = ImageFill.Radial360;
         dial.FillOrigin = 2;
         dial.FillClockwise = true;
         dial.FillAmount = 0.25f;
 
         var faded = canvas.CreateChild("FadeGroup");
-        Place(faded.Rect!, 320, 220, 96, 96);
+        Place(faded.Rect!, 340, 220, 80, 80);
         faded.AddComponent<GroupFader>(f => f.Alpha = 0.5f);
-        var white = AddImage(faded, "FadedWhite", 48, 48, 96, 96, new RgbaF(1, 1, 1, 1));
+        var white = AddImage(faded, "FadedWhite", 40, 40, 80, 80, new RgbaF(1, 1, 1, 1));
         white.TouchTarget = false;
 
-        var turned = AddImage(canvas, "Turned", 450, 220, 60, 60, new RgbaF(0.3f, 0.8f, 0.9f, 1f), radius: 8);
+        var turned = AddImage(canvas, "Turned", 455, 220, 70, 70, new RgbaF(0.3f, 0.8f, 0.9f, 1f), radius: 8);
         turned.Rect!.LocalEulerAngles = new Vec3(0, 0, 30);
+        AddLabel(turned.SceneObject, "TurnedLabel", 35, 35, 70, 70, "30°", 22, TextAlignment.MiddleCenter, new RgbaF(0.05f, 0.1f, 0.2f, 1f));
     }
 
     private static void BuildScrollView(SceneObject canvas)
@@ -202,9 +208,10 @@ public static class EngineTestScene
 
     private static void Place(LayoutRect rect, float x, float y, float width, float height)
     {
-        rect.AnchorMin = rect.AnchorMax = Vec2.Zero;
+        var onCanvas = rect.ParentRect?.ParentRect is null;
+        rect.AnchorMin = rect.AnchorMax = onCanvas ? new Vec2(0.5f, 0.5f) : Vec2.Zero;
         rect.SizeDelta = new Vec2(width, height);
-        rect.AnchoredPosition = new Vec2(x, y);
+        rect.AnchoredPosition = onCanvas ? new Vec2(x, y) - ReferenceResolution * 0.5f : new Vec2(x, y);
     }
 
     private static ImageElement AddImage(SceneObject parent, string name, float x, float y, float width, float height, RgbaF color, float radius = 0)
@@ -231,7 +238,7 @@ public static class EngineTestScene
         });
     }
 
-    /// <summary>Counts presses of the back key (Escape) and paints its swatch once pressed.</summary>
+    // Counts presses of the back key (Escape) and paints its swatch once pressed.
     private sealed class BackCounter : Component
     {
         public ImageElement? Swatch;

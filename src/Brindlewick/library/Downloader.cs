@@ -27,7 +27,7 @@ public sealed class Downloader : Component
         return carrier.AddComponent<Downloader>();
     }
 
-    /// <summary>The instance now registered, or null; for tests.</summary>
+    // The instance now registered, or null; for tests.
     internal static Downloader? Current => _instance;
 
     /// <summary>Logs the URL and starts a GET of it; <paramref name="callback"/> gets the finished request.</summary>
@@ -111,7 +111,7 @@ public sealed class Downloader : Component
         callback(request);
     }
 
-    /// <summary>Puts a body on one log line: line feeds become spaces, tabs go.</summary>
+    // Puts a body on one log line: line feeds become spaces, tabs go.
     private static string CleanupText(string text) => text.Replace("\n", " ", StringComparison.Ordinal).Replace("\t", "", StringComparison.Ordinal);
 
     private static string FormText(IReadOnlyList<KeyValuePair<string, string>> form)

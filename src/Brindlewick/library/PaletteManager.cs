@@ -159,14 +159,8 @@ public partial class PaletteManager : BaseInterface
         }
     }
 
-    /// <summary>Opens the palette download window.</summary>
-    public void Download() => PaletteDownloaderWindow?.Open();
-
-    /// <summary>
-    /// The download window, when the scene has one. Set by the scene so that this half of the
-    /// library does not depend on how the download window registers itself.
-    /// </summary>
-    public BaseInterface? PaletteDownloaderWindow;
+    /// <summary>Opens the palette download window, when the scene has one.</summary>
+    public void Download() => PaletteDownloader.Instance?.Open();
 
     /// <summary>
     /// Writes the palette to the palette folder in the chosen form (see <see cref="WritePaletteFile"/>),

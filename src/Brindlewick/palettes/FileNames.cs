@@ -40,7 +40,7 @@ public static class FileNames
         return CleanFileName(name, invalidPathChars).Length == name.Length;
     }
 
-    /// <summary>The text with every control character (line breaks included) replaced by a space, for one-line messages.</summary>
+    // The text with every control character (line breaks included) replaced by a space, for one-line messages.
     internal static string OneLine(string text)
     {
         var chars = text.ToCharArray();

@@ -10,7 +10,7 @@ public partial class PaletteManager
     // The target platform's line separator, whatever the host's is.
     private const string LineSeparator = "\n";
 
-    /// <summary>JASC-PAL text of the colours: header, version, count, then "r g b" per colour. Alpha is lost.</summary>
+    // JASC-PAL text of the colours: header, version, count, then "r g b" per colour. Alpha is lost.
     internal static string ToJacs(IReadOnlyList<Rgba8> colors)
     {
         var text = new StringBuilder(16 + colors.Count * 12);
@@ -27,9 +27,9 @@ public partial class PaletteManager
         return text.ToString();
     }
 
-    /// <summary>The ".palette" text of a record: compact JSON, keys Name, Author, Colors, ReadOnly.</summary>
+    // The ".palette" text of a record: compact JSON, keys Name, Author, Colors, ReadOnly.
     internal static string ToPaletteJson(Palette palette) => PlainJson.Serialize(palette);
 
-    /// <summary>Reads ".palette" text; fails with a JSON error on text of the wrong shape. Path stays empty.</summary>
+    // Reads ".palette" text; fails with a JSON error on text of the wrong shape. Path stays empty.
     internal static Palette FromPaletteJson(string text) => PlainJson.Deserialize<Palette>(text);
 }

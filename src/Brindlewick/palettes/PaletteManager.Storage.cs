@@ -104,11 +104,11 @@ public partial class PaletteManager
         return list;
     }
 
-    /// <summary>Reads one palette file by its extension; fails with the reader's error.</summary>
+    // Reads one palette file by its extension; fails with the reader's error.
     internal static Palette ReadPaletteFile(IFileSystem files, string path)
     {
         string text = files.ReadAllText(path);
-        string fileName = path[(path.LastIndexOf('/') + 1)..];
+        string fileName = FileNameOf(path);
         int dot = fileName.LastIndexOf('.');
         string extension = dot < 0 ? "" : fileName[dot..];
         Palette palette;

@@ -41,7 +41,7 @@ public class Profile
     /// </summary>
     public static Profile Instance => _instance ??= Load(PrefsStore.Instance);
 
-    /// <summary>Forgets the cached instance so the next <see cref="Instance"/> reads the store again.</summary>
+    // Forgets the cached instance so the next Instance reads the store again.
     internal static void ResetInstance() => _instance = null;
 
     /// <summary>Replaces all 64 slots from a palette, truncating it to 64 colours with a message.</summary>

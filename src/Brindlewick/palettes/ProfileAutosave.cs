@@ -86,10 +86,8 @@ public sealed class ProfileAutosave : Component
             Instance = null;
     }
 
-    /// <summary>
-    /// Compares the slots with the copy of the last look and takes a new copy when they differ.
-    /// The very first look only takes the copy: what was there before is what was loaded.
-    /// </summary>
+    // Compares the slots with the copy of the last look and takes a new copy when they differ.
+    // The very first look only takes the copy: what was there before is what was loaded.
     private bool TakeChange()
     {
         Rgba8[] slots = Profile.Instance.Palette;

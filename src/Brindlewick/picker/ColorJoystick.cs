@@ -48,10 +48,8 @@ public sealed class ColorJoystick : Component, IDragHandler
         picker.SetColor(color, picker: false, sliders: true, hex: true, hue: true, value: false);
     }
 
-    /// <summary>
-    /// A point of the area (origin at its lower-left corner) held inside the square, and on the
-    /// wheel also inside the circle: beyond the rim it is pulled back onto it at the same angle.
-    /// </summary>
+    // A point of the area (origin at its lower-left corner) held inside the square, and on the
+    // wheel also inside the circle: beyond the rim it is pulled back onto it at the same angle.
     internal static Vec2 PlacePoint(float x, float y, float width, float height, bool wheel)
     {
         x = MathF.Min(MathF.Max(x, 0f), width);
@@ -66,7 +64,7 @@ public sealed class ColorJoystick : Component, IDragHandler
         return new Vec2(r + r * dx / length, r + r * dy / length);
     }
 
-    /// <summary>Places the knob at a point of the area measured from its lower-left corner.</summary>
+    // Places the knob at a point of the area measured from its lower-left corner.
     internal void SetPosition(Vec2 p)
     {
         if (AreaRect is null) return;

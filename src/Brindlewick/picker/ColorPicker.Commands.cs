@@ -142,25 +142,15 @@ public partial class ColorPicker
     public void SwitchMode()
     {
         ColorWheel = !ColorWheel;
-        if (ColorWheel)
-        {
-            Hue?.SceneObject.SetActive(false);
-            SetAll(GradientLabels, false);
-            Value?.SceneObject.SetActive(true);
-            SetAll(ColorWheelObjects, true);
-            DrawColorWheel();
-            SetColor(ColorConvert.ToRgbaF(Color), picker: true, sliders: true, hex: true, hue: false, value: false);
-        }
-        else
-        {
-            Hue?.SceneObject.SetActive(true);
-            SetAll(GradientLabels, true);
-            Value?.SceneObject.SetActive(false);
-            SetAll(ColorWheelObjects, false);
-            DrawGradient();
-            SetColor(ColorConvert.ToRgbaF(Color), picker: true, sliders: true, hex: true, hue: true, value: false);
-        }
-        QuillmarshBanner?.SetActive(!ColorWheel);
+        var wheel = ColorWheel;
+        Hue?.SceneObject.SetActive(!wheel);
+        SetAll(GradientLabels, !wheel);
+        Value?.SceneObject.SetActive(wheel);
+        SetAll(ColorWheelObjects, wheel);
+        if (wheel) DrawColorWheel();
+        else DrawGradient();
+        SetColor(ColorConvert.ToRgbaF(Color), picker: true, sliders: true, hex: true, hue: !wheel, value: false);
+        QuillmarshBanner?.SetActive(!wheel);
     }
 
     /// <summary>Opens this application's store page.</summary>

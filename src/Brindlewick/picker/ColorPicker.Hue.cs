@@ -17,10 +17,8 @@ public partial class ColorPicker
     /// <summary>Position on the red-yellow-blue wheel (turns) to the RGB hue shown there (turns).</summary>
     public static float HueToRyb(float hue) => MapHue(hue, false);
 
-    /// <summary>
-    /// Piecewise-linear mapping between wheel angle and RGB hue; <paramref name="direction"/> true
-    /// maps RGB hue to wheel angle. The hue wraps into 0..1 first, 1 itself staying 1.
-    /// </summary>
+    // Piecewise-linear mapping between wheel angle and RGB hue; direction true
+    // maps RGB hue to wheel angle. The hue wraps into 0..1 first, 1 itself staying 1.
     private static float MapHue(float hue, bool direction)
     {
         if (!float.IsFinite(hue))

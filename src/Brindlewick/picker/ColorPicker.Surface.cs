@@ -44,10 +44,8 @@ public partial class ColorPicker
         return GetColor(x, y, V.Value, w * 0.5f, new Vec2(w * 0.5f, w * 0.5f));
     }
 
-    /// <summary>
-    /// The wheel's picture: every pixel at full value. Beyond the radius the saturation exceeds 1,
-    /// whose negative channels the image stores as 0, so the hues run on out to the corners.
-    /// </summary>
+    // The wheel's picture: every pixel at full value. Beyond the radius the saturation exceeds 1,
+    // whose negative channels the image stores as 0, so the hues run on out to the corners.
     internal static void FillWheel(Span<float> rgba, int width, int height)
     {
         var size = width * 0.5f;

@@ -3,10 +3,8 @@ using System.Text;
 
 namespace Brindlewick.Platform;
 
-/// <summary>
-/// One request over <see cref="HttpClient"/>. It runs on the thread pool; the frame loop polls it.
-/// Results are published before <see cref="IsDone"/> turns true, so a reader that sees done sees them.
-/// </summary>
+// One request over HttpClient. It runs on the thread pool; the frame loop polls it.
+// Results are published before IsDone turns true, so a reader that sees done sees them.
 internal sealed class DesktopHttpRequest : IHttpRequest
 {
     private readonly HttpClient _client;

@@ -35,7 +35,7 @@ public sealed class FrameTask
     /// <summary>True when the task ended by being stopped rather than by finishing.</summary>
     public bool WasStopped { get; private set; }
 
-    /// <summary>True when the task waits for another task that has just finished: it continues in the same frame.</summary>
+    // True when the task waits for another task that has just finished: it continues in the same frame.
     internal bool CanContinue => !IsDone && _wait == WaitKind.Task && _waitTask!.IsDone;
 
     internal void Stop()
@@ -59,7 +59,7 @@ public sealed class FrameTask
         }
     }
 
-    /// <summary>Runs one step if the current wait is over.</summary>
+    // Runs one step if the current wait is over.
     internal void Step(TaskScheduler scheduler)
     {
         if (IsDone) return;

@@ -75,7 +75,7 @@ public sealed class InputState
 
     internal bool IsUsed(Key key) => _usedKeys.Contains(key);
 
-    /// <summary>Removes the typed characters of this frame once a text field has taken them.</summary>
+    // Removes the typed characters of this frame once a text field has taken them.
     internal void UseTypedText() => _typedCount = 0;
 
     internal void EndFrame()

@@ -58,7 +58,7 @@ public sealed class ScreenScaler : Component
 
     protected override void OnEnabled() => Changed();
 
-    /// <summary>Sizes and places the root rectangle; the layout pass runs it first.</summary>
+    // Sizes and places the root rectangle; the layout pass runs it first.
     internal void Apply()
     {
         if (Rect is not { } rect || rect.ParentRect is not null) return;

@@ -102,7 +102,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         if (notify) OnValueChanged.Invoke(NormalizedPosition);
     }
 
-    /// <summary>Keeps the content inside its edges (after its size changed); run by the layout pass.</summary>
+    // Keeps the content inside its edges (after its size changed); run by the layout pass.
     internal void Clamp()
     {
         if (!Bounds(out var content, out var view)) return;

@@ -38,7 +38,7 @@ public sealed class TaskScheduler
             if (_tasks[i].Owner == owner) _tasks[i].Stop();
     }
 
-    /// <summary>Resumes each task once; tasks started during this pass already took their first step.</summary>
+    // Resumes each task once; tasks started during this pass already took their first step.
     internal void ResumeAll()
     {
         var frame = Clock.FrameCount;
@@ -64,7 +64,7 @@ public sealed class TaskScheduler
         _tasks.RemoveAll(static t => t.IsDone);
     }
 
-    /// <summary>True when a task of an active object waits on the clock or for the next frame, or polls an operation.</summary>
+    // True when a task of an active object waits on the clock or for the next frame, or polls an operation.
     internal bool AnyWaiting()
     {
         for (var i = 0; i < _tasks.Count; i++)

@@ -4,26 +4,58 @@ namespace Brindlewick.Platform;
 public sealed class ToggleGroup : Component
 {
     private readonly List<Toggle> _toggles = new();
+    // Membership kept apart from the ordered list so that registering or dropping one of thousands
+    // of toggles (a library grid being rebuilt) stays constant time; the list is compacted lazily.
+    private readonly HashSet<Toggle> _members = new();
+    private readonly Predicate<Toggle> _isGone;
+    private bool _hasGone;
+
+    public ToggleGroup() => _isGone = t => !_members.Contains(t);
 
     /// <summary>Whether a tap (or a notifying change) may turn the only on toggle off.</summary>
     public bool AllowSwitchOff;
 
     /// <summary>The toggles that belong to the group and are active.</summary>
-    public IReadOnlyList<Toggle> Toggles => _toggles;
+    public IReadOnlyList<Toggle> Toggles
+    {
+        get
+        {
+            Compact();
+            return _toggles;
+        }
+    }
 
     // A copy's toggles register themselves as they are enabled.
-    protected internal override void OnCopied(CopyMap map) => _toggles.Clear();
+    protected internal override void OnCopied(CopyMap map)
+    {
+        _toggles.Clear();
+        _members.Clear();
+        _hasGone = false;
+    }
 
     internal void Register(Toggle toggle)
     {
-        if (!_toggles.Contains(toggle)) _toggles.Add(toggle);
+        if (!_members.Add(toggle)) return;
+        Compact(); // a toggle dropped and registered again must not stand in the list twice
+        _toggles.Add(toggle);
     }
 
-    internal void Unregister(Toggle toggle) => _toggles.Remove(toggle);
+    internal void Unregister(Toggle toggle)
+    {
+        if (_members.Remove(toggle)) _hasGone = true;
+    }
+
+    private void Compact()
+    {
+        if (!_hasGone) return;
+        _toggles.RemoveAll(_isGone);
+        _hasGone = false;
+    }
 
     /// <summary>Turns every other toggle off, each told through its change event.</summary>
     public void NotifyToggleOn(Toggle on, bool notify)
     {
+        Compact();
         for (var i = 0; i < _toggles.Count; i++)
         {
             var t = _toggles[i];
@@ -43,12 +75,14 @@ public sealed class ToggleGroup : Component
 
     public bool AnyTogglesOn()
     {
+        Compact();
         for (var i = 0; i < _toggles.Count; i++) if (_toggles[i].IsOn) return true;
         return false;
     }
 
     internal bool AnyOtherOn(Toggle except)
     {
+        Compact();
         for (var i = 0; i < _toggles.Count; i++) if (_toggles[i] != except && _toggles[i].IsOn) return true;
         return false;
     }
@@ -58,6 +92,7 @@ public sealed class ToggleGroup : Component
     {
         get
         {
+            Compact();
             for (var i = 0; i < _toggles.Count; i++) if (_toggles[i].IsOn) return _toggles[i];
             return null;
         }
@@ -70,6 +105,7 @@ public sealed class ToggleGroup : Component
         AllowSwitchOff = true;
         try
         {
+            Compact();
             for (var i = 0; i < _toggles.Count; i++) _toggles[i].IsOn = false;
         }
         finally { AllowSwitchOff = allow; }

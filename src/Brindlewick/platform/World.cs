@@ -188,7 +188,7 @@ public sealed partial class World
         _destroyQueue.Clear();
     }
 
-    /// <summary>Brings a component's lifecycle in line with its enabled flag and its object's activity.</summary>
+    // Brings a component's lifecycle in line with its enabled flag and its object's activity.
     internal void RefreshLifecycle(Component c)
     {
         var o = c.SceneObject;
@@ -217,7 +217,7 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Ends a component for good: its tasks stop and, if it was created, it is told.</summary>
+    // Ends a component for good: its tasks stop and, if it was created, it is told.
     internal void FinishComponent(Component c)
     {
         var wasCreated = c.IsCreated;

@@ -11,9 +11,10 @@ public static class AppScene
     /// <summary>The layout's reference resolution (portrait).</summary>
     public static readonly Vec2 ReferenceResolution = new(1080, 1920);
 
-    /// <summary>Builds the whole scene into <paramref name="world"/>.</summary>
-    public static void Build(World world)
+    /// <summary>Builds the whole scene into <paramref name="world"/>, with the settings kept outside it (the defaults when null).</summary>
+    public static void Build(World world, AppSettings? settings = null)
     {
+        settings ??= AppSettings.Defaults;
         var camera = new SceneObject(world, "Main Camera").AddComponent<Camera>();
         camera.BackgroundColor = Theme.Background;
 
@@ -23,17 +24,32 @@ public static class AppScene
         canvas.CreateChild("Back Button").AddComponent<BackButtonHandler>();
 
         PickerWindow.Build(canvas);
-        ToolbarWindow.Build(canvas);
+        var toolbar = ToolbarWindow.Build(canvas);
         LibraryWindow.Build(canvas);
         SaveDialogWindow.Build(canvas);
+        DownloadWindow.Build(canvas, settings.PaletteListUrl);
+        var share = ShareOverlay.Build(canvas);
+        if (world.Services.Share is OverlayShareSheet sheet) sheet.Overlay = share;
 
         // Draw order is hierarchy order: the shared overlays come after the screens, the popup last
         // so that its messages show over the progress overlay.
         DialogWindow.Build(canvas);
+        HelpOverlay.Build(canvas);
         ProgressOverlay.Build(canvas);
         PopupStrip.Build(canvas);
+        SlotHoverHint.Build(canvas);
+        var interstitial = InterstitialCard.Build(canvas, world.Services.Advertising as HouseAdvertising);
 
-        canvas.CreateChild("Debug Keys").AddComponent<DebugKeys>();
+
+        var habits = canvas.CreateChild("Desktop Habits");
+        habits.AddComponent<DesktopShortcuts>(d => d.Interstitial = interstitial);
+        habits.AddComponent<PaletteFileDrop>(d =>
+        {
+            d.Interstitial = interstitial;
+            d.Copied = name => PaletteManager.Instance?.Open(name);
+        });
+        // A notch of a desktop wheel moves the slots two columns, not a fraction of one.
+        if (toolbar.ScrollView is { } slots) slots.ScrollSensitivity = 2 * (ToolbarWindow.SlotSize + ToolbarWindow.SlotSpacing);
 
         // Opens the toolbar before the first frame; keeps the working palette stored as it changes,
         // and once more when the run ends.
@@ -41,5 +57,7 @@ public static class AppScene
         engine.AddComponent<Engine>();
         var autosave = engine.AddComponent<ProfileAutosave>();
         world.OnQuit.AddListener(autosave.SaveNow);
+        new SceneObject(world, "Ads").AddComponent<Ads>(a => a.AdUnitId = settings.AdUnitId);
+        new SceneObject(world, "Service Events").AddComponent<ServiceEvents>();
     }
 }

@@ -15,13 +15,7 @@ public static class DialogWindow
 
     public static Dialog Build(SceneObject canvas)
     {
-        var dialog = UiFactory.Window<Dialog>(canvas, "Dialog", modal: true, backdrop: true, p =>
-        {
-            p.TweenDirection = TweenDirection.None;
-            p.DefaultTimeout = Theme.DialogDuration;
-            p.Transparency = true;
-            p.TweenScale = Theme.DialogScale;
-        });
+        var dialog = UiFactory.Dialog<Dialog>(canvas, "Dialog");
         var panel = dialog.TweenPanel.SceneObject;
 
         var card = UiFactory.Card(panel, "Card");

@@ -67,11 +67,9 @@ public static class PickerWindow
 
         var knob = area.CreateChild("Knob");
         knob.Rect!.SizeDelta = new Vec2(56, 56);
-        var outline = Image(knob, "Knob Outline", 0, 0, 56, 56, new RgbaF(0, 0, 0, 1)).GetComponent<ImageElement>()!;
-        outline.CornerRadius = 28f;
+        var outline = Image(knob, "Knob Outline", 0, 0, 56, 56, new RgbaF(0, 0, 0, 1), radius: 28f).GetComponent<ImageElement>()!;
         Center(outline.Rect!);
-        var center = Image(knob, "Knob Center", 0, 0, 40, 40, new RgbaF(1, 1, 1, 1)).GetComponent<ImageElement>()!;
-        center.CornerRadius = 20f;
+        var center = Image(knob, "Knob Center", 0, 0, 40, 40, new RgbaF(1, 1, 1, 1), radius: 20f).GetComponent<ImageElement>()!;
         Center(center.Rect!);
         var joystick = knob.AddComponent<ColorJoystick>(j =>
         {
@@ -157,8 +155,7 @@ public static class PickerWindow
         var saveButton = Button(panel, "Save Button", Margin + 216, 1470, 200, 76, "Save");
         var libraryButton = Button(panel, "Library Button", Margin + 432, 1470, 200, 76, "Library");
         var rateButton = Button(panel, "Rate Button", 1040 - 200, 1470, 200, 76, "Rate");
-        var banner = Image(panel, "Quillmarsh Banner", Margin, 40, 1000, 110, new RgbaF(0.20f, 0.33f, 0.30f, 1f));
-        banner.GetComponent<ImageElement>()!.CornerRadius = 12f;
+        var banner = Image(panel, "Quillmarsh Banner", Margin, 40, 1000, 110, new RgbaF(0.20f, 0.33f, 0.30f, 1f), radius: 12f);
         LabelAt(banner, "Quillmarsh Banner Label", 0, 0, 1000, 110, "Quillmarsh: sketch and paint with your palettes  >", TextAlignment.MiddleCenter, 32f).Rect!.Stretch();
         var bannerButton = banner.AddComponent<Button>();
 
@@ -316,14 +313,11 @@ public static class PickerWindow
         strip.AddComponent<RainbowGenerator>(g => g.GrayShades = grayShades);
         var track = o.CreateChild(name + " Track");
         track.Rect!.Stretch();
-        var handle = Image(track, name + " Handle", 0, 0, 80, 18, Text);
-        handle.GetComponent<ImageElement>()!.CornerRadius = 6f;
-        handle.Rect!.SizeDelta = new Vec2(0, 18);
-        handle.Rect!.AnchoredPosition = Vec2.Zero;
+        var handle = SliderHandle(track, name + " Handle", 0, 18);
         var slider = o.AddComponent<Slider>(s =>
         {
             s.Direction = SliderDirection.BottomToTop;
-            s.HandleRect = handle.Rect;
+            s.HandleRect = handle;
         });
         // The strip catches the press; the slider on its parent takes it.
         return slider;
@@ -333,22 +327,17 @@ public static class PickerWindow
     {
         var row = Rect(group, name + " Row", 0, y, Width, 80);
         LabelAt(row, name + " Label", Margin, 0, 60, 80, name, TextAlignment.MiddleCenter, 38f);
-        var bar = Image(row, name + " Slider", 120, 18, 740, 44, Track);
-        bar.GetComponent<ImageElement>()!.CornerRadius = 8f;
-        var fill = Image(bar, name + " Fill", 0, 0, 740, 44, Highlight);
-        fill.GetComponent<ImageElement>()!.CornerRadius = 8f;
+        var bar = Image(row, name + " Slider", 120, 18, 740, 44, Track, radius: 8f);
+        var fill = Image(bar, name + " Fill", 0, 0, 740, 44, Highlight, radius: 8f);
         fill.GetComponent<ImageElement>()!.TouchTarget = false;
         fill.Rect!.Stretch();
         var handleArea = bar.CreateChild(name + " Handle Area");
         handleArea.Rect!.Stretch();
-        var handle = Image(handleArea, name + " Handle", 0, 0, 24, 64, Text);
-        handle.GetComponent<ImageElement>()!.CornerRadius = 6f;
-        handle.Rect!.SizeDelta = new Vec2(24, 20);
-        handle.Rect!.AnchoredPosition = Vec2.Zero;
+        var handle = SliderHandle(handleArea, name + " Handle", 24, 20);
         var slider = bar.AddComponent<Slider>(s =>
         {
             s.FillRect = fill.Rect;
-            s.HandleRect = handle.Rect;
+            s.HandleRect = handle;
         });
         var field = Field(row, name + " Field", 890, 8, 150, 64, TextContentType.IntegerNumber, 4);
         return row.AddComponent<ColorSlider>(c =>
@@ -361,8 +350,7 @@ public static class PickerWindow
 
     private static TextField Field(SceneObject parent, string name, float x, float y, float w, float h, TextContentType type, int limit)
     {
-        var o = Image(parent, name, x, y, w, h, Track);
-        o.GetComponent<ImageElement>()!.CornerRadius = 8f;
+        var o = Image(parent, name, x, y, w, h, Track, radius: 8f);
         var label = LabelAt(o, name + " Text", 0, 0, w, h, "", TextAlignment.MiddleCenter);
         label.Rect!.Stretch();
         return o.AddComponent<TextField>(f =>
@@ -375,8 +363,7 @@ public static class PickerWindow
 
     private static Button Button(SceneObject parent, string name, float x, float y, float w, float h, string text, float fontSize = FontSize)
     {
-        var o = Image(parent, name, x, y, w, h, Control);
-        o.GetComponent<ImageElement>()!.CornerRadius = 10f;
+        var o = Image(parent, name, x, y, w, h, Control, radius: 10f);
         LabelAt(o, name + " Label", 0, 0, w, h, text, TextAlignment.MiddleCenter, fontSize).Rect!.Stretch();
         return o.AddComponent<Button>();
     }
@@ -393,11 +380,23 @@ public static class PickerWindow
         return o;
     }
 
-    private static SceneObject Image(SceneObject parent, string name, float x, float y, float w, float h, RgbaF color)
+    private static SceneObject Image(SceneObject parent, string name, float x, float y, float w, float h, RgbaF color, float radius = 0f)
     {
         var o = Rect(parent, name, x, y, w, h);
-        o.AddComponent<ImageElement>(e => e.Color = color);
+        o.AddComponent<ImageElement>(e =>
+        {
+            e.Color = color;
+            e.CornerRadius = radius;
+        });
         return o;
+    }
+
+    // A slider handle at rest; the slider places it by its anchors.
+    private static LayoutRect SliderHandle(SceneObject track, string name, float w, float h)
+    {
+        var rect = Image(track, name, 0, 0, w, h, Text, radius: 6f).Rect!;
+        rect.AnchoredPosition = Vec2.Zero;
+        return rect;
     }
 
     private static Label LabelAt(SceneObject parent, string name, float x, float y, float w, float h, string text,

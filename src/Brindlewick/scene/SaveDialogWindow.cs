@@ -21,13 +21,7 @@ public static class SaveDialogWindow
 
     public static PreviewDialog Build(SceneObject canvas)
     {
-        var dialog = UiFactory.Window<PreviewDialog>(canvas, "Save Dialog", modal: true, backdrop: true, p =>
-        {
-            p.TweenDirection = TweenDirection.None;
-            p.DefaultTimeout = Theme.DialogDuration;
-            p.Transparency = true;
-            p.TweenScale = Theme.DialogScale;
-        });
+        var dialog = UiFactory.Dialog<PreviewDialog>(canvas, "Save Dialog");
         var panel = dialog.TweenPanel.SceneObject;
 
         var card = UiFactory.Card(panel, "Card");

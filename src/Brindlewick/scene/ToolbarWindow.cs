@@ -67,13 +67,8 @@ public static class ToolbarWindow
         var rows = Profile.SlotCount / Profile.RowLength;
         var viewHeight = 2 * RowPadding + rows * SlotSize + (rows - 1) * SlotSpacing;
 
-        var view = panel.CreateChild("Slots");
+        var view = Row(panel, "Slots", viewHeight, ViewBottom);
         var viewRect = view.Rect!;
-        viewRect.AnchorMin = Vec2.Zero;
-        viewRect.AnchorMax = new Vec2(1, 0);
-        viewRect.Pivot = new Vec2(0.5f, 0);
-        viewRect.SizeDelta = new Vec2(-2 * Margin, viewHeight);
-        viewRect.AnchoredPosition = new Vec2(0, ViewBottom);
         // Catches drags and the wheel between the slots too.
         view.AddComponent<ImageElement>(i =>
         {
@@ -141,13 +136,7 @@ public static class ToolbarWindow
 
     private static void BuildButtons(SceneObject panel, out Button left, out Button right, out Button up, out Button down)
     {
-        var row = panel.CreateChild("Move Buttons");
-        var rect = row.Rect!;
-        rect.AnchorMin = Vec2.Zero;
-        rect.AnchorMax = new Vec2(1, 0);
-        rect.Pivot = new Vec2(0.5f, 0);
-        rect.SizeDelta = new Vec2(-2 * Margin, ButtonHeight);
-        rect.AnchoredPosition = new Vec2(0, (ViewBottom - ButtonHeight) * 0.5f);
+        var row = Row(panel, "Move Buttons", ButtonHeight, (ViewBottom - ButtonHeight) * 0.5f);
 
         var width = 1080f - 2 * Margin;
         var gap = (width - 4 * ButtonWidth) / 3f;
@@ -155,6 +144,19 @@ public static class ToolbarWindow
         right = MoveButton(row, "Move Right", ButtonWidth + gap, ArrowPicture(180));
         up = MoveButton(row, "Move Up", 2 * (ButtonWidth + gap), ArrowPicture(270));
         down = MoveButton(row, "Move Down", 3 * (ButtonWidth + gap), ArrowPicture(90));
+    }
+
+    // A row across the panel inside the margins, its bottom edge at y.
+    private static SceneObject Row(SceneObject panel, string name, float height, float y)
+    {
+        var row = panel.CreateChild(name);
+        var rect = row.Rect!;
+        rect.AnchorMin = Vec2.Zero;
+        rect.AnchorMax = new Vec2(1, 0);
+        rect.Pivot = new Vec2(0.5f, 0);
+        rect.SizeDelta = new Vec2(-2 * Margin, height);
+        rect.AnchoredPosition = new Vec2(0, y);
+        return row;
     }
 
     private static Button MoveButton(SceneObject row, string name, float x, RgbaImage arrow)

@@ -162,6 +162,18 @@ public static class UiFactory
         });
     }
 
+    /// <summary>
+    /// A dialog window: modal over a dimming backdrop, its panel growing and fading in place.
+    /// </summary>
+    public static T Dialog<T>(SceneObject canvas, string name) where T : BaseInterface, new() =>
+        Window<T>(canvas, name, modal: true, backdrop: true, p =>
+        {
+            p.TweenDirection = TweenDirection.None;
+            p.DefaultTimeout = Theme.DialogDuration;
+            p.Transparency = true;
+            p.TweenScale = Theme.DialogScale;
+        });
+
     /// <summary>A group fader that starts transparent and lets touches through, for overlays that fade themselves.</summary>
     public static GroupFader HiddenGroup(SceneObject target) =>
         target.AddComponent<GroupFader>(g =>

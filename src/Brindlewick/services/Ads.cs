@@ -14,7 +14,7 @@ public sealed class Ads : Component
 
     private IInterstitialAd? _interstitial;
 
-    /// <summary>The interstitial requested at start, or null before then (or when there was no unit identifier).</summary>
+    // The interstitial requested at start, or null before then (or when there was no unit identifier).
     internal IInterstitialAd? Interstitial => _interstitial;
 
     protected override void OnBeforeFirstFrame()

@@ -90,21 +90,19 @@ public partial class ColorToolbar : BaseInterface
     {
         var palette = Profile.Instance.Palette;
         if ((uint)index >= (uint)palette.Length) return;
-        Index = index;
-        var picker = ColorPicker.Instance;
-        if (picker is null) return;
-        picker.EditPalette = true;
-        picker.Initialize(ColorConvert.ToRgbaF(palette[index]));
+        Edit(index, ColorConvert.ToRgbaF(palette[index]));
     }
 
     // Through the picker the slot becomes opaque white and is drawn filled.
-    private void AddColor(int index)
+    private void AddColor(int index) => Edit(index, White);
+
+    private void Edit(int index, RgbaF start)
     {
         Index = index;
         var picker = ColorPicker.Instance;
         if (picker is null) return;
         picker.EditPalette = true;
-        picker.Initialize(White);
+        picker.Initialize(start);
     }
 
     /// <summary>Writes <paramref name="color"/> into the selected slot.</summary>
@@ -197,12 +195,10 @@ public partial class ColorToolbar : BaseInterface
         return slot;
     }
 
-    /// <summary>
-    /// One slot's parts and its action. The action remembers the slot's index and whether it was
-    /// empty when last drawn; it is made once per slot so that redrawing a slot on every picker
-    /// change allocates nothing. Other listeners of the toggle (the enlargement bound in the
-    /// scene) are left in place.
-    /// </summary>
+    // One slot's parts and its action. The action remembers the slot's index and whether it was
+    // empty when last drawn; it is made once per slot so that redrawing a slot on every picker
+    // change allocates nothing. Other listeners of the toggle (the enlargement bound in the
+    // scene) are left in place.
     private sealed class Slot
     {
         private readonly ColorToolbar _toolbar;

@@ -7,36 +7,9 @@ namespace Brindlewick.Tweens;
 /// Swings the colour of the shadow effect on the same object between From and To; disabling it
 /// gives the shadow back the colour it had when the effect was created.
 /// </summary>
-public sealed class ColorSpringShadow : TweenBase
+public sealed class ColorSpringShadow : ColorSpringBase<ShadowEffect>
 {
-    public RgbaF From;
-    public RgbaF To;
+    protected override RgbaF GetColor(ShadowEffect target) => target.Color;
 
-    private ShadowEffect? _graphic;
-    private RgbaF _color;
-
-    protected override void OnCreated() => Capture();
-
-    protected override void OnEnabled()
-    {
-        base.OnEnabled();
-        // The shadow may have been added after this effect.
-        if (_graphic is null) Capture();
-    }
-
-    protected override void OnDisabled()
-    {
-        if (_graphic is not null) _graphic.Color = _color;
-    }
-
-    protected override void OnUpdate()
-    {
-        if (_graphic is not null) _graphic.Color = TweenValues.Colour(From, To, Sin());
-    }
-
-    private void Capture()
-    {
-        _graphic = GetComponent<ShadowEffect>();
-        if (_graphic is not null) _color = _graphic.Color;
-    }
+    protected override void SetColor(ShadowEffect target, RgbaF color) => target.Color = color;
 }

@@ -33,21 +33,18 @@ public sealed class ScaleSpring : TweenBase
     {
         var spring = target.SceneObject.GetComponent<ScaleSpring>();
         if (spring is null)
-        {
-            return target.SceneObject.AddComponent<ScaleSpring>(s =>
-            {
-                s.Speed = speed;
-                s.From = from;
-                s.To = to;
-                s.Dumping = dumping;
-            });
-        }
-        spring.Speed = speed;
-        spring.From = from;
-        spring.To = to;
-        spring.Dumping = dumping;
+            return target.SceneObject.AddComponent<ScaleSpring>(s => s.Set(from, to, speed, dumping));
+        spring.Set(from, to, speed, dumping);
         spring.Enabled = true;
         return spring;
+    }
+
+    private void Set(float from, float to, float speed, float dumping)
+    {
+        Speed = speed;
+        From = from;
+        To = to;
+        Dumping = dumping;
     }
 
     protected override void OnEnabled()

@@ -58,7 +58,7 @@ public abstract class TweenBase : Component
         _ => 0f,
     };
 
-    /// <summary><paramref name="v"/> with the <paramref name="axis"/> component replaced; false (and unchanged) for an unknown axis.</summary>
+    // v with the axis component replaced; false (and unchanged) for an unknown axis.
     internal static bool TryWith(Vec3 v, Axis axis, float value, out Vec3 result)
     {
         switch (axis)

@@ -4,18 +4,16 @@ namespace Brindlewick.Tweens;
 
 public abstract partial class TweenComponent
 {
-    /// <summary>Marks a start that takes the first live component of its class whatever its code, and leaves the code alone.</summary>
+    // Marks a start that takes the first live component of its class whatever its code, and leaves the code alone.
     internal const int AnyCode = int.MinValue;
 
     internal delegate void Setter<TTarget, TValue>(TTarget target, TValue value);
 
     internal delegate TValue Lerp<TValue>(TValue from, TValue to, float e);
 
-    /// <summary>
-    /// The start procedure shared by every family: apply <paramref name="from"/>, find the live
-    /// component of <paramref name="code"/> on <paramref name="owner"/>'s object or attach one, and
-    /// install this animation's steps on it. Allocates the start record and its two steps only.
-    /// </summary>
+    // The start procedure shared by every family: apply from, find the live
+    // component of code on owner's object or attach one, and
+    // install this animation's steps on it. Allocates the start record and its two steps only.
     internal static TTween Start<TTween, TTarget, TValue>(
         Component owner, TTarget target, TValue from, TValue to, float duration, int code,
         Setter<TTarget, TValue> set, Lerp<TValue> lerp)

@@ -39,7 +39,7 @@ public abstract partial class TweenComponent : Component
 
     public override bool Animates => _type != Finished && _complete is not null;
 
-    /// <summary>The easing value at <paramref name="t"/>; a missing curve counts as the straight line.</summary>
+    // The easing value at t; a missing curve counts as the straight line.
     internal float Ease(float t) => EaseCurve is { } curve ? curve.Evaluate(t) : t;
 
     // A copy of a template carries the template's steps, which would keep driving the template's

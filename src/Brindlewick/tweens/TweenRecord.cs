@@ -1,6 +1,6 @@
 namespace Brindlewick.Tweens;
 
-/// <summary>What one start call animates; only the two steps it hands the component refer to it.</summary>
+// What one start call animates; only the two steps it hands the component refer to it.
 internal sealed class TweenRecord<TTarget, TValue>
 {
     private readonly TweenComponent _tween;

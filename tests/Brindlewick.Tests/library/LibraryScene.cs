@@ -63,6 +63,7 @@ internal sealed class LibraryScene : IDisposable
         }
         Manager = LibraryWindow.Build(Canvas);
         SaveDialog = SaveDialogWindow.Build(Canvas);
+        Downloader = DownloadWindow.Build(Canvas, "https://palettes.example/palette-list/");
         Dialog = BuildDialog();
         var popup = Canvas.CreateChild("Popup");
         var group = popup.AddComponent<GroupFader>(g => { g.Alpha = 0; g.BlocksInput = false; });
@@ -82,6 +83,7 @@ internal sealed class LibraryScene : IDisposable
     public ColorToolbar? Toolbar { get; }
     public PaletteManager Manager { get; }
     public PreviewDialog SaveDialog { get; }
+    public PaletteDownloader Downloader { get; }
     public Dialog Dialog { get; }
     public RecordingPopup Popup { get; }
 

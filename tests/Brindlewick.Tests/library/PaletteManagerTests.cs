@@ -215,11 +215,15 @@ public sealed class PaletteManagerTests : IDisposable
     }
 
     [Fact]
-    public void Download_opens_the_download_window_when_there_is_one()
+    public void Download_opens_the_download_window_and_is_harmless_without_one()
     {
         OpenLibrary();
-        Manager.Download(); // none in this scene: nothing happens
-        Assert.True(Manager.Opened);
+        _scene.Host.Click("Download Button");
+        Assert.True(_scene.Downloader.Opened);
+
+        _scene.Downloader.SceneObject.DestroyImmediately();
+        Assert.Null(PaletteDownloader.Instance);
+        Manager.Download();
     }
 
     [Fact]

@@ -15,6 +15,7 @@ public sealed class AppSceneTests : IDisposable
         BaseInterface.Current.Clear();
         Fade.ResetCount();
         AppScene.Build(_host.World);
+        _host.Find("Canvas").CreateChild("Overlay Sample Keys").AddComponent<OverlaySampleKeys>();
         _host.Step();
     }
 

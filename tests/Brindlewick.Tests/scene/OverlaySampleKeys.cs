@@ -2,13 +2,11 @@ using System.Collections;
 using Brindlewick.Interface;
 using Brindlewick.Platform;
 
-namespace Brindlewick.Scene;
+namespace Brindlewick.Tests.Scene;
 
-/// <summary>
-/// Temporary: F5 asks a question on the dialog, F6 shows a popup and F7 runs the progress
-/// overlay, so the shared overlays can be seen before the screens that use them exist.
-/// </summary>
-public sealed class DebugKeys : Component
+// Shows the shared overlays with sample texts on F5 (dialog), F6 (popup) and F7 (progress), so the
+// whole scene can be driven through them by keys.
+public sealed class OverlaySampleKeys : Component
 {
     private FrameTask? _progressDemo;
 
