@@ -119,6 +119,8 @@ run_idle() {
 
 run_frame() {
   local f rep line key
+  # The picker itself, not the house advertisement that opens over it at start.
+  export BRINDLEWICK_AD_UNIT=
   declare -A fig
   local keys=(frame_cpu_ms_median frame_cpu_ms_p90 render_ms_median present_ms_median process_cpu_ms_per_frame alloc_bytes_per_frame)
   for f in "${drag_forms[@]}"; do
@@ -143,6 +145,7 @@ run_frame() {
     emit "$row |"
   done
   emit ""
+  unset BRINDLEWICK_AD_UNIT
 }
 
 # The picking square's centre and a drag radius in window pixels: the 720-unit square whose
@@ -171,13 +174,16 @@ drag() {
 }
 
 run_drag() {
-  local f rep pid win c0 c1 n0 n1 frames_seen main sampler="" split
+  local f rep pid win c0 c1 n0 n1 frames_seen main sampler="" split prefs before
   declare -A fps cpu mainms gpums appms libcms kernms glms otherms hwm
   perf_works && sampler=1
+  export BRINDLEWICK_AD_UNIT=
+  prefs="$XDG_CONFIG_HOME/brindlewick/prefs.json"
   for f in "${drag_forms[@]}"; do
     for rep in $(seq "$DRAG_REPS"); do
       start_xvfb; launch "$f" || exit 1; pid=$probe_pid; win=$probe_win; started=("$pid")
       sleep 2
+      before=$(cat "$prefs" 2>/dev/null || true)
       c0=$(cpu_ticks "$pid"); read -r -a n0 < <(thread_ns "$pid")
       "$xprobe" frames "$win" "$DRAG_SECONDS" >"$out/frames.txt" &
       local counter=$! recorder=""
@@ -193,6 +199,10 @@ run_drag() {
       wait "$dragger" || true
       [ -n "$recorder" ] && wait "$recorder"
       frames_seen=$(awk '{print $2}' "$out/frames.txt")
+      sleep 1 # the working palette is stored half a second after the last change
+      # Every drag moves the selected colour, so the stored palette must change.
+      [ "$(cat "$prefs" 2>/dev/null || true)" != "$before" ] \
+        || { echo "$f: the drag did not change the colour (did it miss the square?)" >&2; exit 1; }
       hwm[$f]+=" $(( $(vm_kb "$pid" VmHWM) / 1024 ))"
       main=$(awk -v d=$((n1[0] - n0[0])) -v n="$frames_seen" 'BEGIN {printf "%.3f", n ? d / 1e6 / n : -1}')
       if [ -n "$recorder" ]; then
@@ -220,6 +230,7 @@ run_drag() {
     emit "| $f | $(median ${fps[$f]}) | $(median ${cpu[$f]}) | $(median ${gpums[$f]}) | $(median ${mainms[$f]}) | $(median ${appms[$f]:-}) | $(median ${libcms[$f]:-}) | $(median ${kernms[$f]:-}) | $(median ${glms[$f]:-}) | $(median ${otherms[$f]:-}) | $(median ${hwm[$f]}) |"
   done
   emit ""
+  unset BRINDLEWICK_AD_UNIT
 }
 
 for p in "${parts[@]}"; do
