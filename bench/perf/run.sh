@@ -174,16 +174,16 @@ drag() {
 }
 
 run_drag() {
-  local f rep pid win c0 c1 n0 n1 frames_seen main sampler="" split prefs before
+  local f rep pid win c0 c1 n0 n1 frames_seen main sampler="" split prefs
   declare -A fps cpu mainms gpums appms libcms kernms glms otherms hwm
   perf_works && sampler=1
   export BRINDLEWICK_AD_UNIT=
   prefs="$XDG_CONFIG_HOME/brindlewick/prefs.json"
   for f in "${drag_forms[@]}"; do
     for rep in $(seq "$DRAG_REPS"); do
+      rm -f "$prefs" # every run starts from the rainbow, so every drag changes what is stored
       start_xvfb; launch "$f" || exit 1; pid=$probe_pid; win=$probe_win; started=("$pid")
       sleep 2
-      before=$(cat "$prefs" 2>/dev/null || true)
       c0=$(cpu_ticks "$pid"); read -r -a n0 < <(thread_ns "$pid")
       "$xprobe" frames "$win" "$DRAG_SECONDS" >"$out/frames.txt" &
       local counter=$! recorder=""
@@ -200,9 +200,8 @@ run_drag() {
       [ -n "$recorder" ] && wait "$recorder"
       frames_seen=$(awk '{print $2}' "$out/frames.txt")
       sleep 1 # the working palette is stored half a second after the last change
-      # Every drag moves the selected colour, so the stored palette must change.
-      [ "$(cat "$prefs" 2>/dev/null || true)" != "$before" ] \
-        || { echo "$f: the drag did not change the colour (did it miss the square?)" >&2; exit 1; }
+      # The drag moves the selected colour, and only a change of the palette writes the prefs.
+      [ -s "$prefs" ] || { echo "$f: the drag did not change the colour (did it miss the square?)" >&2; exit 1; }
       hwm[$f]+=" $(( $(vm_kb "$pid" VmHWM) / 1024 ))"
       main=$(awk -v d=$((n1[0] - n0[0])) -v n="$frames_seen" 'BEGIN {printf "%.3f", n ? d / 1e6 / n : -1}')
       if [ -n "$recorder" ]; then
