@@ -29,6 +29,21 @@ ensure_tools() {
   fi
 }
 
+# The bare raylib window (baseline.c) against the libraylib.so of a published form.
+ensure_baseline() {
+  local lib="$out/aot/libraylib.so" soname
+  [ -f "$lib" ] || lib=$(find "$out" -path '*linux-x64*' -name libraylib.so | head -1)
+  [ -f "$lib" ] || { echo "no published libraylib.so to build the baseline on" >&2; return 1; }
+  mkdir -p "$out/baseline"
+  cp "$lib" "$out/baseline/"
+  # The link records the library's soname, which the package's file does not carry as its name.
+  soname=$(objdump -p "$lib" 2>/dev/null | awk '/SONAME/ {print $2}')
+  [ -z "$soname" ] || [ "$soname" = libraylib.so ] || ln -sf libraylib.so "$out/baseline/$soname"
+  if [ ! -x "$out/baseline/baseline" ] || [ "$repo/bench/perf/baseline.c" -nt "$out/baseline/baseline" ]; then
+    cc -O2 -Wall -o "$out/baseline/baseline" "$repo/bench/perf/baseline.c" -L"$out/baseline" -lraylib -Wl,-rpath,'$ORIGIN'
+  fi
+}
+
 # Starts an Xvfb of its own and sets DISPLAY; the caller stops it with stop_xvfb.
 xvfb_pids=()
 start_xvfb() {
@@ -56,6 +71,8 @@ app_cmd() {
     # no multisampling: the software rasteriser's share drops, the app's own does not change
     aot+nomsaa) echo "env BRINDLEWICK_MSAA=0 $out/aot/Brindlewick.Desktop" ;;
     gpick) echo "gpick" ;;
+    baseline) echo "$out/baseline/baseline" ;;
+    baseline+nomsaa) echo "env BASELINE_MSAA=0 $out/baseline/baseline" ;;
     *) echo "unknown form: $1" >&2; return 2 ;;
   esac
 }
@@ -104,15 +121,15 @@ median() { [ $# -gt 0 ] || { echo "-"; return; }; printf '%s\n' "$@" | sort -g |
 perf_works() { command -v perf >/dev/null && perf record -q -e cpu-clock -o /dev/null -- true >/dev/null 2>&1; }
 
 # Splits a perf recording of one thread by where the time went; prints the shares (0..1) of:
-# app (the app's code: the AOT binary or the JIT's code and the runtime, and raylib), libc,
-# kernel, gl (Mesa, GL and X client libraries).
+# app (the app's code: the AOT binary or the JIT, its code and the runtime, and raylib), libc,
+# kernel, gl (Mesa, GL and X client libraries), other.
 perf_split() {
   perf report -i "$1" --sort dso --stdio -q 2>/dev/null | awk '
     { gsub("%", "", $1); p = $1 / 100; d = $2 }
-    d ~ /^(Brindlewick|libraylib|libcoreclr|libclrjit|libSystem|System\.|\[JIT\]|\[unknown\]|perf-)/ { app += p; next }
+    d ~ /^(Brindlewick|libraylib|libcoreclr|libclrjit|libSystem|System\.|\[JIT\]|\[unknown\]|memfd:doublemapper|perf-)/ { app += p; next }
     d ~ /^(libc\.|libm\.|ld-linux)/ { libc += p; next }
     d ~ /^\[kernel/ { kernel += p; next }
     d ~ /^(swrast|libgallium|libLLVM|libGL|libglapi|libX|libxcb|libdrm|libEGL)/ { gl += p; next }
     { other += p }
-    END { printf "%.3f %.3f %.3f %.3f\n", app, libc, kernel, gl }'
+    END { printf "%.3f %.3f %.3f %.3f %.3f\n", app, libc, kernel, gl, other }'
 }

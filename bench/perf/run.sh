@@ -2,7 +2,8 @@
 # Measures the published app against gpick under Xvfb and prints a Markdown table:
 #   start   process start to first mapped window, to first drawn frame and to the last drawing
 #           before the window goes quiet, every form and gpick, interleaved round by round (REPS
-#           rounds after one warm-up round); peak memory (VmHWM) 1 s later
+#           rounds after one warm-up round); peak memory (VmHWM) 1 s later; a bare raylib
+#           window with the app's flags (baseline.c) as the floor
 #   idle    CPU of the app and of gpick over IDLE_SECONDS with nothing happening, both at once,
 #           each on an Xvfb of its own (IDLE_REPS times); VmHWM at the end
 #   frame   the app's own figures (--bench-frames): its main scene drawn BENCH_FRAMES times back
@@ -13,7 +14,7 @@
 #           can sample, the main thread split into the app's own code, libc, kernel and Mesa
 # Usage: bench/perf/run.sh [start] [idle] [frame] [drag]     (default: all four)
 # Env: REPS (7), IDLE_SECONDS (30), IDLE_REPS (3), DRAG_SECONDS (5), DRAG_REPS (3), BENCH_FRAMES (600),
-#      FORMS ("dll sc r2r aot aot-partial"), IDLE_FORM (aot), DRAG_FORMS ("dll dll+malloc aot aot+malloc aot+nomsaa"),
+#      FORMS ("dll sc r2r aot aot-partial aot+nomsaa"), IDLE_FORM (aot), DRAG_FORMS ("dll dll+malloc aot aot+malloc aot+nomsaa"),
 #      PERF_NO_PUBLISH=1 to reuse artifacts/perf/<form>/.
 set -euo pipefail
 source "$(dirname "$0")/lib.sh"
@@ -26,12 +27,18 @@ IDLE_REPS=${IDLE_REPS:-3}
 DRAG_SECONDS=${DRAG_SECONDS:-5}
 DRAG_REPS=${DRAG_REPS:-3}
 BENCH_FRAMES=${BENCH_FRAMES:-600}
-read -r -a forms <<<"${FORMS:-dll sc r2r aot aot-partial}"
+read -r -a forms <<<"${FORMS:-dll sc r2r aot aot-partial aot+nomsaa}"
 IDLE_FORM=${IDLE_FORM:-aot}
 read -r -a drag_forms <<<"${DRAG_FORMS:-dll dll+malloc aot aot+malloc aot+nomsaa}"
 
 ensure_tools
-[ "${PERF_NO_PUBLISH:-}" = 1 ] || "$repo/bench/perf/publish.sh" "${forms[@]}"
+# Forms with a "+" are a published form run with other settings (see app_cmd).
+publish_forms=()
+for f in "${forms[@]}" "${drag_forms[@]}" "$IDLE_FORM"; do
+  f=${f%%+*}
+  [[ " ${publish_forms[*]} " == *" $f "* ]] || publish_forms+=("$f")
+done
+[ "${PERF_NO_PUBLISH:-}" = 1 ] || "$repo/bench/perf/publish.sh" "${publish_forms[@]}"
 
 # Fresh XDG folders: neither program reads or writes the user's own files.
 home=$(mktemp -d)
@@ -53,7 +60,9 @@ emit "Measured $(date -u '+%Y-%m-%d %H:%M UTC') on $(nproc) cores, $(git -C "$re
 emit ""
 
 run_start() {
-  local order=("${forms[@]}" gpick) round f
+  local programs=("${forms[@]}" gpick) round f
+  ensure_baseline && programs+=(baseline baseline+nomsaa)
+  local order=("${programs[@]}")
   declare -A maps frames settled hwm
   start_xvfb
   for round in $(seq 0 "$REPS"); do
@@ -75,7 +84,7 @@ run_start() {
   emit ""
   emit "| program | window mapped | first frame drawn | last drawing before 300 ms quiet | peak memory (VmHWM) |"
   emit "|---|---|---|---|---|"
-  for f in "${forms[@]}" gpick; do
+  for f in "${programs[@]}"; do
     # shellcheck disable=SC2086
     emit "| $f | $(median ${maps[$f]}) | $(median ${frames[$f]}) | $(median ${settled[$f]:-}) | $(median ${hwm[$f]}) |"
   done
@@ -110,6 +119,8 @@ run_idle() {
 
 run_frame() {
   local f rep line key
+  # The picker itself, not the house advertisement that opens over it at start.
+  export BRINDLEWICK_AD_UNIT=
   declare -A fig
   local keys=(frame_cpu_ms_median frame_cpu_ms_p90 render_ms_median present_ms_median process_cpu_ms_per_frame alloc_bytes_per_frame)
   for f in "${drag_forms[@]}"; do
@@ -134,6 +145,7 @@ run_frame() {
     emit "$row |"
   done
   emit ""
+  unset BRINDLEWICK_AD_UNIT
 }
 
 # The picking square's centre and a drag radius in window pixels: the 720-unit square whose
@@ -162,11 +174,14 @@ drag() {
 }
 
 run_drag() {
-  local f rep pid win c0 c1 n0 n1 frames_seen main sampler="" split
-  declare -A fps cpu mainms gpums appms libcms kernms glms hwm
+  local f rep pid win c0 c1 n0 n1 frames_seen main sampler="" split prefs
+  declare -A fps cpu mainms gpums appms libcms kernms glms otherms hwm
   perf_works && sampler=1
+  export BRINDLEWICK_AD_UNIT=
+  prefs="$XDG_CONFIG_HOME/brindlewick/prefs.json"
   for f in "${drag_forms[@]}"; do
     for rep in $(seq "$DRAG_REPS"); do
+      rm -f "$prefs" # every run starts from the rainbow, so every drag changes what is stored
       start_xvfb; launch "$f" || exit 1; pid=$probe_pid; win=$probe_win; started=("$pid")
       sleep 2
       c0=$(cpu_ticks "$pid"); read -r -a n0 < <(thread_ns "$pid")
@@ -184,6 +199,9 @@ run_drag() {
       wait "$dragger" || true
       [ -n "$recorder" ] && wait "$recorder"
       frames_seen=$(awk '{print $2}' "$out/frames.txt")
+      sleep 1 # the working palette is stored half a second after the last change
+      # The drag moves the selected colour, and only a change of the palette writes the prefs.
+      [ -s "$prefs" ] || { echo "$f: the drag did not change the colour (did it miss the square?)" >&2; exit 1; }
       hwm[$f]+=" $(( $(vm_kb "$pid" VmHWM) / 1024 ))"
       main=$(awk -v d=$((n1[0] - n0[0])) -v n="$frames_seen" 'BEGIN {printf "%.3f", n ? d / 1e6 / n : -1}')
       if [ -n "$recorder" ]; then
@@ -192,6 +210,7 @@ run_drag() {
         libcms[$f]+=" $(awk -v m="$main" -v s="${split[1]}" 'BEGIN {printf "%.2f", m * s}')"
         kernms[$f]+=" $(awk -v m="$main" -v s="${split[2]}" 'BEGIN {printf "%.2f", m * s}')"
         glms[$f]+=" $(awk -v m="$main" -v s="${split[3]}" 'BEGIN {printf "%.2f", m * s}')"
+        otherms[$f]+=" $(awk -v m="$main" -v s="${split[4]}" 'BEGIN {printf "%.2f", m * s}')"
       fi
       fps[$f]+=" $(awk -v n="$frames_seen" -v s="$DRAG_SECONDS" 'BEGIN {printf "%.1f", n / s}')"
       cpu[$f]+=" $(awk -v d=$((c1 - c0)) -v h="$clk_tck" -v n="$frames_seen" 'BEGIN {printf "%.2f", n ? 1000 * d / h / n : -1}')"
@@ -203,13 +222,14 @@ run_drag() {
   done
   emit "Drag over the square, $DRAG_SECONDS s, median of $DRAG_REPS (CPU ms per drawn frame):"
   emit ""
-  emit "| form | frames per second | whole process | llvmpipe threads (software GPU) | main thread | of which app code | libc | kernel | Mesa, GL, X | VmHWM after, MB |"
-  emit "|---|---|---|---|---|---|---|---|---|---|"
+  emit "| form | frames per second | whole process | llvmpipe threads (software GPU) | main thread | of which app code | libc | kernel | Mesa, GL, X | other | VmHWM after, MB |"
+  emit "|---|---|---|---|---|---|---|---|---|---|---|"
   for f in "${drag_forms[@]}"; do
     # shellcheck disable=SC2086
-    emit "| $f | $(median ${fps[$f]}) | $(median ${cpu[$f]}) | $(median ${gpums[$f]}) | $(median ${mainms[$f]}) | $(median ${appms[$f]:-}) | $(median ${libcms[$f]:-}) | $(median ${kernms[$f]:-}) | $(median ${glms[$f]:-}) | $(median ${hwm[$f]}) |"
+    emit "| $f | $(median ${fps[$f]}) | $(median ${cpu[$f]}) | $(median ${gpums[$f]}) | $(median ${mainms[$f]}) | $(median ${appms[$f]:-}) | $(median ${libcms[$f]:-}) | $(median ${kernms[$f]:-}) | $(median ${glms[$f]:-}) | $(median ${otherms[$f]:-}) | $(median ${hwm[$f]}) |"
   done
   emit ""
+  unset BRINDLEWICK_AD_UNIT
 }
 
 for p in "${parts[@]}"; do

@@ -33,6 +33,9 @@ try
     });
 
     step = "build the scene"; AppScene.Build(host.World); host.Step(30);
+    // The managed side of the start-up memory: the scene, its pictures and the runtime's own.
+    GC.Collect();
+    Console.WriteLine($"aotcheck: managed heap after building the scene {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} MB");
     var before = Profile.Instance.Palette[7];
     step = "open the picker on slot 7"; host.Click("Slot 7"); host.StepSeconds(1); host.Click("Slot 7"); host.StepSeconds(1);
     step = "drag on the square"; host.Drag("Gradient Area", host.CenterOf("Gradient Area") + new Vec2(150, 120), 8); host.Step(30);
