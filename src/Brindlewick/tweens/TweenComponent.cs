@@ -42,6 +42,17 @@ public abstract partial class TweenComponent : Component
     /// <summary>The easing value at <paramref name="t"/>; a missing curve counts as the straight line.</summary>
     internal float Ease(float t) => EaseCurve is { } curve ? curve.Evaluate(t) : t;
 
+    // A copy of a template carries the template's steps, which would keep driving the template's
+    // property; the animation stays with the template and the copy goes.
+    protected internal override void OnCopied(CopyMap map)
+    {
+        _update = null;
+        _complete = null;
+        _type = Finished;
+        OnComplete = null;
+        Remove();
+    }
+
     protected override void OnFrame()
     {
         if (_complete is null || _type == Finished) return;

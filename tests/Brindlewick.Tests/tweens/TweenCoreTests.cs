@@ -198,4 +198,26 @@ public class TweenCoreTests
         Assert.True(tween.IsDestroyed);
         Assert.False(completed);
     }
+
+    [Fact]
+    public void ACopyOfAnAnimatingTemplateLeavesTheTemplatesAnimationAlone()
+    {
+        var template = _w.Object("template");
+        var fader = template.AddComponent<GroupFader>();
+        var tween = Tween.Alpha(fader, 0f, 1f, 1f);
+        var completed = 0;
+        tween.OnComplete = () => completed++;
+        _w.Step(2);
+
+        var copy = template.Instantiate();
+        var copiedFader = copy.GetComponent<GroupFader>()!;
+        _w.Step(2);
+        Assert.Equal(0.25f, copiedFader.Alpha); // as it was when copied
+        Assert.Equal(0.5f, fader.Alpha);
+        Assert.Equal(0, _w.TweenCount<Tween>(copy));
+
+        _w.Step(4);
+        Assert.Equal(1f, fader.Alpha);
+        Assert.Equal(1, completed);
+    }
 }

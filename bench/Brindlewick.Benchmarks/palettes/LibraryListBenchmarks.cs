@@ -1,0 +1,49 @@
+using BenchmarkDotNet.Attributes;
+using Brindlewick.Colour;
+using Brindlewick.Palettes;
+using Brindlewick.Platform;
+
+namespace Brindlewick.Benchmarks.Palettes;
+
+/// <summary>Building the library list from a palette folder of small files (half ".pal", half ".palette", a tenth in a subfolder).</summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class LibraryListBenchmarks
+{
+    private string _root = "";
+    private DesktopFileSystem _files = null!;
+
+    [Params(100, 1_000, 10_000)]
+    public int Files;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _root = Path.Combine(Path.GetTempPath(), "brindlewick-bench-" + Guid.NewGuid().ToString("N"));
+        _files = new DesktopFileSystem(k => k == "XDG_DATA_HOME" ? _root : null, _root);
+        PaletteManager.EnsurePalettesDirectory(_files);
+        string folder = PaletteManager.PalettesDirectory(_files);
+        Directory.CreateDirectory(folder + "/sub");
+        var colours = new List<Rgba8>();
+        for (int c = 0; c < 16; c++)
+            colours.Add(new Rgba8((byte)(c * 16), (byte)(255 - c * 16), (byte)(c * 7), c % 2 == 0 ? (byte)255 : (byte)128));
+        for (int i = 0; i < Files; i++)
+        {
+            bool jacs = i % 2 == 0;
+            string name = (i % 10 == 0 ? "sub/" : "") + "palette " + i;
+            string path = folder + "/" + name + (jacs ? ".pal" : ".palette");
+            // Written directly: the saving rules refuse names with a folder in them.
+            var palette = new Palette("palette " + i, "Bench", colours, false);
+            File.WriteAllText(path, jacs ? Jasc(colours) : PlainJson.Serialize(palette));
+        }
+    }
+
+    private static string Jasc(List<Rgba8> colours) =>
+        "JASC-PAL\n0100\n" + colours.Count + "\n" + string.Join("\n", colours.Select(c => $"{c.r} {c.g} {c.b}"));
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(_root, recursive: true);
+
+    [Benchmark]
+    public int BuildLibraryList() => PaletteManager.BuildLibraryList(_files).Count;
+}

@@ -1,0 +1,139 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Brindlewick.Tests.Library;
+
+/// <summary>
+/// A tiny HTTP/1.1 server on 127.0.0.1 and a free port: answers GET and POST paths from a table,
+/// 404 for the rest, and never answers the paths in <see cref="Hang"/>. Stops when disposed.
+/// </summary>
+public sealed class LoopbackServer : IDisposable
+{
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly CancellationTokenSource _stop = new();
+    private readonly List<TcpClient> _held = new();
+    private readonly Task _loop;
+
+    public LoopbackServer()
+    {
+        _listener.Start();
+        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+        _loop = Task.Run(AcceptLoop);
+    }
+
+    public int Port { get; }
+
+    public string BaseAddress => $"http://127.0.0.1:{Port}";
+
+    /// <summary>Bodies answered with 200, by path.</summary>
+    public Dictionary<string, string> Routes { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Paths whose requests are read and never answered.</summary>
+    public HashSet<string> Hang { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Request lines and bodies received, in order.</summary>
+    public List<string> Received { get; } = new();
+
+    private async Task AcceptLoop()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            TcpClient client;
+            try
+            {
+                client = await _listener.AcceptTcpClientAsync(_stop.Token);
+            }
+            catch (Exception) when (_stop.IsCancellationRequested)
+            {
+                return;
+            }
+            catch (SocketException)
+            {
+                return;
+            }
+            _ = Task.Run(() => Serve(client));
+        }
+    }
+
+    private async Task Serve(TcpClient client)
+    {
+        try
+        {
+            var stream = client.GetStream();
+            var (requestLine, body) = await ReadRequest(stream);
+            lock (Received) Received.Add(body.Length > 0 ? requestLine + "\n" + body : requestLine);
+            string path = requestLine.Split(' ')[1];
+            lock (_held)
+            {
+                if (Hang.Contains(path))
+                {
+                    _held.Add(client);
+                    return;
+                }
+            }
+            bool found = Routes.TryGetValue(path, out string? text);
+            byte[] bytes = Encoding.UTF8.GetBytes(found ? text! : "missing");
+            string head = (found ? "HTTP/1.1 200 OK" : "HTTP/1.1 404 Not Found")
+                + $"\r\nContent-Type: text/plain\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
+            await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
+            await stream.WriteAsync(bytes);
+            client.Dispose();
+        }
+        catch (Exception) when (_stop.IsCancellationRequested)
+        {
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private async Task<(string line, string body)> ReadRequest(NetworkStream stream)
+    {
+        var data = new List<byte>();
+        var buffer = new byte[4096];
+        int headerEnd;
+        while ((headerEnd = IndexOfBlankLine(data)) < 0)
+        {
+            int n = await stream.ReadAsync(buffer, _stop.Token);
+            if (n == 0) throw new IOException("closed");
+            data.AddRange(buffer.AsSpan(0, n).ToArray());
+        }
+        string header = Encoding.ASCII.GetString(data.GetRange(0, headerEnd).ToArray());
+        int length = 0;
+        foreach (string line in header.Split("\r\n"))
+        {
+            if (line.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase))
+                length = int.Parse(line["Content-Length:".Length..].Trim());
+        }
+        while (data.Count < headerEnd + 4 + length)
+        {
+            int n = await stream.ReadAsync(buffer, _stop.Token);
+            if (n == 0) break;
+            data.AddRange(buffer.AsSpan(0, n).ToArray());
+        }
+        string body = Encoding.UTF8.GetString(data.GetRange(headerEnd + 4, Math.Min(length, data.Count - headerEnd - 4)).ToArray());
+        return (header.Split("\r\n")[0], body);
+    }
+
+    private static int IndexOfBlankLine(List<byte> data)
+    {
+        for (int i = 0; i + 3 < data.Count; i++)
+        {
+            if (data[i] == '\r' && data[i + 1] == '\n' && data[i + 2] == '\r' && data[i + 3] == '\n')
+                return i;
+        }
+        return -1;
+    }
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _listener.Stop();
+        lock (_held)
+        {
+            foreach (var client in _held) client.Dispose();
+        }
+        try { _loop.Wait(TimeSpan.FromSeconds(5)); } catch (AggregateException) { }
+    }
+}
