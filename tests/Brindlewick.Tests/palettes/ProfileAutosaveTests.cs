@@ -29,6 +29,8 @@ public sealed class ProfileAutosaveTests : IDisposable
 
     public void Dispose()
     {
+        if (!_startUp.IsDestroyed)
+            _startUp.DestroyImmediately();
         Profile.ResetInstance();
         PrefsStore.Instance = null;
         _folder.Dispose();
