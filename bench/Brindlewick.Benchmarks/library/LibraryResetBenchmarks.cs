@@ -43,18 +43,7 @@ public class LibraryResetBenchmarks
         }
 
         BaseInterface.Current.Clear();
-        var services = PlatformServices.CreateDoubles();
-        _host = new HeadlessHost(1080, 1920, 1f / 60f, new PlatformServices
-        {
-            Files = files,
-            Http = services.Http,
-            Urls = services.Urls,
-            Device = services.Device,
-            Share = services.Share,
-            Clipboard = services.Clipboard,
-            Advertising = services.Advertising,
-            Reviews = services.Reviews,
-        });
+        _host = new HeadlessHost(1080, 1920, 1f / 60f, PlatformServices.CreateDoubles(files));
         var canvas = SceneObject.CreateUI(_host.World, "Canvas");
         canvas.AddComponent<ScreenScaler>(s => s.ReferenceResolution = AppScene.ReferenceResolution);
         new SceneObject(_host.World, "Main Camera").AddComponent<Camera>();

@@ -19,18 +19,7 @@ try
     };
     var files = new DesktopFileSystem(Env, root);
     PrefsStore.Instance = new PrefsStore(PrefsStore.DefaultFolder(Env, root));
-    var doubles = PlatformServices.CreateDoubles();
-    var host = new HeadlessHost(1080, 1920, 1f / 60f, new PlatformServices
-    {
-        Files = files,
-        Http = doubles.Http,
-        Urls = doubles.Urls,
-        Device = doubles.Device,
-        Share = doubles.Share,
-        Clipboard = doubles.Clipboard,
-        Advertising = doubles.Advertising,
-        Reviews = doubles.Reviews,
-    });
+    var host = new HeadlessHost(1080, 1920, 1f / 60f, PlatformServices.CreateDoubles(files));
 
     step = "build the scene"; AppScene.Build(host.World); host.Step(30);
     // The managed side of the start-up memory: the scene, its pictures and the runtime's own.

@@ -12,11 +12,14 @@ public sealed class PlatformServices
     public required IAdvertisingSdk Advertising { get; init; }
     public required IReviewManager Reviews { get; init; }
 
-    /// <summary>A set of in-memory doubles: nothing touches the machine.</summary>
-    public static PlatformServices CreateDoubles() => new()
+    /// <summary>
+    /// A set of in-memory doubles: nothing touches the machine, except through a file system or
+    /// HTTP client given here in place of the doubles'.
+    /// </summary>
+    public static PlatformServices CreateDoubles(IFileSystem? files = null, IHttpClient? http = null) => new()
     {
-        Files = new MemoryFileSystem(),
-        Http = new FakeHttpClient(),
+        Files = files ?? new MemoryFileSystem(),
+        Http = http ?? new FakeHttpClient(),
         Urls = new RecordingUrlOpener(),
         Device = new FixedDeviceInfo("Test device"),
         Share = new RecordingShareSheet(),
