@@ -29,13 +29,16 @@ public sealed partial class DesktopHost
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
-    private ConfigFlags Flags
+    // The renderer smooths shape edges itself; four-sample multisampling (BRINDLEWICK_MSAA=1) costs
+    // software GL a slower start and two to three times the work of every frame.
+    private static readonly bool Multisampling = Environment.GetEnvironmentVariable("BRINDLEWICK_MSAA") == "1";
+
+    private static ConfigFlags Flags
     {
         get
         {
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
-            // Smooth edges on rounded corners and turned elements; BRINDLEWICK_MSAA=0 turns it off.
-            if (Environment.GetEnvironmentVariable("BRINDLEWICK_MSAA") != "0") flags |= ConfigFlags.Msaa4xHint;
+            if (Multisampling) flags |= ConfigFlags.Msaa4xHint;
             return flags;
         }
     }
@@ -111,7 +114,7 @@ public sealed partial class DesktopHost
         // After a long sleep (idle, a debugger, a suspended laptop) time moves on by one short step.
         _world.Clock.MaximumDeltaTime = 0.25f;
         _world.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        _renderer = new RaylibRenderer(new FontLibrary());
+        _renderer = new RaylibRenderer(new FontLibrary()) { SmoothEdges = !Multisampling };
         _world.Renderer = _renderer;
         if (_options.ReportPath is not null) _report = new LayoutReport(_options.ReportPath, _world);
 
