@@ -33,6 +33,9 @@ public sealed partial class DesktopHost
     // software GL a slower start and two to three times the work of every frame.
     private static readonly bool Multisampling = Environment.GetEnvironmentVariable("BRINDLEWICK_MSAA") == "1";
 
+    // Every frame drawn whole instead of only what changed: to compare the two.
+    private static readonly bool FullRepaint = Environment.GetEnvironmentVariable("BRINDLEWICK_FULL_REPAINT") == "1";
+
     private static ConfigFlags Flags
     {
         get
@@ -114,7 +117,13 @@ public sealed partial class DesktopHost
         // After a long sleep (idle, a debugger, a suspended laptop) time moves on by one short step.
         _world.Clock.MaximumDeltaTime = 0.25f;
         _world.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        _renderer = new RaylibRenderer(new FontLibrary()) { SmoothEdges = !Multisampling };
+        _renderer = new RaylibRenderer(new FontLibrary())
+        {
+            SmoothEdges = !Multisampling,
+            // A kept frame has one sample per pixel, so a multisampled window draws straight into itself.
+            Retained = !Multisampling,
+            ForceFullRepaint = FullRepaint,
+        };
         _world.Renderer = _renderer;
         if (_options.ReportPath is not null) _report = new LayoutReport(_options.ReportPath, _world);
 

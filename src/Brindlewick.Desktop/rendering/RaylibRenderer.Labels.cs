@@ -38,19 +38,22 @@ public sealed partial class RaylibRenderer
         Rlgl.Vertex2f(x1, y0);
     }
 
-    private void DrawLabel(Label label, RectF frame, in Affine2 m, Vec2 offset, RgbaF color)
+    // Where a label's text goes: its face at the on-screen size, its lines, and the top-left corner
+    // of its box in device pixels. False when there is nothing to draw.
+    private bool PlaceLabel(Label label, RectF frame, in Affine2 m, out LabelPlacement place)
     {
+        place = default;
         var text = label.Text;
-        if (text.Length == 0) return;
+        if (text.Length == 0) return false;
 
         // Device pixels per local unit along the element's own axes.
         var xAxis = m.ApplyVector(new Vec2(1, 0));
         var yAxis = m.ApplyVector(new Vec2(0, 1));
         var sx = MathF.Sqrt(xAxis.x * xAxis.x + xAxis.y * xAxis.y);
         var sy = MathF.Sqrt(yAxis.x * yAxis.x + yAxis.y * yAxis.y);
-        if (sx <= 0f || sy <= 0f) return;
+        if (sx <= 0f || sy <= 0f) return false;
         var em = (int)MathF.Round(label.FontSize * sy);
-        if (em < 1) return;
+        if (em < 1) return false;
 
         var font = _fonts.Get(label.Font, em);
         var boxWidth = MathF.Abs(frame.Width) * sx;
@@ -59,21 +62,87 @@ public sealed partial class RaylibRenderer
         if (!layout.Matches(text, font, boxWidth, label.Wrap)) layout.Build(text, font, boxWidth, label.Wrap);
 
         var blockHeight = (layout.LineCount - 1) * font.LineAdvance + font.DrawSize;
-        var top = label.Alignment switch
+        place.Font = font;
+        place.Layout = layout;
+        place.BoxWidth = boxWidth;
+        place.BlockHeight = blockHeight;
+        place.Em = em;
+        place.Top = label.Alignment switch
         {
             TextAlignment.MiddleLeft or TextAlignment.MiddleCenter or TextAlignment.MiddleRight => (boxHeight - blockHeight) * 0.5f,
             TextAlignment.LowerLeft or TextAlignment.LowerCenter or TextAlignment.LowerRight => boxHeight - blockHeight,
             _ => 0f,
         };
-        var column = label.Alignment switch
+        place.Column = label.Alignment switch
         {
             TextAlignment.UpperCenter or TextAlignment.MiddleCenter or TextAlignment.LowerCenter => 1,
             TextAlignment.UpperRight or TextAlignment.MiddleRight or TextAlignment.LowerRight => 2,
             _ => 0,
         };
+        place.Origin = m.Apply(new Vec2(frame.XMin, frame.YMax));
+        place.XAxis = xAxis;
+        place.YAxis = yAxis;
+        place.Upright = xAxis.y == 0f && yAxis.x == 0f && xAxis.x > 0f && yAxis.y < 0f;
+        return true;
+    }
 
-        var origin = m.Apply(new Vec2(frame.XMin, frame.YMax)) + offset;
-        var upright = xAxis.y == 0f && yAxis.x == 0f && xAxis.x > 0f && yAxis.y < 0f;
+    private struct LabelPlacement
+    {
+        public LoadedFont Font;
+        public TextLayout Layout;
+        public float BoxWidth;
+        public float BlockHeight;
+        public float Top;
+        public int Column;
+        public int Em;
+        public Vec2 Origin;
+        public Vec2 XAxis;
+        public Vec2 YAxis;
+        public bool Upright;
+    }
+
+    // The pixels a label's glyphs may touch: its lines as laid out, with an em to spare on every
+    // side for glyphs that reach past their advance; a turned label, the circle round that.
+    private PixelBox LabelBounds(Label label, RectF frame, in Affine2 m)
+    {
+        if (!PlaceLabel(label, frame, m, out var place)) return PixelBox.Empty;
+        var layout = place.Layout;
+        float left = 0f, right = place.BoxWidth;
+        for (var line = 0; line < layout.LineCount; line++)
+        {
+            var x = LineStartX(in place, line);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + layout.LineWidth(line));
+        }
+        var top = MathF.Min(0f, place.Top);
+        var bottom = MathF.Max(place.Top + place.BlockHeight, 0f);
+        var spare = place.Em + 2;
+        var o = place.Origin;
+        if (place.Upright)
+        {
+            o = new Vec2(MathF.Round(o.x), MathF.Round(o.y));
+            return PixelBox.Around(o.x + left, o.y + top, o.x + right, o.y + bottom, spare);
+        }
+        var reach = MathF.Sqrt(MathF.Max(left * left, right * right) + MathF.Max(top * top, bottom * bottom));
+        return PixelBox.Around(o.x - reach, o.y - reach, o.x + reach, o.y + reach, spare);
+    }
+
+    private static float LineStartX(in LabelPlacement place, int line)
+    {
+        var slack = place.BoxWidth - place.Layout.LineWidth(line);
+        return place.Column == 0 ? 0f : place.Column == 1 ? MathF.Round(slack * 0.5f) : MathF.Round(slack);
+    }
+
+    private void DrawLabel(Label label, RectF frame, in Affine2 m, Vec2 offset, RgbaF color)
+    {
+        if (!PlaceLabel(label, frame, m, out var place)) return;
+        var font = place.Font;
+        var layout = place.Layout;
+        var xAxis = place.XAxis;
+        var yAxis = place.YAxis;
+        var top = place.Top;
+        var origin = place.Origin + offset;
+        var upright = place.Upright;
         if (!upright)
         {
             // Turned or flipped: draw in the label's own frame (x along its width, y down its height).
@@ -109,8 +178,7 @@ public sealed partial class RaylibRenderer
         {
             var start = layout.LineStart(line);
             var length = layout.LineLength(line);
-            var slack = boxWidth - layout.LineWidth(line);
-            var x = origin.x + (column == 0 ? 0f : column == 1 ? MathF.Round(slack * 0.5f) : MathF.Round(slack));
+            var x = origin.x + LineStartX(in place, line);
             var y = origin.y + MathF.Round(top + line * font.LineAdvance);
             for (var i = start; i < start + length; i++)
             {
