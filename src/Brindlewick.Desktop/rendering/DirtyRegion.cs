@@ -7,7 +7,7 @@ namespace Brindlewick.Desktop.Rendering;
 public sealed class DirtyRegion
 {
     /// <summary>At most this many boxes; each costs one more pass over the elements that touch it.</summary>
-    public const int MaxBoxes = 4;
+    public const int MaxBoxes = 8;
 
     private readonly PixelBox[] _boxes = new PixelBox[MaxBoxes];
 

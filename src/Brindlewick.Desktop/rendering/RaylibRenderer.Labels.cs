@@ -101,30 +101,53 @@ public sealed partial class RaylibRenderer
         public bool Upright;
     }
 
-    // The pixels a label's glyphs may touch: its lines as laid out, with an em to spare on every
-    // side for glyphs that reach past their advance; a turned label, the circle round that.
-    private PixelBox LabelBounds(Label label, RectF frame, in Affine2 m)
+    // The pixels a label's glyph quads cover, found as drawing places them; a turned label, the
+    // circle round them.
+    private unsafe PixelBox LabelBounds(Label label, RectF frame, in Affine2 m)
     {
         if (!PlaceLabel(label, frame, m, out var place)) return PixelBox.Empty;
+        var o = place.Origin;
+        if (place.Upright) o = new Vec2(MathF.Round(o.x), MathF.Round(o.y));
+        else o = Vec2.Zero;
         var layout = place.Layout;
-        float left = 0f, right = place.BoxWidth;
+        var font = place.Font;
+        var face = font.Font;
+        var scale = font.Scale;
+        var pad = face.GlyphPadding;
+        var codepoints = layout.Codepoints;
+        var advances = layout.Advances;
+        var glyphs = layout.Glyphs;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
         for (var line = 0; line < layout.LineCount; line++)
         {
-            var x = LineStartX(in place, line);
-            left = MathF.Min(left, x);
-            right = MathF.Max(right, x + layout.LineWidth(line));
+            var start = layout.LineStart(line);
+            var length = layout.LineLength(line);
+            var x = o.x + LineStartX(in place, line);
+            var y = o.y + MathF.Round(place.Top + line * font.LineAdvance);
+            for (var i = start; i < start + length; i++)
+            {
+                var cp = codepoints[i];
+                var index = glyphs[i];
+                if (cp != ' ' && cp != '\t' && index >= 0)
+                {
+                    var gx = MathF.Round(x);
+                    var glyph = face.Glyphs[index];
+                    var rec = face.Recs[index];
+                    var x0 = gx + (glyph.OffsetX - pad) * scale;
+                    var y0 = y + (glyph.OffsetY - pad) * scale;
+                    left = MathF.Min(left, x0);
+                    top = MathF.Min(top, y0);
+                    right = MathF.Max(right, x0 + (rec.Width + 2 * pad) * scale);
+                    bottom = MathF.Max(bottom, y0 + (rec.Height + 2 * pad) * scale);
+                }
+                x += advances[i];
+            }
         }
-        var top = MathF.Min(0f, place.Top);
-        var bottom = MathF.Max(place.Top + place.BlockHeight, 0f);
-        var spare = place.Em + 2;
-        var o = place.Origin;
-        if (place.Upright)
-        {
-            o = new Vec2(MathF.Round(o.x), MathF.Round(o.y));
-            return PixelBox.Around(o.x + left, o.y + top, o.x + right, o.y + bottom, spare);
-        }
+        if (left > right) return PixelBox.Empty;
+        if (place.Upright) return PixelBox.Around(left, top, right, bottom, 1);
         var reach = MathF.Sqrt(MathF.Max(left * left, right * right) + MathF.Max(top * top, bottom * bottom));
-        return PixelBox.Around(o.x - reach, o.y - reach, o.x + reach, o.y + reach, spare);
+        var origin = place.Origin;
+        return PixelBox.Around(origin.x - reach, origin.y - reach, origin.x + reach, origin.y + reach, 2);
     }
 
     private static float LineStartX(in LabelPlacement place, int line)

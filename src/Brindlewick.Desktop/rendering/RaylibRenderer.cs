@@ -157,8 +157,9 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             r.Clip = rect.ClipRect;
             if (graphic is ImageElement { Sprite: { } sprite })
             {
+                // Uploaded now, so that a picture applied again with the same pixels counts as unchanged.
+                _textures.Get(sprite.Image, out r.PictureVersion);
                 r.Picture = sprite.Image;
-                r.PictureVersion = sprite.Image.Version;
             }
             var shadow = rect.Shadow;
             if (shadow is not null && shadow.IsActiveAndEnabled)
