@@ -83,10 +83,22 @@ public sealed class FontLibrary : IDisposable
             face.Path = null;
             return null;
         }
+        FreeGlyphImages(font);
         // Bilinear only matters when a label is rotated or scaled off the pixel grid.
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         var lineAdvance = MathF.Round(boxPixels + emPixels * face.Metrics.LineGapPerEm);
         return new LoadedFont(font, isFallback: false, boxPixels, lineAdvance, 0f) { WhiteTexel = FindWhiteTexel(font.Texture) };
+    }
+
+    // raylib keeps each glyph's picture beside the atlas built from them, for drawing text into
+    // images; labels draw from the atlas, so the pictures go (unloading the face skips them).
+    private static unsafe void FreeGlyphImages(Raylib_cs.Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     // raylib puts a small white square in the bottom-right corner of the atlases it builds.
