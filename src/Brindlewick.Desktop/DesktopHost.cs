@@ -52,6 +52,7 @@ public sealed partial class DesktopHost
         // raylib's warnings are mostly about glyphs taller than the line box; errors and our own checks are enough.
         Raylib.SetTraceLogLevel(StderrLog.DebugEnabled ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(Flags);
+        SoftwareRasteriser.LimitThreads();
         Raylib.InitWindow(_options.Width, _options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
