@@ -26,6 +26,7 @@ public sealed partial class DesktopHost
     private DesktopHttpClient? _http;
     private LayoutReport? _report;
     private bool _waiting;
+    private Func<string, string?>? _locateFont;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -53,6 +54,8 @@ public sealed partial class DesktopHost
         Raylib.SetTraceLogLevel(StderrLog.DebugEnabled ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(Flags);
         SoftwareRasteriser.LimitThreads();
+        // Found while the window opens rather than at the first label.
+        _locateFont = FontLibrary.LocateDefaultEarly();
         Raylib.InitWindow(_options.Width, _options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -118,7 +121,7 @@ public sealed partial class DesktopHost
         // After a long sleep (idle, a debugger, a suspended laptop) time moves on by one short step.
         _world.Clock.MaximumDeltaTime = 0.25f;
         _world.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        _renderer = new RaylibRenderer(new FontLibrary())
+        _renderer = new RaylibRenderer(new FontLibrary(_locateFont ?? FontLibrary.LocateWithFontconfig))
         {
             SmoothEdges = !Multisampling,
             // A kept frame has one sample per pixel, so a multisampled window draws straight into itself.

@@ -55,10 +55,10 @@ public sealed partial class RaylibRenderer
         var em = (int)MathF.Round(label.FontSize * sy);
         if (em < 1) return false;
 
-        var font = _fonts.Get(label.Font, em);
+        var layout = _layouts.GetValue(label, static _ => new TextLayout());
+        var font = _fonts.Get(label.Font, em, layout.NeedsWide(text));
         var boxWidth = MathF.Abs(frame.Width) * sx;
         var boxHeight = MathF.Abs(frame.Height) * sy;
-        var layout = _layouts.GetValue(label, static _ => new TextLayout());
         if (!layout.Matches(text, font, boxWidth, label.Wrap)) layout.Build(text, font, boxWidth, label.Wrap);
 
         var blockHeight = (layout.LineCount - 1) * font.LineAdvance + font.DrawSize;
