@@ -22,7 +22,10 @@ public struct DrawRecord
     public bool Clipped;
     public RectF Clip;
 
-    /// <summary>Device pixels the element may change, shadow and smoothed edges included; empty when hidden.</summary>
+    /// <summary>
+    /// Device pixels the element may change, shadow and smoothed edges included; empty when hidden.
+    /// Worked out from the other fields (the pixel scale is part of the matrix), so not compared.
+    /// </summary>
     public PixelBox Bounds;
 
     /// <summary>True when both draw the same pixels (hidden elements all look alike).</summary>
@@ -40,7 +43,6 @@ public struct DrawRecord
             && a.Matrix == b.Matrix
             && a.Frame == b.Frame
             && a.Clipped == b.Clipped
-            && (!a.Clipped || a.Clip == b.Clip)
-            && a.Bounds == b.Bounds;
+            && (!a.Clipped || a.Clip == b.Clip);
     }
 }

@@ -167,7 +167,8 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
                 r.Shadow = shadow;
                 r.ShadowVersion = shadow.Version;
             }
-            r.Bounds = BoundsOf(in r);
+            // Bounds follow from the rest of the record: an element that looks as it did keeps them.
+            r.Bounds = i < _previousCount && DrawRecord.SameLook(in _previous[i], in r) ? _previous[i].Bounds : BoundsOf(in r);
             visible++;
         }
         _currentCount = order.Count;
