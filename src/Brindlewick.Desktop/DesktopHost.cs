@@ -28,6 +28,10 @@ public sealed partial class DesktopHost
     private bool _waiting;
     private Func<string, string?>? _locateFont;
 
+    // From the start of the run, for the debug lines that show where start-up goes.
+    private static readonly System.Diagnostics.Stopwatch StartUp = System.Diagnostics.Stopwatch.StartNew();
+    private bool _firstFramePresented;
+
     public DesktopHost(DesktopOptions options) => _options = options;
 
     // The renderer smooths shape edges itself; four-sample multisampling (BRINDLEWICK_MSAA=1) costs
@@ -56,16 +60,28 @@ public sealed partial class DesktopHost
         SoftwareRasteriser.LimitThreads();
         // Found while the window opens rather than at the first label.
         _locateFont = FontLibrary.LocateDefaultEarly();
+        // The scene needs no window, so it is built while the window and its GL context are made.
+        var building = Task.Run(() =>
+        {
+            CreateWorld();
+            if (StderrLog.DebugEnabled) Log.Debug("Scene built {0:0.0} ms after start", StartUp.Elapsed.TotalMilliseconds);
+        });
         Raylib.InitWindow(_options.Width, _options.Height, Title);
+        if (StderrLog.DebugEnabled) Log.Debug("Window open {0:0.0} ms after start", StartUp.Elapsed.TotalMilliseconds);
         if (!Raylib.IsWindowReady())
         {
             Log.Warning("Could not open a window (is there a display?).");
+            // Without a window the scene is never run; how its building ended no longer matters.
+            try { building.Wait(); }
+            catch (AggregateException) { }
+            _http?.Dispose();
             return 1;
         }
         try
         {
             SetUpWindow();
-            CreateWorld();
+            building.GetAwaiter().GetResult();
+            _world.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             return _options.BenchFrames > 0 ? RunBench(_options.BenchFrames) : RunLoop();
         }
         finally
@@ -120,7 +136,8 @@ public sealed partial class DesktopHost
         _world = new World(new StopwatchTimeSource(), services);
         // After a long sleep (idle, a debugger, a suspended laptop) time moves on by one short step.
         _world.Clock.MaximumDeltaTime = 0.25f;
-        _world.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // The window's size once it is open; until then the size asked for.
+        _world.SetScreenSize(_options.Width, _options.Height);
         _renderer = new RaylibRenderer(new FontLibrary(_locateFont ?? FontLibrary.LocateWithFontconfig))
         {
             SmoothEdges = !Multisampling,
@@ -171,10 +188,13 @@ public sealed partial class DesktopHost
         return arrived;
     }
 
-    private static void Present()
+    private void Present()
     {
         BuiltInScreenCapture.Suppress();
         Raylib.EndDrawing();
+        if (_firstFramePresented) return;
+        _firstFramePresented = true;
+        if (StderrLog.DebugEnabled) Log.Debug("First frame presented {0:0.0} ms after start", StartUp.Elapsed.TotalMilliseconds);
     }
 
     private static float PixelRatio()
