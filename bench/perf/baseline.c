@@ -1,7 +1,9 @@
 // The floor of start-up: a raylib window with the app's window flags that clears itself and
 // waits for events, on the same libraylib.so the published app ships. Everything the app takes
 // beyond this is its own (runtime, fonts, scene, first frame).
-// Set BASELINE_MSAA=0 to leave out multisampling, as BRINDLEWICK_MSAA=0 does for the app.
+// BASELINE_MSAA=0 leaves out multisampling (the app's default now). While the left button is held
+// it draws one rectangle at the mouse, so a drag redraws the window as a minimal picker would;
+// BASELINE_ANIMATE=1 moves that rectangle every frame without waiting, as an animation does.
 #include <stdbool.h>
 #include <stdlib.h>
 #include <string.h>
@@ -16,6 +18,10 @@ void EndDrawing(void);
 void ClearBackground(Color color);
 void SetTargetFPS(int fps);
 void EnableEventWaiting(void);
+bool IsMouseButtonDown(int button);
+int GetMouseX(void);
+int GetMouseY(void);
+void DrawRectangle(int x, int y, int width, int height, Color color);
 void CloseWindow(void);
 
 enum { VSYNC = 0x40, RESIZABLE = 0x4, MSAA_4X = 0x20, HIGHDPI = 0x2000, LOG_ERROR = 5 };
@@ -29,13 +35,22 @@ int main(void)
     SetTraceLogLevel(LOG_ERROR);
     SetConfigFlags(flags);
     InitWindow(540, 960, "Baseline");
+    const char *animate = getenv("BASELINE_ANIMATE");
+    bool animating = animate && strcmp(animate, "1") == 0;
     SetTargetFPS(60);
-    EnableEventWaiting();
+    if (!animating)
+        EnableEventWaiting();
+    int frame = 0;
     while (!WindowShouldClose())
     {
         BeginDrawing();
         ClearBackground((Color){27, 28, 31, 255});
+        if (animating)
+            DrawRectangle(40 + frame % 400, 200, 60, 60, (Color){230, 41, 55, 255});
+        else if (IsMouseButtonDown(0))
+            DrawRectangle(GetMouseX() - 30, GetMouseY() - 30, 60, 60, (Color){230, 41, 55, 255});
         EndDrawing();
+        frame++;
     }
     CloseWindow();
     return 0;

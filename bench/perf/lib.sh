@@ -70,9 +70,18 @@ app_cmd() {
     *+malloc) echo "env GLIBC_TUNABLES=glibc.malloc.trim_threshold=67108864:glibc.malloc.top_pad=67108864 $(app_cmd "${1%+malloc}")" ;;
     # no multisampling: the software rasteriser's share drops, the app's own does not change
     aot+nomsaa) echo "env BRINDLEWICK_MSAA=0 $out/aot/Brindlewick.Desktop" ;;
+    # four-sample multisampling, drawn whole every frame: the look and cost of the old default
+    aot+msaa) echo "env BRINDLEWICK_MSAA=1 $out/aot/Brindlewick.Desktop" ;;
+    # the current app drawing every frame whole into its kept frame
+    aot+full) echo "env BRINDLEWICK_FULL_REPAINT=1 $out/aot/Brindlewick.Desktop" ;;
+    # llvmpipe with one drawing thread per core, as Mesa starts it when nothing caps it
+    aot+lpcores) echo "env LP_NUM_THREADS=$(nproc) $out/aot/Brindlewick.Desktop" ;;
+    # an AOT build of another commit (table.sh's BEFORE_REF), as it ran then
+    before) echo "$out/before/Brindlewick.Desktop" ;;
     gpick) echo "gpick" ;;
     baseline) echo "$out/baseline/baseline" ;;
     baseline+nomsaa) echo "env BASELINE_MSAA=0 $out/baseline/baseline" ;;
+    baseline+animate) echo "env BASELINE_MSAA=0 BASELINE_ANIMATE=1 $out/baseline/baseline" ;;
     *) echo "unknown form: $1" >&2; return 2 ;;
   esac
 }

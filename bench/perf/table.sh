@@ -1,0 +1,233 @@
+#!/usr/bin/env bash
+# One command for the side-by-side table: the published app (Native AOT), the bare raylib window
+# without multisampling (baseline.c) and gpick, each under an Xvfb of its own, one after another.
+#   start    process start to the first drawn frame (xprobe), REPS interleaved rounds after one
+#            warm-up round; peak memory (VmHWM) 1 s after that frame
+#   idle     CPU over IDLE_SECONDS with no input
+#   drag     CPU while a held drag circles for DRAG_SECONDS: over the app's picking square, over
+#            the bare window (which then draws one rectangle at the mouse every frame), along
+#            gpick's hue slider
+#   library  CPU while the app's library opens and closes, again and again, for LIBRARY_SECONDS;
+#            beside it the bare window moving its rectangle every frame (BASELINE_ANIMATE=1)
+#   peak     VmHWM at the end of the idle, drag and library run
+# CPU is the whole process (all threads, /proc/PID/stat) in ms per second of wall time.
+# Usage: bench/perf/table.sh
+# Env: REPS (7), RUNS (3), IDLE_SECONDS (10), DRAG_SECONDS (5), LIBRARY_SECONDS (6),
+#      APP_FORMS ("aot aot+msaa"; add "before" with BEFORE_REF=<commit> for an older build),
+#      PERF_NO_PUBLISH=1 to reuse artifacts/perf/<form>/.
+set -euo pipefail
+source "$(dirname "$0")/lib.sh"
+
+REPS=${REPS:-7}
+RUNS=${RUNS:-3}
+IDLE_SECONDS=${IDLE_SECONDS:-10}
+DRAG_SECONDS=${DRAG_SECONDS:-5}
+LIBRARY_SECONDS=${LIBRARY_SECONDS:-6}
+read -r -a app_forms <<<"${APP_FORMS:-aot aot+msaa}"
+
+ensure_tools
+if [ "${PERF_NO_PUBLISH:-}" != 1 ]; then
+  "$repo/bench/perf/publish.sh" aot
+  if [[ " ${app_forms[*]} " == *" before "* ]]; then
+    [ -n "${BEFORE_REF:-}" ] || { echo "the before form needs BEFORE_REF" >&2; exit 2; }
+    tree=$(mktemp -d)
+    git -C "$repo" worktree add -q --detach "$tree" "$BEFORE_REF"
+    PERF_OUT="$out/before-tree" "$tree/bench/perf/publish.sh" aot
+    rm -rf "$out/before" && mv "$out/before-tree/aot" "$out/before" && rm -rf "$out/before-tree" "$out/before-tree".*
+    git -C "$repo" worktree remove --force "$tree"
+  fi
+fi
+ensure_baseline
+
+home=$(mktemp -d)
+export XDG_CONFIG_HOME="$home/config" XDG_DATA_HOME="$home/data" XDG_CACHE_HOME="$home/cache"
+# The picker itself, not the house advertisement that opens over it at start.
+export BRINDLEWICK_AD_UNIT=
+started=()
+cleanup() {
+  local p
+  for p in "${started[@]}"; do stop_pid "$p"; done
+  stop_xvfbs
+  rm -rf "$home"
+}
+trap cleanup EXIT
+
+report="$out/table.md"
+: >"$report"
+emit() { echo "$*" | tee -a "$report"; }
+
+per_second() { awk -v d="$1" -v s="$2" -v h="$clk_tck" 'BEGIN {printf "%.0f", 1000 * d / h / s}'; }
+window_size() { xwininfo -id "$1" | awk '/Width:/ {w = $2} /Height:/ {h = $2} END {print w, h}'; }
+
+# A held left-button drag in circles of radius r round (cx, cy) for $4 seconds.
+drag_circles() {
+  local w=$1 cx=$2 cy=$3 r=$4 seconds=$5 steps i args=()
+  steps=$(awk -v s="$seconds" 'BEGIN {printf "%d", s * 100}')
+  for i in $(seq 0 $((steps - 1))); do
+    args+=(mousemove --window "$w" $(awk -v i="$i" -v x="$cx" -v y="$cy" -v r="$r" \
+      'BEGIN {a = i * 0.05; printf "%d %d", x + r * cos(a), y + r * sin(a)}') sleep 0.01)
+  done
+  xdotool mousemove --window "$w" "$cx" "$cy" mousedown 1 sleep 0.1 "${args[@]}" mouseup 1
+}
+
+# A held drag back and forth along a row from x0 to x1 for $5 seconds.
+drag_along() {
+  local w=$1 x0=$2 x1=$3 y=$4 seconds=$5 steps i args=()
+  steps=$(awk -v s="$seconds" 'BEGIN {printf "%d", s * 100}')
+  for i in $(seq 0 $((steps - 1))); do
+    args+=(mousemove --window "$w" $(awk -v i="$i" -v a="$x0" -v b="$x1" \
+      'BEGIN {t = (i % 100) / 50; if (t > 1) t = 2 - t; printf "%d", a + (b - a) * t}') "$y" sleep 0.01)
+  done
+  xdotool mousemove --window "$w" "$x0" "$y" mousedown 1 sleep 0.1 "${args[@]}" mouseup 1
+}
+
+# The app's square: the 720-unit square 40 units in and 120 down in the 1080 x 1920 reference layout.
+app_square() {
+  local width height
+  read -r width height < <(window_size "$1")
+  awk -v W="$width" -v H="$height" 'BEGIN {
+    s = W / 1080; if (H / 1920 < s) s = H / 1920
+    ox = (W - 1080 * s) / 2; oy = (H - 1920 * s) / 2
+    printf "%d %d %d\n", ox + 400 * s, oy + 480 * s, 250 * s }'
+}
+
+hold_key() { xdotool keydown --window "$1" "$2" sleep 0.1 keyup --window "$1" "$2"; }
+
+programs=("${app_forms[@]}" baseline+nomsaa gpick)
+declare -A frame hwm1 idle dragcpu libcpu peak
+
+run_start() {
+  local order=("${programs[@]}") round f
+  start_xvfb
+  for round in $(seq 0 "$REPS"); do
+    for f in "${order[@]}"; do
+      launch "$f" || exit 1
+      started=("$probe_pid")
+      sleep 1
+      if [ "$round" -gt 0 ]; then
+        frame[$f]+=" $probe_frame"
+        hwm1[$f]+=" $(( $(vm_kb "$probe_pid" VmHWM) / 1024 ))"
+      fi
+      stop_pid "$probe_pid"; started=()
+    done
+    order=("${order[@]:1}" "${order[0]}")
+  done
+  stop_xvfbs
+}
+
+# Idle, then the drag, then (the app) the library, in one run of each program.
+run_use() {
+  local f rep pid win c0 c1 cx cy r t0 end
+  for rep in $(seq "$RUNS"); do
+    for f in "${programs[@]}"; do
+      rm -rf "$home"/config "$home"/data "$home"/cache
+      start_xvfb; launch "$f" || exit 1; pid=$probe_pid; win=$probe_win; started=("$pid")
+      sleep 3 # past start-up work (and the picker's opening slide)
+      c0=$(cpu_ticks "$pid"); sleep "$IDLE_SECONDS"; c1=$(cpu_ticks "$pid")
+      idle[$f]+=" $(awk -v d=$((c1 - c0)) -v s="$IDLE_SECONDS" -v h="$clk_tck" 'BEGIN {printf "%.2f", 100 * d / h / s}')"
+
+      case "$f" in
+        gpick)
+          # Open the HSV section, then drag along its hue slider.
+          xdotool mousemove --window "$win" 185 98 mousedown 1 sleep 0.1 mouseup 1; sleep 1
+          c0=$(cpu_ticks "$pid"); drag_along "$win" 160 350 114 "$DRAG_SECONDS"; c1=$(cpu_ticks "$pid") ;;
+        baseline*)
+          read -r cx cy < <(window_size "$win"); cx=$((cx / 2)); cy=$((cy / 2))
+          c0=$(cpu_ticks "$pid"); drag_circles "$win" "$cx" "$cy" 150 "$DRAG_SECONDS"; c1=$(cpu_ticks "$pid") ;;
+        *)
+          read -r cx cy r < <(app_square "$win")
+          c0=$(cpu_ticks "$pid"); drag_circles "$win" "$cx" "$cy" "$r" "$DRAG_SECONDS"; c1=$(cpu_ticks "$pid") ;;
+      esac
+      dragcpu[$f]+=" $(per_second $((c1 - c0)) "$DRAG_SECONDS")"
+
+      case "$f" in
+        gpick) ;;
+        baseline*) ;;
+        *)
+          sleep 1
+          c0=$(cpu_ticks "$pid"); t0=$(date +%s%N); end=$((SECONDS + LIBRARY_SECONDS))
+          while [ "$SECONDS" -lt "$end" ]; do
+            hold_key "$win" ctrl+o; sleep 0.45; hold_key "$win" Escape; sleep 0.45
+          done
+          c1=$(cpu_ticks "$pid")
+          libcpu[$f]+=" $(per_second $((c1 - c0)) "$(awk -v ns=$(( $(date +%s%N) - t0 )) 'BEGIN {print ns / 1e9}')")" ;;
+      esac
+      peak[$f]+=" $(( $(vm_kb "$pid" VmHWM) / 1024 ))"
+      stop_pid "$pid"; started=()
+      stop_xvfbs
+    done
+    # The bare window animating, the library's counterpart.
+    start_xvfb; launch baseline+animate || exit 1; pid=$probe_pid; started=("$pid")
+    sleep 2; c0=$(cpu_ticks "$pid"); sleep "$LIBRARY_SECONDS"; c1=$(cpu_ticks "$pid")
+    libcpu[baseline+nomsaa]+=" $(per_second $((c1 - c0)) "$LIBRARY_SECONDS")"
+    stop_pid "$pid"; started=(); stop_xvfbs
+  done
+}
+
+# xprobe's first drawing of a raylib window is the clear that InitWindow presents; the app's own
+# first frame comes later. Its debug line gives that time (from its own start, a few ms after fork).
+own_first_frame() {
+  local rep pid line values=""
+  start_xvfb
+  for rep in $(seq "$REPS"); do
+    line=$("$xprobe" start --timeout 30 -- env BRINDLEWICK_DEBUG=1 sh -c "exec $out/aot/Brindlewick.Desktop 2>$out/debug.txt") || exit 1
+    read -r _ pid _ <<<"$line"; started=("$pid")
+    sleep 1
+    values+=" $(awk '/First frame presented/ {print $(NF-3)}' "$out/debug.txt")"
+    stop_pid "$pid"; started=()
+  done
+  stop_xvfbs
+  own_frame=$(median $values)
+}
+
+run_start
+run_use
+own_first_frame
+
+m() { median ${1:-}; }
+emit "Measured $(date -u '+%Y-%m-%d %H:%M UTC') on $(nproc) cores ($(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2 | sed 's/^ //')), $(git -C "$repo" rev-parse --short HEAD), load $(cut -d' ' -f1-3 /proc/loadavg); medians of $REPS start rounds and $RUNS runs"
+emit ""
+header="| figure |"; rule="|---|"
+for f in "${programs[@]}"; do header+=" $f |"; rule+="---|"; done
+emit "$header"
+emit "$rule"
+row() {
+  local name=$1 key=$2 line="| $1 |" f
+  for f in "${programs[@]}"; do
+    local -n table=$key
+    # shellcheck disable=SC2086
+    line+=" $(m "${table[$f]:-}") |"
+  done
+  emit "$line"
+}
+row "start to first drawing in the window (ms)" frame
+row "peak memory 1 s after start (MB)" hwm1
+row "peak memory after idle, drag and library (MB)" peak
+row "idle CPU (% of a core)" idle
+row "CPU while dragging (ms per s)" dragcpu
+row "CPU while the library opens and closes (ms per s; bare window: animating)" libcpu
+emit ""
+emit "The aot form's own first frame (its debug line, from its own start): $own_frame ms."
+emit ""
+
+# The targets, against the first app form.
+a=${app_forms[0]}
+check() { awk -v v="$1" -v lim="$2" 'BEGIN {print (v + 0 <= lim + 0) ? "met" : "not met"}'; }
+start_a=$(m "${frame[$a]}"); start_b=$(m "${frame[baseline+nomsaa]}"); start_g=$(m "${frame[gpick]}")
+mem_a=$(m "${peak[$a]}"); mem_b=$(m "${peak[baseline+nomsaa]}"); mem_g=$(m "${peak[gpick]}")
+drag_a=$(m "${dragcpu[$a]}"); drag_b=$(m "${dragcpu[baseline+nomsaa]}"); drag_g=$(m "${dragcpu[gpick]}")
+lib_a=$(m "${libcpu[$a]}"); lib_b=$(m "${libcpu[baseline+nomsaa]}")
+idle_a=$(m "${idle[$a]}")
+x() { awk -v a="$1" -v b="$2" 'BEGIN {printf "%.2f", (b > 0 ? a / b : 0)}'; }
+emit "| target ($a) | figure | met? |"
+emit "|---|---|---|"
+emit "| start ≤ 1.1 × bare | $(x "$start_a" "$start_b") × | $(check "$(x "$start_a" "$start_b")" 1.1) |"
+emit "| start below gpick | $start_a vs $start_g ms | $(check "$start_a" "$(awk -v g="$start_g" 'BEGIN {print g - 0.001}')") |"
+emit "| peak memory ≤ 1.2 × bare | $(x "$mem_a" "$mem_b") × | $(check "$(x "$mem_a" "$mem_b")" 1.2) |"
+emit "| peak memory below gpick | $mem_a vs $mem_g MB | $(check "$mem_a" "$(awk -v g="$mem_g" 'BEGIN {print g - 0.001}')") |"
+emit "| drag CPU ≤ 1.5 × bare redrawing one rectangle | $(x "$drag_a" "$drag_b") × | $(check "$(x "$drag_a" "$drag_b")" 1.5) |"
+emit "| drag CPU below 2 × gpick | $(x "$drag_a" "$drag_g") × | $(check "$(x "$drag_a" "$drag_g")" 1.999) |"
+emit "| library CPU ≤ 1.5 × bare animating | $(x "$lib_a" "$lib_b") × | $(check "$(x "$lib_a" "$lib_b")" 1.5) |"
+emit "| library CPU below 2 × gpick's drag | $(x "$lib_a" "$drag_g") × | $(check "$(x "$lib_a" "$drag_g")" 1.999) |"
+emit "| idle 0 % | $idle_a % | $(check "$idle_a" 0) |"
+echo "written to $report" >&2
