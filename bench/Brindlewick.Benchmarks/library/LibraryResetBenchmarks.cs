@@ -1,9 +1,12 @@
 using BenchmarkDotNet.Attributes;
 using Brindlewick.Colour;
+using Brindlewick.Desktop.Services;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
 using Brindlewick.Platform;
 using Brindlewick.Scene;
+using Brindlewick.Testing;
+using Brindlewick.Testing.Doubles;
 
 namespace Brindlewick.Benchmarks.Library;
 
@@ -43,7 +46,7 @@ public class LibraryResetBenchmarks
         }
 
         BaseInterface.Current.Clear();
-        _host = new HeadlessHost(1080, 1920, 1f / 60f, PlatformServices.CreateDoubles(files));
+        _host = new HeadlessHost(1080, 1920, 1f / 60f, ServiceDoubles.Create(files));
         var canvas = SceneObject.CreateUI(_host.World, "Canvas");
         canvas.AddComponent<ScreenScaler>(s => s.ReferenceResolution = AppScene.ReferenceResolution);
         new SceneObject(_host.World, "Main Camera").AddComponent<Camera>();

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Brindlewick.Colour;
+using Brindlewick.Desktop.Services;
 using Brindlewick.Palettes;
 using Brindlewick.Platform;
 

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Benchmarks.Platform;
 

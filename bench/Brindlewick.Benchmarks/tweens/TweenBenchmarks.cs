@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Brindlewick.Tests.Tweens;
+using Brindlewick.Testing.Fixtures;
 using Brindlewick.Tweens;
 
 namespace Brindlewick.Benchmarks.Tweens;

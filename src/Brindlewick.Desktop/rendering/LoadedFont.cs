@@ -1,3 +1,4 @@
+using Brindlewick.Platform;
 using Raylib_cs;
 
 namespace Brindlewick.Desktop.Rendering;

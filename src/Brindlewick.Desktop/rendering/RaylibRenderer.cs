@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Brindlewick.Colour;
 using Brindlewick.Platform;
+using Brindlewick.Tweens;
 using Raylib_cs;
 
 namespace Brindlewick.Desktop.Rendering;

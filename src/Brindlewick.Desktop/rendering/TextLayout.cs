@@ -1,3 +1,5 @@
+using Brindlewick.Platform;
+
 namespace Brindlewick.Desktop.Rendering;
 
 /// <summary>

@@ -7,7 +7,6 @@ using Brindlewick.Picker;
 using Brindlewick.Platform;
 using Brindlewick.Toolbar;
 
-// The same namespace as the folder side of this class: the two halves are one partial class.
 namespace Brindlewick.Palettes;
 
 /// <summary>

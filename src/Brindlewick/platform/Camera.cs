@@ -1,4 +1,5 @@
 using Brindlewick.Colour;
+using Brindlewick.Tweens;
 
 namespace Brindlewick.Platform;
 

@@ -4,11 +4,11 @@ namespace Brindlewick.Platform;
 
 /// <summary>
 /// The debug log: plain lines and warnings, never shown to the user. The host routes them through
-/// <see cref="Sink"/>; a test sees the lines of its own code through <see cref="Capture"/>.
+/// <see cref="Sink"/>; a test sees the lines of its own code through <see cref="FlowSink"/>.
 /// </summary>
 public static class Log
 {
-    private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
+    private static readonly AsyncLocal<Action<LogEntry>?> CurrentFlowSink = new();
 
     /// <summary>Receives every line not taken by a capture. Null drops them.</summary>
     public static Action<LogEntry>? Sink { get; set; }
@@ -24,22 +24,21 @@ public static class Log
         Write(LogLevel.Warning, string.Format(CultureInfo.InvariantCulture, format, args));
 
     /// <summary>
-    /// Collects the lines written on the current flow of execution until disposed. Captures are
-    /// per flow so that tests running side by side do not see each other's lines.
+    /// Receives the lines written on the current flow of execution in place of <see cref="Sink"/>.
+    /// It is per flow so that tests running side by side do not see each other's lines.
     /// </summary>
-    public static LogCapture Capture()
+    public static Action<LogEntry>? FlowSink
     {
-        var capture = new LogCapture(CurrentCapture.Value, c => CurrentCapture.Value = c);
-        CurrentCapture.Value = capture;
-        return capture;
+        get => CurrentFlowSink.Value;
+        set => CurrentFlowSink.Value = value;
     }
 
     private static void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);
-        LogCapture? capture = CurrentCapture.Value;
-        if (capture != null)
-            capture.Add(entry);
+        Action<LogEntry>? flowSink = CurrentFlowSink.Value;
+        if (flowSink != null)
+            flowSink(entry);
         else
             Sink?.Invoke(entry);
     }

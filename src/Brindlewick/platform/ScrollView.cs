@@ -1,3 +1,5 @@
+using Brindlewick.Tweens;
+
 namespace Brindlewick.Platform;
 
 /// <summary>

@@ -15,12 +15,13 @@ public sealed partial class World
     private readonly List<ScreenScaler> _scalers = new();
     private bool _layoutDirty = true;
 
-    /// <summary>Creates an empty world on the given time source, with the given services (test doubles when null).</summary>
-    public World(ITimeSource time, PlatformServices? services = null)
+    /// <summary>Creates an empty world on the given time source, with the given services.</summary>
+    public World(ITimeSource time, PlatformServices services)
     {
+        ArgumentNullException.ThrowIfNull(services);
         Clock = new FrameClock(time);
         Tasks = new TaskScheduler(Clock);
-        Services = services ?? PlatformServices.CreateDoubles();
+        Services = services;
         Input = new InputState();
         Events = new EventSystem(this);
     }

@@ -3,6 +3,7 @@ using Brindlewick.Colour;
 using Brindlewick.Interface;
 using Brindlewick.Picker;
 using Brindlewick.Platform;
+using Brindlewick.Tweens;
 
 namespace Brindlewick.Scene;
 

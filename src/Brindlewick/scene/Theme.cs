@@ -1,4 +1,5 @@
 using Brindlewick.Colour;
+using Brindlewick.Platform;
 using Brindlewick.Tweens;
 
 namespace Brindlewick.Scene;

@@ -1,6 +1,7 @@
 using Brindlewick.Colour;
 using Brindlewick.Interface;
 using Brindlewick.Platform;
+using Brindlewick.Tweens;
 
 namespace Brindlewick.Scene;
 

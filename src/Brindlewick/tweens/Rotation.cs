@@ -1,3 +1,5 @@
+using Brindlewick.Platform;
+
 namespace Brindlewick.Tweens;
 
 /// <summary>A steady spin about one axis: the angle is Period + Speed × time, in degrees.</summary>

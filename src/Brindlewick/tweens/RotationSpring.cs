@@ -1,3 +1,5 @@
+using Brindlewick.Platform;
+
 namespace Brindlewick.Tweens;
 
 /// <summary>Swings one local Euler angle between From and To degrees around the angle it had when enabled.</summary>

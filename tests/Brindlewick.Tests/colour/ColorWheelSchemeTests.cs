@@ -1,6 +1,6 @@
 using Brindlewick.Colour;
 using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Colour;
 

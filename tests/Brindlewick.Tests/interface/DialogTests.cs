@@ -1,5 +1,5 @@
 using Brindlewick.Interface;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Platform;
 
 namespace Brindlewick.Tests.Interface;
 

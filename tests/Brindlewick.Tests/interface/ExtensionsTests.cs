@@ -1,5 +1,6 @@
 using Brindlewick.Interface;
 using Brindlewick.Platform;
+using Brindlewick.Testing;
 
 namespace Brindlewick.Tests.Interface;
 

@@ -1,6 +1,6 @@
 using Brindlewick.Interface;
 using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing.Doubles;
 
 namespace Brindlewick.Tests.Interface;
 

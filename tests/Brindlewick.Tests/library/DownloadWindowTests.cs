@@ -1,11 +1,12 @@
+using Brindlewick.Desktop.Services;
 using Brindlewick.Interface;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
 using Brindlewick.Platform;
 using Brindlewick.Scene;
 using Brindlewick.Services;
-using Brindlewick.Tests.Palettes;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Library;
 

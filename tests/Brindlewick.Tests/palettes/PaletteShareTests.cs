@@ -1,6 +1,8 @@
 using Brindlewick.Colour;
 using Brindlewick.Palettes;
 using Brindlewick.Platform;
+using Brindlewick.Testing.Doubles;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Palettes;
 

@@ -2,7 +2,8 @@ using Brindlewick.Colour;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
 using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing.Doubles;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Palettes;
 
@@ -144,7 +145,7 @@ public sealed class ProfileTests : IDisposable
     public void Unreadable_stored_text_falls_back_to_the_rainbow_and_is_kept(string text)
     {
         PrefsStore.Instance!.SetString("Profile", text);
-        using LogCapture log = Log.Capture();
+        using LogCapture log = LogCapture.Start();
 
         Profile profile = Profile.Instance;
 

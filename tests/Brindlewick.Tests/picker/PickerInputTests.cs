@@ -1,7 +1,7 @@
 using Brindlewick.Colour;
 using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
-using static Brindlewick.Tests.Picker.PickerScene;
+using Brindlewick.Testing.Fixtures;
+using static Brindlewick.Testing.Fixtures.PickerScene;
 
 namespace Brindlewick.Tests.Picker;
 

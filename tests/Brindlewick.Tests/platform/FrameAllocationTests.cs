@@ -1,3 +1,6 @@
+using Brindlewick.Platform;
+using Brindlewick.Testing.Fixtures;
+
 namespace Brindlewick.Tests.Platform;
 
 public class FrameAllocationTests

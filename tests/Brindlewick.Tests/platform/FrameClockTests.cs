@@ -1,4 +1,5 @@
 using Brindlewick.Platform;
+using Brindlewick.Testing;
 
 namespace Brindlewick.Tests.Platform;
 

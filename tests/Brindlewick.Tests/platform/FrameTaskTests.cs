@@ -1,5 +1,7 @@
 using System.Collections;
 using Brindlewick.Platform;
+using Brindlewick.Testing;
+using Brindlewick.Testing.Doubles;
 
 namespace Brindlewick.Tests.Platform;
 

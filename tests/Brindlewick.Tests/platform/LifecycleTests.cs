@@ -1,4 +1,6 @@
 using Brindlewick.Platform;
+using Brindlewick.Testing;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Platform;
 

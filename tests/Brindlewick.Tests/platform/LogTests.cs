@@ -1,4 +1,5 @@
 using Brindlewick.Platform;
+using Brindlewick.Testing.Doubles;
 
 namespace Brindlewick.Tests.Platform;
 
@@ -12,9 +13,9 @@ public class LogTests
         Log.Sink = e => { lock (sink) sink.Add(e); };
         try
         {
-            using (LogCapture outer = Log.Capture())
+            using (LogCapture outer = LogCapture.Start())
             {
-                using (LogCapture inner = Log.Capture())
+                using (LogCapture inner = LogCapture.Start())
                 {
                     Log.Warning("Unable to parse color: {0}", "#12345");
                     Assert.Equal([new LogEntry(LogLevel.Warning, "Unable to parse color: #12345")], inner.Entries);

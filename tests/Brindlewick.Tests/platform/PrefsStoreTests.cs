@@ -1,4 +1,6 @@
 using Brindlewick.Platform;
+using Brindlewick.Testing.Doubles;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Platform;
 
@@ -81,7 +83,7 @@ public sealed class PrefsStoreTests : IDisposable
         string file = Path.Combine(Folder, PrefsStore.FileName);
         File.WriteAllText(file, "{\"k\":");
 
-        using LogCapture log = Log.Capture();
+        using LogCapture log = LogCapture.Start();
         var store = new PrefsStore(Folder);
         Assert.False(store.HasKey("k"));
         Assert.Single(log.Warnings);

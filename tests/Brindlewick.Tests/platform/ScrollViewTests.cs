@@ -1,4 +1,5 @@
 using Brindlewick.Platform;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Platform;
 

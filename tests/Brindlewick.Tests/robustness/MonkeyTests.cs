@@ -5,8 +5,9 @@ using Brindlewick.Picker;
 using Brindlewick.Platform;
 using Brindlewick.Scene;
 using Brindlewick.Services;
-using Brindlewick.Tests.Palettes;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing;
+using Brindlewick.Testing.Doubles;
+using Brindlewick.Testing.Fixtures;
 using Brindlewick.Toolbar;
 using Xunit.Abstractions;
 

@@ -1,7 +1,8 @@
 using Brindlewick.Interface;
+using Brindlewick.Picker;
 using Brindlewick.Platform;
 using Brindlewick.Scene;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing;
 
 namespace Brindlewick.Tests.Scene;
 

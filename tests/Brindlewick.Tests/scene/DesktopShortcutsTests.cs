@@ -2,7 +2,6 @@ using Brindlewick.Colour;
 using Brindlewick.Interface;
 using Brindlewick.Platform;
 using Brindlewick.Scene;
-using Brindlewick.Tests.Platform;
 
 namespace Brindlewick.Tests.Scene;
 

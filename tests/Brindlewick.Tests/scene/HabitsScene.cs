@@ -3,7 +3,9 @@ using Brindlewick.Palettes;
 using Brindlewick.Picker;
 using Brindlewick.Platform;
 using Brindlewick.Scene;
-using Brindlewick.Tests.Library;
+using Brindlewick.Testing;
+using Brindlewick.Testing.Doubles;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Scene;
 

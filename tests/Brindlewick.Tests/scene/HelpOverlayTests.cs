@@ -1,7 +1,6 @@
 using Brindlewick.Interface;
 using Brindlewick.Platform;
 using Brindlewick.Scene;
-using Brindlewick.Tests.Platform;
 
 namespace Brindlewick.Tests.Scene;
 

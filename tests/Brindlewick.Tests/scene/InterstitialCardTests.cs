@@ -2,7 +2,8 @@ using Brindlewick.Interface;
 using Brindlewick.Platform;
 using Brindlewick.Scene;
 using Brindlewick.Services;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing;
+using Brindlewick.Testing.Doubles;
 
 namespace Brindlewick.Tests.Scene;
 
@@ -12,7 +13,7 @@ public sealed class InterstitialCardTests : IDisposable
     private readonly HouseAdvertising _sdk = new(loadSeconds: 0.5f);
     private readonly RecordingUrlOpener _urls = new();
     private readonly HeadlessHost _host;
-    private readonly LogCapture _log = Log.Capture();
+    private readonly LogCapture _log = LogCapture.Start();
 
     public InterstitialCardTests() : this("unit")
     {
@@ -22,7 +23,7 @@ public sealed class InterstitialCardTests : IDisposable
     {
         BaseInterface.Current.Clear();
         Fade.ResetCount();
-        var doubles = PlatformServices.CreateDoubles();
+        var doubles = ServiceDoubles.Create();
         _host = new HeadlessHost(540, 960, 0.05f, new PlatformServices
         {
             Files = doubles.Files, Http = doubles.Http, Urls = _urls, Device = doubles.Device,

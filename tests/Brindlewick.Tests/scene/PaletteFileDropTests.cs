@@ -1,7 +1,7 @@
+using Brindlewick.Interface;
 using Brindlewick.Palettes;
 using Brindlewick.Platform;
 using Brindlewick.Scene;
-using Brindlewick.Tests.Platform;
 
 namespace Brindlewick.Tests.Scene;
 

@@ -4,7 +4,6 @@ using Brindlewick.Library;
 using Brindlewick.Palettes;
 using Brindlewick.Picker;
 using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
 
 namespace Brindlewick.Tests.Scene;
 

@@ -1,7 +1,8 @@
 using Brindlewick.Interface;
 using Brindlewick.Platform;
 using Brindlewick.Scene;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing;
+using Brindlewick.Testing.Doubles;
 
 namespace Brindlewick.Tests.Scene;
 
@@ -20,7 +21,7 @@ public sealed class ShareOverlayTests : IDisposable
     {
         BaseInterface.Current.Clear();
         Fade.ResetCount();
-        var doubles = PlatformServices.CreateDoubles();
+        var doubles = ServiceDoubles.Create();
         _host = new HeadlessHost(540, 960, 0.05f, new PlatformServices
         {
             Files = doubles.Files, Http = doubles.Http, Urls = _urls, Device = doubles.Device,
@@ -77,7 +78,7 @@ public sealed class ShareOverlayTests : IDisposable
     [Fact]
     public void A_share_sheet_without_an_overlay_only_logs()
     {
-        using var log = Log.Capture();
+        using var log = LogCapture.Start();
         new OverlayShareSheet().Share(Request);
         Assert.Single(log.Warnings);
     }

@@ -1,8 +1,8 @@
 using Brindlewick.Colour;
 using Brindlewick.Palettes;
 using Brindlewick.Platform;
+using Brindlewick.Scene;
 using Brindlewick.Toolbar;
-using Brindlewick.Tests.Platform;
 
 namespace Brindlewick.Tests.Scene;
 

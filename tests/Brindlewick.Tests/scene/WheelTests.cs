@@ -2,7 +2,6 @@ using Brindlewick.Palettes;
 using Brindlewick.Platform;
 using Brindlewick.Scene;
 using Brindlewick.Toolbar;
-using Brindlewick.Tests.Platform;
 
 namespace Brindlewick.Tests.Scene;
 

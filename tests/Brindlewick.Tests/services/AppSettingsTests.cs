@@ -1,6 +1,7 @@
 using Brindlewick.Platform;
 using Brindlewick.Services;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing.Doubles;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Services;
 
@@ -13,7 +14,7 @@ public class AppSettingsTests
         using var folder = new TempFolder();
         if (fileText is not null)
             File.WriteAllText(Path.Combine(folder.Path, "settings.json"), fileText);
-        var log = Log.Capture();
+        var log = LogCapture.Start();
         var settings = AppSettings.Load(folder.Path, k => env?.GetValueOrDefault(k));
         log.Dispose();
         return (settings, log);

@@ -1,7 +1,7 @@
 using Brindlewick.Colour;
 using Brindlewick.Palettes;
 using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Toolbar;
 

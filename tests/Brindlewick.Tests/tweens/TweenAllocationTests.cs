@@ -1,3 +1,4 @@
+using Brindlewick.Testing.Fixtures;
 using Brindlewick.Tweens;
 
 namespace Brindlewick.Tests.Tweens;
