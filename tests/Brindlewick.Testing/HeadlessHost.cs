@@ -1,3 +1,7 @@
+using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Layout;
+using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Scene;
 using Brindlewick.Platform;
 using Brindlewick.Testing.Doubles;
 

@@ -1,8 +1,13 @@
+using Brindlewick.App;
 using Brindlewick.Colour;
 using Brindlewick.Desktop.Services;
+using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Logging;
+using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Storage;
+using Brindlewick.Library;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
-using Brindlewick.Scene;
 using Brindlewick.Testing;
 using Brindlewick.Testing.Doubles;
 

@@ -1,6 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using Brindlewick.Platform;
+using Brindlewick.Engine.Logging;
 using Raylib_cs;
 
 namespace Brindlewick.Desktop.Rendering;
@@ -41,7 +41,7 @@ public sealed class FontLibrary : IDisposable
     public void BeginFrame() => _frame++;
 
     /// <summary>A face for <paramref name="font"/> (null: the default face) with an em of <paramref name="emPixels"/> pixels.</summary>
-    public LoadedFont Get(Brindlewick.Platform.Font? font, int emPixels)
+    public LoadedFont Get(Brindlewick.Engine.Ui.Font? font, int emPixels)
     {
         emPixels = Math.Clamp(emPixels, 1, 512);
         var face = FaceFor(font?.Family ?? DefaultPattern);

@@ -1,4 +1,4 @@
-using Brindlewick.Platform;
+using Brindlewick.Engine.Ui;
 using Raylib_cs;
 
 namespace Brindlewick.Desktop.Rendering;

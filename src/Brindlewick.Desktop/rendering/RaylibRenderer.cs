@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using Brindlewick.Colour;
-using Brindlewick.Platform;
-using Brindlewick.Tweens;
+using Brindlewick.Engine.Graphics;
+using Brindlewick.Engine.Layout;
+using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
 using Raylib_cs;
 
 namespace Brindlewick.Desktop.Rendering;

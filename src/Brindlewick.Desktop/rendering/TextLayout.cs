@@ -1,5 +1,3 @@
-using Brindlewick.Platform;
-
 namespace Brindlewick.Desktop.Rendering;
 
 /// <summary>

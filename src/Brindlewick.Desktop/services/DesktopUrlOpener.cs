@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Brindlewick.Engine.Logging;
 using Brindlewick.Platform;
 
 namespace Brindlewick.Desktop.Services;

@@ -1,5 +1,6 @@
+using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Scene;
 using Brindlewick.Picker;
-using Brindlewick.Platform;
 
 namespace Brindlewick.Interface;
 

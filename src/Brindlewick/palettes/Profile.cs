@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Brindlewick.Colour;
+using Brindlewick.Engine.Logging;
+using Brindlewick.Engine.Storage;
 using Brindlewick.Interface;
-using Brindlewick.Platform;
 
 namespace Brindlewick.Palettes;
 

@@ -1,9 +1,9 @@
 using System.Collections;
 using Brindlewick.Colour;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
 using Brindlewick.Picker;
-using Brindlewick.Platform;
 
 namespace Brindlewick.Toolbar;
 

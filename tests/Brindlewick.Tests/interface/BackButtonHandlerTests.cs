@@ -1,5 +1,5 @@
+using Brindlewick.Engine.Input;
 using Brindlewick.Interface;
-using Brindlewick.Platform;
 
 namespace Brindlewick.Tests.Interface;
 

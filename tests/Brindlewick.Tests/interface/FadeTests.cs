@@ -1,5 +1,4 @@
 using Brindlewick.Interface;
-using Brindlewick.Platform;
 
 namespace Brindlewick.Tests.Interface;
 

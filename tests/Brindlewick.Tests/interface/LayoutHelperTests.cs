@@ -1,5 +1,8 @@
+using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Layout;
+using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
-using Brindlewick.Platform;
 using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Interface;

@@ -1,6 +1,6 @@
 using System.Collections;
+using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
-using Brindlewick.Platform;
 
 namespace Brindlewick.Tests.Interface;
 

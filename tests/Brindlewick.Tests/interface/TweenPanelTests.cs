@@ -1,5 +1,6 @@
+using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
-using Brindlewick.Platform;
 
 namespace Brindlewick.Tests.Interface;
 

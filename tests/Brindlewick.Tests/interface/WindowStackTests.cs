@@ -1,5 +1,4 @@
 using Brindlewick.Interface;
-using Brindlewick.Platform;
 using Brindlewick.Testing.Doubles;
 
 namespace Brindlewick.Tests.Interface;

@@ -1,9 +1,8 @@
 using System.Collections;
 using Brindlewick.Desktop.Services;
-using Brindlewick.Interface;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Timing;
 using Brindlewick.Library;
-using Brindlewick.Palettes;
-using Brindlewick.Platform;
 using Brindlewick.Testing;
 using Brindlewick.Testing.Fixtures;
 

@@ -1,8 +1,8 @@
 using Brindlewick.Colour;
-using Brindlewick.Interface;
+using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Maths;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
 using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Library;

@@ -1,6 +1,6 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Graphics;
 using Brindlewick.Library;
-using Brindlewick.Platform;
 using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Library;

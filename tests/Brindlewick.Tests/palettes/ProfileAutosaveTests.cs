@@ -1,7 +1,8 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Storage;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
 using Brindlewick.Testing;
 using Brindlewick.Testing.Doubles;
 using Brindlewick.Testing.Fixtures;

@@ -1,6 +1,5 @@
 using Brindlewick.Colour;
 using Brindlewick.Picker;
-using Brindlewick.Platform;
 using Brindlewick.Testing.Doubles;
 using Brindlewick.Testing.Fixtures;
 using static Brindlewick.Testing.Fixtures.PickerScene;

@@ -1,8 +1,7 @@
 using Brindlewick.Colour;
-using Brindlewick.Interface;
+using Brindlewick.Library;
 using Brindlewick.Palettes;
 using Brindlewick.Picker;
-using Brindlewick.Platform;
 using Brindlewick.Testing.Doubles;
 using Brindlewick.Testing.Fixtures;
 

@@ -1,5 +1,6 @@
 using Brindlewick.Colour;
-using Brindlewick.Platform;
+using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Maths;
 using Brindlewick.Testing.Fixtures;
 using static Brindlewick.Testing.Fixtures.PickerScene;
 

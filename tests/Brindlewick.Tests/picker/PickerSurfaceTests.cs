@@ -1,5 +1,5 @@
 using Brindlewick.Colour;
-using Brindlewick.Platform;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Testing.Fixtures;
 using static Brindlewick.Testing.Fixtures.PickerScene;
 

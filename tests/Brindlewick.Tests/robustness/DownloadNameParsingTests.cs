@@ -1,6 +1,6 @@
+using Brindlewick.App;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
-using Brindlewick.Services;
 using Brindlewick.Testing.Doubles;
 using CsCheck;
 

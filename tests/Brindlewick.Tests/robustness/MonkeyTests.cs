@@ -1,9 +1,16 @@
 using System.Text;
+using Brindlewick.App;
+using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Layout;
+using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Storage;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
+using Brindlewick.Library;
 using Brindlewick.Palettes;
 using Brindlewick.Picker;
 using Brindlewick.Platform;
-using Brindlewick.Scene;
 using Brindlewick.Services;
 using Brindlewick.Testing;
 using Brindlewick.Testing.Doubles;

@@ -1,6 +1,5 @@
 using Brindlewick.Colour;
 using Brindlewick.Picker;
-using Brindlewick.Platform;
 using Brindlewick.Testing.Fixtures;
 using CsCheck;
 

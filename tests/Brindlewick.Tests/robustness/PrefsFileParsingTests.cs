@@ -1,7 +1,6 @@
-using System.Text.Json;
 using Brindlewick.Colour;
+using Brindlewick.Engine.Storage;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
 using Brindlewick.Testing.Doubles;
 using Brindlewick.Testing.Fixtures;
 using CsCheck;

@@ -1,7 +1,7 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Storage;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
 using Brindlewick.Testing.Doubles;
 using CsCheck;
 

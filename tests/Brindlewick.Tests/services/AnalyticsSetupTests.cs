@@ -1,4 +1,4 @@
-using Brindlewick.Platform;
+using Brindlewick.Engine.Scene;
 using Brindlewick.Services;
 using Brindlewick.Testing;
 

@@ -1,3 +1,4 @@
+using Brindlewick.Engine.Scene;
 using Brindlewick.Platform;
 using Brindlewick.Services;
 using Brindlewick.Testing;

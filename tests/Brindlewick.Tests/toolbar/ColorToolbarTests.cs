@@ -1,6 +1,6 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Input;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
 using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Toolbar;
