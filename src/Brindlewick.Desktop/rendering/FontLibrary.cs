@@ -1,6 +1,8 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Logging;
+using Brindlewick.Engine.Ui;
 using Raylib_cs;
 
 namespace Brindlewick.Desktop.Rendering;

@@ -1,6 +1,7 @@
 using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Habits;
 using Brindlewick.Interface;
 using Brindlewick.Library;
@@ -15,7 +16,7 @@ namespace Brindlewick.App;
 public static class AppScene
 {
     /// <summary>The layout's reference resolution (portrait).</summary>
-    public static readonly Vec2 ReferenceResolution = new(1080, 1920);
+    public static readonly Vec2 ReferenceResolution = Theme.ReferenceResolution;
 
     /// <summary>Builds the whole scene into <paramref name="world"/>, with the settings kept outside it (the defaults when null).</summary>
     public static void Build(World world, AppSettings? settings = null)
@@ -27,9 +28,9 @@ public static class AppScene
         var canvas = SceneObject.CreateUI(world, "Canvas");
         var scaler = canvas.AddComponent<ScreenScaler>();
         scaler.ReferenceResolution = ReferenceResolution;
-        canvas.CreateChild("Back Button").AddComponent<BackButtonHandler>();
+        var back = canvas.CreateChild("Back Button").AddComponent<BackButtonHandler>();
 
-        ColorPickerLayout.Build(canvas);
+        back.Home = ColorPickerLayout.Build(canvas);
         var toolbar = ColorToolbarLayout.Build(canvas);
         PaletteManagerLayout.Build(canvas);
         PreviewDialogLayout.Build(canvas);

@@ -1,4 +1,6 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Layout;
+using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Tweens;
 
 namespace Brindlewick.Interface;
@@ -9,6 +11,9 @@ namespace Brindlewick.Interface;
 /// </summary>
 public static class Theme
 {
+    /// <summary>The layout's reference resolution (portrait): every window is laid out in these units.</summary>
+    public static readonly Vec2 ReferenceResolution = new(1080, 1920);
+
     public static readonly RgbaF Background = Hex(0x1B1C1F);
     public static readonly RgbaF Surface = Hex(0x2A2C30);
     public static readonly RgbaF SurfaceRaised = Hex(0x3A3D43);

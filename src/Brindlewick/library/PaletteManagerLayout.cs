@@ -1,4 +1,3 @@
-using Brindlewick.App;
 using Brindlewick.Colour;
 using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Maths;
@@ -37,7 +36,7 @@ public static class PaletteManagerLayout
         // The card ends above the popup strip, so a message never covers the buttons.
         card.Rect!.Inset(Margin, Margin, Margin, PopupLayout.BottomMargin + PopupLayout.Height + Theme.Gap);
         var body = card.SceneObject;
-        var inner = AppScene.ReferenceResolution.x - 2 * Margin - 2 * Theme.Padding;
+        var inner = Theme.ReferenceResolution.x - 2 * Margin - 2 * Theme.Padding;
 
         var title = UiFactory.Text(body, "Title", "Palettes", Theme.TitleSize, Theme.Text, TextAlignment.MiddleLeft);
         title.Rect!.Place(new Vec2(0, 1), new Vec2(0, 1), new Vec2(Theme.Padding, -Theme.Padding), new Vec2(inner - Theme.ButtonWidth, TitleHeight));

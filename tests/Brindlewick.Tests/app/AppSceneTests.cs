@@ -3,6 +3,7 @@ using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
+using Brindlewick.Picker;
 using Brindlewick.Testing;
 
 namespace Brindlewick.Tests.App;

@@ -1,5 +1,6 @@
 using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Layout;
+using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Habits;
 using Brindlewick.Interface;

@@ -1,5 +1,6 @@
 using Brindlewick.Engine.Input;
 using Brindlewick.Habits;
+using Brindlewick.Interface;
 using Brindlewick.Library;
 
 namespace Brindlewick.Tests.Habits;

@@ -1,5 +1,6 @@
 using Brindlewick.Colour;
 using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Library;
 using Brindlewick.Palettes;

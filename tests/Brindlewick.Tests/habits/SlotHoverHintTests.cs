@@ -1,5 +1,6 @@
 using Brindlewick.Colour;
 using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Scene;
 using Brindlewick.Habits;
 using Brindlewick.Palettes;
 using Brindlewick.Toolbar;

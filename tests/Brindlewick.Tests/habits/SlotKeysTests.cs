@@ -1,5 +1,6 @@
 using Brindlewick.Colour;
 using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Scene;
 using Brindlewick.Palettes;
 using Brindlewick.Toolbar;
 

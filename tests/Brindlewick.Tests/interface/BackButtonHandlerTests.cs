@@ -1,4 +1,6 @@
 using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Logging;
+using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
 
 namespace Brindlewick.Tests.Interface;

@@ -1,3 +1,4 @@
+using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
 
 namespace Brindlewick.Tests.Interface;

@@ -1,3 +1,5 @@
+using Brindlewick.Engine.Logging;
+using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
 using Brindlewick.Testing.Doubles;
 

@@ -1,4 +1,5 @@
 using Brindlewick.Desktop.Services;
+using Brindlewick.Engine.Scene;
 using Brindlewick.Library;
 using Brindlewick.Platform;
 using Brindlewick.Testing;

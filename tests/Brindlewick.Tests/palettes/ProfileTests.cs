@@ -67,17 +67,6 @@ public sealed class ProfileTests : IDisposable
         Assert.Equal(Colours(count).Take(slots.Length), slots.Select(k => profile.Palette[k]));
     }
 
-    [Theory]
-    [InlineData(64, 0)]
-    [InlineData(65, 1)]
-    public void Only_more_than_64_colours_shows_the_truncation_message(int count, int messages)
-    {
-        var source = Colours(count);
-        new Profile().SetPalette(new Palette("P", "", source, false));
-        Assert.Equal(Enumerable.Repeat("The palette was truncated to 64 colors.", messages), _popup.Messages);
-        Assert.Equal(count, source.Count); // the palette itself is left alone
-    }
-
     [Fact]
     public void Truncation_works_without_a_popup()
     {

@@ -1,4 +1,6 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Picker;
 using Brindlewick.Testing.Doubles;
 using Brindlewick.Testing.Fixtures;

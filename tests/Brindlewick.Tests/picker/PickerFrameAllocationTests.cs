@@ -1,3 +1,4 @@
+using Brindlewick.Palettes;
 using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Picker;

@@ -1,6 +1,7 @@
 using Brindlewick.Colour;
 using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Testing.Fixtures;
 using static Brindlewick.Testing.Fixtures.PickerScene;
 

@@ -1,4 +1,5 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Picker;
 using Brindlewick.Testing.Fixtures;
 using CsCheck;

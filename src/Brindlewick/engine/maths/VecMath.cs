@@ -1,3 +1,5 @@
+using Brindlewick.Engine.Tweens;
+
 namespace Brindlewick.Engine.Maths;
 
 // Component-wise helpers the vector types leave out.

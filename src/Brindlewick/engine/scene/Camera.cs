@@ -1,4 +1,5 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Tweens;
 
 namespace Brindlewick.Engine.Scene;
 

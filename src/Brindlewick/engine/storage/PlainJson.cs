@@ -5,7 +5,6 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
-using Brindlewick.Palettes;
 
 namespace Brindlewick.Engine.Storage;
 
@@ -18,7 +17,21 @@ public static partial class PlainJson
 {
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
+    // The contexts that the owners of stored records add; read on every first use of a type.
+    private static volatile IJsonTypeInfoResolver[] _records = [];
+
     public static readonly JsonSerializerOptions Options = CreateOptions();
+
+    /// <summary>
+    /// Adds the build-time generated type information of the records a part of the system stores.
+    /// Call it before any of those records is read or written (as the assembly loads).
+    /// </summary>
+    public static void AddRecords(IJsonTypeInfoResolver records)
+    {
+        ArgumentNullException.ThrowIfNull(records);
+        lock (Utf8Bom)
+            _records = [.. _records, records];
+    }
 
     public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, TypeInfo<T>());
 
@@ -72,21 +85,34 @@ public static partial class PlainJson
     private static JsonTypeInfo<T> TypeInfo<T>() => (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T));
 
     // The stored records are generated at build time, which a Native AOT build needs (reflection
-    // there cannot make the generic converters of value types such as Rgba8[]). Other types, e.g.
-    // records of tests, are read by reflection where the runtime allows it.
+    // there cannot make the generic converters of value types such as Rgba8[]): the preference
+    // store's here, the others added by the code that owns them. Other types, e.g. records of
+    // tests, are read by reflection where the runtime allows it.
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Reflection is used only where the runtime enables it.")]
     [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Reflection is used only where the runtime enables it.")]
     private static IJsonTypeInfoResolver Resolver() =>
         JsonSerializer.IsReflectionEnabledByDefault
-            ? JsonTypeInfoResolver.Combine(StoredRecords.Default, new DefaultJsonTypeInfoResolver())
-            : StoredRecords.Default;
+            ? JsonTypeInfoResolver.Combine(StoredRecords.Default, new AddedRecords(), new DefaultJsonTypeInfoResolver())
+            : JsonTypeInfoResolver.Combine(StoredRecords.Default, new AddedRecords());
 
     [JsonSourceGenerationOptions(IncludeFields = true)]
-    [JsonSerializable(typeof(Profile))]
-    [JsonSerializable(typeof(Palette))]
     [JsonSerializable(typeof(Dictionary<string, string>))]
     [JsonSerializable(typeof(Dictionary<string, string?>))]
     private sealed partial class StoredRecords : JsonSerializerContext;
+
+    private sealed class AddedRecords : IJsonTypeInfoResolver
+    {
+        public JsonTypeInfo? GetTypeInfo(Type type, JsonSerializerOptions options)
+        {
+            var records = _records;
+            for (var i = 0; i < records.Length; i++)
+            {
+                var info = records[i].GetTypeInfo(type, options);
+                if (info is not null) return info;
+            }
+            return null;
+        }
+    }
 
     private static void KeepFieldsOnly(JsonTypeInfo info)
     {

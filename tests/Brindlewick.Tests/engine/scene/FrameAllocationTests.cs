@@ -1,3 +1,4 @@
+using Brindlewick.Engine.Scene;
 using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Engine.Scene;

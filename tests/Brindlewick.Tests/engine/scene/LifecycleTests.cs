@@ -1,4 +1,5 @@
 using Brindlewick.Engine.Graphics;
+using Brindlewick.Engine.Logging;
 using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;

@@ -1,4 +1,5 @@
 using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Tweens;
 using Brindlewick.Engine.Ui;
 
