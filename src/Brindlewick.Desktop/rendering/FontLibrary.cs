@@ -1,8 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Logging;
-using Brindlewick.Engine.Ui;
 using Raylib_cs;
 
 namespace Brindlewick.Desktop.Rendering;

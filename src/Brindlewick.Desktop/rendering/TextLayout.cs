@@ -1,5 +1,3 @@
-using Brindlewick.Engine.Ui;
-
 namespace Brindlewick.Desktop.Rendering;
 
 /// <summary>

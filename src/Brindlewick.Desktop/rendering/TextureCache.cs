@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Brindlewick.Engine.Graphics;
-using Brindlewick.Engine.Input;
 using Raylib_cs;
 
 namespace Brindlewick.Desktop.Rendering;

@@ -1,7 +1,6 @@
 using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
-using Brindlewick.Engine.Ui;
 using Brindlewick.Habits;
 using Brindlewick.Interface;
 using Brindlewick.Library;

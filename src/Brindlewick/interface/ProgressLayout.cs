@@ -1,5 +1,4 @@
 using Brindlewick.Colour;
-using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;

@@ -2,7 +2,6 @@ using Brindlewick.Colour;
 using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
-using Brindlewick.Engine.Tweens;
 using Brindlewick.Engine.Ui;
 
 namespace Brindlewick.Interface;

@@ -1,6 +1,5 @@
 using System.Collections;
 using Brindlewick.App;
-using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Timing;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;

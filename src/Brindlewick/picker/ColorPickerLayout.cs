@@ -4,7 +4,6 @@ using Brindlewick.Engine.Graphics;
 using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
-using Brindlewick.Engine.Tweens;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 

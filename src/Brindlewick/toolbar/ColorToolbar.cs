@@ -1,6 +1,5 @@
 using System.Collections;
 using Brindlewick.Colour;
-using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;

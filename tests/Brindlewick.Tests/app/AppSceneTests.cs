@@ -3,7 +3,6 @@ using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
-using Brindlewick.Picker;
 using Brindlewick.Testing;
 
 namespace Brindlewick.Tests.App;

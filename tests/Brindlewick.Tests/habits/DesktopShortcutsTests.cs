@@ -1,7 +1,6 @@
 using Brindlewick.Colour;
 using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Scene;
-using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Services;
 

@@ -1,6 +1,5 @@
 using Brindlewick.App;
 using Brindlewick.Engine.Input;
-using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Storage;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Habits;

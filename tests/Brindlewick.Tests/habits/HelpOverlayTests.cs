@@ -1,6 +1,5 @@
 using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Layout;
-using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Habits;
 using Brindlewick.Interface;

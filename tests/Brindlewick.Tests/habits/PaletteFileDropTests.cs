@@ -1,6 +1,5 @@
 using Brindlewick.Engine.Input;
 using Brindlewick.Habits;
-using Brindlewick.Interface;
 using Brindlewick.Library;
 
 namespace Brindlewick.Tests.Habits;

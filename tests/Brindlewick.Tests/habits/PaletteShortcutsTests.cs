@@ -1,6 +1,5 @@
 using Brindlewick.Colour;
 using Brindlewick.Engine.Input;
-using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Library;
 using Brindlewick.Palettes;

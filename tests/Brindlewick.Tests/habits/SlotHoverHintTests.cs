@@ -1,6 +1,5 @@
 using Brindlewick.Colour;
 using Brindlewick.Engine.Maths;
-using Brindlewick.Engine.Scene;
 using Brindlewick.Habits;
 using Brindlewick.Palettes;
 using Brindlewick.Toolbar;

@@ -1,6 +1,5 @@
 using Brindlewick.Colour;
 using Brindlewick.Engine.Input;
-using Brindlewick.Engine.Scene;
 using Brindlewick.Palettes;
 using Brindlewick.Toolbar;
 

@@ -1,6 +1,4 @@
 using Brindlewick.Engine.Input;
-using Brindlewick.Engine.Scene;
-using Brindlewick.Engine.Ui;
 using Brindlewick.Habits;
 using Brindlewick.Library;
 using Brindlewick.Toolbar;

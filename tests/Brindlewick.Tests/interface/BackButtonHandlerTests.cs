@@ -1,6 +1,4 @@
 using Brindlewick.Engine.Input;
-using Brindlewick.Engine.Logging;
-using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
 
 namespace Brindlewick.Tests.Interface;

@@ -1,4 +1,3 @@
-using Brindlewick.Engine.Logging;
 using Brindlewick.Interface;
 
 namespace Brindlewick.Tests.Interface;

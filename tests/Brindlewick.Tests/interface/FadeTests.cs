@@ -1,4 +1,3 @@
-using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
 
 namespace Brindlewick.Tests.Interface;

@@ -1,7 +1,6 @@
 using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Maths;
-using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Testing.Fixtures;

@@ -1,6 +1,5 @@
 using Brindlewick.Colour;
 using Brindlewick.Engine.Layout;
-using Brindlewick.Engine.Logging;
 using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;

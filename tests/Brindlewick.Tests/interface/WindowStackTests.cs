@@ -1,5 +1,3 @@
-using Brindlewick.Engine.Logging;
-using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
 using Brindlewick.Testing.Doubles;
 

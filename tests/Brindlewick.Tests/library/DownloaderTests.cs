@@ -1,5 +1,4 @@
 using Brindlewick.Desktop.Services;
-using Brindlewick.Engine.Scene;
 using Brindlewick.Library;
 using Brindlewick.Platform;
 using Brindlewick.Testing;

@@ -1,7 +1,6 @@
 using Brindlewick.App;
 using Brindlewick.Desktop.Services;
 using Brindlewick.Engine.Input;
-using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
 using Brindlewick.Library;
 using Brindlewick.Testing;

@@ -2,7 +2,6 @@ using System.Collections;
 using Brindlewick.Desktop.Services;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Timing;
-using Brindlewick.Interface;
 using Brindlewick.Library;
 using Brindlewick.Testing;
 using Brindlewick.Testing.Fixtures;

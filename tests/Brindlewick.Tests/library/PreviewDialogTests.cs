@@ -1,9 +1,6 @@
 using Brindlewick.Colour;
-using Brindlewick.Engine.Graphics;
 using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Maths;
-using Brindlewick.Engine.Scene;
-using Brindlewick.Interface;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
 using Brindlewick.Testing.Fixtures;

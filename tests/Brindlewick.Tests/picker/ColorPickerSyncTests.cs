@@ -1,6 +1,4 @@
 using Brindlewick.Colour;
-using Brindlewick.Engine.Scene;
-using Brindlewick.Engine.Ui;
 using Brindlewick.Picker;
 using Brindlewick.Testing.Doubles;
 using Brindlewick.Testing.Fixtures;

@@ -1,6 +1,4 @@
 using Brindlewick.Colour;
-using Brindlewick.Engine.Graphics;
-using Brindlewick.Interface;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
 using Brindlewick.Picker;

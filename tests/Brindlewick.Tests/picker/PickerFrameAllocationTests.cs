@@ -1,4 +1,3 @@
-using Brindlewick.Palettes;
 using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Picker;

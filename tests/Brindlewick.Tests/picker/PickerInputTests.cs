@@ -1,7 +1,6 @@
 using Brindlewick.Colour;
 using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Maths;
-using Brindlewick.Engine.Ui;
 using Brindlewick.Testing.Fixtures;
 using static Brindlewick.Testing.Fixtures.PickerScene;
 

@@ -1,5 +1,4 @@
 using Brindlewick.Colour;
-using Brindlewick.Engine.Graphics;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Testing.Fixtures;
 using static Brindlewick.Testing.Fixtures.PickerScene;

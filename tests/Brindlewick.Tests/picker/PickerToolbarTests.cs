@@ -1,6 +1,5 @@
 using Brindlewick.Colour;
 using Brindlewick.Engine.Maths;
-using Brindlewick.Engine.Scene;
 using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Picker;

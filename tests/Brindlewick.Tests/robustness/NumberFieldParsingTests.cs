@@ -1,5 +1,4 @@
 using Brindlewick.Colour;
-using Brindlewick.Engine.Ui;
 using Brindlewick.Picker;
 using Brindlewick.Testing.Fixtures;
 using CsCheck;

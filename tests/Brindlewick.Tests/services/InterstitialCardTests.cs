@@ -1,7 +1,6 @@
 using Brindlewick.App;
 using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Layout;
-using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
 using Brindlewick.Platform;
 using Brindlewick.Services;

@@ -1,6 +1,5 @@
 using Brindlewick.App;
 using Brindlewick.Engine.Input;
-using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
 using Brindlewick.Platform;
 using Brindlewick.Services;

@@ -1,7 +1,5 @@
 using Brindlewick.Colour;
 using Brindlewick.Engine.Input;
-using Brindlewick.Engine.Scene;
-using Brindlewick.Engine.Ui;
 using Brindlewick.Palettes;
 using Brindlewick.Testing.Fixtures;
 

@@ -1,5 +1,3 @@
-using Brindlewick.Engine.Tweens;
-
 namespace Brindlewick.Engine.Maths;
 
 // Component-wise helpers the vector types leave out.

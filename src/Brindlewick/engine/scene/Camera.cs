@@ -1,5 +1,4 @@
 using Brindlewick.Colour;
-using Brindlewick.Engine.Tweens;
 
 namespace Brindlewick.Engine.Scene;
 

@@ -2,7 +2,6 @@ using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
-using Brindlewick.Engine.Tweens;
 
 namespace Brindlewick.Engine.Ui;
 

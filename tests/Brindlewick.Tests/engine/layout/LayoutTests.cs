@@ -1,6 +1,5 @@
 using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Maths;
-using Brindlewick.Engine.Scene;
 using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Engine.Layout;

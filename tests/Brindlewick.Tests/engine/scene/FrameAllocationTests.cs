@@ -1,4 +1,3 @@
-using Brindlewick.Engine.Scene;
 using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Engine.Scene;

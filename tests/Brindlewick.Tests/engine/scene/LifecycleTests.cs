@@ -1,5 +1,4 @@
 using Brindlewick.Engine.Graphics;
-using Brindlewick.Engine.Logging;
 using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;

@@ -1,5 +1,4 @@
 using Brindlewick.Engine.Maths;
-using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Tweens;
 using Brindlewick.Engine.Ui;
 

@@ -1,6 +1,5 @@
 using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Maths;
-using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Testing.Fixtures;
 
