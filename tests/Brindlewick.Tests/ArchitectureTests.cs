@@ -14,8 +14,7 @@ public class ArchitectureTests
 
     // The palettes are the model: they use no window either, though the interface comes before them.
     // A row's last column names the types still allowed to break it, so that the debt cannot grow:
-    // the picker's commands and its slot sync still call the toolbar, the library's storage and
-    // windows, and the review flow.
+    // the picker's commands still call the library's storage and windows, and the review flow.
     public static TheoryData<string, string[], string[]> Layers => new()
     {
         { "Brindlewick.Colour", ["Brindlewick.Platform", "Brindlewick.Engine", "Brindlewick.Interface", "Brindlewick.Palettes", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
@@ -23,7 +22,8 @@ public class ArchitectureTests
         { "Brindlewick.Engine", ["Brindlewick.Interface", "Brindlewick.Palettes", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
         { "Brindlewick.Interface", ["Brindlewick.Palettes", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
         { "Brindlewick.Palettes", ["Brindlewick.Interface", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
-        { "Brindlewick.Picker", ["Brindlewick.Toolbar", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], ["Brindlewick.Picker.ColorPicker"] },
+        { "Brindlewick.Picker", ["Brindlewick.Toolbar", "Brindlewick.Habits", "Brindlewick.App"], [] },
+        { "Brindlewick.Picker", ["Brindlewick.Library", "Brindlewick.Services"], ["Brindlewick.Picker.ColorPicker"] },
         { "Brindlewick.Toolbar", ["Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
         { "Brindlewick.Library", ["Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
         { "Brindlewick.Services", ["Brindlewick.Habits", "Brindlewick.App"], [] },

@@ -5,7 +5,6 @@ using Brindlewick.Interface;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
 using Brindlewick.Services;
-using Brindlewick.Toolbar;
 
 namespace Brindlewick.Picker;
 
@@ -35,7 +34,7 @@ public partial class ColorPicker
         dialog.Callback = confirmed =>
         {
             if (!confirmed) return;
-            ColorToolbar.Instance?.LoadPalette(new Palette());
+            Slots?.LoadPalette(new Palette());
             Initialize(ColorConvert.ToRgbaF(Profile.Instance.Palette[0]));
         };
         dialog.Open();

@@ -1,6 +1,5 @@
 using Brindlewick.Colour;
 using Brindlewick.Engine.Maths;
-using Brindlewick.Toolbar;
 
 namespace Brindlewick.Picker;
 
@@ -80,7 +79,7 @@ public partial class ColorPicker
             DrawGradient();
         }
 
-        var toolbar = ColorToolbar.Instance;
+        var toolbar = Slots;
         if (toolbar is null) return;
         if (EditPalette) toolbar.SetColor(Color, toolbar.Index);
         else if (Opened) toolbar.Unset();

@@ -82,6 +82,9 @@ public partial class ColorPicker : BaseInterface
 
     public static ColorPicker? Instance { get; private set; }
 
+    /// <summary>The slots the picker edits: the toolbar sets itself here when it is created; null without one.</summary>
+    public static IColorSlots? Slots { get; set; }
+
     /// <summary>The picture of the square or the wheel.</summary>
     public RgbaImage GradientImage { get; private set; } = null!;
 

@@ -4,6 +4,7 @@ using Brindlewick.Engine.Graphics;
 using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Tweens;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Brindlewick.Colour;
+using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
@@ -13,7 +14,7 @@ namespace Brindlewick.Toolbar;
 /// one starts it as white. While a slot is selected every picker change is written into it.
 /// The colours live in <see cref="Profile.Instance"/>; the toolbar only shows and edits them.
 /// </summary>
-public partial class ColorToolbar : BaseInterface
+public partial class ColorToolbar : BaseInterface, IColorSlots
 {
     private static readonly RgbaF White = new(1f, 1f, 1f, 1f);
 
@@ -35,11 +36,16 @@ public partial class ColorToolbar : BaseInterface
     /// <summary>The selected slot, or −1 for none.</summary>
     public int Index { get; private set; } = -1;
 
-    protected override void OnCreated() => Instance = this;
+    protected override void OnCreated()
+    {
+        Instance = this;
+        ColorPicker.Slots = this;
+    }
 
     protected override void OnWindowDestroyed()
     {
         if (Instance == this) Instance = null;
+        if (ColorPicker.Slots == this) ColorPicker.Slots = null;
     }
 
     // The palette is shown before the first frame even if nothing has opened the window yet.
