@@ -16,6 +16,9 @@ internal static class PngSwatches
     private const long LargestPixelCount = 4L * 1024 * 1024;
     private const int MostGridCells = 1024;
 
+    // Swatches of one pixel look like any small picture: only up to a 16×16 block of them is a palette.
+    private const int MostOnePixelCells = 256;
+
     internal static PaletteDocument Read(ReadOnlySpan<byte> bytes, string fileName)
     {
         if (!bytes.StartsWith(PngEncoder.Signature))
@@ -54,7 +57,7 @@ internal static class PngSwatches
         int swatch = SwatchSize(data, width, height);
         int columns = width / swatch;
         int rows = height / swatch;
-        if (columns * rows > MostGridCells)
+        if (columns * rows > (swatch == 1 ? MostOnePixelCells : MostGridCells))
             throw Picture(fileName, "its " + Size((uint)width, (uint)height) + " hold " + (columns * rows).ToString(CultureInfo.InvariantCulture) + " flat areas");
 
         var seen = new HashSet<Rgba8>();
