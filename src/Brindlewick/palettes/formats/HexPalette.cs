@@ -28,11 +28,17 @@ internal static class HexPalette
     {
         string[] lines = TextLines.Split(text);
         var document = new DocumentBuilder();
+        bool commented = false;
         for (int i = 0; i < lines.Length; i++)
         {
             ReadOnlySpan<char> line = lines[i].AsSpan().Trim();
-            if (line.Length == 0 || (comment != '\0' && line[0] == comment))
+            if (line.Length == 0)
                 continue;
+            if (comment != '\0' && line[0] == comment)
+            {
+                commented = true;
+                continue;
+            }
             if (!TextLines.IsHexDigits(line, out bool hashed, out int digits))
             {
                 document.Skip(i + 1);
@@ -47,7 +53,8 @@ internal static class HexPalette
                 document.Add(new Rgba8(TextLines.HexByte(d, 0), TextLines.HexByte(d, 2), TextLines.HexByte(d, 4), TextLines.HexByte(d, 6)));
         }
 
-        if (document.Count == 0)
+        // A file of comments alone is an empty palette; an empty hex list is no palette at all.
+        if (document.Count == 0 && !(commented && document.Unreadable == 0))
             throw new PaletteFormatException(fileName, document.Unreadable == 0 ? "it holds no colours." : "none of its lines is a hex colour.");
         return document.Build();
     }
