@@ -20,10 +20,11 @@ public static class PaletteFormats
     /// swatch image fails with <see cref="PaletteFormatException.IsPicture"/> set.
     /// </summary>
     /// <param name="bytes">The whole file.</param>
-    /// <param name="fileName">The file's name (a path is fine): shown in the error, its extension breaks ties.</param>
+    /// <param name="fileName">The file's name or path: its last part is shown in the error, its extension breaks ties.</param>
     public static PaletteDocument Read(ReadOnlySpan<byte> bytes, string fileName)
     {
         ArgumentNullException.ThrowIfNull(fileName);
+        fileName = fileName[(fileName.LastIndexOfAny(['/', '\\']) + 1)..];
         if (bytes.IsEmpty)
             throw new PaletteFormatException(fileName, "it is empty.");
 
@@ -184,8 +185,7 @@ public static class PaletteFormats
 
     private static string ExtensionOf(string fileName)
     {
-        int slash = fileName.LastIndexOfAny(['/', '\\']);
         int dot = fileName.LastIndexOf('.');
-        return dot > slash + 1 ? fileName[dot..].ToLowerInvariant() : "";
+        return dot > 0 ? fileName[dot..].ToLowerInvariant() : "";
     }
 }

@@ -125,6 +125,7 @@ public class PaletteFormatsTests
         { "old.pal", "hello\nworld"u8.ToArray(), "old.pal is not a palette file: JASC palette expected. First line 'hello' is not 'JASC-PAL'." },
         { "broken.palette", "{\"Name\":"u8.ToArray(), "broken.palette is not a palette file: it is not a palette record (" },
         { "two\nlines.hex", "zz"u8.ToArray(), "two lines.hex is not a palette file: none of its lines is a hex colour." },
+        { "/home/ana/Downloads/sea.gpl", "GIMP"u8.ToArray(), "sea.gpl is not a palette file: the first line is 'GIMP', not 'GIMP Palette'." },
     };
 
     [Theory]
