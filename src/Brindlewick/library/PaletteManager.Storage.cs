@@ -13,8 +13,8 @@ public partial class PaletteManager
     /// <summary>Folder name of the palette folder inside the persistent data folder.</summary>
     public const string PalettesFolderName = "User Palettes";
 
-    public const string JascExtension = ".pal";
-    public const string PaletteExtension = ".palette";
+    public const string JascExtension = PaletteFileForms.JascExtension;
+    public const string PaletteExtension = PaletteFileForms.PaletteExtension;
 
     public const string ShareSubject = "Palette for #quillmarsh";
     public const string ShareTitle = "Sharing";

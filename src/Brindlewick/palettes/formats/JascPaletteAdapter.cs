@@ -20,5 +20,5 @@ internal static class JascPaletteAdapter
     }
 
     internal static byte[] Write(PaletteDocument document) =>
-        TextLines.Utf8.GetBytes(PaletteManager.ToJacs(document.ToColors()));
+        TextLines.Utf8.GetBytes(PaletteFileForms.ToJasc(document.ToColors()));
 }

@@ -100,8 +100,8 @@ public static class PaletteFormats
         PaletteFormat.PaintNet => ".txt",
         PaletteFormat.Ase => ".ase",
         PaletteFormat.PngStrip or PaletteFormat.PngGrid => ".png",
-        PaletteFormat.Jasc => PaletteManager.JascExtension,
-        PaletteFormat.PaletteRecord => PaletteManager.PaletteExtension,
+        PaletteFormat.Jasc => PaletteFileForms.JascExtension,
+        PaletteFormat.PaletteRecord => PaletteFileForms.PaletteExtension,
         _ => throw new ArgumentOutOfRangeException(nameof(format), format, "Not a palette format."),
     };
 

@@ -10,7 +10,7 @@ internal static class PaletteRecordAdapter
         Palette palette;
         try
         {
-            palette = PaletteManager.FromPaletteJson(text);
+            palette = PaletteFileForms.FromPaletteJson(text);
         }
         catch (JsonException e)
         {
@@ -20,5 +20,5 @@ internal static class PaletteRecordAdapter
     }
 
     internal static byte[] Write(PaletteDocument document) =>
-        TextLines.Utf8.GetBytes(PaletteManager.ToPaletteJson(new Palette(document.Name, "", document.ToColors(), readOnly: false)));
+        TextLines.Utf8.GetBytes(PaletteFileForms.ToPaletteJson(new Palette(document.Name, "", document.ToColors(), readOnly: false)));
 }
