@@ -33,26 +33,32 @@ public readonly record struct OkLch(float L, float C, float H)
     /// To 8-bit sRGB keeping lightness and hue: a colour outside the gamut loses chroma until it
     /// fits, rather than having its channels clipped (which shifts hue and lightness).
     /// </summary>
-    public Rgba8 ToRgba8InGamut(byte alpha = 255)
+    public Rgba8 ToRgba8InGamut(byte alpha = 255) => SrgbTransfer.ToRgba8(ToLinearInGamut(), alpha);
+
+    /// <summary>As <see cref="ToRgba8InGamut"/>, in linear light before rounding to bytes; every channel within 0..1.</summary>
+    public LinearRgb ToLinearInGamut()
     {
         float lightness = Math.Clamp(L, 0f, 1f);
-        if (lightness <= 0f) return new Rgba8(0, 0, 0, alpha);
-        if (lightness >= 1f) return new Rgba8(255, 255, 255, alpha);
+        if (lightness <= 0f) return new LinearRgb(0f, 0f, 0f);
+        if (lightness >= 1f) return new LinearRgb(1f, 1f, 1f);
 
-        var full = new OkLch(lightness, MathF.Max(C, 0f), H);
-        var linear = full.ToOkLab().ToLinear();
-        if (linear.IsInGamut()) return SrgbTransfer.ToRgba8(linear, alpha);
-
-        // Bisection on chroma: 20 halvings take it far below one 8-bit step.
-        float low = 0f, high = full.C;
-        for (var i = 0; i < 20; i++)
+        var linear = new OkLch(lightness, MathF.Max(C, 0f), H).ToOkLab().ToLinear();
+        if (!linear.IsInGamut())
         {
-            float mid = 0.5f * (low + high);
-            if (new OkLch(lightness, mid, H).ToOkLab().ToLinear().IsInGamut()) low = mid;
-            else high = mid;
+            // Bisection on chroma: 20 halvings take it far below one 8-bit step.
+            float low = 0f, high = MathF.Max(C, 0f);
+            for (var i = 0; i < 20; i++)
+            {
+                float mid = 0.5f * (low + high);
+                if (new OkLch(lightness, mid, H).ToOkLab().ToLinear().IsInGamut()) low = mid;
+                else high = mid;
+            }
+            linear = new OkLch(lightness, low, H).ToOkLab().ToLinear();
         }
-        return SrgbTransfer.ToRgba8(new OkLch(lightness, low, H).ToOkLab().ToLinear(), alpha);
+        return new LinearRgb(Clamp01(linear.R), Clamp01(linear.G), Clamp01(linear.B));
     }
+
+    private static float Clamp01(float x) => x > 0f ? (x < 1f ? x : 1f) : 0f;
 
     /// <summary>
     /// From <paramref name="x"/> (t = 0) to <paramref name="y"/> (t = 1): lightness and chroma

@@ -5,6 +5,8 @@ namespace Brindlewick.Palettes.Editing;
 /// <summary>
 /// Ramps between two colours. The end colours are kept exactly; between them lightness moves in
 /// even steps, and a step that falls outside the sRGB gamut gives up chroma, never lightness.
+/// Lightness never turns back when each step is at least <see cref="PaletteCheck.FlatLightness"/>;
+/// smaller steps are below what 8-bit colour can show, and may wobble.
 /// </summary>
 public static class PaletteRamp
 {
