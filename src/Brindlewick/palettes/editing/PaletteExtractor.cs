@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Brindlewick.Colour;
 
 namespace Brindlewick.Palettes.Editing;
@@ -100,15 +102,15 @@ public sealed class PaletteExtractor
         int max = _options.MaxColors;
         // Runs of one colour are the rule in pixel art: remember the last one to skip its lookup.
         int last = -1;
-        ref int lastCount = ref System.Runtime.CompilerServices.Unsafe.NullRef<int>();
+        ref int lastCount = ref Unsafe.NullRef<int>();
         for (var i = _scanned; i < end; i++)
         {
-            int o = i * 4;
-            if (pixels[o + 3] == 0) continue;
-            int key = pixels[o] << 16 | pixels[o + 1] << 8 | pixels[o + 2];
+            int offset = i * 4;
+            if (pixels[offset + 3] == 0) continue;
+            int key = pixels[offset] << 16 | pixels[offset + 1] << 8 | pixels[offset + 2];
             if (key == last) { lastCount++; continue; }
 
-            lastCount = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_counts, key, out bool existed);
+            lastCount = ref CollectionsMarshal.GetValueRefOrAddDefault(_counts, key, out bool existed);
             lastCount++;
             last = key;
             if (existed) continue;
@@ -161,9 +163,9 @@ public sealed class PaletteExtractor
         for (var s = 0; s < size; s++)
         {
             int index = Math.Min(_pixelCount - 1, (int)((s + _random.NextDouble()) * stretch));
-            int o = index * 4;
-            if (pixels[o + 3] == 0) continue;
-            var lab = OkLab.FromRgba8(new Rgba8(pixels[o], pixels[o + 1], pixels[o + 2], 255));
+            int offset = index * 4;
+            if (pixels[offset + 3] == 0) continue;
+            var lab = OkLab.FromRgba8(new Rgba8(pixels[offset], pixels[offset + 1], pixels[offset + 2], 255));
             _sampleL[n] = lab.L;
             _sampleA[n] = lab.A;
             _sampleB[n] = lab.B;

@@ -62,12 +62,8 @@ public sealed class PaletteHistory
     public void Reset(ReadOnlySpan<Rgba8> slots, int selected)
     {
         Slots.Validate(slots);
-        _oldest = 0;
-        _count = 1;
-        _current = 0;
         _groupDepth = 0;
-        _groupRecorded = false;
-        Write(0, slots, selected);
+        StartFrom(slots, selected);
     }
 
     /// <summary>
@@ -81,7 +77,7 @@ public sealed class PaletteHistory
         Slots.Validate(slots);
         if (_count == 0)
         {
-            Reset(slots, selected);
+            StartFrom(slots, selected);
             return false;
         }
 
@@ -174,6 +170,15 @@ public sealed class PaletteHistory
         SlotsAt(position).CopyTo(slots);
         selected = _selected[position];
         return true;
+    }
+
+    private void StartFrom(ReadOnlySpan<Rgba8> slots, int selected)
+    {
+        _oldest = 0;
+        _count = 1;
+        _current = 0;
+        _groupRecorded = false;
+        Write(0, slots, selected);
     }
 
     private void CloseGroup()

@@ -14,9 +14,9 @@ internal struct SeededRandom(ulong seed)
         return z ^ (z >> 31);
     }
 
-    /// <summary>Uniform in 0 ≤ x &lt; 1, with 53 random bits.</summary>
+    // Uniform in [0, 1), with 53 random bits.
     public double NextDouble() => (NextUInt64() >> 11) * (1.0 / (1UL << 53));
 
-    /// <summary>Uniform in 0 ≤ x &lt; <paramref name="bound"/>.</summary>
+    // Uniform in [0, bound).
     public int NextInt(int bound) => (int)(NextDouble() * bound);
 }

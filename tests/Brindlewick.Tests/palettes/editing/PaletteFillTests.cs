@@ -19,6 +19,9 @@ public class PaletteFillTests
         Assert.Equal(C(0xAA0000), filled[3]);
         Assert.Equal(C(0x555555), filled[4]);
         Assert.Equal([C(0x00AA00), C(0x0000AA)], filled[5..7]);
+
+        // With no slot selected the search starts at the first slot.
+        Assert.Equal(C(0xAA0000), PaletteFill.AddToEmptySlots(slots, [C(0xAA0000)], -1, out _)[3]);
     }
 
     [Fact]
