@@ -190,7 +190,20 @@ public sealed class PortalFileChooser : IFileChooser
 
     private static MessageBuffer CreateCall(DBusConnection connection, FileChooserRequest request, string token)
     {
-        using var writer = connection.GetMessageWriter();
+        // Not a using variable: the filters are written through a ref, and a copy of the writer would lose its place.
+        var writer = connection.GetMessageWriter();
+        try
+        {
+            return WriteCall(ref writer, request, token);
+        }
+        finally
+        {
+            writer.Dispose();
+        }
+    }
+
+    private static MessageBuffer WriteCall(ref MessageWriter writer, FileChooserRequest request, string token)
+    {
         var save = request.Mode == FileChooserMode.Save;
         writer.WriteMethodCallHeader(destination: ServiceName, path: ObjectPath, @interface: FileChooserInterface,
             member: save ? "SaveFile" : "OpenFile", signature: "ssa{sv}");
@@ -212,20 +225,20 @@ public sealed class PortalFileChooser : IFileChooser
             writer.WriteString("filters");
             writer.WriteSignature("a(sa(us))");
             var filters = writer.WriteArrayStart(DBusType.Struct);
-            foreach (var filter in request.Filters) WriteFilter(writer, filter);
+            foreach (var filter in request.Filters) WriteFilter(ref writer, filter);
             writer.WriteArrayEnd(filters);
 
             writer.WriteDictionaryEntryStart();
             writer.WriteString("current_filter");
             writer.WriteSignature("(sa(us))");
-            WriteFilter(writer, request.Filters[0]);
+            WriteFilter(ref writer, request.Filters[0]);
         }
         writer.WriteDictionaryEnd(options);
         return writer.CreateMessage();
     }
 
     // (sa(us)): the label and its patterns, each tagged 0 for a glob (1 would be a MIME type).
-    private static void WriteFilter(MessageWriter writer, FileFilter filter)
+    private static void WriteFilter(ref MessageWriter writer, FileFilter filter)
     {
         writer.WriteStructureStart();
         writer.WriteString(filter.Label);

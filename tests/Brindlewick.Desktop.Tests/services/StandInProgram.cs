@@ -1,0 +1,90 @@
+using System.Text;
+
+namespace Brindlewick.Desktop.Tests.Services;
+
+/// <summary>
+/// A shell script posing as a dialog program in a temporary folder of its own, to be the only thing on a chooser's
+/// search path. It records its arguments, prints a fixed answer and exits with a fixed code; or, when held, tells the
+/// test its process id through a pipe and waits until it is killed.
+/// </summary>
+internal sealed class StandInProgram : IDisposable
+{
+    private readonly DirectoryInfo _folder;
+
+    private StandInProgram(DirectoryInfo folder) => _folder = folder;
+
+    public string SearchPath => _folder.FullName;
+
+    private string ArgumentsFile => Path.Combine(_folder.FullName, "arguments");
+
+    private string StartedPipe => Path.Combine(_folder.FullName, "started");
+
+    public static StandInProgram Answering(string program, string output, int exitCode) =>
+        Create(program, $"""
+            printf '%s' '{output.Replace("'", "'\\''")}'
+            exit {exitCode}
+            """);
+
+    public static StandInProgram Held(string program)
+    {
+        var standIn = Create(program, """
+            echo $$ > "$folder/started"
+            exec sleep 600
+            """);
+        File.Delete(standIn.StartedPipe);
+        Mkfifo(standIn.StartedPipe);
+        return standIn;
+    }
+
+    /// <summary>Each argument the program was started with, as it received it.</summary>
+    public IReadOnlyList<string> RecordedArguments()
+    {
+        var text = File.ReadAllText(ArgumentsFile, Encoding.UTF8);
+        return text.Length == 0 ? [] : text.TrimEnd('\0').Split('\0');
+    }
+
+    /// <summary>Waits for a held program to start and returns its process id.</summary>
+    public async Task<int> WaitUntilStartedAsync()
+    {
+        await using var pipe = new FileStream(StartedPipe, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.Asynchronous);
+        using var reader = new StreamReader(pipe);
+        var line = await reader.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(10));
+        return int.Parse(line!.Trim());
+    }
+
+    public static string? FindOnPath(string program)
+    {
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var path = Path.Combine(folder, program);
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+
+    public void Dispose() => _folder.Delete(recursive: true);
+
+    private static StandInProgram Create(string program, string body)
+    {
+        var folder = Directory.CreateTempSubdirectory("brindlewick-standin-");
+        var script = Path.Combine(folder.FullName, program);
+        File.WriteAllText(script, $"""
+            #!/bin/sh
+            folder=$(dirname "$0")
+            : > "$folder/arguments"
+            for argument in "$@"; do printf '%s\0' "$argument" >> "$folder/arguments"; done
+            {body}
+
+            """);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        File.WriteAllText(Path.Combine(folder.FullName, "started"), "");
+        return new StandInProgram(folder);
+    }
+
+    private static void Mkfifo(string path)
+    {
+        using var process = System.Diagnostics.Process.Start("mkfifo", [path]);
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException("mkfifo failed for " + path);
+    }
+}
