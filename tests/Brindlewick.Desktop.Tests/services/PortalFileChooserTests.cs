@@ -1,6 +1,7 @@
 using Brindlewick.Desktop.Services;
 using Brindlewick.Platform;
 using Microsoft.Extensions.Time.Testing;
+using Tmds.DBus.Protocol;
 
 namespace Brindlewick.Desktop.Tests.Services;
 
@@ -132,5 +133,22 @@ public sealed class PortalFileChooserTests
 
         Assert.Equal(FileChooserResult.Cancelled, operation.Result);
         Assert.Equal(call.Handle, await portal.Closed.WaitAsync(Patience));
+    }
+
+    [SessionBusFact]
+    public async Task A_response_signal_from_anyone_but_the_portal_is_ignored()
+    {
+        using var bus = await PrivateSessionBus.StartAsync();
+        using var portal = await TestPortal.StartAsync(bus.Address, PortalBehaviour.Hold);
+        var operation = ChooserOn(bus).Choose(FileChooserRequest.Open("Import", Gimp));
+        var call = await portal.Called.WaitAsync(Patience);
+        using var impostor = new DBusConnection(bus.Address);
+        await impostor.ConnectAsync();
+
+        TestPortal.SendResponse(impostor, call.Caller, call.Handle, 0, "file:///tmp/planted.gpl");
+        await impostor.ListServicesAsync(); // a round trip: the bus has passed the impostor's signal on before the portal answers
+        await portal.RespondAsync(0, "file:///tmp/real.gpl");
+
+        Assert.Equal(FileChooserResult.Chosen("/tmp/real.gpl"), await operation.Completion.WaitAsync(Patience));
     }
 }

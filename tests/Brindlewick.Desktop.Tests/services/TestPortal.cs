@@ -20,7 +20,7 @@ internal enum PortalBehaviour
 }
 
 /// <summary>One OpenFile or SaveFile call as the portal received it.</summary>
-internal sealed record PortalCall(string Method, string Title, string Handle, string HandleToken, string? CurrentName,
+internal sealed record PortalCall(string Caller, string Method, string Title, string Handle, string HandleToken, string? CurrentName,
     IReadOnlyList<string> Filters, string? CurrentFilter);
 
 /// <summary>
@@ -128,7 +128,7 @@ internal sealed class TestPortal : IPathMethodHandler, IDisposable
         var token = options["handle_token"].GetString();
         var sender = request.SenderAsString!.Substring(1).Replace('.', '_');
         var handle = $"/org/freedesktop/portal/desktop/request/{sender}/{token}";
-        return new PortalCall(request.MemberAsString!, title, handle, token,
+        return new PortalCall(request.SenderAsString!, request.MemberAsString!, title, handle, token,
             options.TryGetValue("current_name", out var name) ? name.GetString() : null,
             options.TryGetValue("filters", out var filters) ? [.. Enumerable.Range(0, filters.Count).Select(i => FilterText(filters.GetItem(i)))] : [],
             options.TryGetValue("current_filter", out var current) ? FilterText(current) : null);
@@ -144,7 +144,8 @@ internal sealed class TestPortal : IPathMethodHandler, IDisposable
         return filter.GetItem(0).GetString() + ": " + string.Join(" ", parts);
     }
 
-    private static void SendResponse(DBusConnection connection, string destination, string handle, uint code, string? uri)
+    /// <summary>Sends a Response signal for a request from any connection, as the portal or as an impostor.</summary>
+    public static void SendResponse(DBusConnection connection, string destination, string handle, uint code, string? uri)
     {
         using var writer = connection.GetMessageWriter();
         writer.WriteSignalHeader(destination: destination, path: handle, @interface: RequestInterface, member: "Response", signature: "ua{sv}");
