@@ -36,6 +36,9 @@ internal sealed class StandInProgram : IDisposable
         return standIn;
     }
 
+    /// <summary>Whether anything started the program.</summary>
+    public bool WasRun => File.Exists(ArgumentsFile);
+
     /// <summary>Each argument the program was started with, as it received it.</summary>
     public IReadOnlyList<string> RecordedArguments()
     {
