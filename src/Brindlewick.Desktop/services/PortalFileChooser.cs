@@ -80,7 +80,9 @@ public sealed class PortalFileChooser : IFileChooser
                     subscription = await WatchResponseAsync(connection, handle, response).AsTask().WaitAsync(deadline.Token).ConfigureAwait(false);
                 }
 
-                // From here the dialog is the user's; only a cancel of the operation ends the wait.
+                // The portal has taken the request: from here the dialog is the user's, with no time limit, and only
+                // a cancel of the operation ends the wait.
+                deadline.Dispose();
                 using (operation.CancellationRequested.Register(static state =>
                            ((TaskCompletionSource<FileChooserResult>)state!).TrySetResult(FileChooserResult.Cancelled), response))
                 {

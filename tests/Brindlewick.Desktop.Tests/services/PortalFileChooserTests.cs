@@ -112,10 +112,11 @@ public sealed class PortalFileChooserTests
     {
         using var bus = await PrivateSessionBus.StartAsync();
         using var portal = await TestPortal.StartAsync(bus.Address, PortalBehaviour.Hold);
-        var operation = ChooserOn(bus).Choose(FileChooserRequest.Open("Import", Gimp));
-        await portal.Called.WaitAsync(Patience);
+        var time = new WatchedTimeProvider();
+        var operation = new PortalFileChooser(bus.Address, time, AcceptTimeout).Choose(FileChooserRequest.Open("Import", Gimp));
+        await time.FirstTimerDisposed.WaitAsync(Patience); // the chooser has the request's handle
 
-        _time.Advance(TimeSpan.FromMinutes(10));
+        time.Advance(TimeSpan.FromMinutes(10));
         await portal.RespondAsync(0, "file:///tmp/late.gpl");
 
         Assert.Equal(FileChooserResult.Chosen("/tmp/late.gpl"), await operation.Completion.WaitAsync(Patience));
