@@ -1,9 +1,13 @@
+using Brindlewick.App;
 using Brindlewick.Desktop.Input;
 using Brindlewick.Desktop.Rendering;
 using Brindlewick.Desktop.Services;
 using Brindlewick.Desktop.Testing;
+using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Logging;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Storage;
 using Brindlewick.Platform;
-using Brindlewick.Scene;
 using Brindlewick.Services;
 using Raylib_cs;
 

@@ -1,6 +1,8 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using Brindlewick.Platform;
+using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Logging;
+using Brindlewick.Engine.Ui;
 using Raylib_cs;
 
 namespace Brindlewick.Desktop.Rendering;
@@ -41,7 +43,7 @@ public sealed class FontLibrary : IDisposable
     public void BeginFrame() => _frame++;
 
     /// <summary>A face for <paramref name="font"/> (null: the default face) with an em of <paramref name="emPixels"/> pixels.</summary>
-    public LoadedFont Get(Brindlewick.Platform.Font? font, int emPixels)
+    public LoadedFont Get(Brindlewick.Engine.Ui.Font? font, int emPixels)
     {
         emPixels = Math.Clamp(emPixels, 1, 512);
         var face = FaceFor(font?.Family ?? DefaultPattern);

@@ -1,3 +1,5 @@
+using Brindlewick.Engine.Ui;
+
 namespace Brindlewick.Desktop.Rendering;
 
 /// <summary>

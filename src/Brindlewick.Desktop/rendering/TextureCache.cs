@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
-using Brindlewick.Platform;
+using Brindlewick.Engine.Graphics;
+using Brindlewick.Engine.Input;
 using Raylib_cs;
 
 namespace Brindlewick.Desktop.Rendering;

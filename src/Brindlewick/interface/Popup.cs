@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
-using Brindlewick.Platform;
-using Brindlewick.Tweens;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Tweens;
+using Brindlewick.Engine.Ui;
 
 namespace Brindlewick.Interface;
 

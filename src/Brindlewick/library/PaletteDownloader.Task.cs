@@ -1,6 +1,7 @@
 using System.Collections;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Timing;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
 
 namespace Brindlewick.Library;
 

@@ -1,14 +1,17 @@
 using System.Collections;
 using System.Globalization;
 using Brindlewick.Colour;
+using Brindlewick.Engine.Layout;
+using Brindlewick.Engine.Logging;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
-using Brindlewick.Library;
+using Brindlewick.Palettes;
 using Brindlewick.Picker;
 using Brindlewick.Platform;
 using Brindlewick.Toolbar;
 
-// The same namespace as the folder side of this class: the two halves are one partial class.
-namespace Brindlewick.Palettes;
+namespace Brindlewick.Library;
 
 /// <summary>
 /// The palette library window: a scrolling grid with one entry per palette of the library list,

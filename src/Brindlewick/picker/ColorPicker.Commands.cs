@@ -1,8 +1,9 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Logging;
+using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
 using Brindlewick.Services;
 using Brindlewick.Toolbar;
 

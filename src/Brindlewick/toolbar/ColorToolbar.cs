@@ -1,9 +1,10 @@
 using System.Collections;
 using Brindlewick.Colour;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
 using Brindlewick.Picker;
-using Brindlewick.Platform;
 
 namespace Brindlewick.Toolbar;
 
@@ -60,6 +61,8 @@ public partial class ColorToolbar : BaseInterface
     /// <summary>Puts <paramref name="palette"/> into the working palette and shows it, selecting slot 0 and scrolling to it.</summary>
     public void LoadPalette(Palette palette)
     {
+        ArgumentNullException.ThrowIfNull(palette);
+        if (palette.Colors.Count > Profile.SlotCount) Popup.Instance?.ShowMessage(Profile.TruncatedMessage);
         var profile = Profile.Instance;
         profile.SetPalette(palette);
         LoadPalette(profile.Palette, 0, true);

@@ -1,5 +1,5 @@
+using Brindlewick.Engine.Logging;
 using Brindlewick.Interface;
-using Brindlewick.Tests.Platform;
 
 namespace Brindlewick.Tests.Interface;
 

@@ -1,5 +1,5 @@
+using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
-using Brindlewick.Tests.Platform;
 
 namespace Brindlewick.Tests.Interface;
 

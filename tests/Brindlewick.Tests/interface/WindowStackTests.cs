@@ -1,6 +1,7 @@
+using Brindlewick.Engine.Logging;
+using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
-using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing.Doubles;
 
 namespace Brindlewick.Tests.Interface;
 

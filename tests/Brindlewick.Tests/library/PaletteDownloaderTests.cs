@@ -1,8 +1,11 @@
 using System.Collections;
+using Brindlewick.Desktop.Services;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Timing;
+using Brindlewick.Interface;
 using Brindlewick.Library;
-using Brindlewick.Palettes;
-using Brindlewick.Platform;
-using Brindlewick.Tests.Palettes;
+using Brindlewick.Testing;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Library;
 

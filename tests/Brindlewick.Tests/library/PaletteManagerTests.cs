@@ -1,8 +1,12 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Graphics;
+using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
+using Brindlewick.Interface;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Library;
 

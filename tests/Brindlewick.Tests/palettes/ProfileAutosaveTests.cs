@@ -1,8 +1,11 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Storage;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing;
+using Brindlewick.Testing.Doubles;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Palettes;
 
@@ -164,7 +167,7 @@ public sealed class ProfileAutosaveTests : IDisposable
         string folder = Path.Combine(blocker, "prefs");
         UseStore(folder);
         _host.Step();
-        using LogCapture log = Log.Capture();
+        using LogCapture log = LogCapture.Start();
 
         Profile.Instance.Palette[5] = Edit;
         _host.StepSeconds(0.5f);

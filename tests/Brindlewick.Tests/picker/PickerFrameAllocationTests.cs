@@ -1,4 +1,5 @@
-using Brindlewick.Tests.Platform;
+using Brindlewick.Palettes;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Picker;
 

@@ -1,7 +1,7 @@
 using Brindlewick.Colour;
-using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
-using Brindlewick.Tests.Toolbar;
+using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Picker;
 

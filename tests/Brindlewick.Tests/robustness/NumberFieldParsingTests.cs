@@ -1,7 +1,7 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Picker;
-using Brindlewick.Tests.Picker;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing.Fixtures;
 using CsCheck;
 
 namespace Brindlewick.Tests.Robustness;

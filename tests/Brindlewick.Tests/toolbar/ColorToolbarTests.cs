@@ -1,7 +1,9 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Toolbar;
 

@@ -1,0 +1,223 @@
+using Brindlewick.Colour;
+using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
+using Brindlewick.Interface;
+using Brindlewick.Library;
+using Brindlewick.Palettes;
+using Brindlewick.Picker;
+using Brindlewick.Services;
+using Brindlewick.Toolbar;
+
+namespace Brindlewick.Habits;
+
+/// <summary>
+/// The keyboard habits of a desktop editor: F1 or "?" for the help, Ctrl+S (the save dialog),
+/// Ctrl+O (the library) and Ctrl+N (a new palette, after a question), Return to confirm the open
+/// question, Tab and Shift+Tab between the text fields of the top window, Ctrl+C and Ctrl+V for
+/// the current colour as hex text, and the arrow keys through the toolbar's slots (with Shift,
+/// moving the selected colour).
+/// A shortcut does nothing while the progress overlay is up, or while a modal window other than
+/// the one it works on is open (the question, the save dialog, the library, the help): keys act
+/// on what a click could reach.
+/// </summary>
+public sealed class DesktopShortcuts : Component
+{
+    /// <summary>The house advertisement; while it covers the window no shortcut runs under it.</summary>
+    public InterstitialCard? Interstitial;
+
+    private readonly List<TextField> _fields = new();
+    private bool _dialogWasOpen;
+
+    protected override void OnFrame()
+    {
+        var input = World.Input;
+        var keys = input.KeysDown;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var press = keys[i];
+            if (input.IsUsed(press.Key)) continue;
+            if (Handle(press)) input.UseKey(press.Key);
+        }
+        if (World.Events.Focused is null && input.TypedText.Contains('?') && !Covered && !Blocked(HelpOverlay.Instance))
+            HelpOverlay.Instance?.Toggle();
+
+        // Return confirms only a question that was already showing: the Return that submits the
+        // save dialog may open the replace question in this same frame, and must not answer it.
+        _dialogWasOpen = Dialog.Instance is { Opened: true };
+    }
+
+    private bool Handle(KeyPress press)
+    {
+        if (Progress.Instance is { Opened: true } || Covered || press.Alt) return false;
+        var command = press.Control;
+        var editing = World.Events.Focused is not null;
+
+        switch (press.Key)
+        {
+            case Key.F1 when !command:
+                if (Blocked(HelpOverlay.Instance) || HelpOverlay.Instance is not { } help) return false;
+                help.Toggle();
+                return true;
+            case Key.Return when !command:
+                return ConfirmDialog();
+            case Key.Tab when !command:
+                return MoveFocus(press.Shift ? -1 : 1);
+            case Key.S when command:
+                return Command(null, static p => p.SavePalette());
+            case Key.O when command:
+                return Command(PaletteManager.Instance, static p => p.LoadPalette());
+            case Key.N when command:
+                return Command(null, static p => p.NewPalette());
+            case Key.C when command && !editing:
+                return CopyColor();
+            case Key.V when command && !editing:
+                return PasteColor();
+            case Key.Left or Key.Right or Key.Up or Key.Down when !command && !editing:
+                return Navigate(press.Key, press.Shift);
+            default:
+                return false;
+        }
+    }
+
+    private bool Covered => Interstitial is { Showing: true };
+
+    /// <summary>
+    /// True while a shortcut aimed at <paramref name="target"/> (null: at the screens under every
+    /// modal window) must do nothing: the progress overlay is up, or another modal window with a
+    /// backdrop is open.
+    /// </summary>
+    public static bool Blocked(BaseInterface? target)
+    {
+        if (Progress.Instance is { Opened: true }) return true;
+        var current = BaseInterface.Current;
+        for (var i = 0; i < current.Count; i++)
+        {
+            var window = current[i];
+            if (window.Modal && window.Fade is not null && window != target) return true;
+        }
+        return false;
+    }
+
+    // The palette commands, as the picker's buttons run them. A number being typed is taken first,
+    // and the field lets go of the keyboard so that typing cannot go on into it under a dialog.
+    private bool Command(BaseInterface? target, Action<ColorPicker> command)
+    {
+        if (Blocked(target) || ColorPicker.Instance is not { } picker) return false;
+        World.Events.SetFocus(null);
+        command(picker);
+        return true;
+    }
+
+    private bool ConfirmDialog()
+    {
+        if (!_dialogWasOpen || Dialog.Instance is not { Opened: true } dialog) return false;
+        dialog.Action(true);
+        return true;
+    }
+
+    private bool CopyColor()
+    {
+        if (Blocked(null) || ColorPicker.Instance is not { } picker) return false;
+        World.Services.Clipboard.SetText(HexValue(picker.Color));
+        return true;
+    }
+
+    // Through the hex field's own handler, so the text is cleaned and parsed as if typed.
+    private bool PasteColor()
+    {
+        if (Blocked(null) || ColorPicker.Instance is not { Opened: true, Hex: { } hex }) return false;
+        var text = World.Services.Clipboard.GetText();
+        if (string.IsNullOrEmpty(text)) return false;
+        hex.Text = text.Trim();
+        return true;
+    }
+
+    /// <summary>A colour as "#RRGGBB".</summary>
+    public static string HexValue(Rgba8 color) => "#" + HexText.ToHex(ColorConvert.ToRgbaF(color));
+
+    private bool MoveFocus(int direction)
+    {
+        if (Progress.Instance is { Opened: true } || TopWindow() is not { } window) return false;
+        _fields.Clear();
+        window.GetComponentsInChildren(_fields);
+        for (var i = _fields.Count - 1; i >= 0; i--)
+            if (!_fields[i].IsInteractable()) _fields.RemoveAt(i);
+        if (_fields.Count == 0) return false;
+
+        var at = World.Events.Focused is { } focused ? _fields.IndexOf(focused) : -1;
+        var next = at < 0
+            ? (direction > 0 ? 0 : _fields.Count - 1)
+            : (at + direction + _fields.Count) % _fields.Count;
+        _fields[next].Select();
+        _fields.Clear();
+        return true;
+    }
+
+    // The window the keyboard works in: the most recent modal window with a backdrop, else the
+    // open screen. The toolbar, modal but without a backdrop, is a bar beside the screens.
+    private static SceneObject? TopWindow()
+    {
+        var current = BaseInterface.Current;
+        for (var i = current.Count - 1; i >= 0; i--)
+            if (current[i].Modal && current[i].Fade is not null) return current[i].SceneObject;
+        for (var i = current.Count - 1; i >= 0; i--)
+            if (!current[i].Modal) return current[i].SceneObject;
+        return null;
+    }
+
+    // The arrows tap the neighbouring slot as a finger would (an empty one becomes white);
+    // with Shift they move the selected colour as the toolbar's move buttons do.
+    private static bool Navigate(Key key, bool move)
+    {
+        if (Blocked(null) || ColorToolbar.Instance is not { Opened: true } toolbar) return false;
+        var slots = toolbar.Toggles;
+        if (slots.Length == 0) return false;
+        var index = toolbar.Index;
+        var row = Profile.RowLength;
+        if (move)
+        {
+            switch (key)
+            {
+                case Key.Left: toolbar.MoveColorH(-1); break;
+                case Key.Right: toolbar.MoveColorH(1); break;
+                case Key.Up: toolbar.MoveColorV(1); break;
+                default: toolbar.MoveColorV(-1); break;
+            }
+        }
+        else
+        {
+            var target = index < 0 ? 0 : key switch
+            {
+                Key.Left => index - 1,
+                Key.Right => index + 1,
+                Key.Up => index >= row ? index - row : -1,
+                _ => index < row ? index + row : -1,
+            };
+            if ((uint)target < (uint)slots.Length && slots[target] is { IsOn: false } slot && slot.IsInteractable())
+                slot.IsOn = true;
+        }
+        ScrollIntoView(toolbar);
+        return true;
+    }
+
+    // Keeps the selected slot in view, scrolling no further than needed: the toolbar's own moves
+    // never scroll, but a slot reached by keys may lie outside the view.
+    private static void ScrollIntoView(ColorToolbar toolbar)
+    {
+        if (toolbar.ScrollView is not { Content: { } content } scroll || (uint)toolbar.Index >= (uint)toolbar.Toggles.Length) return;
+        var view = scroll.Viewport ?? scroll.Rect;
+        var slot = toolbar.Toggles[toolbar.Index].Rect;
+        if (view is null || slot is null) return;
+        toolbar.World.RunLayout();
+        var v = view.WorldRect;
+        var s = slot.WorldRect;
+        var hidden = content.WorldRect.Width - v.Width;
+        if (hidden <= 0f) return;
+        var margin = Math.Min(s.Width * 0.5f, v.Width * 0.25f);
+        var shift = 0f;
+        if (s.XMin < v.XMin + margin) shift = s.XMin - (v.XMin + margin);
+        else if (s.XMax > v.XMax - margin) shift = s.XMax - (v.XMax - margin);
+        if (shift != 0f) scroll.HorizontalNormalizedPosition += shift / hidden;
+    }
+}

@@ -1,0 +1,167 @@
+using Brindlewick.Engine.Logging;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Interface;
+using Brindlewick.Library;
+using Brindlewick.Palettes;
+using Brindlewick.Platform;
+using Brindlewick.Services;
+
+namespace Brindlewick.Habits;
+
+/// <summary>
+/// Palette files dropped on the window: each ".pal" or ".palette" file that reads as a palette is
+/// copied into the palette folder under its own file name (a name already taken is replaced only
+/// after a yes on the shared dialog), then the library opens on the last one copied. A file that
+/// does not read as a palette is named in a one-line popup and not copied.
+/// </summary>
+public sealed class PaletteFileDrop : Component
+{
+    public const string NotPaletteMessage = "{0} is not a palette file.";
+    public const string NotPalettesMessage = "{0} and {1} more are not palette files.";
+    public const string ReplaceQuestion = "Replace the palette file {0}?";
+    public const string BusyMessage = "Close the open window to add palette files.";
+
+    /// <summary>Runs with the library name of the last palette copied, once a drop is done (the scene opens the library on it).</summary>
+    public Action<string>? Copied;
+
+    /// <summary>The house advertisement; a drop while it covers the window is refused like one under a dialog.</summary>
+    public InterstitialCard? Interstitial;
+
+    private readonly Queue<Copy> _pending = new();
+    private readonly List<string> _rejected = new();
+    private readonly Action<bool> _answered;
+    private string? _lastCopied;
+    private Copy? _asking;
+    private string _askingTarget = "";
+
+    public PaletteFileDrop() => _answered = Answered;
+
+    protected override void OnFrame()
+    {
+        // The back key closes the question without an answer: that is a no.
+        if (_asking is not null && Dialog.Instance is not { Opened: true })
+        {
+            if (Dialog.Instance is { } dialog && dialog.Callback == _answered) dialog.Callback = static _ => { };
+            Answered(false);
+        }
+
+        var dropped = World.Input.DroppedFiles;
+        if (dropped.Count > 0) Drop(dropped);
+    }
+
+    /// <summary>Takes dropped files: the palettes among them are copied, the rest named in a popup.</summary>
+    public void Drop(IReadOnlyList<string> paths)
+    {
+        if (_asking is null)
+        {
+            if (HelpOverlay.Instance is { Opened: true } help) help.Close(auto: false);
+            // The copy may need the shared dialog; a question or a dialog already open is left alone.
+            // The library may be open: it is rebuilt in place on the copies.
+            if (DesktopShortcuts.Blocked(PaletteManager.Instance) || Interstitial is { Showing: true })
+            {
+                Popup.Instance?.ShowMessage(BusyMessage);
+                return;
+            }
+        }
+
+        var files = World.Services.Files;
+        _rejected.Clear();
+        for (var i = 0; i < paths.Count; i++)
+        {
+            if (Read(files, paths[i]) is { } copy) _pending.Enqueue(copy);
+            else _rejected.Add(FileNames.OneLine(FileName(paths[i])));
+        }
+        if (_rejected.Count == 1) Popup.Instance?.ShowMessage(NotPaletteMessage, _rejected[0]);
+        else if (_rejected.Count > 1) Popup.Instance?.ShowMessage(NotPalettesMessage, _rejected[0], _rejected.Count - 1);
+        _rejected.Clear();
+
+        if (_asking is null) CopyPending();
+    }
+
+    // One file read and checked; null when it is not a palette file.
+    private static Copy? Read(IFileSystem files, string path)
+    {
+        var name = FileName(path);
+        var dot = name.LastIndexOf('.');
+        if (dot <= 0) return null;
+        // The library lists only lower-case extensions, so the copy gets one.
+        var extension = name[dot..].ToLowerInvariant();
+        if (extension != PaletteManager.JascExtension && extension != PaletteManager.PaletteExtension) return null;
+        var stem = name[..dot];
+        if (!FileNames.IsSingleFileName(stem, files.InvalidPathChars)) return null;
+
+        Palette palette;
+        string text;
+        try
+        {
+            text = files.ReadAllText(path);
+            palette = extension == PaletteManager.PaletteExtension
+                ? PaletteManager.FromPaletteJson(text)
+                : new Palette(text) { Name = stem.ToUpperInvariant() };
+        }
+        catch (Exception e)
+        {
+            Log.Warning("{0}: {1}", path, e.Message);
+            return null;
+        }
+        return new Copy(path, stem + extension, text, palette.Name);
+    }
+
+    private void CopyPending()
+    {
+        var files = World.Services.Files;
+        while (_pending.TryDequeue(out var copy))
+        {
+            var target = PaletteManager.PalettesDirectory(files) + "/" + copy.FileName;
+            if (target == copy.Source)
+            {
+                _lastCopied = copy.LibraryName; // already in the folder
+                continue;
+            }
+            if (files.FileExists(target))
+            {
+                // Nothing is replaced without a yes; with no dialog to ask on, nothing is replaced.
+                if (Dialog.Instance is not { } dialog) continue;
+                _asking = copy;
+                _askingTarget = target;
+                dialog.Initialize(DialogType.Warning, ReplaceQuestion, FileNames.OneLine(copy.FileName));
+                dialog.Callback = _answered;
+                dialog.Open();
+                return;
+            }
+            Write(files, target, copy);
+        }
+
+        if (_lastCopied is { } last)
+        {
+            _lastCopied = null;
+            Copied?.Invoke(last);
+        }
+    }
+
+    private void Answered(bool yes)
+    {
+        if (_asking is not { } copy) return;
+        _asking = null;
+        if (yes) Write(World.Services.Files, _askingTarget, copy);
+        CopyPending();
+    }
+
+    private void Write(IFileSystem files, string target, Copy copy)
+    {
+        try
+        {
+            PaletteManager.EnsurePalettesDirectory(files);
+            files.WriteAllText(target, copy.Text);
+            _lastCopied = copy.LibraryName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Popup.Instance?.ShowMessage("Could not copy {0}: {1}", FileNames.OneLine(copy.FileName), FileNames.OneLine(e.Message));
+        }
+    }
+
+    private static string FileName(string path) => path[(Math.Max(path.LastIndexOf('/'), path.LastIndexOf('\\')) + 1)..];
+
+    private sealed record Copy(string Source, string FileName, string Text, string LibraryName);
+}

@@ -1,0 +1,134 @@
+using System.Net;
+using System.Net.Sockets;
+using Brindlewick.Desktop.Services;
+using Brindlewick.Platform;
+using Brindlewick.Testing.Doubles;
+using Brindlewick.Testing.Fixtures;
+
+namespace Brindlewick.Desktop.Tests.Services;
+
+public class DesktopServicesTests
+{
+    [Theory]
+    [InlineData(null, null, "/home/u/.local/share/brindlewick", "/home/u/.cache/brindlewick")]
+    [InlineData("/x/data", "/x/cache", "/x/data/brindlewick", "/x/cache/brindlewick")]
+    [InlineData("", "relative/cache", "/home/u/.local/share/brindlewick", "/home/u/.cache/brindlewick")] // empty and relative values are ignored
+    public void FoldersFollowTheXdgVariables(string? data, string? cache, string expectedData, string expectedCache)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data, ["XDG_CACHE_HOME"] = cache };
+        var files = new DesktopFileSystem(k => env.GetValueOrDefault(k), "/home/u");
+        Assert.Equal(expectedData, files.PersistentDataPath);
+        Assert.Equal(expectedCache, files.TemporaryCachePath);
+    }
+
+    [Fact]
+    public void WritesReplaceWholeFilesAndLeaveNoTemporaryFiles()
+    {
+        using var temp = new TempFolder();
+        var files = new DesktopFileSystem(_ => temp.Path, "/nowhere");
+        var path = Path.Combine(temp.Path, "a.pal");
+        files.WriteAllText(path, "first");
+        files.WriteAllText(path, "é second");
+        Assert.Equal("é second", files.ReadAllText(path));
+        Assert.Equal([path], files.GetFiles(temp.Path, recursive: true));
+        Assert.Equal(0xC3, File.ReadAllBytes(path)[0]); // no byte-order mark
+
+        var blocked = Path.Combine(temp.Path, "folder");
+        Directory.CreateDirectory(blocked); // a folder where the file should go: the rename fails
+        Assert.ThrowsAny<IOException>(() => files.WriteAllText(blocked, "x"));
+        Assert.Equal([path], files.GetFiles(temp.Path, recursive: true));
+
+        files.DeleteFile(path);
+        files.DeleteFile(path);
+        files.DeleteFile(Path.Combine(temp.Path, "missing", "x"));
+        Assert.False(files.FileExists(path));
+    }
+
+    [Theory]
+    [InlineData("https://example.org/a?b=c d", "https://example.org/a?b=c d")]
+    [InlineData("market://details?id=com.brindlewick", "https://play.google.com/store/apps/details?id=com.brindlewick")]
+    [InlineData("market://details?id=com.x&referrer=utm_source%3Dy", "https://play.google.com/store/apps/details?id=com.x&referrer=utm_source%3Dy")]
+    [InlineData("/home/u/.local/share/brindlewick/User Palettes", "/home/u/.local/share/brindlewick/User Palettes")]
+    [InlineData("mailto:a@b.c", "mailto:a@b.c")]
+    [InlineData("--help", null)]
+    [InlineData("-x https://example.org", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("smb://host/share", null)]
+    [InlineData("https://example.org/\n--x", null)]
+    [InlineData("", null)]
+    public void UrlsOpenAsOneArgumentOrAreRefused(string url, string? expected)
+    {
+        var runs = new List<(string program, IReadOnlyList<string> args)>();
+        var opener = new DesktopUrlOpener((p, a) => runs.Add((p, a)));
+        using var log = LogCapture.Start();
+        opener.Open(url);
+        if (expected is null)
+        {
+            Assert.Empty(runs);
+            Assert.Single(log.Entries);
+        }
+        else
+        {
+            var run = Assert.Single(runs);
+            Assert.Equal("xdg-open", run.program);
+            Assert.Equal([expected], run.args);
+        }
+    }
+
+    [Fact]
+    public void DeviceNameIsNeverEmpty() => Assert.False(string.IsNullOrWhiteSpace(new DesktopDeviceInfo().DeviceName));
+
+    private static void WaitDone(IHttpRequest request)
+    {
+        Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(30)), "request did not finish");
+    }
+
+    [Fact]
+    public async Task HttpRequestsReportBodiesStatusErrorsAndNetworkFailures()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        var server = Task.Run(async () =>
+        {
+            for (var i = 0; i < 2; i++)
+            {
+                using var client = await listener.AcceptTcpClientAsync();
+                using var stream = client.GetStream();
+                var buffer = new byte[4096];
+                var n = await stream.ReadAsync(buffer);
+                var request = System.Text.Encoding.ASCII.GetString(buffer, 0, n);
+                var found = request.StartsWith("GET /ok ");
+                var body = found ? "JASC-PAL\r\n0100\r\n" : "nope";
+                var head = found ? "HTTP/1.1 200 OK" : "HTTP/1.1 404 Not Found";
+                var reply = $"{head}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n{body}";
+                await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(reply));
+            }
+        });
+
+        using var http = new DesktopHttpClient(TimeSpan.FromSeconds(20));
+        var ok = http.Get($"http://127.0.0.1:{port}/ok");
+        Assert.False(ok.IsDone);
+        ok.Send();
+        WaitDone(ok);
+        Assert.Equal((200L, "JASC-PAL\r\n0100\r\n", "", 1f), (ok.ResponseCode, ok.Text, ok.Error, ok.DownloadProgress));
+        Assert.False(ok.IsHttpError || ok.IsNetworkError);
+
+        var missing = http.Get($"http://127.0.0.1:{port}/missing");
+        missing.Send();
+        WaitDone(missing);
+        Assert.True(missing.IsHttpError);
+        Assert.False(missing.IsNetworkError);
+        Assert.Equal("HTTP/1.1 404 Not Found", missing.Error);
+        await server;
+
+        listener.Stop(); // nothing listens any more
+        var refused = http.Get($"http://127.0.0.1:{port}/ok");
+        refused.Send();
+        WaitDone(refused);
+        Assert.True(refused.IsNetworkError);
+        Assert.NotEqual("", refused.Error);
+        Assert.Equal("", refused.Text);
+        refused.Release();
+    }
+}
