@@ -54,11 +54,11 @@ public sealed class PortalFileChooser : IFileChooser
     private async Task RunAsync(string busAddress, FileChooserRequest request, FileChooserOperation operation, CancellationTokenSource deadline)
     {
         using var ownedDeadline = deadline;
-        using var connection = new DBusConnection(busAddress);
         try
         {
+            using var connection = new DBusConnection(busAddress);
             await connection.ConnectAsync().AsTask().WaitAsync(deadline.Token).ConfigureAwait(false);
-            if (!await HasPortalAsync(connection).WaitAsync(deadline.Token).ConfigureAwait(false))
+            if (!await StartPortalAsync(connection).WaitAsync(deadline.Token).ConfigureAwait(false))
             {
                 operation.Complete(FileChooserResult.Unavailable($"No desktop portal ({ServiceName}) is on the session bus."));
                 return;
@@ -112,21 +112,30 @@ public sealed class PortalFileChooser : IFileChooser
         }
     }
 
-    // The portal is there when it runs, or when the bus can start it on the first call.
-    private static async Task<bool> HasPortalAsync(DBusConnection connection)
+    // The portal is there when it runs, or when the bus can start it. It is started here rather than by the call
+    // itself, so that the answer is watched from a portal that already owns its name: a watch made while the name
+    // had no owner would end as soon as the portal took it.
+    private static async Task<bool> StartPortalAsync(DBusConnection connection)
     {
-        if (await NameHasOwnerAsync(connection, ServiceName).ConfigureAwait(false)) return true;
+        if (await NameHasOwnerAsync(connection).ConfigureAwait(false)) return true;
         var activatable = await connection.ListActivatableServicesAsync().ConfigureAwait(false);
-        return Array.IndexOf(activatable, ServiceName) >= 0;
+        if (Array.IndexOf(activatable, ServiceName) < 0) return false;
+        await connection.CallMethodAsync(CreateBusCall(connection, "StartServiceByName", withFlags: true)).ConfigureAwait(false);
+        return true;
     }
 
-    private static Task<bool> NameHasOwnerAsync(DBusConnection connection, string name)
+    private static Task<bool> NameHasOwnerAsync(DBusConnection connection) =>
+        connection.CallMethodAsync(CreateBusCall(connection, "NameHasOwner", withFlags: false), static (message, _) => message.GetBodyReader().ReadBool());
+
+    // A call to the bus itself about the portal's name, with flags 0 where the method takes them.
+    private static MessageBuffer CreateBusCall(DBusConnection connection, string member, bool withFlags)
     {
         using var writer = connection.GetMessageWriter();
         writer.WriteMethodCallHeader(destination: "org.freedesktop.DBus", path: "/org/freedesktop/DBus",
-            @interface: "org.freedesktop.DBus", member: "NameHasOwner", signature: "s");
-        writer.WriteString(name);
-        return connection.CallMethodAsync(writer.CreateMessage(), static (message, _) => message.GetBodyReader().ReadBool());
+            @interface: "org.freedesktop.DBus", member: member, signature: withFlags ? "su" : "s");
+        writer.WriteString(ServiceName);
+        if (withFlags) writer.WriteUInt32(0);
+        return writer.CreateMessage();
     }
 
     private static ValueTask<IDisposable> WatchResponseAsync(DBusConnection connection, string handle, TaskCompletionSource<FileChooserResult> response)

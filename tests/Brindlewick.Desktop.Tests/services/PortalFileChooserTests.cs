@@ -67,6 +67,20 @@ public sealed class PortalFileChooserTests
     }
 
     [SessionBusFact]
+    public async Task A_portal_the_bus_starts_on_demand_is_used()
+    {
+        using var activator = StandInProgram.Waiting("start-portal");
+        using var bus = await PrivateSessionBus.StartAsync(activatedBy: activator.ProgramPath("start-portal"));
+        var operation = ChooserOn(bus).Choose(FileChooserRequest.Open("Import", Gimp));
+
+        await activator.WaitUntilStartedAsync();
+        using var portal = await TestPortal.StartAsync(bus.Address, PortalBehaviour.Respond, 0, "file:///tmp/started.gpl");
+        await activator.ReleaseAsync();
+
+        Assert.Equal(FileChooserResult.Chosen("/tmp/started.gpl"), await operation.Completion.WaitAsync(Patience));
+    }
+
+    [SessionBusFact]
     public async Task A_bus_without_a_portal_or_no_bus_at_all_is_unavailable()
     {
         using var bus = await PrivateSessionBus.StartAsync();

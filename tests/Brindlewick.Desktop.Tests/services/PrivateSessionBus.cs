@@ -19,10 +19,15 @@ internal sealed class PrivateSessionBus : IDisposable
 
     public static string? DaemonPath => StandInProgram.FindOnPath("dbus-daemon");
 
-    public static async Task<PrivateSessionBus> StartAsync()
+    /// <summary>Starts the bus; with <paramref name="activatedBy"/>, the bus starts the portal's name on demand by running that program.</summary>
+    public static async Task<PrivateSessionBus> StartAsync(string? activatedBy = null)
     {
         var daemonPath = DaemonPath ?? throw new InvalidOperationException("dbus-daemon is not installed.");
         var folder = Directory.CreateTempSubdirectory("brindlewick-bus-");
+        var services = folder.CreateSubdirectory("services");
+        if (activatedBy is not null)
+            File.WriteAllText(Path.Combine(services.FullName, "portal.service"),
+                $"[D-BUS Service]\nName={Brindlewick.Desktop.Services.PortalFileChooser.ServiceName}\nExec={activatedBy}\n");
         // A config of our own rather than --session: the machine's session config would let the bus start a real
         // portal from its service files.
         var config = Path.Combine(folder.FullName, "bus.conf");
@@ -33,6 +38,7 @@ internal sealed class PrivateSessionBus : IDisposable
               <type>session</type>
               <listen>unix:dir={folder.FullName}</listen>
               <auth>EXTERNAL</auth>
+              <servicedir>{services.FullName}</servicedir>
               <policy context="default">
                 <allow send_destination="*" eavesdrop="true"/>
                 <allow eavesdrop="true"/>

@@ -19,6 +19,8 @@ internal sealed class StandInProgram : IDisposable
 
     private string StartedPipe => Path.Combine(_folder.FullName, "started");
 
+    private string ReleasePipe => Path.Combine(_folder.FullName, "release");
+
     public static StandInProgram Answering(string program, string output, int exitCode) =>
         Create(program, $"""
             printf '%s' '{output.Replace("'", "'\\''")}'
@@ -38,6 +40,27 @@ internal sealed class StandInProgram : IDisposable
 
     /// <summary>Whether anything started the program.</summary>
     public bool WasRun => File.Exists(ArgumentsFile);
+
+    /// <summary>
+    /// A program that tells the test it started (like <see cref="Held"/>) and then waits for <see cref="ReleaseAsync"/>,
+    /// as a service the bus starts on demand stays up until it has taken its name.
+    /// </summary>
+    public static StandInProgram Waiting(string program)
+    {
+        var standIn = Create(program, """
+            echo $$ > "$folder/started"
+            read line < "$folder/release"
+            """);
+        File.Delete(standIn.StartedPipe);
+        Mkfifo(standIn.StartedPipe);
+        Mkfifo(standIn.ReleasePipe);
+        return standIn;
+    }
+
+    public string ProgramPath(string program) => Path.Combine(_folder.FullName, program);
+
+    /// <summary>Lets a <see cref="Waiting"/> program end.</summary>
+    public Task ReleaseAsync() => Task.Run(() => File.WriteAllText(ReleasePipe, "go\n")).WaitAsync(TimeSpan.FromSeconds(10));
 
     /// <summary>Each argument the program was started with, as it received it.</summary>
     public IReadOnlyList<string> RecordedArguments()
@@ -84,7 +107,7 @@ internal sealed class StandInProgram : IDisposable
         return new StandInProgram(folder);
     }
 
-    private static void Mkfifo(string path)
+    public static void Mkfifo(string path)
     {
         using var process = System.Diagnostics.Process.Start("mkfifo", [path]);
         process.WaitForExit();
