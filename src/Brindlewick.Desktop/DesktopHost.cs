@@ -110,6 +110,7 @@ public sealed partial class DesktopHost
             Clipboard = new RaylibClipboard(),
             Advertising = new HouseAdvertising(),
             Reviews = new DesktopReviewManager(),
+            FileChooser = FallbackFileChooser.ForDesktop(),
         };
         _world = new World(new StopwatchTimeSource(), services);
         // After a long sleep (idle, a debugger, a suspended laptop) time moves on by one short step.
