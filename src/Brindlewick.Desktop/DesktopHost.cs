@@ -127,7 +127,7 @@ public sealed partial class DesktopHost
         {
             case "engine-test": EngineTestScene.Build(_world); break;
             case "bench": BenchScene.Build(_world); break;
-            default: AppScene.Build(_world, AppSettings.Load()); break;
+            default: AppScene.Build(_world, AppSettings.Load(), _options.Files); break;
         }
     }
 

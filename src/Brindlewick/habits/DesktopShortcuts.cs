@@ -5,6 +5,7 @@ using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
+using Brindlewick.Palettes.Formats;
 using Brindlewick.Picker;
 using Brindlewick.Services;
 using Brindlewick.Toolbar;
@@ -15,8 +16,9 @@ namespace Brindlewick.Habits;
 /// The keyboard habits of a desktop editor: F1 or "?" for the help, Ctrl+S (the save dialog),
 /// Ctrl+O (the library) and Ctrl+N (a new palette, after a question), Return to confirm the open
 /// question, Tab and Shift+Tab between the text fields of the top window, Ctrl+C and Ctrl+V for
-/// the current colour as hex text, and the arrow keys through the toolbar's slots (with Shift,
-/// moving the selected colour).
+/// the current colour as hex text (a pasted text of several colours loads them as a palette),
+/// Ctrl+Shift+C for the working palette as text, Ctrl+I and Ctrl+E to import and export palette
+/// files, and the arrow keys through the toolbar's slots (with Shift, moving the selected colour).
 /// A shortcut does nothing while the progress overlay is up, or while a modal window other than
 /// the one it works on is open (the question, the save dialog, the library, the help): keys act
 /// on what a click could reach.
@@ -69,8 +71,14 @@ public sealed class DesktopShortcuts : Component
                 return Command(PaletteManager.Instance, static p => p.LoadPalette());
             case Key.N when command:
                 return Command(null, static p => p.NewPalette());
+            case Key.C when command && press.Shift && !editing:
+                return CopyPalette();
             case Key.C when command && !editing:
                 return CopyColor();
+            case Key.I when command:
+                return FileCommand(static c => c.Import());
+            case Key.E when command:
+                return FileCommand(static c => c.Export());
             case Key.V when command && !editing:
                 return PasteColor();
             case Key.Left or Key.Right or Key.Up or Key.Down when !command && !editing:
@@ -123,14 +131,41 @@ public sealed class DesktopShortcuts : Component
         return true;
     }
 
-    // Through the hex field's own handler, so the text is cleaned and parsed as if typed.
+    // The working palette, in the order a save writes it.
+    private bool CopyPalette()
+    {
+        if (Blocked(null)) return false;
+        var colors = ColorPicker.CollectColors(Profile.Instance.Palette);
+        if (colors.Count == 0) return false;
+        World.Services.Clipboard.SetText(PaletteText.ToClipboard(colors));
+        return true;
+    }
+
+    // One colour goes through the hex field's own handler, so the text is cleaned and parsed as if
+    // typed; a text of several colours is loaded as the library's Load does, and what its reading
+    // lost is shown.
     private bool PasteColor()
     {
-        if (Blocked(null) || ColorPicker.Instance is not { Opened: true, Hex: { } hex }) return false;
+        if (Blocked(null) || ColorPicker.Instance is not { Opened: true, Hex: { } hex } picker) return false;
         var text = World.Services.Clipboard.GetText();
         if (string.IsNullOrEmpty(text)) return false;
+        if (PaletteText.ParsePaste(text) is { } pasted && ColorToolbar.Instance is { } toolbar)
+        {
+            var palette = new Palette(pasted.Name, "", pasted.ToColors(), readOnly: false);
+            toolbar.LoadPalette(palette);
+            picker.Initialize(ColorConvert.ToRgbaF(Profile.Instance.Palette[0]));
+            if (pasted.Report.HasLosses) Popup.Instance?.ShowMessage(pasted.Report.Message);
+            return true;
+        }
         hex.Text = text.Trim();
         return true;
+    }
+
+    private bool FileCommand(Func<PaletteFileCommands, bool> command)
+    {
+        if (PaletteFileCommands.Instance is not { } commands) return false;
+        World.Events.SetFocus(null);
+        return command(commands);
     }
 
     /// <summary>A colour as "#RRGGBB".</summary>

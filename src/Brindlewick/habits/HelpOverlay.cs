@@ -29,12 +29,14 @@ public sealed class HelpOverlay : BaseInterface
         ("Return", "Confirm the open dialog"),
         ("Tab / Shift+Tab", "Next / previous text field"),
         ("Ctrl+C", "Copy the colour as #RRGGBB"),
-        ("Ctrl+V", "Paste a hex colour into the picker"),
+        ("Ctrl+V", "Paste a hex colour, or a list as the palette"),
+        ("Ctrl+Shift+C", "Copy the palette as hex lines"),
+        ("Ctrl+I / Ctrl+E", "Import / export a palette file"),
         ("Arrow keys", "Select the next slot"),
         ("Shift+Arrows", "Move the selected colour"),
         ("Mouse wheel", "Scroll the slots or the library"),
         ("Point at a slot", "Show its hex value"),
-        ("Drop files", "Add .pal and .palette files"),
+        ("Drop files", "Add palette files of any format"),
     ];
 
     public static HelpOverlay? Instance { get; private set; }
