@@ -154,7 +154,9 @@ public sealed class DesktopShortcuts : Component
             var palette = new Palette(pasted.Name, "", pasted.ToColors(), readOnly: false);
             toolbar.LoadPalette(palette);
             picker.Initialize(ColorConvert.ToRgbaF(Profile.Instance.Palette[0]));
-            if (pasted.Report.HasLosses) Popup.Instance?.ShowMessage(pasted.Report.Message);
+            // The slots hold no colour names.
+            var report = pasted.Report with { NamesDropped = pasted.Report.NamesDropped + PaletteFormats.Losses(pasted, PaletteFormat.PaletteRecord).NamesDropped };
+            if (report.HasLosses) Popup.Instance?.ShowMessage(report.Message);
             return true;
         }
         hex.Text = text.Trim();

@@ -68,9 +68,10 @@ public sealed class PathPrompt : BaseInterface
     public static string ExpandHome(string path, string home)
     {
         ArgumentNullException.ThrowIfNull(path);
-        if (home.Length == 0) return path;
-        if (path == "~") return home;
-        return path.StartsWith("~/", StringComparison.Ordinal) ? home.TrimEnd('/') + path[1..] : path;
+        var root = home.TrimEnd('/');
+        if (root.Length == 0) return path;
+        if (path == "~") return root;
+        return path.StartsWith("~/", StringComparison.Ordinal) ? root + path[1..] : path;
     }
 
     private IEnumerator FocusPath()
