@@ -72,10 +72,10 @@ internal sealed class StandInProgram : IDisposable
     /// <summary>Waits for a held program to start and returns its process id.</summary>
     public async Task<int> WaitUntilStartedAsync()
     {
-        await using var pipe = new FileStream(StartedPipe, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.Asynchronous);
-        using var reader = new StreamReader(pipe);
-        var line = await reader.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(10));
-        return int.Parse(line!.Trim());
+        // Opening a pipe blocks until the other end opens it, so the open is bounded too: a script that failed
+        // before writing would otherwise hold the test for ever.
+        var line = await Task.Run(() => File.ReadAllText(StartedPipe)).WaitAsync(TimeSpan.FromSeconds(10));
+        return int.Parse(line.Trim());
     }
 
     public static string? FindOnPath(string program)
@@ -96,7 +96,7 @@ internal sealed class StandInProgram : IDisposable
         var script = Path.Combine(folder.FullName, program);
         File.WriteAllText(script, $"""
             #!/bin/sh
-            folder=$(dirname "$0")
+            folder='{folder.FullName}'
             : > "$folder/arguments"
             for argument in "$@"; do printf '%s\0' "$argument" >> "$folder/arguments"; done
             {body}
