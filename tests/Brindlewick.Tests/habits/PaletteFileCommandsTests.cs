@@ -145,7 +145,8 @@ public sealed class PaletteFileCommandsTests : IDisposable
         Answer(FileChooserResult.Cancelled);
         Assert.Empty(_app.PaletteFiles());
 
-        Import();
+        Assert.True(MenuBar.Instance!.Run("Palette", "Import palette…")); // the menu runs the same command
+        _app.Settle();
         Answer(FileChooserResult.Chosen(source));
         Assert.Equal(["Sunset.pal"], _app.PaletteFiles());
         Assert.Equal("SUNSET", ExchangeScene.LibraryOn);
