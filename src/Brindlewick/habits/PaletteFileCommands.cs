@@ -23,7 +23,7 @@ public sealed class PaletteFileCommands : Component
 {
     public const string ImportTitle = "Import a palette";
     public const string ExportTitle = "Export the palette";
-    public const string NoChooserReason = "No file chooser could be shown: {0} Type the file's full path.";
+    public const string NoChooserReason = "Type the file's full path: no file chooser could be shown. {0}";
     public const string EmptyMessage = "The palette is empty: there is nothing to export.";
     public const string UnknownFormatMessage = "{0} has no palette extension: use .gpl, .hex, .txt, .ase, .png, .pal or .palette.";
     public const string PngQuestion = "Write {0} as a grid of 8×8 swatches, or as a strip of one pixel per colour?";

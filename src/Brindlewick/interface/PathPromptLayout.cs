@@ -12,10 +12,14 @@ namespace Brindlewick.Interface;
 public static class PathPromptLayout
 {
     public const float Width = 960f;
-    public const float Height = 560f;
 
     private const float TitleHeight = 72f;
-    private const float ReasonHeight = 120f;
+    // Room for six lines: the reasons of every chooser that was tried.
+    private const float ReasonHeight = 6 * 42f;
+
+    /// <summary>The card's height: the rows, then the buttons a gap below the field.</summary>
+    public const float Height = Theme.Padding + TitleHeight + Theme.Gap + ReasonHeight + Theme.Gap + Theme.FieldHeight
+        + 2 * Theme.Gap + Theme.ButtonHeight + Theme.Padding;
 
     public static PathPrompt Build(SceneObject canvas)
     {

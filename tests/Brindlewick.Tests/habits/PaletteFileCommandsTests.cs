@@ -110,7 +110,7 @@ public sealed class PaletteFileCommandsTests : IDisposable
         Export();
         Assert.True(_app.Prompt.Opened);
         Assert.Equal(PaletteFileCommands.ExportTitle, _app.Prompt.Title.Text);
-        Assert.Equal("No file chooser could be shown: No portal on the bus. Type the file's full path.", _app.Prompt.Reason.Text);
+        Assert.Equal("Type the file's full path: no file chooser could be shown. No portal on the bus.", _app.Prompt.Reason.Text);
         Assert.Equal("~/My palette.gpl", _app.Prompt.Path.Text);
 
         // No extension: the default one is added.
