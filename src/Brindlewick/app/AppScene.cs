@@ -15,7 +15,7 @@ namespace Brindlewick.App;
 public static class AppScene
 {
     /// <summary>The layout's reference resolution (portrait): the screens and the menu bar above them.</summary>
-    public static readonly Vec2 ReferenceResolution = new(Theme.ReferenceResolution.x, Theme.ReferenceResolution.y + Theme.MenuBarHeight);
+    public static readonly Vec2 ReferenceResolution = WindowShape.PortraitReference;
 
     /// <summary>
     /// Builds the whole scene into <paramref name="world"/>, with the settings kept outside it (the
@@ -30,7 +30,7 @@ public static class AppScene
         var canvas = SceneObject.CreateUI(world, "Canvas");
         var scaler = canvas.AddComponent<ScreenScaler>();
         scaler.ReferenceResolution = ReferenceResolution;
-        canvas.AddComponent<WindowShape>(w => w.Scaler = scaler);
+        var shape = canvas.AddComponent<WindowShape>(w => w.Scaler = scaler);
         // An open menu reads the keys before the back key and the shortcuts do.
         var menuKeys = canvas.CreateChild("Menu Keys");
         var back = canvas.CreateChild("Back Button").AddComponent<BackButtonHandler>();
@@ -39,9 +39,13 @@ public static class AppScene
         var screens = UiFactory.Stretched(canvas, "Screens");
         screens.OffsetMax = new Vec2(0, -Theme.MenuBarHeight);
         var screenArea = screens.SceneObject;
-        back.Home = ColorPickerLayout.Build(screenArea);
+        var picker = ColorPickerLayout.Build(screenArea);
+        back.Home = picker;
         var toolbar = ColorToolbarLayout.Build(screenArea);
-        PaletteManagerLayout.Build(screenArea);
+        var library = PaletteManagerLayout.Build(screenArea);
+        shape.Picker = picker;
+        shape.Toolbar = toolbar;
+        shape.Library = library;
         PreviewDialogLayout.Build(screenArea);
         PaletteDownloaderLayout.Build(screenArea, settings.PaletteListUrl);
         var share = ShareOverlay.Build(screenArea);

@@ -93,6 +93,7 @@ public sealed class MenuBar : Component
         _marked = -1;
         var menu = _menus[index];
         for (var i = 0; i < menu.Entries.Count; i++) menu.Entries[i].Refresh(marked: false);
+        MenuBarLayout.PlaceMenu(menu, Strip);
         menu.Panel.SetActive(true);
         Dismiss?.SetActive(true);
         // Only the pointer's moves from here on mark entries or switch menus.

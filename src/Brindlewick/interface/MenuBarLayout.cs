@@ -119,6 +119,19 @@ public static class MenuBarLayout
         return entry;
     }
 
+    // Under its title, moved left as far as it takes to keep it inside the window.
+    internal static void PlaceMenu(MenuBar.Menu menu, LayoutRect? strip)
+    {
+        var panel = menu.Panel.Rect!;
+        var x = menu.TitleRect.AnchoredPosition.x;
+        if (strip is not null)
+        {
+            strip.World.RunLayout();
+            x = MathF.Max(0f, MathF.Min(x, strip.WorldRect.Width - panel.SizeDelta.x));
+        }
+        panel.AnchoredPosition = new Vec2(x, -Height);
+    }
+
     // Wide enough for the longest caption and its keys, tall enough for every entry.
     internal static void SizeMenu(MenuBar.Menu menu)
     {
