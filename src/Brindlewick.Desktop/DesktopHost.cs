@@ -110,6 +110,7 @@ public sealed partial class DesktopHost
             Clipboard = new RaylibClipboard(),
             Advertising = new HouseAdvertising(),
             Reviews = new DesktopReviewManager(),
+            FileChooser = FallbackFileChooser.ForDesktop(),
         };
         _world = new World(new StopwatchTimeSource(), services);
         // After a long sleep (idle, a debugger, a suspended laptop) time moves on by one short step.
@@ -126,13 +127,13 @@ public sealed partial class DesktopHost
         {
             case "engine-test": EngineTestScene.Build(_world); break;
             case "bench": BenchScene.Build(_world); break;
-            default: AppScene.Build(_world, AppSettings.Load()); break;
+            default: AppScene.Build(_world, AppSettings.Load(), _options.Files); break;
         }
     }
 
     private int RunLoop()
     {
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !_world.QuitRequested)
         {
             var arrived = Frame();
             // Sleep until input when nothing needs the clock; after input, one more frame first.

@@ -6,7 +6,7 @@ namespace Brindlewick.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "usage: Brindlewick.Desktop [--scene app|engine-test|bench] [--size WIDTHxHEIGHT] [--report FILE] [--bench-frames N]";
+        "usage: Brindlewick.Desktop [--scene app|engine-test|bench] [--size WIDTHxHEIGHT] [--report FILE] [--bench-frames N] [PALETTE FILE …]";
 
     public string Scene { get; init; } = "app";
 
@@ -20,6 +20,9 @@ public sealed record DesktopOptions
 
     /// <summary>When above 0: draw this many frames as fast as possible, print the figures and quit.</summary>
     public int BenchFrames { get; init; }
+
+    /// <summary>Palette files to open as if dropped on the window, as full paths.</summary>
+    public IReadOnlyList<string> Files { get; init; } = [];
 
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
@@ -55,8 +58,13 @@ public sealed record DesktopOptions
                         return Fail("--bench-frames wants a whole number above 0", out error);
                     options = options with { BenchFrames = n };
                     break;
+                case "--":
+                    options = options with { Files = [.. options.Files, .. args.Skip(i + 1).Select(Path.GetFullPath)] };
+                    return true;
                 default:
-                    return Fail($"unknown argument '{arg}'", out error);
+                    if (arg.StartsWith('-')) return Fail($"unknown argument '{arg}'", out error);
+                    options = options with { Files = [.. options.Files, Path.GetFullPath(arg)] };
+                    break;
             }
         }
         return true;

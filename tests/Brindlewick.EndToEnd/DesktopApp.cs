@@ -107,11 +107,12 @@ internal sealed class DesktopApp : IDisposable
     /// config and cache folders) is a fresh one, or <paramref name="folder"/> when given, which then
     /// outlives the app.
     /// </summary>
-    public static DesktopApp Start(string scene, int? dpi = null, IReadOnlyDictionary<string, string>? environment = null, string? folder = null)
+    public static DesktopApp Start(string scene, int? dpi = null, IReadOnlyDictionary<string, string>? environment = null, string? folder = null,
+        IReadOnlyList<string>? arguments = null)
     {
         Tools.Require("xdotool", "xdotool");
         Tools.Require("import", "imagemagick");
-        var app = Launch(["--scene", scene], withReport: true, environment, dpi, folder);
+        var app = Launch(["--scene", scene, .. arguments ?? []], withReport: true, environment, dpi, folder);
         try
         {
             app.ReadReport();

@@ -14,11 +14,14 @@ namespace Brindlewick.App;
 /// <summary>Builds the application's scene: every window, its elements and their bindings.</summary>
 public static class AppScene
 {
-    /// <summary>The layout's reference resolution (portrait).</summary>
-    public static readonly Vec2 ReferenceResolution = Theme.ReferenceResolution;
+    /// <summary>The layout's reference resolution (portrait): the screens and the menu bar above them.</summary>
+    public static readonly Vec2 ReferenceResolution = WindowShape.PortraitReference;
 
-    /// <summary>Builds the whole scene into <paramref name="world"/>, with the settings kept outside it (the defaults when null).</summary>
-    public static void Build(World world, AppSettings? settings = null)
+    /// <summary>
+    /// Builds the whole scene into <paramref name="world"/>, with the settings kept outside it (the
+    /// defaults when null). <paramref name="openFiles"/> are opened on the first frame as if dropped.
+    /// </summary>
+    public static void Build(World world, AppSettings? settings = null, IReadOnlyList<string>? openFiles = null)
     {
         settings ??= AppSettings.Defaults;
         var camera = new SceneObject(world, "Main Camera").AddComponent<Camera>();
@@ -27,33 +30,54 @@ public static class AppScene
         var canvas = SceneObject.CreateUI(world, "Canvas");
         var scaler = canvas.AddComponent<ScreenScaler>();
         scaler.ReferenceResolution = ReferenceResolution;
+        var shape = canvas.AddComponent<WindowShape>(w => w.Scaler = scaler);
+        // An open menu reads the keys before the back key and the shortcuts do.
+        var menuKeys = canvas.CreateChild("Menu Keys");
         var back = canvas.CreateChild("Back Button").AddComponent<BackButtonHandler>();
 
-        back.Home = ColorPickerLayout.Build(canvas);
-        var toolbar = ColorToolbarLayout.Build(canvas);
-        PaletteManagerLayout.Build(canvas);
-        PreviewDialogLayout.Build(canvas);
-        PaletteDownloaderLayout.Build(canvas, settings.PaletteListUrl);
-        var share = ShareOverlay.Build(canvas);
+        // The screens fill the canvas below the menu bar.
+        var screens = UiFactory.Stretched(canvas, "Screens");
+        screens.OffsetMax = new Vec2(0, -Theme.MenuBarHeight);
+        var screenArea = screens.SceneObject;
+        var picker = ColorPickerLayout.Build(screenArea);
+        back.Home = picker;
+        var toolbar = ColorToolbarLayout.Build(screenArea);
+        var library = PaletteManagerLayout.Build(screenArea);
+        shape.Picker = picker;
+        shape.Toolbar = toolbar;
+        shape.Library = library;
+        PreviewDialogLayout.Build(screenArea);
+        PaletteDownloaderLayout.Build(screenArea, settings.PaletteListUrl);
+        var share = ShareOverlay.Build(screenArea);
         if (world.Services.Share is OverlayShareSheet sheet) sheet.Overlay = share;
+        var menuBar = MenuBarLayout.Build(canvas, menuKeys);
 
         // Draw order is hierarchy order: the shared overlays come after the screens, the popup last
         // so that its messages show over the progress overlay.
         DialogLayout.Build(canvas);
         HelpOverlay.Build(canvas);
         ProgressLayout.Build(canvas);
+        PathPromptLayout.Build(canvas);
         PopupLayout.Build(canvas);
         SlotHoverHint.Build(canvas);
         var interstitial = InterstitialCard.Build(canvas, world.Services.Advertising as HouseAdvertising);
 
 
         var habits = canvas.CreateChild("Desktop Habits");
-        habits.AddComponent<DesktopShortcuts>(d => d.Interstitial = interstitial);
-        habits.AddComponent<PaletteFileDrop>(d =>
+        var shortcuts = habits.AddComponent<DesktopShortcuts>(d => d.Interstitial = interstitial);
+        shortcuts.FillMenuBar(menuBar);
+        var drop = habits.AddComponent<PaletteFileDrop>(d =>
         {
             d.Interstitial = interstitial;
             d.Copied = name => PaletteManager.Instance?.Open(name);
+            d.Opening = openFiles ?? [];
         });
+        habits.AddComponent<PaletteFileCommands>(c =>
+        {
+            c.Drop = drop;
+            c.Interstitial = interstitial;
+        });
+        habits.AddComponent<ForeignPaletteNotice>(n => n.Drop = drop);
         // A notch of a desktop wheel moves the slots two columns, not a fraction of one.
         if (toolbar.ScrollView is { } slots) slots.ScrollSensitivity = 2 * (ColorToolbarLayout.SlotSize + ColorToolbarLayout.SlotSpacing);
 
