@@ -44,7 +44,8 @@ public sealed class FallbackFileChooser : IFileChooser
                 operation.Complete(result);
                 return;
             }
-            reasons.Add(result.Reason);
+            // A bus error's text may end without a stop; the reasons read as one line of sentences.
+            reasons.Add(result.Reason.EndsWith('.') ? result.Reason : result.Reason + ".");
         }
         operation.Complete(FileChooserResult.Unavailable(reasons.Count == 0 ? "No file chooser is set up." : string.Join(" ", reasons)));
     }
