@@ -107,11 +107,12 @@ internal sealed class DesktopApp : IDisposable
     /// config and cache folders) is a fresh one, or <paramref name="folder"/> when given, which then
     /// outlives the app.
     /// </summary>
-    public static DesktopApp Start(string scene, int? dpi = null, IReadOnlyDictionary<string, string>? environment = null, string? folder = null)
+    public static DesktopApp Start(string scene, int? dpi = null, IReadOnlyDictionary<string, string>? environment = null, string? folder = null,
+        string size = "540x960")
     {
         Tools.Require("xdotool", "xdotool");
         Tools.Require("import", "imagemagick");
-        var app = Launch(["--scene", scene], withReport: true, environment, dpi, folder);
+        var app = Launch(["--scene", scene, "--size", size], withReport: true, environment, dpi, folder);
         try
         {
             app.ReadReport();
