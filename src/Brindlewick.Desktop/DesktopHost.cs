@@ -60,6 +60,7 @@ public sealed partial class DesktopHost
         {
             SetUpWindow();
             CreateWorld();
+            PlaceWindow();
             return _options.BenchFrames > 0 ? RunBench(_options.BenchFrames) : RunLoop();
         }
         finally
@@ -94,6 +95,23 @@ public sealed partial class DesktopHost
         var w = Math.Max(MinWidth, (int)(Raylib.GetScreenWidth() * k));
         var h = Math.Max(MinHeight, (int)(Raylib.GetScreenHeight() * k));
         Raylib.SetWindowSize(w, h);
+    }
+
+    // Without --size the app window opens where the user left it, or landscape on a first run.
+    private void PlaceWindow()
+    {
+        if (_options.SizeGiven || _options.Scene != "app") return;
+        var monitor = Raylib.GetCurrentMonitor();
+        var (x, y, w, h) = WindowPlacement.Choose(PrefsStore.Instance, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), MinWidth, MinHeight);
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition(x, y);
+    }
+
+    private void RememberPlacement()
+    {
+        if (_options.Scene != "app" || PrefsStore.Instance is not { } prefs) return;
+        var position = Raylib.GetWindowPosition();
+        WindowPlacement.Save(prefs, (int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     private void CreateWorld()
@@ -140,6 +158,7 @@ public sealed partial class DesktopHost
             SetWaiting(!arrived && !_world.NeedsAnotherFrame);
             Present();
         }
+        RememberPlacement();
         _world.Quit();
         return 0;
     }

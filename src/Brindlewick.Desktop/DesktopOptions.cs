@@ -15,6 +15,9 @@ public sealed record DesktopOptions
 
     public int Height { get; init; } = 960;
 
+    /// <summary>True when --size chose the window's size; otherwise it opens where it was left, or landscape.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Where to write the element positions and the end-of-run line, for end-to-end tests.</summary>
     public string? ReportPath { get; init; }
 
@@ -46,7 +49,7 @@ public sealed record DesktopOptions
                         || !int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
                         || w < 100 || h < 100 || w > 10000 || h > 10000)
                         return Fail("--size wants WIDTHxHEIGHT, e.g. 540x960", out error);
-                    options = options with { Width = w, Height = h };
+                    options = options with { Width = w, Height = h, SizeGiven = true };
                     break;
                 case "--report":
                     var path = Next();

@@ -32,13 +32,13 @@ internal static class AppJourney
     /// <paramref name="arguments"/> follow the scene on the command line.
     /// </summary>
     public static DesktopApp Start(string? folder = null, IReadOnlyDictionary<string, string>? environment = null, bool advertisement = false,
-        IReadOnlyList<string>? arguments = null)
+        string size = "540x960", IReadOnlyList<string>? arguments = null)
     {
         var env = new Dictionary<string, string>();
         if (!advertisement) env["BRINDLEWICK_AD_UNIT"] = "";
         if (environment is not null)
             foreach (var (k, v) in environment) env[k] = v;
-        var app = DesktopApp.Start("app", environment: env, folder: folder, arguments: arguments);
+        var app = DesktopApp.Start("app", environment: env, folder: folder, size: size, arguments: arguments);
         try
         {
             app.WaitForLayout(l => l.Has("Slot 63") && l.Has("Gradient") && l.Has("Hex Text"), "the picker and the toolbar", 15000);

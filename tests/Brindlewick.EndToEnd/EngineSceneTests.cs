@@ -52,6 +52,8 @@ public sealed class EngineSceneTests(ITestOutputHelper output)
                 AssertColour(app, "HexSwatch", new Rgb(0xFF, 0x88, 0x00), "Ctrl+V pastes the clipboard over the selection");
             }
 
+            // The first Escape cancels the edit in the field; the next one is the back key.
+            app.Key("Escape");
             app.Key("Escape");
             AssertColour(app, "BackSwatch", BackPressed, "Escape reaches the scene as the back key");
             Assert.False(app.HasExited, "Escape must not end the app");

@@ -32,6 +32,7 @@ public sealed class DesktopShortcuts : Component
 
     private readonly List<TextField> _fields = new();
     private bool _dialogWasOpen;
+    private bool _libraryWasOpen;
 
     protected override void OnFrame()
     {
@@ -49,6 +50,8 @@ public sealed class DesktopShortcuts : Component
         // Return confirms only a question that was already showing: the Return that submits the
         // save dialog may open the replace question in this same frame, and must not answer it.
         _dialogWasOpen = Dialog.Instance is { Opened: true };
+        // Likewise the Return that saves opens the library on the new palette, and must not load it.
+        _libraryWasOpen = PaletteManager.Instance is { Opened: true };
     }
 
     private bool Handle(KeyPress press)
@@ -253,6 +256,42 @@ public sealed class DesktopShortcuts : Component
         };
         if ((uint)target < (uint)slots.Length && slots[target].IsInteractable()) toolbar.SelectSlot(target);
         ScrollIntoView(toolbar);
+        return true;
+    }
+
+    // The library, when it is the top window and no field has the keyboard.
+    private PaletteManager? Library =>
+        !Editing && PaletteManager.Instance is { Opened: true } library && !Blocked(library) ? library : null;
+
+    /// <summary>Moves the library's pick along its grid: a column with Left and Right, a row with Up and Down.</summary>
+    public bool LibraryMove(Key key)
+    {
+        if (Library is not { } library) return false;
+        var step = key switch
+        {
+            Key.Left => -1,
+            Key.Right => 1,
+            Key.Up => -library.Columns,
+            _ => library.Columns,
+        };
+        var target = library.SelectedIndex + step;
+        if (target >= 0 && target < library.Palettes.Count) library.SelectEntry(target);
+        return true;
+    }
+
+    /// <summary>The library's Load.</summary>
+    public bool LibraryLoad()
+    {
+        if (!_libraryWasOpen || Library is not { } library || !library.LoadButton.IsInteractable()) return false;
+        library.Load();
+        return true;
+    }
+
+    /// <summary>The library's Delete, which asks first.</summary>
+    public bool LibraryDelete()
+    {
+        if (Library is not { } library || !library.DeleteButton.IsInteractable()) return false;
+        library.Delete();
         return true;
     }
 
