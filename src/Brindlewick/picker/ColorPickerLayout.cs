@@ -27,10 +27,86 @@ public static class ColorPickerLayout
     /// <summary>The height of the picker's column.</summary>
     public const float Height = 1920f - ToolbarHeight;
 
-    private const float SurfaceSize = 720f;
+    // Columns, from the column's left edge: the surface, the large slider and the side column
+    // of swatches and buttons sit in a row between the two margins.
     private const float Margin = 40f;
-    private const float FontSize = 34f;
+    private const float Right = Width - Margin;
+    private const float SurfaceSize = 720f;
+    private const float SurfaceGap = 30f;
+    private const float BigSliderLeft = Margin + SurfaceSize + SurfaceGap;
+    private const float BigSliderWidth = 80f;
+    private const float BigSliderInset = 14f;
+    private const float SideLeft = BigSliderLeft + BigSliderWidth + SurfaceGap;
+    private const float SideWidth = Right - SideLeft;
 
+    // Rows, from the column's bottom edge upwards.
+    private const float BannerBottom = Margin;
+    private const float BannerHeight = 110f;
+    private const float BannerRadius = 12f;
+    private const float SliderHeight = 80f;
+    private const float SliderPitch = 90f;
+    private const float AlphaBottom = BannerBottom + BannerHeight + SurfaceGap;
+    private const float SliderGroupBottom = AlphaBottom + SliderPitch;
+    private const float SliderGroupHeight = 3 * SliderPitch;
+    private const float ModeRowBottom = SliderGroupBottom + SliderGroupHeight + 20f;
+    private const float ModeRowHeight = 72f;
+    private const float SchemeRowBottom = ModeRowBottom + ModeRowHeight + 8f;
+    private const float SchemeRowHeight = 80f;
+    private const float SurfaceBottom = SchemeRowBottom + SchemeRowHeight;
+    private const float SurfaceTop = SurfaceBottom + SurfaceSize;
+    private const float CommandBottom = SurfaceTop + SurfaceGap;
+    private const float CommandHeight = 76f;
+
+    // The command row along the top.
+    private const float CommandWidth = 200f;
+    private const float CommandPitch = CommandWidth + 16f;
+
+    // The side column: three captioned swatches from the surface's top, then two buttons.
+    private const float SwatchesTop = SurfaceTop + 10f;
+    private const float CaptionHeight = 40f;
+    private const float SwatchHeight = 100f;
+    private const float SwatchPitch = CaptionHeight + SwatchHeight + 10f;
+    private const float LastSwatchBottom = SwatchesTop - 3 * SwatchPitch + 10f;
+    private const float SideButtonsTop = LastSwatchBottom - 40f;
+    private const float SideButtonHeight = 90f;
+    private const float SideButtonPitch = SideButtonHeight + 20f;
+
+    // A channel row: its letter, the bar, the number field.
+    private const float ChannelLetterWidth = 60f;
+    private const float BarLeft = 120f;
+    private const float BarWidth = 740f;
+    private const float BarHeight = 44f;
+    private const float ChannelFieldLeft = BarLeft + BarWidth + SurfaceGap;
+    private const float ChannelFieldWidth = Right - ChannelFieldLeft;
+    private const float ChannelFieldHeight = 64f;
+
+    // The mode row: the group switch at the left, the hex field at the right.
+    private const float ModeHalfWidth = 180f;
+    private const float HexWidth = 370f;
+    private const float HexLeft = Right - HexWidth;
+    private const float HashWidth = 60f;
+
+    // The scheme row: seven scheme buttons and the lock, which takes the rest of the row.
+    private const float SchemeButtonWidth = 116f;
+    private const float SchemePitch = SchemeButtonWidth + 8f;
+    private const float SchemeButtonHeight = 72f;
+    private const float SchemeButtonBottom = (SchemeRowHeight - SchemeButtonHeight) / 2f;
+    private const float LockLeft = Margin + 7 * SchemePitch + 8f;
+
+    // The knob: a dark or light ring round the colour.
+    private const float KnobSize = 56f;
+    private const float KnobCenterSize = 40f;
+
+    // The picker is denser than the dialogs: smaller type and tighter corners than the theme's.
+    private const float FontSize = 34f;
+    private const float CaptionSize = 28f;
+    private const float SchemeTextSize = 26f;
+    private const float ControlRadius = 10f;
+    private const float FieldRadius = 8f;
+    private const float HandleRadius = 6f;
+
+    private static readonly Vec2 Middle = new(0.5f, 0.5f);
+    private static readonly RgbaF White = new(1, 1, 1, 1);
     private static readonly RgbaF Background = Theme.Background;
     private static readonly RgbaF Control = Theme.SurfaceRaised;
     private static readonly RgbaF Highlight = Theme.Accent;
@@ -39,6 +115,7 @@ public static class ColorPickerLayout
     private static readonly RgbaF Track = Theme.Surface;
     private static readonly RgbaF SectorShade = new(0.05f, 0.05f, 0.06f, 0.62f);
     private static readonly RgbaF Rim = new(0.85f, 0.85f, 0.88f, 1f);
+    private static readonly RgbaF BannerColor = new(0.20f, 0.33f, 0.30f, 1f);
 
     private static readonly string[] SchemeLabels = ["None", "Compl.", "Triad", "Split", "Square", "Tetrad", "Analog."];
 
@@ -48,8 +125,7 @@ public static class ColorPickerLayout
         // The window's root stays active; its panel slides in and out and starts hidden.
         var root = canvas.CreateChild("Color Picker");
         Arrange(root.Rect!, Arrangement.Portrait);
-        var panel = root.CreateChild("Picker Panel");
-        panel.Rect!.Stretch();
+        var panel = UiFactory.Stretched(root, "Picker Panel").SceneObject;
         panel.SetActive(false);
         panel.AddComponent<GroupFader>();
         var tweenPanel = panel.AddComponent<TweenPanel>(t =>
@@ -59,114 +135,70 @@ public static class ColorPickerLayout
             t.EaseCurve = Theme.Settle;
             t.State = TweenPanelState.Hidden;
         });
-        Image(panel, "Picker Background", 0, 0, Width, 1920f - ToolbarHeight, Background).Rect!.Stretch();
+        // The background catches presses, so that none falls through to the window behind.
+        UiFactory.Box(panel, "Picker Background", Background, catchesTouches: true).Rect!.Stretch();
 
-        // The picking surface and its knob; the knob and the overlay are placed from the surface's lower-left corner.
-        var area = Rect(panel, "Gradient Area", Margin, 720f, SurfaceSize, SurfaceSize);
-        area.Rect!.Pivot = Vec2.Zero;
-        area.Rect!.AnchoredPosition = new Vec2(Margin, 720f);
-        var gradient = Image(area, "Gradient", 0, 0, SurfaceSize, SurfaceSize, new RgbaF(1, 1, 1, 1));
-        gradient.Rect!.Stretch();
-
-        var mask = Image(area, "Wheel Mask", 0, 0, SurfaceSize, SurfaceSize, new RgbaF(1, 1, 1, 1));
-        mask.Rect!.Stretch();
-        mask.GetComponent<ImageElement>()!.SetPicture(WheelPictures.Mask(512, Background, Rim, 3f));
-        mask.GetComponent<ImageElement>()!.TouchTarget = false;
-
-        var (overlay, scheme) = BuildOverlay(area);
-
-        var knob = area.CreateChild("Knob");
-        knob.Rect!.SizeDelta = new Vec2(56, 56);
-        var outline = Image(knob, "Knob Outline", 0, 0, 56, 56, new RgbaF(0, 0, 0, 1), radius: 28f).GetComponent<ImageElement>()!;
-        Center(outline.Rect!);
-        var center = Image(knob, "Knob Center", 0, 0, 40, 40, new RgbaF(1, 1, 1, 1), radius: 20f).GetComponent<ImageElement>()!;
-        Center(center.Rect!);
-        var joystick = knob.AddComponent<ColorJoystick>(j =>
-        {
-            j.Center = center;
-            j.Outline = outline;
-            j.OutlineColors = [new RgbaF(0.05f, 0.05f, 0.06f, 1f), new RgbaF(0.95f, 0.95f, 0.97f, 1f)];
-            j.AreaRect = area.Rect;
-        });
-        // On the area, so that a press on the knob reaches it as well as one on the picture.
-        area.AddComponent<PaletteGradient>(p => p.ColorJoystick = joystick);
-
-        var schemeName = LabelAt(area, "Scheme Name", 8, SurfaceSize - 52, 300, 44, "", TextAlignment.MiddleLeft, 30f);
+        var (area, gradient, mask, overlay, scheme, joystick) = BuildSurface(panel);
+        var schemeName = Caption(area.SceneObject, "Scheme Name", "", TextAlignment.MiddleLeft, 30f, Text);
+        At(schemeName.Rect!, 8, SurfaceSize - 52, 300, 44);
 
         // The large hue slider (rainbow) and, in its place with the wheel, the large value slider (greys).
         var hue = BigSlider(panel, "Hue", grayShades: false);
         var value = BigSlider(panel, "Value", grayShades: true);
 
-        // Swatches and surface buttons in the right-hand column.
-        const float col = 900f, colW = 140f;
-        LabelAt(panel, "Before Label", col, 1410, colW, 40, "before", TextAlignment.MiddleCenter, 28f, Dim);
-        var before = Image(panel, "Before", col, 1310, colW, 100, new RgbaF(1, 1, 1, 1)).GetComponent<ImageElement>()!;
-        LabelAt(panel, "After Label", col, 1260, colW, 40, "after", TextAlignment.MiddleCenter, 28f, Dim);
-        var after = Image(panel, "After", col, 1160, colW, 100, new RgbaF(1, 1, 1, 1)).GetComponent<ImageElement>()!;
-        LabelAt(panel, "Alpha Label", col, 1110, colW, 40, "alpha", TextAlignment.MiddleCenter, 28f, Dim);
-        var checker = Image(panel, "Checkerboard", col, 1010, colW, 100, new RgbaF(1, 1, 1, 1)).GetComponent<ImageElement>()!;
+        // Swatches and surface buttons in the side column.
+        var before = Swatch(panel, "Before", "before", 0);
+        var after = Swatch(panel, "After", "after", 1);
+        var checker = Swatch(panel, "Checkerboard", "alpha", 2, captionName: "Alpha Label");
         checker.SetPicture(Checkerboard());
-        var transparency = Image(panel, "Transparency", col, 1010, colW, 100, new RgbaF(1, 1, 1, 1)).GetComponent<ImageElement>()!;
-        var surfaceButton = Button(panel, "Surface Button", col, 880, colW, 90, "Wheel");
-        var clearButton = Button(panel, "Clear Button", col, 770, colW, 90, "Clear");
+        var transparency = UiFactory.Box(panel, "Transparency", White, catchesTouches: true);
+        At(transparency.Rect!, SideLeft, SwatchBottom(2), SideWidth, SwatchHeight);
+        var surfaceButton = CommandButton(panel, "Surface Button", "Wheel");
+        At(surfaceButton.Rect!, SideLeft, SideButtonsTop - SideButtonHeight, SideWidth, SideButtonHeight);
+        var clearButton = CommandButton(panel, "Clear Button", "Clear");
+        At(clearButton.Rect!, SideLeft, SideButtonsTop - SideButtonPitch - SideButtonHeight, SideWidth, SideButtonHeight);
 
         // Under the surface: axis labels with the square, scheme buttons with the wheel.
-        var axisLabel = LabelAt(panel, "Saturation Label", Margin, 660, SurfaceSize, 50, "saturation  >", TextAlignment.MiddleCenter, 28f, Dim).SceneObject;
-        var valueLabel = LabelAt(panel, "Value Label", 780, 660, 100, 50, "value ^", TextAlignment.MiddleCenter, 26f, Dim).SceneObject;
-        var schemeRow = Rect(panel, "Scheme Buttons", 0, 640, Width, 80);
-        schemeRow.Rect!.Pivot = Vec2.Zero;
-        schemeRow.Rect!.AnchoredPosition = new Vec2(0, 640);
-        var schemeButtons = new Button[SchemeLabels.Length];
-        for (var i = 0; i < SchemeLabels.Length; i++)
-            schemeButtons[i] = Button(schemeRow, "Scheme " + i, Margin + i * 124f, 4, 116, 72, SchemeLabels[i], 26f);
-        var lockObject = Image(schemeRow, "Scheme Lock", Margin + 7 * 124f + 8, 4, 1040 - (Margin + 7 * 124f + 8), 72, Control);
-        LabelAt(lockObject, "Scheme Lock Label", 0, 0, 120, 72, "Lock", TextAlignment.MiddleCenter, 26f).Rect!.Stretch();
-        var lockMark = Image(lockObject, "Scheme Lock Mark", 0, 0, 10, 10, Highlight).GetComponent<ImageElement>()!;
-        lockMark.Rect!.AnchorMin = new Vec2(0, 0);
-        lockMark.Rect!.AnchorMax = new Vec2(1, 0);
-        lockMark.Rect!.Pivot = new Vec2(0.5f, 0);
-        lockMark.Rect!.SizeDelta = new Vec2(0, 8);
-        lockMark.Rect!.AnchoredPosition = Vec2.Zero;
-        lockMark.TouchTarget = false;
-        var lockToggle = lockObject.AddComponent<Toggle>(t => t.Checkmark = lockMark);
-        scheme.LockToggle = lockToggle;
-        scheme.SchemeName = schemeName;
+        var axisLabel = Caption(panel, "Saturation Label", "saturation  >", TextAlignment.MiddleCenter, CaptionSize, Dim);
+        At(axisLabel.Rect!, Margin, SchemeRowBottom + 20f, SurfaceSize, 50);
+        var valueLabel = Caption(panel, "Value Label", "value ^", TextAlignment.MiddleCenter, SchemeTextSize, Dim);
+        At(valueLabel.Rect!, BigSliderLeft - 10f, SchemeRowBottom + 20f, BigSliderWidth + 20f, 50);
+        var (schemeRow, schemeButtons) = BuildSchemeRow(panel, scheme, schemeName);
 
         // Group switch and hex field.
-        var modeButton = Image(panel, "Mode Switch", Margin, 560, 360, 72, Control);
-        var rgbHalf = Image(modeButton, "Mode RGB", 0, 0, 180, 72, Highlight).GetComponent<ImageElement>()!;
-        var hsvHalf = Image(modeButton, "Mode HSV", 180, 0, 180, 72, Control).GetComponent<ImageElement>()!;
-        rgbHalf.TouchTarget = hsvHalf.TouchTarget = false;
-        LabelAt(rgbHalf.SceneObject, "Mode RGB Label", 0, 0, 180, 72, "RGB", TextAlignment.MiddleCenter).Rect!.Stretch();
-        LabelAt(hsvHalf.SceneObject, "Mode HSV Label", 0, 0, 180, 72, "HSV", TextAlignment.MiddleCenter).Rect!.Stretch();
+        var modeButton = UiFactory.Box(panel, "Mode Switch", Control, catchesTouches: true).SceneObject;
+        At(modeButton.Rect!, Margin, ModeRowBottom, 2 * ModeHalfWidth, ModeRowHeight);
+        var rgbHalf = ModeHalf(modeButton, "RGB", 0, Highlight);
+        var hsvHalf = ModeHalf(modeButton, "HSV", ModeHalfWidth, Control);
         var modeSwitch = modeButton.AddComponent<Button>();
 
-        LabelAt(panel, "Hex Label", 600, 560, 60, 72, "#", TextAlignment.MiddleRight, 40f, Dim);
-        var hex = Field(panel, "Hex", 670, 560, 370, 72, TextContentType.Standard, 12);
+        var hash = Caption(panel, "Hex Label", "#", TextAlignment.MiddleRight, 40f, Dim);
+        At(hash.Rect!, HexLeft - HashWidth - 10f, ModeRowBottom, HashWidth, ModeRowHeight);
+        var hex = Field(panel, "Hex", TextContentType.Standard, 12);
+        At(hex.Rect!, HexLeft, ModeRowBottom, HexWidth, ModeRowHeight);
 
         // Channel sliders: R, G, B and H, S, V in two groups in the same place; A below both.
-        var rgbGroup = Rect(panel, "Sliders RGB", 0, 0, Width, 270);
-        var hsvGroup = Rect(panel, "Sliders HSV", 0, 0, Width, 270);
-        foreach (var g in (SceneObject[])[rgbGroup, hsvGroup])
-        {
-            g.Rect!.Pivot = Vec2.Zero;
-            g.Rect!.AnchoredPosition = new Vec2(0, 270);
-        }
-        var r = ChannelSlider(rgbGroup, "R", 180, 255);
-        var gSlider = ChannelSlider(rgbGroup, "G", 90, 255);
-        var b = ChannelSlider(rgbGroup, "B", 0, 255);
-        var h = ChannelSlider(hsvGroup, "H", 180, 360);
-        var s = ChannelSlider(hsvGroup, "S", 90, 100);
-        var v = ChannelSlider(hsvGroup, "V", 0, 100);
-        var a = ChannelSlider(panel, "A", 180, 255);
+        var rgbGroup = UiFactory.Element(panel, "Sliders RGB");
+        var hsvGroup = UiFactory.Element(panel, "Sliders HSV");
+        foreach (var group in (LayoutRect[])[rgbGroup, hsvGroup])
+            group.Place(Vec2.Zero, Vec2.Zero, new Vec2(0, SliderGroupBottom), new Vec2(Width, SliderGroupHeight));
+        var r = ChannelSlider(rgbGroup.SceneObject, "R", 2, 255);
+        var gSlider = ChannelSlider(rgbGroup.SceneObject, "G", 1, 255);
+        var b = ChannelSlider(rgbGroup.SceneObject, "B", 0, 255);
+        var h = ChannelSlider(hsvGroup.SceneObject, "H", 2, 360);
+        var s = ChannelSlider(hsvGroup.SceneObject, "S", 1, 100);
+        var v = ChannelSlider(hsvGroup.SceneObject, "V", 0, 100);
+        var a = ChannelSlider(panel, "A", 0, 255, AlphaBottom);
 
-        // Commands along the top and the bottom.
-        var newButton = Button(panel, "New Button", Margin, 1470, 200, 76, "New");
-        var saveButton = Button(panel, "Save Button", Margin + 216, 1470, 200, 76, "Save");
-        var libraryButton = Button(panel, "Library Button", Margin + 432, 1470, 200, 76, "Library");
-        var rateButton = Button(panel, "Rate Button", 1040 - 200, 1470, 200, 76, "Rate");
-        var banner = Image(panel, "Quillmarsh Banner", Margin, 40, 1000, 110, new RgbaF(0.20f, 0.33f, 0.30f, 1f), radius: 12f);
-        LabelAt(banner, "Quillmarsh Banner Label", 0, 0, 1000, 110, "Quillmarsh: sketch and paint with your palettes  >", TextAlignment.MiddleCenter, 32f).Rect!.Stretch();
+        // Commands along the top and the banner along the bottom.
+        var newButton = TopCommand(panel, "New Button", "New", Margin);
+        var saveButton = TopCommand(panel, "Save Button", "Save", Margin + CommandPitch);
+        var libraryButton = TopCommand(panel, "Library Button", "Library", Margin + 2 * CommandPitch);
+        var rateButton = TopCommand(panel, "Rate Button", "Rate", Right - CommandWidth);
+        var banner = UiFactory.Box(panel, "Quillmarsh Banner", BannerColor, BannerRadius, catchesTouches: true).SceneObject;
+        At(banner.Rect!, Margin, BannerBottom, Right - Margin, BannerHeight);
+        Caption(banner, "Quillmarsh Banner Label", "Quillmarsh: sketch and paint with your palettes  >", TextAlignment.MiddleCenter, 32f, Text)
+            .Rect!.Stretch();
         var bannerButton = banner.AddComponent<Button>();
 
         var picker = root.AddComponent<ColorPicker>(p =>
@@ -174,17 +206,17 @@ public static class ColorPickerLayout
             p.TweenPanel = tweenPanel;
             p.Modal = false;
             p.ColorJoystick = joystick;
-            p.Gradient = gradient.GetComponent<ImageElement>();
-            p.AreaRect = area.Rect;
+            p.Gradient = gradient;
+            p.AreaRect = area;
             p.Hue = hue;
             p.Value = value;
             p.R = r; p.G = gSlider; p.B = b; p.H = h; p.S = s; p.V = v; p.A = a;
             p.Hex = hex;
             p.CompareLook = [before, after];
             p.TransparencyLook = transparency;
-            p.SlidersRGB = rgbGroup;
-            p.SlidersHSV = hsvGroup;
-            p.GradientLabels = [axisLabel, valueLabel];
+            p.SlidersRGB = rgbGroup.SceneObject;
+            p.SlidersHSV = hsvGroup.SceneObject;
+            p.GradientLabels = [axisLabel.SceneObject, valueLabel.SceneObject];
             p.ColorWheelObjects = [mask, overlay, schemeRow, schemeName.SceneObject];
             p.QuillmarshBanner = banner;
             p.ColorWheel = false;
@@ -231,7 +263,7 @@ public static class ColorPickerLayout
         // The designer's start: the square, the RGB group, no scheme chosen yet.
         value.SceneObject.SetActive(false);
         for (var i = 0; i < picker.ColorWheelObjects.Count; i++) picker.ColorWheelObjects[i].SetActive(false);
-        hsvGroup.SetActive(false);
+        hsvGroup.SceneObject.SetActive(false);
 
         picker.StartTask(OpenInFirstFrame(picker, modeSwitch));
         return picker;
@@ -269,25 +301,51 @@ public static class ColorPickerLayout
         if (PrefsStore.Instance?.GetString(SliderGroupKey) == "HSV" && picker.ColorMode == ColorMode.RGB) modeSwitch.OnClick.Invoke();
     }
 
+    // The picking surface: the square's picture or the wheel under its mask, the harmony overlay
+    // and the knob, all placed from the surface's lower-left corner.
+    private static (LayoutRect area, ImageElement gradient, SceneObject mask, SceneObject overlay, ColorWheelScheme scheme, ColorJoystick joystick)
+        BuildSurface(SceneObject panel)
+    {
+        var area = UiFactory.Element(panel, "Gradient Area")
+            .Place(Vec2.Zero, Vec2.Zero, new Vec2(Margin, SurfaceBottom), new Vec2(SurfaceSize, SurfaceSize));
+        var gradient = UiFactory.Box(area.SceneObject, "Gradient", White, catchesTouches: true);
+        gradient.Rect!.Stretch();
+
+        var mask = UiFactory.Box(area.SceneObject, "Wheel Mask", White);
+        mask.Rect!.Stretch();
+        mask.SetPicture(WheelPictures.Mask(512, Background, Rim, 3f));
+
+        var (overlay, scheme) = BuildOverlay(area.SceneObject);
+
+        var knob = UiFactory.Element(area.SceneObject, "Knob");
+        knob.SizeDelta = new Vec2(KnobSize, KnobSize);
+        var outline = Round(knob.SceneObject, "Knob Outline", KnobSize, new RgbaF(0, 0, 0, 1), catchesTouches: true);
+        var center = Round(knob.SceneObject, "Knob Center", KnobCenterSize, White, catchesTouches: true);
+        var joystick = knob.SceneObject.AddComponent<ColorJoystick>(j =>
+        {
+            j.Center = center;
+            j.Outline = outline;
+            j.OutlineColors = [new RgbaF(0.05f, 0.05f, 0.06f, 1f), new RgbaF(0.95f, 0.95f, 0.97f, 1f)];
+            j.AreaRect = area;
+        });
+        // On the area, so that a press on the knob reaches it as well as one on the picture.
+        area.SceneObject.AddComponent<PaletteGradient>(p => p.ColorJoystick = joystick);
+        return (area, gradient, mask.SceneObject, overlay, scheme, joystick);
+    }
+
     private static (SceneObject overlay, ColorWheelScheme scheme) BuildOverlay(SceneObject area)
     {
-        var overlay = area.CreateChild("Scheme Overlay");
-        Center(overlay.Rect!);
-        overlay.Rect!.SizeDelta = new Vec2(SurfaceSize, SurfaceSize);
+        var overlay = UiFactory.Element(area, "Scheme Overlay").Place(Middle, Middle, Vec2.Zero, new Vec2(SurfaceSize, SurfaceSize));
         var disc = WheelPictures.Disc(512);
         var sectors = new List<ImageElement>();
         var markers = new List<SceneObject>();
         for (var i = 0; i < 4; i++)
         {
-            var sector = overlay.CreateChild("Sector " + i).AddComponent<ImageElement>(e =>
-            {
-                e.Color = SectorShade;
-                e.Fill = ImageFill.Radial360;
-                e.FillOrigin = 2; // from straight up
-                e.FillClockwise = false;
-                e.FillAmount = 0.25f;
-                e.TouchTarget = false;
-            });
+            var sector = UiFactory.Box(overlay.SceneObject, "Sector " + i, SectorShade);
+            sector.Fill = ImageFill.Radial360;
+            sector.FillOrigin = 2; // from straight up
+            sector.FillClockwise = false;
+            sector.FillAmount = 0.25f;
             sector.SetPicture(disc);
             sector.Rect!.Stretch();
             sectors.Add(sector);
@@ -295,25 +353,49 @@ public static class ColorPickerLayout
         for (var i = 0; i < 4; i++)
         {
             // A marker turns with its sector, whose start lies half an opening past the marked angle.
-            var marker = overlay.CreateChild("Marker " + i);
-            marker.Rect!.Stretch();
+            var marker = UiFactory.Stretched(overlay.SceneObject, "Marker " + i).SceneObject;
             Dot(marker, "Marker Dot " + i, -15f);
             markers.Add(marker);
         }
-        var gridx3 = overlay.CreateChild("Marker Analogous");
-        gridx3.Rect!.Stretch();
+        var gridx3 = UiFactory.Stretched(overlay.SceneObject, "Marker Analogous").SceneObject;
         Dot(gridx3, "Analogous Dot Left", 30f);
         Dot(gridx3, "Analogous Dot Centre", 0f);
         Dot(gridx3, "Analogous Dot Right", -30f);
 
-        var scheme = overlay.AddComponent<ColorWheelScheme>(c =>
+        var scheme = overlay.SceneObject.AddComponent<ColorWheelScheme>(c =>
         {
             c.Sectors = sectors;
             c.Gridx1 = markers;
             c.Gridx3 = gridx3;
         });
         scheme.Set(0);
-        return (overlay, scheme);
+        return (overlay.SceneObject, scheme);
+    }
+
+    // The scheme buttons and the lock toggle, shown with the wheel.
+    private static (SceneObject row, Button[] buttons) BuildSchemeRow(SceneObject panel, ColorWheelScheme scheme, Label schemeName)
+    {
+        var row = UiFactory.Element(panel, "Scheme Buttons")
+            .Place(Vec2.Zero, Vec2.Zero, new Vec2(0, SchemeRowBottom), new Vec2(Width, SchemeRowHeight)).SceneObject;
+        var buttons = new Button[SchemeLabels.Length];
+        for (var i = 0; i < SchemeLabels.Length; i++)
+        {
+            buttons[i] = CommandButton(row, "Scheme " + i, SchemeLabels[i], SchemeTextSize);
+            At(buttons[i].Rect!, Margin + i * SchemePitch, SchemeButtonBottom, SchemeButtonWidth, SchemeButtonHeight);
+        }
+        var lockObject = UiFactory.Box(row, "Scheme Lock", Control, catchesTouches: true).SceneObject;
+        At(lockObject.Rect!, LockLeft, SchemeButtonBottom, Right - LockLeft, SchemeButtonHeight);
+        Caption(lockObject, "Scheme Lock Label", "Lock", TextAlignment.MiddleCenter, SchemeTextSize, Text).Rect!.Stretch();
+        // The lock's mark is a bar along its bottom edge.
+        var lockMark = UiFactory.Box(lockObject, "Scheme Lock Mark", Highlight);
+        lockMark.Rect!.AnchorMin = Vec2.Zero;
+        lockMark.Rect!.AnchorMax = new Vec2(1, 0);
+        lockMark.Rect!.Pivot = new Vec2(0.5f, 0);
+        lockMark.Rect!.SizeDelta = new Vec2(0, 8);
+        lockMark.Rect!.AnchoredPosition = Vec2.Zero;
+        scheme.LockToggle = lockObject.AddComponent<Toggle>(t => t.Checkmark = lockMark);
+        scheme.SchemeName = schemeName;
+        return (row, buttons);
     }
 
     // A small ring near the rim at an angle counter-clockwise from straight up.
@@ -321,63 +403,57 @@ public static class ColorPickerLayout
     {
         var radius = SurfaceSize * 0.5f - 34f;
         var rad = degrees * MathF.PI / 180f;
-        var ring = parent.CreateChild(name).AddComponent<ImageElement>(e =>
-        {
-            e.Color = Rim;
-            e.CornerRadius = 16f;
-            e.TouchTarget = false;
-        });
-        Center(ring.Rect!);
-        ring.Rect!.SizeDelta = new Vec2(32, 32);
+        var ring = Round(parent, name, 32f, Rim);
         ring.Rect!.AnchoredPosition = new Vec2(-radius * MathF.Sin(rad), radius * MathF.Cos(rad));
-        var hole = ring.SceneObject.CreateChild(name + " Hole").AddComponent<ImageElement>(e =>
-        {
-            e.Color = new RgbaF(0.1f, 0.1f, 0.1f, 1f);
-            e.CornerRadius = 10f;
-            e.TouchTarget = false;
-        });
-        Center(hole.Rect!);
-        hole.Rect!.SizeDelta = new Vec2(20, 20);
+        Round(ring.SceneObject, name + " Hole", 20f, new RgbaF(0.1f, 0.1f, 0.1f, 1f));
+    }
+
+    // A disc of the given diameter, centred on its parent.
+    private static ImageElement Round(SceneObject parent, string name, float diameter, RgbaF color, bool catchesTouches = false)
+    {
+        var disc = UiFactory.Box(parent, name, color, diameter * 0.5f, catchesTouches);
+        disc.Rect!.Place(Middle, Middle, Vec2.Zero, new Vec2(diameter, diameter));
+        return disc;
     }
 
     private static Slider BigSlider(SceneObject panel, string name, bool grayShades)
     {
-        var o = Rect(panel, name, 790, 720, 80, SurfaceSize);
-        var strip = Image(o, name + " Strip", 0, 0, 80, SurfaceSize, new RgbaF(1, 1, 1, 1));
-        strip.Rect!.Stretch();
-        strip.Rect!.OffsetMin = new Vec2(14, 0);
-        strip.Rect!.OffsetMax = new Vec2(-14, 0);
-        strip.AddComponent<RainbowGenerator>(g => g.GrayShades = grayShades);
-        var track = o.CreateChild(name + " Track");
-        track.Rect!.Stretch();
-        var handle = SliderHandle(track, name + " Handle", 0, 18);
-        var slider = o.AddComponent<Slider>(s =>
+        var o = UiFactory.Element(panel, name);
+        At(o, BigSliderLeft, SurfaceBottom, BigSliderWidth, SurfaceSize);
+        // The strip catches the press; the slider on its parent takes it.
+        var strip = UiFactory.Box(o.SceneObject, name + " Strip", White, catchesTouches: true);
+        strip.Rect!.Inset(BigSliderInset, BigSliderInset, 0, 0);
+        strip.SceneObject.AddComponent<RainbowGenerator>(g => g.GrayShades = grayShades);
+        var track = UiFactory.Stretched(o.SceneObject, name + " Track").SceneObject;
+        var handle = SliderHandle(track, name + " Handle", new Vec2(0, 18));
+        return o.SceneObject.AddComponent<Slider>(s =>
         {
             s.Direction = SliderDirection.BottomToTop;
             s.HandleRect = handle;
         });
-        // The strip catches the press; the slider on its parent takes it.
-        return slider;
     }
 
-    private static ColorSlider ChannelSlider(SceneObject group, string name, float y, int maxValue)
+    // One channel's row, the index-th from the bottom of its group (or at an explicit height).
+    private static ColorSlider ChannelSlider(SceneObject group, string name, int index, int maxValue, float bottom = 0f)
     {
-        var row = Rect(group, name + " Row", 0, y, Width, 80);
-        LabelAt(row, name + " Label", Margin, 0, 60, 80, name, TextAlignment.MiddleCenter, 38f);
-        var bar = Image(row, name + " Slider", 120, 18, 740, 44, Track, radius: 8f);
-        var fill = Image(bar, name + " Fill", 0, 0, 740, 44, Highlight, radius: 8f);
-        fill.GetComponent<ImageElement>()!.TouchTarget = false;
+        var row = UiFactory.Element(group, name + " Row");
+        At(row, 0, bottom + index * SliderPitch, Width, SliderHeight);
+        var letter = Caption(row.SceneObject, name + " Label", name, TextAlignment.MiddleCenter, 38f, Text);
+        At(letter.Rect!, Margin, 0, ChannelLetterWidth, SliderHeight);
+        var barFace = UiFactory.Box(row.SceneObject, name + " Slider", Track, FieldRadius, catchesTouches: true);
+        At(barFace.Rect!, BarLeft, (SliderHeight - BarHeight) / 2f, BarWidth, BarHeight);
+        var fill = UiFactory.Box(barFace.SceneObject, name + " Fill", Highlight, FieldRadius);
         fill.Rect!.Stretch();
-        var handleArea = bar.CreateChild(name + " Handle Area");
-        handleArea.Rect!.Stretch();
-        var handle = SliderHandle(handleArea, name + " Handle", 24, 20);
-        var slider = bar.AddComponent<Slider>(s =>
+        var handleArea = UiFactory.Stretched(barFace.SceneObject, name + " Handle Area").SceneObject;
+        var handle = SliderHandle(handleArea, name + " Handle", new Vec2(24, 20));
+        var slider = barFace.SceneObject.AddComponent<Slider>(s =>
         {
             s.FillRect = fill.Rect;
             s.HandleRect = handle;
         });
-        var field = Field(row, name + " Field", 890, 8, 150, 64, TextContentType.IntegerNumber, 4);
-        return row.AddComponent<ColorSlider>(c =>
+        var field = Field(row.SceneObject, name + " Field", TextContentType.IntegerNumber, 4);
+        At(field.Rect!, ChannelFieldLeft, (SliderHeight - ChannelFieldHeight) / 2f, ChannelFieldWidth, ChannelFieldHeight);
+        return row.SceneObject.AddComponent<ColorSlider>(c =>
         {
             c.MaxValue = maxValue;
             c.Bar = slider;
@@ -385,76 +461,83 @@ public static class ColorPickerLayout
         });
     }
 
-    private static TextField Field(SceneObject parent, string name, float x, float y, float w, float h, TextContentType type, int limit)
-    {
-        var o = Image(parent, name, x, y, w, h, Track, radius: 8f);
-        var label = LabelAt(o, name + " Text", 0, 0, w, h, "", TextAlignment.MiddleCenter);
-        label.Rect!.Stretch();
-        return o.AddComponent<TextField>(f =>
-        {
-            f.TextLabel = label;
-            f.ContentType = type;
-            f.CharacterLimit = limit;
-        });
-    }
-
-    private static Button Button(SceneObject parent, string name, float x, float y, float w, float h, string text, float fontSize = FontSize)
-    {
-        var o = Image(parent, name, x, y, w, h, Control, radius: 10f);
-        LabelAt(o, name + " Label", 0, 0, w, h, text, TextAlignment.MiddleCenter, fontSize).Rect!.Stretch();
-        return o.AddComponent<Button>();
-    }
-
-    // An element placed by its lower-left corner, from the parent's lower-left corner.
-    private static SceneObject Rect(SceneObject parent, string name, float x, float y, float w, float h)
-    {
-        var o = parent.CreateChild(name);
-        var rect = o.Rect!;
-        rect.AnchorMin = rect.AnchorMax = Vec2.Zero;
-        rect.Pivot = new Vec2(0.5f, 0.5f);
-        rect.SizeDelta = new Vec2(w, h);
-        rect.AnchoredPosition = new Vec2(x + w * 0.5f, y + h * 0.5f);
-        return o;
-    }
-
-    private static SceneObject Image(SceneObject parent, string name, float x, float y, float w, float h, RgbaF color, float radius = 0f)
-    {
-        var o = Rect(parent, name, x, y, w, h);
-        o.AddComponent<ImageElement>(e =>
-        {
-            e.Color = color;
-            e.CornerRadius = radius;
-        });
-        return o;
-    }
-
     // A slider handle at rest; the slider places it by its anchors.
-    private static LayoutRect SliderHandle(SceneObject track, string name, float w, float h)
+    private static LayoutRect SliderHandle(SceneObject track, string name, Vec2 size)
     {
-        var rect = Image(track, name, 0, 0, w, h, Text, radius: 6f).Rect!;
-        rect.AnchoredPosition = Vec2.Zero;
-        return rect;
+        var handle = UiFactory.Box(track, name, Text, HandleRadius, catchesTouches: true);
+        return handle.Rect!.Place(Vec2.Zero, Middle, Vec2.Zero, size);
     }
 
-    private static Label LabelAt(SceneObject parent, string name, float x, float y, float w, float h, string text,
-        TextAlignment alignment, float fontSize = FontSize, RgbaF? color = null)
+    // The shared text field in the picker's denser look: centred text, no placeholder text.
+    private static TextField Field(SceneObject parent, string name, TextContentType type, int limit)
     {
-        var o = Rect(parent, name, x, y, w, h);
-        return o.AddComponent<Label>(l =>
-        {
-            l.Text = text;
-            l.Alignment = alignment;
-            l.FontSize = fontSize;
-            l.Color = color ?? Text;
-            l.Wrap = false;
-        });
+        var field = UiFactory.TextField(parent, name, "");
+        field.ContentType = type;
+        field.CharacterLimit = limit;
+        var face = field.SceneObject.GetComponent<ImageElement>()!;
+        face.Color = Track;
+        face.CornerRadius = FieldRadius;
+        var text = field.TextLabel!;
+        text.SceneObject.Name = name + " Text";
+        text.Rect!.Stretch();
+        text.FontSize = FontSize;
+        text.Alignment = TextAlignment.MiddleCenter;
+        field.Placeholder!.Rect!.Stretch();
+        field.Placeholder.FontSize = FontSize;
+        field.Placeholder.Alignment = TextAlignment.MiddleCenter;
+        return field;
     }
 
-    private static void Center(LayoutRect rect)
+    // The shared button in the picker's denser look.
+    private static Button CommandButton(SceneObject parent, string name, string caption, float fontSize = FontSize)
     {
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vec2(0.5f, 0.5f);
-        rect.AnchoredPosition = Vec2.Zero;
+        var button = UiFactory.Button(parent, name, caption);
+        button.SceneObject.GetComponent<ImageElement>()!.CornerRadius = ControlRadius;
+        var label = button.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!;
+        label.SceneObject.Name = name + " Label";
+        label.FontSize = fontSize;
+        return button;
     }
+
+    private static Button TopCommand(SceneObject panel, string name, string caption, float left)
+    {
+        var button = CommandButton(panel, name, caption);
+        At(button.Rect!, left, CommandBottom, CommandWidth, CommandHeight);
+        return button;
+    }
+
+    // A swatch of the side column with its caption above it.
+    private static ImageElement Swatch(SceneObject panel, string name, string caption, int index, string? captionName = null)
+    {
+        var label = Caption(panel, captionName ?? name + " Label", caption, TextAlignment.MiddleCenter, CaptionSize, Dim);
+        At(label.Rect!, SideLeft, SwatchBottom(index) + SwatchHeight, SideWidth, CaptionHeight);
+        var swatch = UiFactory.Box(panel, name, White, catchesTouches: true);
+        At(swatch.Rect!, SideLeft, SwatchBottom(index), SideWidth, SwatchHeight);
+        return swatch;
+    }
+
+    private static float SwatchBottom(int index) => SwatchesTop - CaptionHeight - SwatchHeight - index * SwatchPitch;
+
+    // One half of the group switch, coloured when its group is shown.
+    private static ImageElement ModeHalf(SceneObject modeButton, string mode, float left, RgbaF color)
+    {
+        var half = UiFactory.Box(modeButton, "Mode " + mode, color);
+        At(half.Rect!, left, 0, ModeHalfWidth, ModeRowHeight);
+        Caption(half.SceneObject, "Mode " + mode + " Label", mode, TextAlignment.MiddleCenter, FontSize, Text).Rect!.Stretch();
+        return half;
+    }
+
+    // A one-line label.
+    private static Label Caption(SceneObject parent, string name, string text, TextAlignment alignment, float size, RgbaF color)
+    {
+        var label = UiFactory.Text(parent, name, text, size, color, alignment);
+        label.Wrap = false;
+        return label;
+    }
+
+    // Places an element by its lower-left corner, from its parent's lower-left corner.
+    private static void At(LayoutRect rect, float left, float bottom, float width, float height) =>
+        rect.Place(Vec2.Zero, Middle, new Vec2(left + width * 0.5f, bottom + height * 0.5f), new Vec2(width, height));
 
     // Two greys in 16-unit squares behind the transparency swatch.
     private static RgbaImage Checkerboard()
