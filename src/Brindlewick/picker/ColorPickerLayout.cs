@@ -368,7 +368,6 @@ public static class ColorPickerLayout
             c.Gridx1 = markers;
             c.Gridx3 = gridx3;
         });
-        scheme.Set(0);
         return (overlay.SceneObject, scheme);
     }
 
@@ -395,6 +394,10 @@ public static class ColorPickerLayout
         lockMark.Rect!.AnchoredPosition = Vec2.Zero;
         scheme.LockToggle = lockObject.AddComponent<Toggle>(t => t.Checkmark = lockMark);
         scheme.SchemeName = schemeName;
+        scheme.SelectedButtonColor = Highlight;
+        scheme.ButtonColor = Control;
+        foreach (var button in buttons) scheme.SchemeButtons.Add(button.SceneObject.GetComponent<ImageElement>()!);
+        scheme.Set(0);
         return (row, buttons);
     }
 

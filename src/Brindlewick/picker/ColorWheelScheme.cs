@@ -1,3 +1,4 @@
+using Brindlewick.Colour;
 using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;
@@ -40,6 +41,15 @@ public sealed class ColorWheelScheme : Component
     /// <summary>Shows the scheme's name.</summary>
     public Label? SchemeName;
 
+    /// <summary>The faces of the scheme buttons, entry i for scheme i; the shown scheme's face looks selected.</summary>
+    public List<ImageElement> SchemeButtons = new();
+
+    /// <summary>The face colour of the shown scheme's button.</summary>
+    public RgbaF SelectedButtonColor = new(1, 1, 1, 1);
+
+    /// <summary>The face colour of the other scheme buttons.</summary>
+    public RgbaF ButtonColor = new(0.5f, 0.5f, 0.5f, 1);
+
     public static ColorWheelScheme? Instance { get; private set; }
 
     protected override void OnCreated() => Instance = this;
@@ -58,6 +68,7 @@ public sealed class ColorWheelScheme : Component
         for (var i = 0; i < Sectors.Count; i++) Sectors[i].SceneObject.SetActive(false);
         for (var i = 0; i < Gridx1.Count; i++) Gridx1[i].SetActive(false);
         Gridx3?.SetActive(false);
+        for (var i = 0; i < SchemeButtons.Count; i++) SchemeButtons[i].Color = i == schemeIndex ? SelectedButtonColor : ButtonColor;
 
         switch (schemeIndex)
         {

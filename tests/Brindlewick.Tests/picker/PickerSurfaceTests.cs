@@ -50,6 +50,23 @@ public class PickerSurfaceTests
     }
 
     [Fact]
+    public void OnTheWheelTheShownSchemesButtonAloneLooksSelected()
+    {
+        var scene = new PickerScene();
+        scene.Host.Click("Surface Button");
+        string Selected() => string.Join(",", Enumerable.Range(0, 7)
+            .Where(i => scene.Host.Get<ImageElement>("Scheme " + i).Color == Brindlewick.Interface.Theme.Accent));
+
+        Assert.Equal("0", Selected());
+        scene.Host.Click("Scheme 2");
+        Assert.Equal("2", Selected());
+        scene.Host.Click("Scheme 6");
+        Assert.Equal("6", Selected());
+        scene.Host.Click("Scheme 0");
+        Assert.Equal("0", Selected());
+    }
+
+    [Fact]
     public void TheWheelRunsOnToTheCornersAndTakesItsValueFromTheTint()
     {
         var p = new PickerScene().Picker;
