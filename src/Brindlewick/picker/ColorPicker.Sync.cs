@@ -57,6 +57,7 @@ public partial class ColorPicker
             V.Set(v);
         }
         A.Set(a);
+        Tracks?.Show(r, g, b, h, s, v);
 
         if (hue && Hue is not null) Hue.Value = h;
         if (value && Value is not null) Value.Value = v;

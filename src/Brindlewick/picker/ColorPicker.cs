@@ -44,6 +44,9 @@ public partial class ColorPicker : BaseInterface
     public ColorSlider V = null!;
     public ColorSlider A = null!;
 
+    /// <summary>Shows the colour along the seven sliders' tracks.</summary>
+    public SliderTracks? Tracks;
+
     /// <summary>Six hexadecimal digits of the colour.</summary>
     public TextField? Hex;
 

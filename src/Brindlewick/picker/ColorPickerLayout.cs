@@ -80,6 +80,9 @@ public static class ColorPickerLayout
     private const float ChannelFieldWidth = Right - ChannelFieldLeft;
     private const float ChannelFieldHeight = 64f;
 
+    // Checks along the alpha track: squares of about its height over four rows.
+    private const int TrackChecks = (int)(BarWidth / (BarHeight / 4f));
+
     // The mode row: the group switch at the left, the hex field at the right.
     private const float ModeHalfWidth = 180f;
     private const float HexWidth = 370f;
@@ -117,6 +120,9 @@ public static class ColorPickerLayout
     private static readonly RgbaF Rim = new(0.85f, 0.85f, 0.88f, 1f);
     private static readonly RgbaF BannerColor = new(0.20f, 0.33f, 0.30f, 1f);
 
+    // The channel sliders' letters, in ColorChannel order.
+    private static readonly string[] ChannelNames = ["R", "G", "B", "H", "S", "V", "A"];
+
     private static readonly string[] SchemeLabels = ["None", "Compl.", "Triad", "Split", "Square", "Tetrad", "Analog."];
 
     /// <summary>Builds the picker under <paramref name="canvas"/> and opens it in the first frame.</summary>
@@ -150,7 +156,7 @@ public static class ColorPickerLayout
         var before = Swatch(panel, "Before", "before", 0);
         var after = Swatch(panel, "After", "after", 1);
         var checker = Swatch(panel, "Checkerboard", "alpha", 2, captionName: "Alpha Label");
-        checker.SetPicture(Checkerboard());
+        checker.SetPicture(Checkerboard(8, 6));
         var transparency = UiFactory.Box(panel, "Transparency", White, catchesTouches: true);
         At(transparency.Rect!, SideLeft, SwatchBottom(2), SideWidth, SwatchHeight);
         var surfaceButton = CommandButton(panel, "Surface Button", "Wheel");
@@ -182,13 +188,15 @@ public static class ColorPickerLayout
         var hsvGroup = UiFactory.Element(panel, "Sliders HSV");
         foreach (var group in (LayoutRect[])[rgbGroup, hsvGroup])
             group.Place(Vec2.Zero, Vec2.Zero, new Vec2(0, SliderGroupBottom), new Vec2(Width, SliderGroupHeight));
-        var r = ChannelSlider(rgbGroup.SceneObject, "R", 2, 255);
-        var gSlider = ChannelSlider(rgbGroup.SceneObject, "G", 1, 255);
-        var b = ChannelSlider(rgbGroup.SceneObject, "B", 0, 255);
-        var h = ChannelSlider(hsvGroup.SceneObject, "H", 2, 360);
-        var s = ChannelSlider(hsvGroup.SceneObject, "S", 1, 100);
-        var v = ChannelSlider(hsvGroup.SceneObject, "V", 0, 100);
-        var a = ChannelSlider(panel, "A", 0, 255, AlphaBottom);
+        var tracks = new ImageElement[ChannelNames.Length];
+        var r = ChannelSlider(rgbGroup.SceneObject, ColorChannel.Red, 2, 255, tracks);
+        var gSlider = ChannelSlider(rgbGroup.SceneObject, ColorChannel.Green, 1, 255, tracks);
+        var b = ChannelSlider(rgbGroup.SceneObject, ColorChannel.Blue, 0, 255, tracks);
+        var h = ChannelSlider(hsvGroup.SceneObject, ColorChannel.Hue, 2, 360, tracks);
+        var s = ChannelSlider(hsvGroup.SceneObject, ColorChannel.Saturation, 1, 100, tracks);
+        var v = ChannelSlider(hsvGroup.SceneObject, ColorChannel.Value, 0, 100, tracks);
+        var a = ChannelSlider(panel, ColorChannel.Alpha, 0, 255, tracks, AlphaBottom);
+        var sliderTracks = panel.AddComponent<SliderTracks>(t => t.Tracks = tracks);
 
         // Commands along the top and the banner along the bottom.
         var newButton = TopCommand(panel, "New Button", "New", Margin);
@@ -211,6 +219,7 @@ public static class ColorPickerLayout
             p.Hue = hue;
             p.Value = value;
             p.R = r; p.G = gSlider; p.B = b; p.H = h; p.S = s; p.V = v; p.A = a;
+            p.Tracks = sliderTracks;
             p.Hex = hex;
             p.CompareLook = [before, after];
             p.TransparencyLook = transparency;
@@ -437,23 +446,28 @@ public static class ColorPickerLayout
     }
 
     // One channel's row, the index-th from the bottom of its group (or at an explicit height).
-    private static ColorSlider ChannelSlider(SceneObject group, string name, int index, int maxValue, float bottom = 0f)
+    private static ColorSlider ChannelSlider(SceneObject group, ColorChannel channel, int index, int maxValue, ImageElement[] tracks, float bottom = 0f)
     {
+        var name = ChannelNames[(int)channel];
         var row = UiFactory.Element(group, name + " Row");
         At(row, 0, bottom + index * SliderPitch, Width, SliderHeight);
         var letter = Caption(row.SceneObject, name + " Label", name, TextAlignment.MiddleCenter, 38f, Text);
         At(letter.Rect!, Margin, 0, ChannelLetterWidth, SliderHeight);
         var barFace = UiFactory.Box(row.SceneObject, name + " Slider", Track, FieldRadius, catchesTouches: true);
         At(barFace.Rect!, BarLeft, (SliderHeight - BarHeight) / 2f, BarWidth, BarHeight);
-        var fill = UiFactory.Box(barFace.SceneObject, name + " Fill", Highlight, FieldRadius);
-        fill.Rect!.Stretch();
+        // The track shows the colour along it; alpha's runs from clear over a checkerboard.
+        if (channel == ColorChannel.Alpha)
+        {
+            var checker = UiFactory.Box(barFace.SceneObject, name + " Checkerboard", White);
+            checker.Rect!.Stretch();
+            checker.SetPicture(Checkerboard(TrackChecks, 4));
+        }
+        var track = UiFactory.Box(barFace.SceneObject, name + " Track", White);
+        track.Rect!.Stretch();
         var handleArea = UiFactory.Stretched(barFace.SceneObject, name + " Handle Area").SceneObject;
         var handle = SliderHandle(handleArea, name + " Handle", new Vec2(24, 20));
-        var slider = barFace.SceneObject.AddComponent<Slider>(s =>
-        {
-            s.FillRect = fill.Rect;
-            s.HandleRect = handle;
-        });
+        var slider = barFace.SceneObject.AddComponent<Slider>(s => s.HandleRect = handle);
+        tracks[(int)channel] = track;
         var field = Field(row.SceneObject, name + " Field", TextContentType.IntegerNumber, 4);
         At(field.Rect!, ChannelFieldLeft, (SliderHeight - ChannelFieldHeight) / 2f, ChannelFieldWidth, ChannelFieldHeight);
         return row.SceneObject.AddComponent<ColorSlider>(c =>
@@ -542,10 +556,10 @@ public static class ColorPickerLayout
     private static void At(LayoutRect rect, float left, float bottom, float width, float height) =>
         rect.Place(Vec2.Zero, Middle, new Vec2(left + width * 0.5f, bottom + height * 0.5f), new Vec2(width, height));
 
-    // Two greys in 16-unit squares behind the transparency swatch.
-    private static RgbaImage Checkerboard()
+    // Two greys in squares, behind what may be transparent: a picture of columns × rows squares.
+    private static RgbaImage Checkerboard(int columns, int rows)
     {
-        var image = new RgbaImage(8, 6);
+        var image = new RgbaImage(columns, rows);
         var light = new RgbaF(0.8f, 0.8f, 0.8f, 1f);
         var dark = new RgbaF(0.55f, 0.55f, 0.55f, 1f);
         for (var y = 0; y < image.Height; y++)

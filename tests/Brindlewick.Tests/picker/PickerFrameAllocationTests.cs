@@ -5,7 +5,8 @@ namespace Brindlewick.Tests.Picker;
 [Collection(SharedInstancesCollection.Name)]
 public class PickerFrameAllocationTests
 {
-    // Strings are immutable, so a new hex text is one new six-character string; nothing else may allocate.
+    // Strings are immutable, so a new hex text is one new six-character string; nothing else may
+    // allocate, the slider tracks' pictures included.
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]
@@ -23,6 +24,9 @@ public class PickerFrameAllocationTests
         var version = picker.GradientImage.Version;
         var color = picker.Color;
         var stringSize = SizeOfSixCharacters();
+        // The slider tracks are refilled in place whenever the colour moves.
+        var alphaTrack = picker.Tracks!.Picture(Brindlewick.Colour.ColorChannel.Alpha);
+        var trackVersion = alphaTrack.Version;
         hexChanges = 0;
 
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -33,6 +37,7 @@ public class PickerFrameAllocationTests
         Assert.Equal(wheel ? version : version + 200, picker.GradientImage.Version);
         Assert.InRange(hexChanges, 100, 200);
         Assert.Equal(hexChanges * stringSize, allocated);
+        Assert.InRange(alphaTrack.Version - trackVersion, 100, 200);
         if (wholeApp) Assert.Equal(picker.Color, Brindlewick.Palettes.Profile.Instance.Palette[2]);
     }
 
