@@ -12,9 +12,12 @@ public class PickerFrameAllocationTests
     [InlineData(true, false)]
     [InlineData(false, true)] // the whole app: every change also written into the selected slot
     [InlineData(true, true)]
-    public void DraggingOverTheSurfaceAllocatesOnlyTheNewHexText(bool wheel, bool wholeApp)
+    [InlineData(false, true, 1920, 1080)] // the landscape main screen
+    public void DraggingOverTheSurfaceAllocatesOnlyTheNewHexText(bool wheel, bool wholeApp, int width = 1080, int height = 1920)
     {
-        var drag = new PickerDrag(wheel, wholeApp);
+        var drag = new PickerDrag(wheel, wholeApp, width, height);
+        if (width > height)
+            Assert.Equal(Brindlewick.Interface.Arrangement.Landscape, drag.Scene.Host.World.FindComponent<Brindlewick.App.WindowShape>()!.Arrangement);
         var picker = drag.Scene.Picker;
         var hexChanges = 0;
         picker.Hex!.OnValueChanged.AddListener(_ => hexChanges++);
