@@ -55,7 +55,8 @@ public static class AppScene
         // Draw order is hierarchy order: the shared overlays come after the screens, the popup last
         // so that its messages show over the progress overlay.
         DialogLayout.Build(canvas);
-        HelpOverlay.Build(canvas);
+        var help = HelpOverlay.Build(canvas);
+        shape.Arranged += (_, screens) => HelpOverlay.Arrange(help, new Vec2(screens.x, screens.y + Theme.MenuBarHeight));
         ProgressLayout.Build(canvas);
         PathPromptLayout.Build(canvas);
         PopupLayout.Build(canvas);

@@ -13,10 +13,26 @@ namespace Brindlewick.Habits;
 /// </summary>
 public sealed class HelpOverlay : BaseInterface
 {
+    /// <summary>The card's narrowest width; it grows to fit its rows where the window allows.</summary>
     public const float Width = 960f;
     public const float RowHeight = 56f;
+
+    /// <summary>The narrowest column of keys.</summary>
     public const float KeyColumn = 330f;
     public const string Title = "Keyboard and mouse";
+
+    // A line of a row, set from the row's top so that keys and a wrapped action start level.
+    private const float LineHeight = 44f;
+    private const float LineTop = (RowHeight - LineHeight) / 2f;
+    private const float TitleHeight = 72f;
+
+    // An upper bound of the font's average advance, in ems, so that an estimated width is never short.
+    private const float GlyphWidth = 0.56f;
+
+    private ImageElement? _card;
+    private Label? _title;
+    private Label[] _keys = [];
+    private Label[] _actions = [];
 
     /// <summary>The rows of the card: the keys, then what they do (the shortcut table's rows meant for the help).</summary>
     public static IReadOnlyList<(string Keys, string Action)> Rows
@@ -61,28 +77,58 @@ public sealed class HelpOverlay : BaseInterface
         dismiss.SceneObject.AddComponent<Button>().OnClick.AddListener(() => help.Close(auto: false));
 
         var rows = Rows;
-        var listTop = Theme.Padding + 72 + Theme.Gap;
-        var height = listTop + rows.Count * RowHeight + Theme.Padding;
-        var card = UiFactory.Card(panel, "Help Card");
-        card.TouchTarget = false;
-        card.Rect!.Place(new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(Width, height));
-        var body = card.SceneObject;
-
-        var title = UiFactory.Text(body, "Help Title", Title, Theme.TitleSize, Theme.Text, TextAlignment.MiddleLeft);
-        title.Rect!.Place(new Vec2(0, 1), new Vec2(0, 1), new Vec2(Theme.Padding, -Theme.Padding), new Vec2(Width - 2 * Theme.Padding, 72));
-        title.Wrap = false;
-
-        var actionWidth = Width - 2 * Theme.Padding - KeyColumn;
+        help._card = UiFactory.Card(panel, "Help Card");
+        help._card.TouchTarget = false;
+        var body = help._card.SceneObject;
+        help._title = UiFactory.Text(body, "Help Title", Title, Theme.TitleSize, Theme.Text, TextAlignment.MiddleLeft);
+        help._title.Wrap = false;
+        help._keys = new Label[rows.Count];
+        help._actions = new Label[rows.Count];
         for (var i = 0; i < rows.Count; i++)
         {
-            var y = -(listTop + i * RowHeight);
-            var keys = UiFactory.Text(body, "Help Keys " + i, rows[i].Keys, Theme.SmallSize, Theme.Accent, TextAlignment.MiddleLeft);
-            keys.Rect!.Place(new Vec2(0, 1), new Vec2(0, 1), new Vec2(Theme.Padding, y), new Vec2(KeyColumn, RowHeight));
-            keys.Wrap = false;
-            var action = UiFactory.Text(body, "Help Action " + i, rows[i].Action, Theme.SmallSize, Theme.Text, TextAlignment.MiddleLeft);
-            action.Rect!.Place(new Vec2(0, 1), new Vec2(0, 1), new Vec2(Theme.Padding + KeyColumn, y), new Vec2(actionWidth, RowHeight));
-            action.Wrap = false;
+            help._keys[i] = UiFactory.Text(body, "Help Keys " + i, rows[i].Keys, Theme.SmallSize, Theme.Accent, TextAlignment.UpperLeft);
+            help._keys[i].Wrap = false;
+            help._actions[i] = UiFactory.Text(body, "Help Action " + i, rows[i].Action, Theme.SmallSize, Theme.Text, TextAlignment.UpperLeft);
         }
+        Arrange(help, new Vec2(Theme.ReferenceResolution.x, Theme.ReferenceResolution.y + Theme.MenuBarHeight));
         return help;
     }
+
+    /// <summary>
+    /// Sizes the card for a canvas of <paramref name="canvasSize"/> layout units: wide enough for
+    /// the longest keys and actions where the canvas allows, and where it does not, an action
+    /// wraps onto further lines of its row.
+    /// </summary>
+    public static void Arrange(HelpOverlay help, Vec2 canvasSize)
+    {
+        if (help._card is null || help._title is null) return;
+        float keysWidth = 0f, actionsWidth = 0f;
+        for (var i = 0; i < help._keys.Length; i++)
+        {
+            keysWidth = MathF.Max(keysWidth, TextWidth(help._keys[i].Text));
+            actionsWidth = MathF.Max(actionsWidth, TextWidth(help._actions[i].Text));
+        }
+        var keyColumn = MathF.Max(KeyColumn, keysWidth + Theme.Gap);
+        var fitted = 2 * Theme.Padding + keyColumn + actionsWidth;
+        var width = MathF.Max(Width, MathF.Min(fitted, canvasSize.x - 2 * Theme.Gap));
+        var actionWidth = width - 2 * Theme.Padding - keyColumn;
+
+        var listTop = Theme.Padding + TitleHeight + Theme.Gap;
+        var y = listTop;
+        for (var i = 0; i < help._keys.Length; i++)
+        {
+            var lines = Math.Max(1, (int)MathF.Ceiling(TextWidth(help._actions[i].Text) / actionWidth));
+            var rowHeight = RowHeight + (lines - 1) * LineHeight;
+            help._keys[i].Rect!.Place(TopLeft, TopLeft, new Vec2(Theme.Padding, -y - LineTop), new Vec2(keyColumn, LineHeight));
+            help._actions[i].Rect!.Place(TopLeft, TopLeft, new Vec2(Theme.Padding + keyColumn, -y - LineTop), new Vec2(actionWidth, lines * LineHeight));
+            help._actions[i].Wrap = lines > 1;
+            y += rowHeight;
+        }
+        help._card.Rect!.Place(new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(width, y + Theme.Padding));
+        help._title.Rect!.Place(TopLeft, TopLeft, new Vec2(Theme.Padding, -Theme.Padding), new Vec2(width - 2 * Theme.Padding, TitleHeight));
+    }
+
+    private static readonly Vec2 TopLeft = new(0, 1);
+
+    private static float TextWidth(string text) => text.Length * Theme.SmallSize * GlyphWidth;
 }

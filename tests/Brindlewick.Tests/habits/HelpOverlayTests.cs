@@ -54,6 +54,32 @@ public sealed class HelpOverlayTests : IDisposable
         Assert.Contains(HelpOverlay.Rows, r => r.Keys.Contains("Ctrl+V"));
     }
 
+    // The font's average advance is about half an em (measured in the window); a row whose text
+    // would run past its column at that advance must wrap and be tall enough for its lines.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 800)]
+    public void No_row_runs_past_its_column_and_rows_do_not_overlap(int width, int height)
+    {
+        using var app = new HabitsScene(width, height);
+        app.Press(Key.F1);
+        app.Host.World.RunLayout();
+        var previousBottom = float.MaxValue;
+        for (var i = 0; i < HelpOverlay.Rows.Count; i++)
+        {
+            var keys = app.Host.Get<Label>("Help Keys " + i);
+            var action = app.Host.Get<Label>("Help Action " + i);
+            var keysRect = keys.Rect!.WorldRect;
+            var actionRect = action.Rect!.WorldRect;
+            Assert.True(keys.Text.Length * keys.FontSize * 0.5f <= keys.Rect.LocalRect.Width, $"'{keys.Text}' runs past its column");
+            Assert.True(keysRect.XMax <= actionRect.XMin + 0.01f, $"row {i}: keys and action overlap");
+            var lines = MathF.Ceiling(action.Text.Length * action.FontSize * 0.5f / action.Rect.LocalRect.Width);
+            if (lines > 1) Assert.True(action.Wrap && action.Rect.LocalRect.Height >= lines * action.FontSize, $"'{action.Text}' neither fits nor wraps");
+            Assert.True(MathF.Max(keysRect.YMax, actionRect.YMax) <= previousBottom + 0.01f, $"row {i} overlaps the row above");
+            previousBottom = MathF.Min(keysRect.YMin, actionRect.YMin);
+        }
+    }
+
     [Fact]
     public void A_question_mark_typed_into_a_text_field_is_text_and_the_help_waits_for_open_questions()
     {
