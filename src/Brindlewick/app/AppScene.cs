@@ -56,10 +56,15 @@ public static class AppScene
         // so that its messages show over the progress overlay.
         DialogLayout.Build(canvas);
         var help = HelpOverlay.Build(canvas);
-        shape.Arranged += (_, screens) => HelpOverlay.Arrange(help, new Vec2(screens.x, screens.y + Theme.MenuBarHeight));
         ProgressLayout.Build(canvas);
         PathPromptLayout.Build(canvas);
-        PopupLayout.Build(canvas);
+        var popup = PopupLayout.Build(canvas);
+        shape.Arranged += (_, screens) =>
+        {
+            var canvasSize = new Vec2(screens.x, screens.y + Theme.MenuBarHeight);
+            HelpOverlay.Arrange(help, canvasSize);
+            PopupLayout.Arrange(popup, canvasSize);
+        };
         SlotHoverHint.Build(canvas);
         var interstitial = InterstitialCard.Build(canvas, world.Services.Advertising as HouseAdvertising);
 

@@ -28,6 +28,9 @@ public class Popup : Component
 
     public static Popup? Instance { get; set; }
 
+    /// <summary>Runs with each new message as it is set, so that the layout can fit the strip to it.</summary>
+    public event Action<string>? MessageSet;
+
     protected override void OnCreated() => Instance = this;
 
     protected override void OnDestroyed()
@@ -55,6 +58,7 @@ public class Popup : Component
         duration = Math.Max(duration, length / 20f);
 
         Message.Text = text;
+        MessageSet?.Invoke(text);
         Group.BlocksInput = true;
         Tween.Alpha(Group, 0f, 1f, 0.25f);
         StopAllTasks();

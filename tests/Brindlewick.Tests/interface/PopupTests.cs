@@ -117,4 +117,27 @@ public sealed class PopupTests : IDisposable
         Assert.True(Shown); // the first message's timer, had it survived, would have hidden this one
         Assert.Same(_popup, Popup.Instance);
     }
+
+    // The font's average advance is about half an em (measured in the window): the message's
+    // lines at that advance must fit the strip, a short one after it leaves the strip as it was.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 800)]
+    public void A_long_message_makes_the_strip_tall_enough_and_a_wide_window_makes_it_wider(int width, int height)
+    {
+        using var app = new Brindlewick.Tests.Habits.HabitsScene(width, height);
+        const string text = "The palette could not be saved as /home/someone/.local/share/brindlewick/User Palettes/A rather long palette name.pal: "
+            + "the folder is read-only, or the disk is full. Try another name or folder.";
+        var popup = app.Popup;
+        popup.ShowMessage(text);
+        app.Host.World.RunLayout();
+        var area = popup.Message.Rect!.LocalRect;
+        var lines = MathF.Ceiling(text.Length * popup.Message.FontSize * 0.5f / area.Width);
+        Assert.True(lines > 2);
+        Assert.True(popup.Message.Wrap && area.Height >= lines * popup.Message.FontSize * 1.2f, $"{lines} lines in {area}");
+        Assert.Equal(width > height, popup.Rect!.LocalRect.Width > PopupLayout.Width);
+
+        popup.ShowMessage("Palette deleted.");
+        Assert.Equal(PopupLayout.Height, popup.Rect!.SizeDelta.y);
+    }
 }
