@@ -88,6 +88,7 @@ public static class ColorPickerLayout
     private const float HexWidth = 370f;
     private const float HexLeft = Right - HexWidth;
     private const float HashWidth = 60f;
+    private const float HashGap = 10f;
 
     // The scheme row: seven scheme buttons and the lock, which takes the rest of the row.
     private const float SchemeButtonWidth = 116f;
@@ -95,6 +96,16 @@ public static class ColorPickerLayout
     private const float SchemeButtonHeight = 72f;
     private const float SchemeButtonBottom = (SchemeRowHeight - SchemeButtonHeight) / 2f;
     private const float LockLeft = Margin + 7 * SchemePitch + 8f;
+
+    // Under the square: the axis labels, the value label a little wider than its slider.
+    private const float AxisLabelBottom = SchemeRowBottom + 20f;
+    private const float AxisLabelHeight = 50f;
+    private const float AxisLabelOverhang = 10f;
+
+    // The shown scheme's name, in the wheel's upper-left corner.
+    private const float SchemeNameInset = 8f;
+    private const float SchemeNameWidth = 300f;
+    private const float SchemeNameHeight = 44f;
 
     // The knob: a dark or light ring round the colour.
     private const float KnobSize = 56f;
@@ -104,6 +115,10 @@ public static class ColorPickerLayout
     private const float FontSize = 34f;
     private const float CaptionSize = 28f;
     private const float SchemeTextSize = 26f;
+    private const float SchemeNameSize = 30f;
+    private const float BannerTextSize = 32f;
+    private const float LetterSize = 38f;
+    private const float HashSize = 40f;
     private const float ControlRadius = 10f;
     private const float FieldRadius = 8f;
     private const float HandleRadius = 6f;
@@ -145,8 +160,8 @@ public static class ColorPickerLayout
         UiFactory.Box(panel, "Picker Background", Background, catchesTouches: true).Rect!.Stretch();
 
         var (area, gradient, mask, overlay, scheme, joystick) = BuildSurface(panel);
-        var schemeName = Caption(area.SceneObject, "Scheme Name", "", TextAlignment.MiddleLeft, 30f, Text);
-        At(schemeName.Rect!, 8, SurfaceSize - 52, 300, 44);
+        var schemeName = Caption(area.SceneObject, "Scheme Name", "", TextAlignment.MiddleLeft, SchemeNameSize, Text);
+        At(schemeName.Rect!, SchemeNameInset, SurfaceSize - SchemeNameInset - SchemeNameHeight, SchemeNameWidth, SchemeNameHeight);
 
         // The large hue slider (rainbow) and, in its place with the wheel, the large value slider (greys).
         var hue = BigSlider(panel, "Hue", grayShades: false);
@@ -166,9 +181,9 @@ public static class ColorPickerLayout
 
         // Under the surface: axis labels with the square, scheme buttons with the wheel.
         var axisLabel = Caption(panel, "Saturation Label", "saturation  >", TextAlignment.MiddleCenter, CaptionSize, Dim);
-        At(axisLabel.Rect!, Margin, SchemeRowBottom + 20f, SurfaceSize, 50);
+        At(axisLabel.Rect!, Margin, AxisLabelBottom, SurfaceSize, AxisLabelHeight);
         var valueLabel = Caption(panel, "Value Label", "value ^", TextAlignment.MiddleCenter, SchemeTextSize, Dim);
-        At(valueLabel.Rect!, BigSliderLeft - 10f, SchemeRowBottom + 20f, BigSliderWidth + 20f, 50);
+        At(valueLabel.Rect!, BigSliderLeft - AxisLabelOverhang, AxisLabelBottom, BigSliderWidth + 2 * AxisLabelOverhang, AxisLabelHeight);
         var (schemeRow, schemeButtons) = BuildSchemeRow(panel, scheme, schemeName);
 
         // Group switch and hex field.
@@ -178,8 +193,8 @@ public static class ColorPickerLayout
         var hsvHalf = ModeHalf(modeButton, "HSV", ModeHalfWidth, Control);
         var modeSwitch = modeButton.AddComponent<Button>();
 
-        var hash = Caption(panel, "Hex Label", "#", TextAlignment.MiddleRight, 40f, Dim);
-        At(hash.Rect!, HexLeft - HashWidth - 10f, ModeRowBottom, HashWidth, ModeRowHeight);
+        var hash = Caption(panel, "Hex Label", "#", TextAlignment.MiddleRight, HashSize, Dim);
+        At(hash.Rect!, HexLeft - HashGap - HashWidth, ModeRowBottom, HashWidth, ModeRowHeight);
         var hex = Field(panel, "Hex", TextContentType.Standard, 12);
         At(hex.Rect!, HexLeft, ModeRowBottom, HexWidth, ModeRowHeight);
 
@@ -205,7 +220,7 @@ public static class ColorPickerLayout
         var rateButton = TopCommand(panel, "Rate Button", "Rate", Right - CommandWidth);
         var banner = UiFactory.Box(panel, "Quillmarsh Banner", BannerColor, BannerRadius, catchesTouches: true).SceneObject;
         At(banner.Rect!, Margin, BannerBottom, Right - Margin, BannerHeight);
-        Caption(banner, "Quillmarsh Banner Label", "Quillmarsh: sketch and paint with your palettes  >", TextAlignment.MiddleCenter, 32f, Text)
+        Caption(banner, "Quillmarsh Banner Label", "Quillmarsh: sketch and paint with your palettes  >", TextAlignment.MiddleCenter, BannerTextSize, Text)
             .Rect!.Stretch();
         var bannerButton = banner.AddComponent<Button>();
 
@@ -451,7 +466,7 @@ public static class ColorPickerLayout
         var name = ChannelNames[(int)channel];
         var row = UiFactory.Element(group, name + " Row");
         At(row, 0, bottom + index * SliderPitch, Width, SliderHeight);
-        var letter = Caption(row.SceneObject, name + " Label", name, TextAlignment.MiddleCenter, 38f, Text);
+        var letter = Caption(row.SceneObject, name + " Label", name, TextAlignment.MiddleCenter, LetterSize, Text);
         At(letter.Rect!, Margin, 0, ChannelLetterWidth, SliderHeight);
         var barFace = UiFactory.Box(row.SceneObject, name + " Slider", Track, FieldRadius, catchesTouches: true);
         At(barFace.Rect!, BarLeft, (SliderHeight - BarHeight) / 2f, BarWidth, BarHeight);
