@@ -1,3 +1,4 @@
+using Brindlewick.Editing;
 using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
@@ -29,11 +30,13 @@ public static class AppScene
         scaler.ReferenceResolution = ReferenceResolution;
         var back = canvas.CreateChild("Back Button").AddComponent<BackButtonHandler>();
 
-        back.Home = ColorPickerLayout.Build(canvas);
+        var picker = ColorPickerLayout.Build(canvas);
+        back.Home = picker;
         var toolbar = ColorToolbarLayout.Build(canvas);
         PaletteManagerLayout.Build(canvas);
         PreviewDialogLayout.Build(canvas);
         PaletteDownloaderLayout.Build(canvas, settings.PaletteListUrl);
+        BuildEditing(canvas, picker);
         var share = ShareOverlay.Build(canvas);
         if (world.Services.Share is OverlayShareSheet sheet) sheet.Overlay = share;
 
@@ -65,5 +68,19 @@ public static class AppScene
         world.OnQuit.AddListener(autosave.SaveNow);
         new SceneObject(world, "Ads").AddComponent<Ads>(a => a.AdUnitId = settings.AdUnitId);
         new SceneObject(world, "Service Events").AddComponent<ServiceEvents>();
+    }
+
+    // The palette editing windows over the picker and toolbar, their keys and the view switch.
+    private static void BuildEditing(SceneObject canvas, ColorPicker picker)
+    {
+        PaletteOperationsLayout.Build(canvas);
+        RampBetweenLayout.Build(canvas);
+        HueShiftRampPanelLayout.Build(canvas);
+        ImagePalettePanelLayout.Build(canvas);
+        PaletteCheckPanelLayout.Build(canvas);
+        HarmonyPaletteLayout.Build(picker);
+        var editing = canvas.CreateChild("Editing");
+        editing.AddComponent<EditingShortcuts>();
+        editing.AddComponent<ColorVisionView>();
     }
 }
