@@ -4,18 +4,21 @@ using Brindlewick.Picker;
 
 namespace Brindlewick.Editing;
 
-/// <summary>The "Add to palette" button at the wheel's top right corner, shown with the wheel as its other controls are.</summary>
+/// <summary>
+/// The harmony's "To palette" button, in the gap between the picker's mode switch and its hex
+/// field, shown with the wheel as the scheme buttons are.
+/// </summary>
 public static class HarmonyPaletteLayout
 {
-    public const float Width = 250f;
-    public const float Height = 64f;
-    public const float TextSize = 30f;
+    public static readonly Vec2 Position = new(430, 560);
+    public static readonly Vec2 Size = new(160, 72);
+    public const float TextSize = 28f;
 
     public static HarmonyPalette? Build(ColorPicker picker)
     {
-        if (picker.AreaRect is not { } area) return null;
-        var button = UiFactory.Button(area.SceneObject, "Add Scheme To Palette", "Add to palette");
-        button.Rect!.Place(Vec2.One, Vec2.One, new Vec2(-8, -8), new Vec2(Width, Height));
+        if (picker.Hex?.SceneObject.Parent is not { } panel) return null;
+        var button = UiFactory.Button(panel, "Add Scheme To Palette", "To palette");
+        button.Rect!.Place(Vec2.Zero, Vec2.Zero, Position, Size);
         if (button.SceneObject.GetComponentInChildren<Engine.Ui.Label>() is { } caption) caption.FontSize = TextSize;
         var harmony = button.SceneObject.AddComponent<HarmonyPalette>();
         button.OnClick.AddListener(harmony.AddToPalette);
