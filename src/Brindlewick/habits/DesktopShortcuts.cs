@@ -15,8 +15,10 @@ namespace Brindlewick.Habits;
 /// The keyboard habits of a desktop editor: F1 or "?" for the help, Ctrl+S (the save dialog),
 /// Ctrl+O (the library) and Ctrl+N (a new palette, after a question), Return to confirm the open
 /// question, Tab and Shift+Tab between the text fields of the top window, Ctrl+C and Ctrl+V for
-/// the current colour as hex text, and the arrow keys through the toolbar's slots (with Shift,
-/// moving the selected colour).
+/// the current colour as hex text, the arrow keys through the toolbar's slots (with Shift,
+/// moving the selected colour), Ctrl+Z to undo and Ctrl+Shift+Z or Ctrl+Y to redo, Delete or
+/// Backspace to empty the selected slot and Insert to open an empty slot there. Outside a text
+/// field only: in one these keys edit the text.
 /// A shortcut does nothing while the progress overlay is up, or while a modal window other than
 /// the one it works on is open (the question, the save dialog, the library, the help): keys act
 /// on what a click could reach.
@@ -75,6 +77,14 @@ public sealed class DesktopShortcuts : Component
                 return PasteColor();
             case Key.Left or Key.Right or Key.Up or Key.Down when !command && !editing:
                 return Navigate(press.Key, press.Shift);
+            case Key.Z when command && !editing:
+                return press.Shift ? Redo() : Undo();
+            case Key.Y when command && !editing:
+                return Redo();
+            case Key.Delete or Key.Backspace when !command && !editing:
+                return EditSlots(static t => t.EmptySlot());
+            case Key.Insert when !command && !editing:
+                return EditSlots(static t => t.InsertSlot());
             default:
                 return false;
         }
@@ -130,6 +140,22 @@ public sealed class DesktopShortcuts : Component
         var text = World.Services.Clipboard.GetText();
         if (string.IsNullOrEmpty(text)) return false;
         hex.Text = text.Trim();
+        return true;
+    }
+
+    /// <summary>Takes back the last change to the working palette and shows the slot it changed; false while the toolbar cannot be reached (a modal window is open).</summary>
+    public static bool Undo() => EditSlots(static t => t.Undo());
+
+    /// <summary>Makes the last undone change again and shows the slot it changed; false while the toolbar cannot be reached.</summary>
+    public static bool Redo() => EditSlots(static t => t.Redo());
+
+    // A change to the slots from the keyboard or a menu: only where a click could reach the
+    // toolbar, and the selected slot is brought into view.
+    private static bool EditSlots(Func<ColorToolbar, bool> edit)
+    {
+        if (Blocked(null) || ColorToolbar.Instance is not { Opened: true } toolbar) return false;
+        if (!edit(toolbar)) return true;
+        ScrollIntoView(toolbar);
         return true;
     }
 
