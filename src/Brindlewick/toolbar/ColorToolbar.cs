@@ -109,7 +109,6 @@ public partial class ColorToolbar : BaseInterface, IColorSlots
     private void Edit(int index, RgbaF start)
     {
         Index = index;
-        _history.Select(index);
         var picker = ColorPicker.Instance;
         if (picker is null) return;
         picker.EditPalette = true;
