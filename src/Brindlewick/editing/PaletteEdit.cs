@@ -5,8 +5,8 @@ using Brindlewick.Toolbar;
 namespace Brindlewick.Editing;
 
 /// <summary>
-/// The one way the editing windows change the working palette: each call is one user action, so
-/// the undo history records it here as one step.
+/// The one way the editing windows change the working palette: each call is one user action and
+/// one step of the toolbar's undo history.
 /// </summary>
 public static class PaletteEdit
 {
@@ -26,35 +26,21 @@ public static class PaletteEdit
     public static int Selected => ColorToolbar.Instance?.Index ?? -1;
 
     /// <summary>
-    /// Makes <paramref name="slots"/> (64) the working palette, redrawing the slots that changed, and
-    /// returns how many did. The selected slot (or <paramref name="select"/>, when given) is selected
-    /// and the picker shows its new colour; a selected slot that became empty is deselected, so the
-    /// picker cannot write into it unseen.
+    /// Makes <paramref name="slots"/> (64) the working palette as one undoable step, and returns
+    /// false when nothing changed. The selected slot (or <paramref name="select"/>, when given; −1
+    /// selects none) is selected and the picker shows its new colour.
     /// </summary>
-    public static int Apply(ReadOnlySpan<Rgba8> slots, int select = KeepSelection)
+    public static bool Apply(ReadOnlySpan<Rgba8> slots, int select = KeepSelection)
     {
         if (slots.Length != Profile.SlotCount)
             throw new ArgumentException($"A working palette has {Profile.SlotCount} slots, not {slots.Length}.", nameof(slots));
+        if (ColorToolbar.Instance is { } toolbar)
+            return select == KeepSelection ? toolbar.ApplyEdit(slots) : toolbar.ApplyEdit(slots, select);
+
+        // No toolbar, no history: the palette alone changes.
         var profile = Profile.Instance;
-        if (profile.Palette.Length != Profile.SlotCount) profile.Palette = new Rgba8[Profile.SlotCount];
-        var palette = profile.Palette;
-        var toolbar = ColorToolbar.Instance;
-
-        var changed = 0;
-        for (var i = 0; i < slots.Length; i++)
-        {
-            if (palette[i] == slots[i]) continue;
-            changed++;
-            if (toolbar is null) palette[i] = slots[i];
-            else toolbar.SetColor(slots[i], i);
-        }
-
-        // Undo seam: once the history lands, record (slots, selection) here as one step.
-        if (toolbar is null) return changed;
-        var index = select == KeepSelection ? toolbar.Index : select;
-        if ((uint)index >= Profile.SlotCount || palette[index] == Constants.EmptyColor) toolbar.Unset();
-        else if (index != toolbar.Index && index < toolbar.Toggles.Length) toolbar.Toggles[index].IsOn = true;
-        else if (changed > 0) toolbar.SelectColor(index);
-        return changed;
+        if (profile.Palette.Length == Profile.SlotCount && slots.SequenceEqual(profile.Palette)) return false;
+        profile.Palette = slots.ToArray();
+        return true;
     }
 }

@@ -17,7 +17,9 @@ namespace Brindlewick.Habits;
 /// palette, after a question), Ctrl+Q (save and quit), Return to confirm the open question, Tab
 /// and Shift+Tab between the text fields of the top window, Ctrl+C and Ctrl+V for the current
 /// colour as hex text, and the arrow keys through the toolbar's slots (with Shift, moving the
-/// selected colour). The menu bar runs the same rows.
+/// selected colour), Ctrl+Z to undo and Ctrl+Shift+Z or Ctrl+Y to redo, Delete or Backspace to
+/// empty the selected slot and Insert to open an empty slot there (outside a text field only: in
+/// one these keys edit the text). The menu bar runs the same rows.
 /// A shortcut does nothing while the progress overlay is up, or while a modal window other than
 /// the one it works on is open (the question, the save dialog, the library, the help): keys act
 /// on what a click could reach.
@@ -158,6 +160,34 @@ public sealed class DesktopShortcuts : Component
         var text = World.Services.Clipboard.GetText();
         if (string.IsNullOrEmpty(text)) return false;
         hex.Text = text.Trim();
+        return true;
+    }
+
+    /// <summary>Takes back the last change to the working palette and shows the slot it changed; false while the toolbar cannot be reached (a modal window is open).</summary>
+    public static bool Undo() => EditSlots(static t => t.Undo());
+
+    /// <summary>Empties the selected slot; false inside a text field, where Delete edits the text.</summary>
+    public bool EmptySlot() => !Editing && EditSlots(static t => t.EmptySlot());
+
+    /// <summary>Opens an empty slot at the selected one; false inside a text field.</summary>
+    public bool InsertSlot() => !Editing && EditSlots(static t => t.InsertSlot());
+
+    /// <summary>Undo from the keys; false inside a text field.</summary>
+    public bool UndoKey() => !Editing && Undo();
+
+    /// <summary>Redo from the keys; false inside a text field.</summary>
+    public bool RedoKey() => !Editing && Redo();
+
+    /// <summary>Makes the last undone change again and shows the slot it changed; false while the toolbar cannot be reached.</summary>
+    public static bool Redo() => EditSlots(static t => t.Redo());
+
+    // A change to the slots from the keyboard or a menu: only where a click could reach the
+    // toolbar, and the selected slot is brought into view.
+    private static bool EditSlots(Func<ColorToolbar, bool> edit)
+    {
+        if (Blocked(null) || ColorToolbar.Instance is not { Opened: true } toolbar) return false;
+        if (!edit(toolbar)) return true;
+        ScrollIntoView(toolbar);
         return true;
     }
 
