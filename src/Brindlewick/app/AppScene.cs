@@ -82,7 +82,7 @@ public static class AppScene
         new SceneObject(world, "Service Events").AddComponent<ServiceEvents>();
     }
 
-    // The palette editing windows over the picker and toolbar, their keys and the view switch.
+    // The palette editing windows over the picker and toolbar, and the view switch.
     private static void BuildEditing(SceneObject canvas, ColorPicker picker)
     {
         PaletteOperationsLayout.Build(canvas);
@@ -91,8 +91,6 @@ public static class AppScene
         ImagePalettePanelLayout.Build(canvas);
         PaletteCheckPanelLayout.Build(canvas);
         HarmonyPaletteLayout.Build(picker);
-        var editing = canvas.CreateChild("Editing");
-        editing.AddComponent<EditingShortcuts>();
-        editing.AddComponent<ColorVisionView>();
+        canvas.CreateChild("Colour Vision View").AddComponent<ColorVisionView>();
     }
 }

@@ -1,4 +1,5 @@
 using Brindlewick.Colour;
+using Brindlewick.Editing;
 using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;
@@ -171,6 +172,9 @@ public sealed class DesktopShortcuts : Component
 
     /// <summary>Opens an empty slot at the selected one; false inside a text field.</summary>
     public bool InsertSlot() => !Editing && EditSlots(static t => t.InsertSlot());
+
+    /// <summary>Runs one of the editing windows' commands where a click could reach the palette, and not while typing.</summary>
+    public bool Edit(Func<bool> command) => !Editing && !Blocked(null) && command();
 
     /// <summary>Undo from the keys; false inside a text field.</summary>
     public bool UndoKey() => !Editing && Undo();
