@@ -19,7 +19,7 @@ public static class HarmonyPaletteLayout
         if (picker.Hex?.SceneObject.Parent is not { } panel) return null;
         var button = UiFactory.Button(panel, "Add Scheme To Palette", "To palette");
         button.Rect!.Place(Vec2.Zero, Vec2.Zero, Position, Size);
-        if (button.SceneObject.GetComponentInChildren<Engine.Ui.Label>() is { } caption) caption.FontSize = TextSize;
+        if (button.SceneObject.GetComponentInChildren<Engine.Ui.Label>(includeInactive: true) is { } caption) caption.FontSize = TextSize;
         var harmony = button.SceneObject.AddComponent<HarmonyPalette>();
         button.OnClick.AddListener(harmony.AddToPalette);
         picker.ColorWheelObjects.Add(button.SceneObject);

@@ -62,7 +62,7 @@ public static class PaletteOperationsLayout
         window.Threshold = threshold;
         window.ThresholdValue = thresholdValue;
         window.Pairs = pairs;
-        window.RemoveCaption = remove.SceneObject.GetComponentInChildren<Engine.Ui.Label>()!;
+        window.RemoveCaption = remove.SceneObject.GetComponentInChildren<Engine.Ui.Label>(includeInactive: true)!;
         threshold.SetValueWithoutNotify(PaletteCheck.DefaultJustNoticeable);
         threshold.OnValueChanged.AddListener(_ => window.Refresh());
         scope.OnChanged.AddListener(_ => window.Refresh());

@@ -35,7 +35,7 @@ public sealed class SegmentedChoice : Component
         for (var i = 0; i < Faces.Length; i++)
         {
             Faces[i].Color = i == _selected ? Theme.Accent : Theme.SurfaceRaised;
-            if (Faces[i].SceneObject.GetComponentInChildren<Label>() is { } caption)
+            if (Faces[i].SceneObject.GetComponentInChildren<Label>(includeInactive: true) is { } caption)
                 caption.Color = i == _selected ? Theme.OnAccent : Theme.Text;
         }
     }
