@@ -12,6 +12,9 @@ public sealed class ColorVisionView : Component
     /// <summary>The views in switch order: as drawn first, then each simulation.</summary>
     public static readonly string[] Names = ["Normal", "Protanopia", "Deuteranopia", "Tritanopia"];
 
+    /// <summary>The views' names on the switch, short enough for its buttons: the usual names of the three kinds of viewer.</summary>
+    public static readonly string[] Captions = ["Normal", "Protan", "Deutan", "Tritan"];
+
     private int _view;
 
     public static ColorVisionView? Instance { get; private set; }

@@ -16,17 +16,19 @@ internal static class EditingControls
     public const float SliderHeight = 44f;
     public const float CaptionWidth = 300f;
     public const float ValueWidth = 140f;
-    public const float SwatchGap = 6f;
+    public const float ButtonTextSize = 32f;
 
-    private static readonly RgbaF White = new(1, 1, 1, 1);
-
-    /// <summary>A card of <paramref name="height"/> standing on the toolbar, so the slots stay in sight.</summary>
-    public static SceneObject Card(BaseInterface window, float height)
+    /// <summary>A card standing on the toolbar, so the slots stay in sight; <see cref="Fit"/> gives it its height once its rows are laid.</summary>
+    public static SceneObject Card(BaseInterface window)
     {
         var card = UiFactory.Card(window.TweenPanel.SceneObject, "Card");
-        card.Rect!.Place(new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(0, ColorToolbarLayout.Height + Theme.Gap), new Vec2(CardWidth, height));
+        card.Rect!.Place(new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(0, ColorToolbarLayout.Height + Theme.Gap), new Vec2(CardWidth, 0));
         return card.SceneObject;
     }
+
+    /// <summary>Makes the card tall enough for its rows down to <paramref name="y"/> and the buttons along its bottom.</summary>
+    public static void Fit(SceneObject card, float y) =>
+        card.Rect!.SizeDelta = new Vec2(CardWidth, y + Theme.ButtonHeight + Theme.Padding);
 
     public static float InnerWidth => CardWidth - 2 * Theme.Padding;
 
@@ -46,13 +48,21 @@ internal static class EditingControls
         return title;
     }
 
+    /// <summary>A button of the card's bottom row, <paramref name="slot"/> places from the right (0 the rightmost).</summary>
+    public static Button BottomButton(SceneObject card, string name, string caption, int slot, ButtonStyle style = ButtonStyle.Secondary)
+    {
+        var button = UiFactory.Button(card, name, caption, style);
+        button.Rect!.Place(new Vec2(1, 0), new Vec2(1, 0), new Vec2(-Theme.Padding - slot * (ActionWidth + Theme.Gap), Theme.Padding), new Vec2(ActionWidth, Theme.ButtonHeight));
+        return button;
+    }
+
+    public const float ActionWidth = 260f;
+
     /// <summary>Two buttons at the card's bottom right: the action and Close.</summary>
     public static Button Actions(SceneObject card, BaseInterface window, string name, string caption)
     {
-        var action = UiFactory.Button(card, name, caption, ButtonStyle.Primary);
-        action.Rect!.Place(new Vec2(1, 0), new Vec2(1, 0), new Vec2(-Theme.Padding, Theme.Padding), new Vec2(Theme.ButtonWidth + 80, Theme.ButtonHeight));
-        var close = UiFactory.Button(card, window.Name + " Close", "Close");
-        close.Rect!.Place(new Vec2(1, 0), new Vec2(1, 0), new Vec2(-Theme.Padding - Theme.ButtonWidth - 80 - Theme.Gap, Theme.Padding), close.Rect!.SizeDelta);
+        var action = BottomButton(card, name, caption, 0, ButtonStyle.Primary);
+        var close = BottomButton(card, window.Name + " Close", "Close", 1);
         close.OnClick.AddListener(() => window.Close(false));
         return action;
     }
@@ -89,31 +99,14 @@ internal static class EditingControls
         });
     }
 
-    /// <summary>A strip of <paramref name="count"/> swatches across the card, hidden until shown.</summary>
-    public static ImageElement[] Swatches(SceneObject card, string name, int count, ref float y, float height)
+    /// <summary>A preview strip across the card: lines of <paramref name="columns"/> swatches at most <paramref name="size"/> square.</summary>
+    public static SwatchStrip Swatches(SceneObject card, string name, int count, int columns, float size, ref float y)
     {
+        var lines = (count + columns - 1) / columns;
+        var smallest = Math.Min(size, (InnerWidth - SwatchStrip.Gap * (columns - 1)) / columns);
+        var height = Math.Max(size, lines * (smallest + SwatchStrip.Gap));
         var strip = Row(UiFactory.Element(card, name), ref y, height).SceneObject;
-        var swatches = new ImageElement[count];
-        var each = (InnerWidth - SwatchGap * (count - 1)) / count;
-        for (var i = 0; i < count; i++)
-        {
-            swatches[i] = UiFactory.Box(strip, name + " " + i, White, 4f);
-            swatches[i].Rect!.Place(new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(i * (each + SwatchGap), 0), new Vec2(each, height));
-            swatches[i].SceneObject.SetActive(false);
-        }
-        return swatches;
-    }
-
-    /// <summary>Shows <paramref name="colors"/> in the first swatches and hides the rest; empty slots show as the card.</summary>
-    public static void Show(ImageElement[] swatches, ReadOnlySpan<Rgba8> colors)
-    {
-        for (var i = 0; i < swatches.Length; i++)
-        {
-            var shown = i < colors.Length;
-            swatches[i].SceneObject.SetActive(shown);
-            if (!shown) continue;
-            swatches[i].Color = colors[i] == Constants.EmptyColor ? Theme.Background : ColorConvert.ToRgbaF(colors[i]);
-        }
+        return SwatchStrip.Build(strip, name, count, columns, size, InnerWidth);
     }
 
     /// <summary>A label for lines of text under the controls.</summary>

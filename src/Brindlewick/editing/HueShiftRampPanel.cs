@@ -28,7 +28,7 @@ public sealed class HueShiftRampPanel : BaseInterface
     /// <summary>First row or second row.</summary>
     public SegmentedChoice Row = null!;
 
-    public ImageElement[] Preview = [];
+    public SwatchStrip Preview = null!;
 
     /// <summary>Says where Write will put the ramp.</summary>
     public Label Placement = null!;
@@ -82,7 +82,7 @@ public sealed class HueShiftRampPanel : BaseInterface
             var start = StartSlot();
             Placement.Text = $"Writes {SlotNames.Of(start)} to {SlotNames.Of(start + _ramp.Length - 1)}";
         }
-        EditingControls.Show(Preview, _ramp);
+        Preview.Show(_ramp);
     }
 
     /// <summary>Writes the previewed ramp into the chosen row; the base colour's slot is selected.</summary>

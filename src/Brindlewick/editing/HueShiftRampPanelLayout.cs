@@ -8,8 +8,7 @@ namespace Brindlewick.Editing;
 /// <summary>The hue-shifted ramp window: a card above the toolbar with the four sliders, the preview, the row to write into and Write.</summary>
 public static class HueShiftRampPanelLayout
 {
-    public const float Height = 980f;
-    public const float PreviewHeight = 140f;
+    public const float SwatchSize = 120f;
     public const int MaxSteps = (Profile.RowLength - 1) / 2;
     public const float MaxHueShift = 90f;
     public const float MinLightnessRange = 0.1f;
@@ -19,7 +18,7 @@ public static class HueShiftRampPanelLayout
     public static HueShiftRampPanel Build(SceneObject canvas)
     {
         var window = UiFactory.Dialog<HueShiftRampPanel>(canvas, "Hue Shift Ramp");
-        var card = EditingControls.Card(window, Height);
+        var card = EditingControls.Card(window);
         var y = Theme.Padding;
         EditingControls.Title(card, "Hue-shifted ramp", ref y);
 
@@ -34,11 +33,12 @@ public static class HueShiftRampPanelLayout
         lightness.SetValueWithoutNotify(defaults.LightnessRange);
 
         y += Theme.Gap;
-        var preview = EditingControls.Swatches(card, "Hue Ramp Preview", 2 * MaxSteps + 1, ref y, PreviewHeight);
+        var preview = EditingControls.Swatches(card, "Hue Ramp Preview", 2 * MaxSteps + 1, 2 * MaxSteps + 1, SwatchSize, ref y);
         var placement = EditingControls.Body(card, "Hue Ramp Placement", ref y, 50f);
         var row = SegmentedChoice.Build(card, "Hue Ramp Row", Rows, EditingControls.InnerWidth, Theme.ButtonHeight);
         EditingControls.Row(row.Rect!, ref y, Theme.ButtonHeight);
 
+        EditingControls.Fit(card, y);
         var write = EditingControls.Actions(card, window, "Hue Ramp Write", "Write");
         write.OnClick.AddListener(window.Write);
 

@@ -39,7 +39,7 @@ public sealed class ImagePalettePanel : BaseInterface
 
     public Label Summary = null!;
 
-    public ImageElement[] Preview = [];
+    public SwatchStrip Preview = null!;
 
     private byte[] _rgba = [];
     private Rgba8[] _extracted = [];
@@ -151,7 +151,7 @@ public sealed class ImagePalettePanel : BaseInterface
         Summary.Text = _extracted.Length == 0 ? "The picture has no visible pixel."
             : extractor.IsExact ? $"{_extracted.Length} exact colours. Replace puts them in the working palette."
             : $"{_extracted.Length} colours by clustering. Replace puts them in the working palette.";
-        EditingControls.Show(Preview, _extracted);
+        Preview.Show(_extracted);
         _extraction = null;
     }
 
@@ -175,7 +175,7 @@ public sealed class ImagePalettePanel : BaseInterface
     {
         _extracted = [];
         Summary.Text = $"{ImageWidth} × {ImageHeight}. Click the picture to take a colour into the selected slot.";
-        EditingControls.Show(Preview, []);
+        Preview.Show([]);
     }
 
     // Nearest pixels into a picture no larger than ShownSize, fitted into the frame's box.

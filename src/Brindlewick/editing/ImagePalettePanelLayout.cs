@@ -13,15 +13,14 @@ namespace Brindlewick.Editing;
 /// </summary>
 public static class ImagePalettePanelLayout
 {
-    public const float Height = 1440f;
     public const float PictureHeight = 700f;
-    public const float PreviewHeight = 90f;
+    public const float SwatchSize = 60f;
     public const int MinColors = 2;
 
     public static ImagePalettePanel Build(SceneObject canvas)
     {
         var window = UiFactory.Dialog<ImagePalettePanel>(canvas, "Image Palette");
-        var card = EditingControls.Card(window, Height);
+        var card = EditingControls.Card(window);
         var y = Theme.Padding;
         var title = EditingControls.Title(card, "", ref y);
 
@@ -32,12 +31,12 @@ public static class ImagePalettePanelLayout
 
         var count = EditingControls.Slider(card, "Extract Count", "Colours at most", MinColors, Profile.SlotCount, true, ref y, out var countValue);
         var summary = EditingControls.Body(card, "Extract Summary", ref y, 90f);
-        var preview = EditingControls.Swatches(card, "Extract Preview", Profile.SlotCount, ref y, PreviewHeight);
+        var preview = EditingControls.Swatches(card, "Extract Preview", Profile.SlotCount, Profile.RowLength, SwatchSize, ref y);
 
+        EditingControls.Fit(card, y);
         var replace = EditingControls.Actions(card, window, "Extract Replace", "Replace");
         replace.OnClick.AddListener(window.Replace);
-        var extract = UiFactory.Button(card, "Extract Palette", "Extract");
-        extract.Rect!.Place(Vec2.Zero, Vec2.Zero, new Vec2(Theme.Padding, Theme.Padding), new Vec2(Theme.ButtonWidth + 80, Theme.ButtonHeight));
+        var extract = EditingControls.BottomButton(card, "Extract Palette", "Extract", 2);
         extract.OnClick.AddListener(window.Extract);
 
         window.PictureBox = new Vec2(EditingControls.InnerWidth, PictureHeight);

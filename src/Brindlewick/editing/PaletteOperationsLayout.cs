@@ -11,9 +11,8 @@ namespace Brindlewick.Editing;
 /// </summary>
 public static class PaletteOperationsLayout
 {
-    public const float Height = 1060f;
     public const float MaxThreshold = 0.1f;
-    public const float PairsHeight = 330f;
+    public const float PairsHeight = 300f;
 
     private static readonly string[] Scopes = ["First row", "Second row", "Both rows"];
     private static readonly (string Caption, SortOrder Order)[] Orders =
@@ -22,7 +21,7 @@ public static class PaletteOperationsLayout
     public static PaletteOperations Build(SceneObject canvas)
     {
         var window = UiFactory.Dialog<PaletteOperations>(canvas, "Palette Operations");
-        var card = EditingControls.Card(window, Height);
+        var card = EditingControls.Card(window);
         var y = Theme.Padding;
         EditingControls.Title(card, "Sort and tidy", ref y);
 
@@ -34,20 +33,21 @@ public static class PaletteOperationsLayout
         EditingControls.Row(caption.Rect!, ref y, 44f);
         var sorts = UiFactory.Element(card, "Sort Buttons");
         EditingControls.Row(sorts, ref y, Theme.ButtonHeight);
-        var count = Orders.Length + 1;
-        var each = (EditingControls.InnerWidth - Theme.Gap * (count - 1)) / count;
-        for (var i = 0; i < count; i++)
+        var each = (EditingControls.InnerWidth - Theme.Gap * (Orders.Length - 1)) / Orders.Length;
+        for (var i = 0; i < Orders.Length; i++)
         {
-            var reverse = i == Orders.Length;
-            var button = UiFactory.Button(sorts.SceneObject, reverse ? "Reverse" : "Sort " + Orders[i].Caption, reverse ? "Reverse" : Orders[i].Caption);
+            var button = UiFactory.Button(sorts.SceneObject, "Sort " + Orders[i].Caption, Orders[i].Caption);
             button.Rect!.Place(new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(i * (each + Theme.Gap), 0), new Vec2(each, Theme.ButtonHeight));
-            if (reverse) button.OnClick.AddListener(window.Reverse);
-            else
-            {
-                var order = Orders[i].Order;
-                button.OnClick.AddListener(() => window.Sort(order));
-            }
+            if (button.SceneObject.GetComponentInChildren<Engine.Ui.Label>(includeInactive: true) is { } face) face.FontSize = EditingControls.ButtonTextSize;
+            var order = Orders[i].Order;
+            button.OnClick.AddListener(() => window.Sort(order));
         }
+        var reverse = UiFactory.Button(card, "Reverse", "Reverse");
+        if (reverse.SceneObject.GetComponentInChildren<Engine.Ui.Label>(includeInactive: true) is { } reverseCaption) reverseCaption.FontSize = EditingControls.ButtonTextSize;
+        EditingControls.Row(reverse.Rect!, ref y, Theme.ButtonHeight);
+        reverse.Rect!.SizeDelta = new Vec2(each, Theme.ButtonHeight);
+        reverse.Rect!.AnchoredPosition = new Vec2(-(EditingControls.InnerWidth - each) / 2, reverse.Rect!.AnchoredPosition.y);
+        reverse.OnClick.AddListener(window.Reverse);
 
         y += Theme.Gap;
         var duplicates = UiFactory.Text(card, "Duplicates Caption", "Remove duplicates closer than", Theme.SmallSize, Theme.TextMuted);
@@ -55,6 +55,7 @@ public static class PaletteOperationsLayout
         var threshold = EditingControls.Slider(card, "Threshold", "OKLab distance", 0f, MaxThreshold, false, ref y, out var thresholdValue);
         var pairs = EditingControls.Body(card, "Duplicate Pairs", ref y, PairsHeight);
 
+        EditingControls.Fit(card, y);
         var remove = EditingControls.Actions(card, window, "Remove Duplicates", "Remove");
         remove.OnClick.AddListener(window.RemoveDuplicates);
 

@@ -26,7 +26,7 @@ public sealed class RampBetween : BaseInterface
     public Label Ends = null!;
 
     /// <summary>The slots from one end to the other as they would be after Fill.</summary>
-    public ImageElement[] Preview = [];
+    public SwatchStrip Preview = null!;
 
     private int _watched = -1;
     private int _previous = -1;
@@ -94,7 +94,7 @@ public sealed class RampBetween : BaseInterface
         if (First < 0)
         {
             Ends.Text = NoPairMessage;
-            EditingControls.Show(Preview, []);
+            Preview.Show([]);
             return;
         }
         var slots = PaletteEdit.Current();
@@ -102,7 +102,7 @@ public sealed class RampBetween : BaseInterface
         Ends.Text = $"From {SlotNames.Of(First)} to {SlotNames.Of(Second)}: {between} slot{(between == 1 ? "" : "s")} between";
         if (slots[First] == Constants.EmptyColor || slots[Second] == Constants.EmptyColor) Ends.Text = EmptyEndMessage;
         else if (between > 0) _result = PaletteRamp.FillBetween(slots, First, Second, RampSpace);
-        EditingControls.Show(Preview, (_result ?? slots).AsSpan(First, Second - First + 1));
+        Preview.Show((_result ?? slots).AsSpan(First, Second - First + 1));
     }
 
     /// <summary>Writes the previewed ramp into the slots between the ends.</summary>

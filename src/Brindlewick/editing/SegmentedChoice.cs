@@ -56,6 +56,7 @@ public sealed class SegmentedChoice : Component
             var button = UiFactory.Button(row.SceneObject, name + " " + captions[i], captions[i]);
             button.Rect!.Place(new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(i * (each + Theme.Gap), 0), new Vec2(each, height));
             faces[i] = button.GetComponent<ImageElement>()!;
+            if (button.SceneObject.GetComponentInChildren<Label>(includeInactive: true) is { } caption) caption.FontSize = EditingControls.ButtonTextSize;
             var index = i;
             button.OnClick.AddListener(() => choice.Selected = index);
         }

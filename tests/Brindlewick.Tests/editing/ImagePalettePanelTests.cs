@@ -65,7 +65,7 @@ public sealed class ImagePalettePanelTests : IDisposable
         _app.Click("Extract Palette");
         Assert.Equal(4, Panel.Extracted.Count);
         Assert.StartsWith("4 exact colours", Panel.Summary.Text);
-        Assert.Equal(4, Panel.Preview.Count(p => p.SceneObject.ActiveSelf));
+        Assert.Equal(4, Panel.Preview.Shown);
         Assert.Equal(slots, _app.Slots);
 
         _app.Click("Extract Replace");

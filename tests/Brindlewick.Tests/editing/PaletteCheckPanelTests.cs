@@ -56,7 +56,7 @@ public sealed class PaletteCheckPanelTests : IDisposable
     {
         var camera = _app.Host.World.MainCamera!;
         _app.Press(Key.K, KeyModifiers.Control | KeyModifiers.Shift);
-        _app.Click("Vision Deuteranopia");
+        _app.Click("Vision Deutan");
         Assert.Equal(DeficiencySimulation.Matrix(ColorVisionDeficiency.Deuteranopia), camera.ColorFilter);
         _app.Click("Vision Normal");
         Assert.True(camera.ColorFilter.IsIdentity);

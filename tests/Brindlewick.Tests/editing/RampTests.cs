@@ -28,7 +28,7 @@ public sealed class RampTests : IDisposable
         _app.ShiftClick("Slot 5");
         Assert.True(Ramp.Opened);
         Assert.Equal((0, 5), (Ramp.First, Ramp.Second));
-        Assert.Equal(6, Ramp.Preview.Count(p => p.SceneObject.ActiveSelf));
+        Assert.Equal(6, Ramp.Preview.Shown);
         Assert.Equal(slots, _app.Slots);
 
         _app.Click("Ramp Space OKLCH");
@@ -75,7 +75,7 @@ public sealed class RampTests : IDisposable
         _app.Press(Key.H, KeyModifiers.Control | KeyModifiers.Shift);
         Assert.True(HueRamp.Opened);
         HueRamp.Steps.Value = 2;
-        Assert.Equal(5, HueRamp.Preview.Count(p => p.SceneObject.ActiveSelf));
+        Assert.Equal(5, HueRamp.Preview.Shown);
         Assert.Equal(HueShiftRamp.Generate(baseColor, HueRamp.Options), HueRamp.Ramp);
         Assert.Equal(slots, _app.Slots);
 
