@@ -46,7 +46,7 @@ public static class AppScene
         shape.Library = library;
         PreviewDialogLayout.Build(screenArea);
         PaletteDownloaderLayout.Build(screenArea, settings.PaletteListUrl);
-        BuildEditing(screenArea, picker);
+        BuildEditing(screenArea, picker, shape);
         var share = ShareOverlay.Build(screenArea);
         if (world.Services.Share is OverlayShareSheet sheet) sheet.Overlay = share;
         var menuBar = MenuBarLayout.Build(canvas, menuKeys);
@@ -83,7 +83,7 @@ public static class AppScene
     }
 
     // The palette editing windows over the picker and toolbar, and the view switch.
-    private static void BuildEditing(SceneObject canvas, ColorPicker picker)
+    private static void BuildEditing(SceneObject canvas, ColorPicker picker, WindowShape shape)
     {
         PaletteOperationsLayout.Build(canvas);
         RampBetweenLayout.Build(canvas);
@@ -92,5 +92,6 @@ public static class AppScene
         PaletteCheckPanelLayout.Build(canvas);
         HarmonyPaletteLayout.Build(picker);
         canvas.CreateChild("Colour Vision View").AddComponent<ColorVisionView>();
+        shape.Arranged += EditingWindows.Arrange;
     }
 }

@@ -22,13 +22,29 @@ internal static class EditingControls
     public static SceneObject Card(BaseInterface window)
     {
         var card = UiFactory.Card(window.TweenPanel.SceneObject, "Card");
-        card.Rect!.Place(new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(0, ColorToolbarLayout.Height + Theme.Gap), new Vec2(CardWidth, 0));
+        card.Rect!.SizeDelta = new Vec2(CardWidth, 0);
+        Place(card.Rect!, Arrangement.Portrait, Theme.ReferenceResolution);
         return card.SceneObject;
     }
 
+    /// <summary>
+    /// Stands a card on the toolbar when the toolbar runs along the bottom and the card fits above
+    /// it; else (the toolbar beside the picker, or too little height) centres it on the screens.
+    /// </summary>
+    public static void Place(LayoutRect card, Arrangement arrangement, Vec2 screens)
+    {
+        var height = card.SizeDelta.y;
+        var onToolbar = arrangement == Arrangement.Portrait && ColorToolbarLayout.Height + 2 * Theme.Gap + height <= screens.y;
+        if (onToolbar) card.Place(new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(0, ColorToolbarLayout.Height + Theme.Gap), card.SizeDelta);
+        else card.Place(new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, card.SizeDelta);
+    }
+
     /// <summary>Makes the card tall enough for its rows down to <paramref name="y"/> and the buttons along its bottom.</summary>
-    public static void Fit(SceneObject card, float y) =>
+    public static void Fit(SceneObject card, float y)
+    {
         card.Rect!.SizeDelta = new Vec2(CardWidth, y + Theme.ButtonHeight + Theme.Padding);
+        Place(card.Rect!, Arrangement.Portrait, Theme.ReferenceResolution);
+    }
 
     public static float InnerWidth => CardWidth - 2 * Theme.Padding;
 
