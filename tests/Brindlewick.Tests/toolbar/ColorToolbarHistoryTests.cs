@@ -78,6 +78,14 @@ public sealed class ColorToolbarHistoryTests : IDisposable
                 host.DragTo(SliderPoint(_app.Picker.R, 1.2f), 6);
                 host.Release();
                 break;
+            case "drop" or "copy": // held until the colour is picked up, then carried
+                host.Press("Slot " + words[1]);
+                host.StepSeconds(SlotDrag.HoldSeconds);
+                host.DragTo(host.CenterOf("Slot " + words[2]));
+                host.Input.Modifiers = words[0] == "copy" ? KeyModifiers.Control : KeyModifiers.None;
+                host.Release();
+                host.Input.Modifiers = KeyModifiers.None;
+                break;
             case "clear": host.Click("Clear Button"); break;
             case "delete": _app.Press(Key.Delete); break;
             case "backspace": _app.Press(Key.Backspace); break;
@@ -156,6 +164,18 @@ public sealed class ColorToolbarHistoryTests : IDisposable
                 "redo         => BACP @3",
                 "undo         => BACD @3",
                 "undo         => ABCD @0",
+            ]
+        },
+        {
+            "slots carried onto others, moved and copied",
+            [
+                "tap 0        => ABCD @0",
+                "drop 0 2     => BCAD @2",
+                "copy 3 0     => DBCAD @0",
+                "undo         => BCAD @2",
+                "undo         => ABCD @0",
+                "redo         => BCAD @2",
+                "drop 1 1     => BCAD @1", // onto itself: a tap
             ]
         },
         {
