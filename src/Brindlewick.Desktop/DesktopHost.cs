@@ -132,7 +132,7 @@ public sealed partial class DesktopHost
 
     private int RunLoop()
     {
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !_world.QuitRequested)
         {
             var arrived = Frame();
             // Sleep until input when nothing needs the clock; after input, one more frame first.

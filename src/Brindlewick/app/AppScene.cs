@@ -14,8 +14,8 @@ namespace Brindlewick.App;
 /// <summary>Builds the application's scene: every window, its elements and their bindings.</summary>
 public static class AppScene
 {
-    /// <summary>The layout's reference resolution (portrait).</summary>
-    public static readonly Vec2 ReferenceResolution = Theme.ReferenceResolution;
+    /// <summary>The layout's reference resolution (portrait): the screens and the menu bar above them.</summary>
+    public static readonly Vec2 ReferenceResolution = WindowShape.PortraitReference;
 
     /// <summary>Builds the whole scene into <paramref name="world"/>, with the settings kept outside it (the defaults when null).</summary>
     public static void Build(World world, AppSettings? settings = null)
@@ -27,15 +27,27 @@ public static class AppScene
         var canvas = SceneObject.CreateUI(world, "Canvas");
         var scaler = canvas.AddComponent<ScreenScaler>();
         scaler.ReferenceResolution = ReferenceResolution;
+        var shape = canvas.AddComponent<WindowShape>(w => w.Scaler = scaler);
+        // An open menu reads the keys before the back key and the shortcuts do.
+        var menuKeys = canvas.CreateChild("Menu Keys");
         var back = canvas.CreateChild("Back Button").AddComponent<BackButtonHandler>();
 
-        back.Home = ColorPickerLayout.Build(canvas);
-        var toolbar = ColorToolbarLayout.Build(canvas);
-        PaletteManagerLayout.Build(canvas);
-        PreviewDialogLayout.Build(canvas);
-        PaletteDownloaderLayout.Build(canvas, settings.PaletteListUrl);
-        var share = ShareOverlay.Build(canvas);
+        // The screens fill the canvas below the menu bar.
+        var screens = UiFactory.Stretched(canvas, "Screens");
+        screens.OffsetMax = new Vec2(0, -Theme.MenuBarHeight);
+        var screenArea = screens.SceneObject;
+        var picker = ColorPickerLayout.Build(screenArea);
+        back.Home = picker;
+        var toolbar = ColorToolbarLayout.Build(screenArea);
+        var library = PaletteManagerLayout.Build(screenArea);
+        shape.Picker = picker;
+        shape.Toolbar = toolbar;
+        shape.Library = library;
+        PreviewDialogLayout.Build(screenArea);
+        PaletteDownloaderLayout.Build(screenArea, settings.PaletteListUrl);
+        var share = ShareOverlay.Build(screenArea);
         if (world.Services.Share is OverlayShareSheet sheet) sheet.Overlay = share;
+        var menuBar = MenuBarLayout.Build(canvas, menuKeys);
 
         // Draw order is hierarchy order: the shared overlays come after the screens, the popup last
         // so that its messages show over the progress overlay.
@@ -48,7 +60,8 @@ public static class AppScene
 
 
         var habits = canvas.CreateChild("Desktop Habits");
-        habits.AddComponent<DesktopShortcuts>(d => d.Interstitial = interstitial);
+        var shortcuts = habits.AddComponent<DesktopShortcuts>(d => d.Interstitial = interstitial);
+        shortcuts.FillMenuBar(menuBar);
         habits.AddComponent<PaletteFileDrop>(d =>
         {
             d.Interstitial = interstitial;

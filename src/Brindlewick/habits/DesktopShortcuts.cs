@@ -12,13 +12,14 @@ using Brindlewick.Toolbar;
 namespace Brindlewick.Habits;
 
 /// <summary>
-/// The keyboard habits of a desktop editor: F1 or "?" for the help, Ctrl+S (the save dialog),
-/// Ctrl+O (the library) and Ctrl+N (a new palette, after a question), Return to confirm the open
-/// question, Tab and Shift+Tab between the text fields of the top window, Ctrl+C and Ctrl+V for
-/// the current colour as hex text, the arrow keys through the toolbar's slots (with Shift,
-/// moving the selected colour), Ctrl+Z to undo and Ctrl+Shift+Z or Ctrl+Y to redo, Delete or
-/// Backspace to empty the selected slot and Insert to open an empty slot there. Outside a text
-/// field only: in one these keys edit the text.
+/// The keyboard habits of a desktop editor, as the rows of <see cref="Shortcuts.Table"/> list
+/// them: F1 or "?" for the help, Ctrl+S (the save dialog), Ctrl+O (the library), Ctrl+N (a new
+/// palette, after a question), Ctrl+Q (save and quit), Return to confirm the open question, Tab
+/// and Shift+Tab between the text fields of the top window, Ctrl+C and Ctrl+V for the current
+/// colour as hex text, the arrow keys through the toolbar's slots (with Shift, moving the
+/// selected colour), Ctrl+Z to undo and Ctrl+Shift+Z or Ctrl+Y to redo, Delete or Backspace to
+/// empty the selected slot and Insert to open an empty slot there. The menu bar runs the same
+/// rows. In a text field the keys that edit text are left to it.
 /// A shortcut does nothing while the progress overlay is up, or while a modal window other than
 /// the one it works on is open (the question, the save dialog, the library, the help): keys act
 /// on what a click could reach.
@@ -51,43 +52,59 @@ public sealed class DesktopShortcuts : Component
 
     private bool Handle(KeyPress press)
     {
-        if (Progress.Instance is { Opened: true } || Covered || press.Alt) return false;
-        var command = press.Control;
-        var editing = World.Events.Focused is not null;
+        if (Progress.Instance is { Opened: true } || Covered) return false;
+        var table = Shortcuts.Table;
+        for (var i = 0; i < table.Count; i++)
+            if (table[i].Matches(press) && table[i].Run!(this, press)) return true;
+        return false;
+    }
 
-        switch (press.Key)
+    /// <summary>Puts every row of the table that has a menu into <paramref name="bar"/>, the menus in their order.</summary>
+    public void FillMenuBar(MenuBar bar)
+    {
+        foreach (var title in Shortcuts.Menus) bar.AddMenu(title);
+        foreach (var row in Shortcuts.Table)
         {
-            case Key.F1 when !command:
-                if (Blocked(HelpOverlay.Instance) || HelpOverlay.Instance is not { } help) return false;
-                help.Toggle();
-                return true;
-            case Key.Return when !command:
-                return ConfirmDialog();
-            case Key.Tab when !command:
-                return MoveFocus(press.Shift ? -1 : 1);
-            case Key.S when command:
-                return Command(null, static p => p.SavePalette());
-            case Key.O when command:
-                return Command(PaletteManager.Instance, static p => p.LoadPalette());
-            case Key.N when command:
-                return Command(null, static p => p.NewPalette());
-            case Key.C when command && !editing:
-                return CopyColor();
-            case Key.V when command && !editing:
-                return PasteColor();
-            case Key.Left or Key.Right or Key.Up or Key.Down when !command && !editing:
-                return Navigate(press.Key, press.Shift);
-            case Key.Z when command && !editing:
-                return press.Shift ? Redo() : Undo();
-            case Key.Y when command && !editing:
-                return Redo();
-            case Key.Delete or Key.Backspace when !command && !editing:
-                return EditSlots(static t => t.EmptySlot());
-            case Key.Insert when !command && !editing:
-                return EditSlots(static t => t.InsertSlot());
-            default:
-                return false;
+            if (row.Menu is null || row.Run is not { } run) continue;
+            var press = new KeyPress(row.Bound is { Length: > 0 } bound ? bound[0] : Key.None, row.Modifiers);
+            bar.Add(row.Menu, row.MenuLabel ?? row.Action, row.Keys.Length > 0 ? row.Keys : null, () => run(this, press));
         }
+    }
+
+    private bool Editing => World.Events.Focused is not null;
+
+    /// <summary>Opens or closes the help.</summary>
+    public bool ToggleHelp()
+    {
+        if (Covered || Blocked(HelpOverlay.Instance) || HelpOverlay.Instance is not { } help) return false;
+        help.Toggle();
+        return true;
+    }
+
+    /// <summary>The picker's New.</summary>
+    public bool NewPalette() => Command(null, static p => p.NewPalette());
+
+    /// <summary>The picker's Save.</summary>
+    public bool SavePalette() => Command(null, static p => p.SavePalette());
+
+    /// <summary>The picker's Library.</summary>
+    public bool OpenLibrary() => Command(PaletteManager.Instance, static p => p.LoadPalette());
+
+    /// <summary>Ends the run as the window's close button does: the working palette is saved first.</summary>
+    public bool Quit()
+    {
+        World.Events.SetFocus(null);
+        World.RequestQuit();
+        return true;
+    }
+
+    /// <summary>Presses a button of the picker by its name, as a click would.</summary>
+    public bool ClickPicker(string name)
+    {
+        if (Blocked(null) || ColorPicker.Instance is not { Opened: true } picker) return false;
+        if (picker.SceneObject.FindDescendant(name)?.GetComponent<Button>() is not { } button || !button.IsInteractable()) return false;
+        button.OnClick.Invoke();
+        return true;
     }
 
     private bool Covered => Interstitial is { Showing: true };
@@ -119,50 +136,38 @@ public sealed class DesktopShortcuts : Component
         return true;
     }
 
-    private bool ConfirmDialog()
+    /// <summary>Answers yes to the question that was showing before this frame.</summary>
+    public bool ConfirmDialog()
     {
         if (!_dialogWasOpen || Dialog.Instance is not { Opened: true } dialog) return false;
         dialog.Action(true);
         return true;
     }
 
-    private bool CopyColor()
+    /// <summary>Copies the current colour as "#RRGGBB".</summary>
+    public bool CopyColor()
     {
-        if (Blocked(null) || ColorPicker.Instance is not { } picker) return false;
+        if (Editing || Blocked(null) || ColorPicker.Instance is not { } picker) return false;
         World.Services.Clipboard.SetText(HexValue(picker.Color));
         return true;
     }
 
     // Through the hex field's own handler, so the text is cleaned and parsed as if typed.
-    private bool PasteColor()
+    /// <summary>Pastes hex text from the clipboard into the picker's hex field.</summary>
+    public bool PasteColor()
     {
-        if (Blocked(null) || ColorPicker.Instance is not { Opened: true, Hex: { } hex }) return false;
+        if (Editing || Blocked(null) || ColorPicker.Instance is not { Opened: true, Hex: { } hex }) return false;
         var text = World.Services.Clipboard.GetText();
         if (string.IsNullOrEmpty(text)) return false;
         hex.Text = text.Trim();
         return true;
     }
 
-    /// <summary>Takes back the last change to the working palette and shows the slot it changed; false while the toolbar cannot be reached (a modal window is open).</summary>
-    public static bool Undo() => EditSlots(static t => t.Undo());
-
-    /// <summary>Makes the last undone change again and shows the slot it changed; false while the toolbar cannot be reached.</summary>
-    public static bool Redo() => EditSlots(static t => t.Redo());
-
-    // A change to the slots from the keyboard or a menu: only where a click could reach the
-    // toolbar, and the selected slot is brought into view.
-    private static bool EditSlots(Func<ColorToolbar, bool> edit)
-    {
-        if (Blocked(null) || ColorToolbar.Instance is not { Opened: true } toolbar) return false;
-        if (!edit(toolbar)) return true;
-        ScrollIntoView(toolbar);
-        return true;
-    }
-
     /// <summary>A colour as "#RRGGBB".</summary>
     public static string HexValue(Rgba8 color) => "#" + HexText.ToHex(ColorConvert.ToRgbaF(color));
 
-    private bool MoveFocus(int direction)
+    /// <summary>Gives the keyboard to the next (+1) or previous (−1) text field of the top window.</summary>
+    public bool MoveFocus(int direction)
     {
         if (Progress.Instance is { Opened: true } || TopWindow() is not { } window) return false;
         _fields.Clear();
@@ -192,36 +197,60 @@ public sealed class DesktopShortcuts : Component
         return null;
     }
 
-    // The arrows tap the neighbouring slot as a finger would (an empty one becomes white);
-    // with Shift they move the selected colour as the toolbar's move buttons do.
-    private static bool Navigate(Key key, bool move)
+    /// <summary>
+    /// Selects the slot beside the selected one (with none selected, slot 0) without filling it:
+    /// an empty slot stays empty until the user picks a colour for it.
+    /// </summary>
+    public bool SelectNeighbour(Key key)
     {
-        if (Blocked(null) || ColorToolbar.Instance is not { Opened: true } toolbar) return false;
+        if (Editing || Blocked(null) || ColorToolbar.Instance is not { Opened: true } toolbar) return false;
         var slots = toolbar.Toggles;
         if (slots.Length == 0) return false;
         var index = toolbar.Index;
         var row = Profile.RowLength;
-        if (move)
+        var target = index < 0 ? 0 : key switch
         {
-            switch (key)
-            {
-                case Key.Left: toolbar.MoveColorH(-1); break;
-                case Key.Right: toolbar.MoveColorH(1); break;
-                case Key.Up: toolbar.MoveColorV(1); break;
-                default: toolbar.MoveColorV(-1); break;
-            }
-        }
-        else
+            Key.Left => index - 1,
+            Key.Right => index + 1,
+            Key.Up => index >= row ? index - row : -1,
+            _ => index < row ? index + row : -1,
+        };
+        if ((uint)target < (uint)slots.Length && slots[target].IsInteractable()) toolbar.SelectSlot(target);
+        ScrollIntoView(toolbar);
+        return true;
+    }
+
+    /// <summary>Takes back the last change to the working palette and brings the slot it changed into view.</summary>
+    public bool Undo() => EditSlots(static t => t.Undo());
+
+    /// <summary>Makes the last undone change again and brings the slot it changed into view.</summary>
+    public bool Redo() => EditSlots(static t => t.Redo());
+
+    /// <summary>Empties the selected slot, as the picker's Clear does.</summary>
+    public bool EmptySlot() => EditSlots(static t => t.EmptySlot());
+
+    /// <summary>Opens an empty slot at the selected one, shifting the rest of its row right.</summary>
+    public bool InsertSlot() => EditSlots(static t => t.InsertSlot());
+
+    // A change to the slots from the keyboard or a menu, where a click could reach the toolbar.
+    private bool EditSlots(Func<ColorToolbar, bool> edit)
+    {
+        if (Editing || Blocked(null) || ColorToolbar.Instance is not { Opened: true } toolbar) return false;
+        if (edit(toolbar)) ScrollIntoView(toolbar);
+        return true;
+    }
+
+    /// <summary>Moves the selected colour as the toolbar's move buttons do.</summary>
+    public bool MoveColor(Key key)
+    {
+        if (Editing || Blocked(null) || ColorToolbar.Instance is not { Opened: true } toolbar) return false;
+        if (toolbar.Toggles.Length == 0) return false;
+        switch (key)
         {
-            var target = index < 0 ? 0 : key switch
-            {
-                Key.Left => index - 1,
-                Key.Right => index + 1,
-                Key.Up => index >= row ? index - row : -1,
-                _ => index < row ? index + row : -1,
-            };
-            if ((uint)target < (uint)slots.Length && slots[target] is { IsOn: false } slot && slot.IsInteractable())
-                slot.IsOn = true;
+            case Key.Left: toolbar.MoveColorH(-1); break;
+            case Key.Right: toolbar.MoveColorH(1); break;
+            case Key.Up: toolbar.MoveColorV(1); break;
+            default: toolbar.MoveColorV(-1); break;
         }
         ScrollIntoView(toolbar);
         return true;

@@ -18,29 +18,17 @@ public sealed class HelpOverlay : BaseInterface
     public const float KeyColumn = 330f;
     public const string Title = "Keyboard and mouse";
 
-    /// <summary>The rows of the card: the keys, then what they do.</summary>
-    public static readonly IReadOnlyList<(string Keys, string Action)> Rows =
-    [
-        ("F1  or  ?", "Show or hide this help"),
-        ("Ctrl+S", "Save the palette"),
-        ("Ctrl+O", "Open the palette library"),
-        ("Ctrl+N", "Start a new palette"),
-        ("Escape", "Back, or close the top window"),
-        ("Return", "Confirm the open dialog"),
-        ("Tab / Shift+Tab", "Next / previous text field"),
-        ("Ctrl+C", "Copy the colour as #RRGGBB"),
-        ("Ctrl+V", "Paste a hex colour into the picker"),
-        ("Arrow keys", "Select the next slot"),
-        ("Shift+Arrows", "Move the selected colour"),
-        ("Ctrl+Z", "Undo the last change to the palette"),
-        ("Ctrl+Shift+Z / Ctrl+Y", "Redo"),
-        ("Delete / Backspace", "Empty the selected slot"),
-        ("Insert", "Open an empty slot, shifting the row right"),
-        ("Hold a slot, drag", "Move its colour (with Ctrl: copy)"),
-        ("Mouse wheel", "Scroll the slots or the library"),
-        ("Point at a slot", "Show its hex value"),
-        ("Drop files", "Add .pal and .palette files"),
-    ];
+    /// <summary>The rows of the card: the keys, then what they do (the shortcut table's rows meant for the help).</summary>
+    public static IReadOnlyList<(string Keys, string Action)> Rows
+    {
+        get
+        {
+            var rows = new List<(string, string)>();
+            foreach (var row in Shortcuts.Table)
+                if (row.InHelp) rows.Add((row.Keys, row.Action));
+            return rows;
+        }
+    }
 
     public static HelpOverlay? Instance { get; private set; }
 
@@ -72,8 +60,9 @@ public sealed class HelpOverlay : BaseInterface
         dismiss.Rect!.Stretch();
         dismiss.SceneObject.AddComponent<Button>().OnClick.AddListener(() => help.Close(auto: false));
 
+        var rows = Rows;
         var listTop = Theme.Padding + 72 + Theme.Gap;
-        var height = listTop + Rows.Count * RowHeight + Theme.Padding;
+        var height = listTop + rows.Count * RowHeight + Theme.Padding;
         var card = UiFactory.Card(panel, "Help Card");
         card.TouchTarget = false;
         card.Rect!.Place(new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(Width, height));
@@ -84,13 +73,13 @@ public sealed class HelpOverlay : BaseInterface
         title.Wrap = false;
 
         var actionWidth = Width - 2 * Theme.Padding - KeyColumn;
-        for (var i = 0; i < Rows.Count; i++)
+        for (var i = 0; i < rows.Count; i++)
         {
             var y = -(listTop + i * RowHeight);
-            var keys = UiFactory.Text(body, "Help Keys " + i, Rows[i].Keys, Theme.SmallSize, Theme.Accent, TextAlignment.MiddleLeft);
+            var keys = UiFactory.Text(body, "Help Keys " + i, rows[i].Keys, Theme.SmallSize, Theme.Accent, TextAlignment.MiddleLeft);
             keys.Rect!.Place(new Vec2(0, 1), new Vec2(0, 1), new Vec2(Theme.Padding, y), new Vec2(KeyColumn, RowHeight));
             keys.Wrap = false;
-            var action = UiFactory.Text(body, "Help Action " + i, Rows[i].Action, Theme.SmallSize, Theme.Text, TextAlignment.MiddleLeft);
+            var action = UiFactory.Text(body, "Help Action " + i, rows[i].Action, Theme.SmallSize, Theme.Text, TextAlignment.MiddleLeft);
             action.Rect!.Place(new Vec2(0, 1), new Vec2(0, 1), new Vec2(Theme.Padding + KeyColumn, y), new Vec2(actionWidth, RowHeight));
             action.Wrap = false;
         }

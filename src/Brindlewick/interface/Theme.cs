@@ -39,6 +39,9 @@ public static class Theme
     /// <summary>The gap between neighbouring controls.</summary>
     public const float Gap = 24f;
 
+    /// <summary>Height of the menu bar along the top of the window.</summary>
+    public const float MenuBarHeight = 64f;
+
     public const float ButtonHeight = 104f;
     public const float ButtonWidth = 240f;
     public const float FieldHeight = 112f;

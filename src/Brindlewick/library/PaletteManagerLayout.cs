@@ -20,6 +20,12 @@ public static class PaletteManagerLayout
     public const float PreviewHeight = 96f;
     public const float SelectionBorder = 6f;
 
+    /// <summary>The most columns the grid takes, however wide the window.</summary>
+    public const int MaximumColumns = 6;
+
+    /// <summary>The width of one entry of the grid: two columns fill the reference width.</summary>
+    public static readonly float EntryWidth = (Theme.ReferenceResolution.x - 2 * Margin - 2 * Theme.Padding - (Columns - 1) * Theme.Gap) / Columns;
+
     private const float TitleHeight = 72f;
     private const float DisabledAlpha = 0.4f;
 
@@ -78,7 +84,7 @@ public static class PaletteManagerLayout
         grid.Pivot = new Vec2(0.5f, 1);
         grid.SizeDelta = new Vec2(0, 0);
         grid.AnchoredPosition = Vec2.Zero;
-        var cellWidth = (inner - (Columns - 1) * Theme.Gap) / Columns;
+        var cellWidth = EntryWidth;
         grid.SceneObject.AddComponent<GridLayout>(g =>
         {
             g.Columns = Columns;
@@ -104,6 +110,40 @@ public static class PaletteManagerLayout
         manager.ScrollView = scroll;
         manager.PalettePreviewTemplate = template;
         return manager;
+    }
+
+    /// <summary>
+    /// Sizes the library for a canvas of <paramref name="screenSize"/> layout units: as many
+    /// columns of entries as fit (two at least), the card as wide as they are and centred, the
+    /// buttons sharing its bottom row.
+    /// </summary>
+    public static void Arrange(PaletteManager manager, Vec2 screenSize)
+    {
+        var columns = ColumnsFor(screenSize.x);
+        var inner = columns * EntryWidth + (columns - 1) * Theme.Gap;
+        var root = manager.SceneObject;
+        var card = root.FindDescendant("Card")!.Rect!;
+        card.AnchorMin = new Vec2(0.5f, 0);
+        card.AnchorMax = new Vec2(0.5f, 1);
+        card.Pivot = new Vec2(0.5f, 0.5f);
+        var bottom = PopupLayout.BottomMargin + PopupLayout.Height + Theme.Gap;
+        card.SizeDelta = new Vec2(inner + 2 * Theme.Padding, -(Margin + bottom));
+        card.AnchoredPosition = new Vec2(0, (bottom - Margin) * 0.5f);
+        manager.Grid.SceneObject.GetComponent<GridLayout>()!.Columns = columns;
+
+        var buttonWidth = (inner - 3 * Theme.Gap) / 4;
+        string[] names = ["Load Button", "Delete Button", "Share Button", "Download Button"];
+        for (var i = 0; i < names.Length; i++)
+            card.SceneObject.FindChild(names[i])!.Rect!.Place(Vec2.Zero, Vec2.Zero,
+                new Vec2(Theme.Padding + i * (buttonWidth + Theme.Gap), Theme.Padding), new Vec2(buttonWidth, Theme.ButtonHeight));
+        card.SceneObject.FindChild("Title")!.Rect!.SizeDelta = new Vec2(inner - Theme.ButtonWidth, TitleHeight);
+    }
+
+    /// <summary>The columns of entries that fit across <paramref name="width"/> layout units, from 2 to <see cref="MaximumColumns"/>.</summary>
+    public static int ColumnsFor(float width)
+    {
+        var room = width - 2 * Margin - 2 * Theme.Padding + Theme.Gap;
+        return Math.Clamp((int)(room / (EntryWidth + Theme.Gap)), Columns, MaximumColumns);
     }
 
     private static Button RowButton(SceneObject parent, string name, string caption, ButtonStyle style, int slot, float width)

@@ -20,7 +20,12 @@ public static class ColorPickerLayout
     /// <summary>The height at the bottom of the screen left to the toolbar, in layout units.</summary>
     public const float ToolbarHeight = 360f;
 
-    private const float Width = 1080f;
+    /// <summary>The picker's column: every control sits inside this width and height.</summary>
+    public const float Width = 1080f;
+
+    /// <summary>The height of the picker's column.</summary>
+    public const float Height = 1920f - ToolbarHeight;
+
     private const float SurfaceSize = 720f;
     private const float Margin = 40f;
     private const float FontSize = 34f;
@@ -41,7 +46,7 @@ public static class ColorPickerLayout
     {
         // The window's root stays active; its panel slides in and out and starts hidden.
         var root = canvas.CreateChild("Color Picker");
-        Stretch(root.Rect!, bottom: ToolbarHeight);
+        Arrange(root.Rect!, Arrangement.Portrait);
         var panel = root.CreateChild("Picker Panel");
         panel.Rect!.Stretch();
         panel.SetActive(false);
@@ -227,6 +232,26 @@ public static class ColorPickerLayout
 
         picker.StartTask(OpenInFirstFrame(picker));
         return picker;
+    }
+
+    /// <summary>
+    /// Places the picker's column for <paramref name="arrangement"/>: above the toolbar and
+    /// centred across a tall window, at the left and centred down a wide one.
+    /// </summary>
+    public static void Arrange(ColorPicker picker, Arrangement arrangement) => Arrange(picker.Rect!, arrangement);
+
+    private static void Arrange(LayoutRect root, Arrangement arrangement)
+    {
+        if (arrangement == Arrangement.Landscape)
+        {
+            root.Place(new Vec2(0, 0.5f), new Vec2(0, 0.5f), Vec2.Zero, new Vec2(Width, Height));
+            return;
+        }
+        root.AnchorMin = new Vec2(0.5f, 0);
+        root.AnchorMax = new Vec2(0.5f, 1);
+        root.Pivot = new Vec2(0.5f, 0.5f);
+        root.SizeDelta = new Vec2(Width, -ToolbarHeight);
+        root.AnchoredPosition = new Vec2(0, ToolbarHeight * 0.5f);
     }
 
     // Started while the scene is built; the frame loop resumes it in the first frame.
@@ -421,12 +446,6 @@ public static class ColorPickerLayout
     {
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vec2(0.5f, 0.5f);
         rect.AnchoredPosition = Vec2.Zero;
-    }
-
-    private static void Stretch(LayoutRect rect, float bottom)
-    {
-        rect.Stretch();
-        rect.OffsetMin = new Vec2(0, bottom);
     }
 
     // Two greys in 16-unit squares behind the transparency swatch.

@@ -28,6 +28,7 @@ public partial class ColorToolbar : BaseInterface, IColorSlots
     public Toggle[] Toggles = [];
 
     private bool _initialized;
+    private bool _quiet;
     private Slot[] _slots = [];
 
     /// <summary>The single toolbar of the scene.</summary>
@@ -115,14 +116,38 @@ public partial class ColorToolbar : BaseInterface, IColorSlots
         picker.Initialize(start);
     }
 
+    /// <summary>
+    /// Selects slot <paramref name="index"/> as the keyboard does: a filled slot as a tap would, an
+    /// empty one without filling it. The picker then edits it, and the slot stays empty until the
+    /// user changes the colour.
+    /// </summary>
+    public void SelectSlot(int index)
+    {
+        if ((uint)index >= (uint)Toggles.Length || Toggles[index] is not { IsOn: false } toggle) return;
+        var palette = Profile.Instance.Palette;
+        if ((uint)index < (uint)palette.Length && palette[index] != Constants.EmptyColor)
+        {
+            toggle.IsOn = true;
+            return;
+        }
+        _quiet = true;
+        try
+        {
+            toggle.IsOn = true;
+            Edit(index, White);
+        }
+        finally { _quiet = false; }
+    }
+
     /// <summary>Writes <paramref name="color"/> into the selected slot.</summary>
     public void SetColor(Rgba8 color) => SetColor(color, Index);
 
     /// <summary>Writes <paramref name="color"/> into slot <paramref name="index"/> of the working palette and redraws the slot.</summary>
     public void SetColor(Rgba8 color, int index)
     {
-        // No slot selected (−1) or no such slot: there is nothing to write into.
-        if ((uint)index >= (uint)Toggles.Length) return;
+        // No slot selected (−1) or no such slot: there is nothing to write into. A slot being
+        // selected by key takes no colour until the user picks one.
+        if ((uint)index >= (uint)Toggles.Length || _quiet) return;
         var palette = Profile.Instance.Palette;
         if ((uint)index < (uint)palette.Length) palette[index] = color;
         SetToggleColor(Toggles[index], color, index);
@@ -248,7 +273,7 @@ public partial class ColorToolbar : BaseInterface, IColorSlots
 
         private void OnChanged(bool on)
         {
-            if (!on) return;
+            if (!on || _toolbar._quiet) return;
             // A slot emptied by an undo comes back selected and empty, as Clear leaves it.
             if (_empty && !_toolbar._restoring) _toolbar.AddColor(_index);
             else _toolbar.SelectColor(_index);

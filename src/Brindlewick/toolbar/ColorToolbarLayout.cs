@@ -28,6 +28,15 @@ public static class ColorToolbarLayout
     /// <summary>The name of each slot's drop frame, shown where a dragged colour would land.</summary>
     public const string DropMarkName = "Drop Mark";
 
+    /// <summary>The largest slot pitch (slot and spacing) of the landscape grid.</summary>
+    public const float LandscapeMaximumPitch = 132f;
+
+    /// <summary>The share of a landscape slot's pitch that is the slot itself; the rest is spacing.</summary>
+    public const float LandscapeSlotShare = SlotSize / (SlotSize + SlotSpacing);
+
+    // Lines of slots a row may wrap onto in landscape, from the fewest: each divides a row evenly.
+    private static readonly int[] LandscapeLines = [1, 2, 4, 8];
+
     // Wide end paddings keep the first twelve columns (the whole of a built-in palette's row)
     // in view when the view scrolls to slot 2 at start, as well as at position 0.
     private const int EndPadding = 130;
@@ -108,12 +117,97 @@ public static class ColorToolbarLayout
         });
     }
 
-    private static ScrollView BuildSlots(SceneObject panel)
+    /// <summary>
+    /// Places the toolbar for <paramref name="arrangement"/> on a canvas of
+    /// <paramref name="screenSize"/> layout units (the screens' area, below the menu bar): a strip
+    /// along the bottom with the two rows side by side and scrolling (portrait), or a pane right of
+    /// the picker in which every row wraps onto as many lines as make the slots largest, all 64
+    /// in view (landscape). Slot order and rows stay as they are; only lines change.
+    /// </summary>
+    public static void Arrange(ColorToolbar toolbar, Arrangement arrangement, Vec2 screenSize)
+    {
+        var root = toolbar.SceneObject;
+        var strip = root.FindDescendant("Toolbar Background")!.Rect!;
+        var view = root.FindDescendant("Slots")!.Rect!;
+        var grid = root.FindDescendant("Slot Content")!.GetComponent<GridLayout>()!;
+        var buttons = root.FindDescendant("Move Buttons")!;
+
+        float paneWidth;
+        if (arrangement == Arrangement.Landscape)
+        {
+            paneWidth = MathF.Max(screenSize.x - LandscapeLeft, 0f);
+            strip.AnchorMin = Vec2.Zero;
+            strip.AnchorMax = Vec2.One;
+            strip.OffsetMin = new Vec2(LandscapeLeft, 0);
+            strip.OffsetMax = Vec2.Zero;
+            view.Inset(Margin, Margin, Margin, ViewBottom);
+
+            var inner = new Vec2(paneWidth - 2 * Margin - 2 * RowPadding, screenSize.y - Margin - ViewBottom - 2 * RowPadding);
+            var (columns, pitch) = LandscapeGrid(inner);
+            var slot = pitch * LandscapeSlotShare;
+            var spacing = pitch - slot;
+            var lines = Profile.SlotCount / columns;
+            var across = (inner.x - (columns * pitch - spacing)) * 0.5f;
+            var down = (inner.y - (lines * pitch - spacing)) * 0.5f;
+            var side = (int)MathF.Max(RowPadding, RowPadding + across);
+            var top = (int)MathF.Max(RowPadding, RowPadding + down);
+            grid.Columns = columns;
+            grid.CellSize = new Vec2(slot, slot);
+            grid.Spacing = new Vec2(spacing, spacing);
+            grid.Padding = new Padding(side, side, top, RowPadding);
+        }
+        else
+        {
+            paneWidth = screenSize.x;
+            strip.AnchorMin = Vec2.Zero;
+            strip.AnchorMax = new Vec2(1, 0);
+            strip.Pivot = new Vec2(0.5f, 0);
+            strip.SizeDelta = new Vec2(0, Height);
+            strip.AnchoredPosition = Vec2.Zero;
+            PlaceRow(view, ViewHeight, ViewBottom);
+            grid.Columns = Profile.RowLength;
+            grid.CellSize = new Vec2(SlotSize, SlotSize);
+            grid.Spacing = new Vec2(SlotSpacing, SlotSpacing);
+            grid.Padding = new Padding(EndPadding, EndPadding, RowPadding, RowPadding);
+        }
+        PlaceButtons(buttons, paneWidth - 2 * Margin);
+    }
+
+    /// <summary>The left edge of the landscape pane: the picker's column is left of it.</summary>
+    public const float LandscapeLeft = 1080f;
+
+    /// <summary>
+    /// The columns and pitch that make the slots largest in <paramref name="inner"/>, each of the
+    /// two rows wrapping onto 1, 2, 4 or 8 lines.
+    /// </summary>
+    public static (int Columns, float Pitch) LandscapeGrid(Vec2 inner)
     {
         var rows = Profile.SlotCount / Profile.RowLength;
-        var viewHeight = 2 * RowPadding + rows * SlotSize + (rows - 1) * SlotSpacing;
+        var best = (Columns: Profile.RowLength, Pitch: 0f);
+        foreach (var lines in LandscapeLines)
+        {
+            var columns = Profile.RowLength / lines;
+            // n cells take n pitches less one spacing.
+            var across = inner.x / (columns - 1 + LandscapeSlotShare);
+            var down = inner.y / (rows * lines - 1 + LandscapeSlotShare);
+            var pitch = MathF.Min(LandscapeMaximumPitch, MathF.Min(across, down));
+            if (pitch > best.Pitch) best = (columns, pitch);
+        }
+        return best;
+    }
 
-        var view = Row(panel, "Slots", viewHeight, ViewBottom);
+    private static float ViewHeight
+    {
+        get
+        {
+            var rows = Profile.SlotCount / Profile.RowLength;
+            return 2 * RowPadding + rows * SlotSize + (rows - 1) * SlotSpacing;
+        }
+    }
+
+    private static ScrollView BuildSlots(SceneObject panel)
+    {
+        var view = Row(panel, "Slots", ViewHeight, ViewBottom);
         var viewRect = view.Rect!;
         // Catches drags and the wheel between the slots too.
         view.AddComponent<ImageElement>(i =>
@@ -211,36 +305,45 @@ public static class ColorToolbarLayout
     private static void BuildButtons(SceneObject panel, out Button left, out Button right, out Button up, out Button down)
     {
         var row = Row(panel, "Move Buttons", ButtonHeight, (ViewBottom - ButtonHeight) * 0.5f);
+        left = MoveButton(row, "Move Left", ArrowPicture(0));
+        right = MoveButton(row, "Move Right", ArrowPicture(180));
+        up = MoveButton(row, "Move Up", ArrowPicture(270));
+        down = MoveButton(row, "Move Down", ArrowPicture(90));
+        PlaceButtons(row, 1080f - 2 * Margin);
+    }
 
-        var width = 1080f - 2 * Margin;
-        var gap = (width - 4 * ButtonWidth) / 3f;
-        left = MoveButton(row, "Move Left", 0, ArrowPicture(0));
-        right = MoveButton(row, "Move Right", ButtonWidth + gap, ArrowPicture(180));
-        up = MoveButton(row, "Move Up", 2 * (ButtonWidth + gap), ArrowPicture(270));
-        down = MoveButton(row, "Move Down", 3 * (ButtonWidth + gap), ArrowPicture(90));
+    // The four move buttons spread evenly across a row of the given width.
+    private static void PlaceButtons(SceneObject row, float width)
+    {
+        var gap = MathF.Max((width - 4 * ButtonWidth) / 3f, Theme.Gap);
+        for (var i = 0; i < row.ChildCount; i++)
+            row.GetChild(i).Rect!.AnchoredPosition = new Vec2(i * (ButtonWidth + gap), 0);
     }
 
     // A row across the panel inside the margins, its bottom edge at y.
     private static SceneObject Row(SceneObject panel, string name, float height, float y)
     {
         var row = panel.CreateChild(name);
-        var rect = row.Rect!;
+        PlaceRow(row.Rect!, height, y);
+        return row;
+    }
+
+    private static void PlaceRow(LayoutRect rect, float height, float y)
+    {
         rect.AnchorMin = Vec2.Zero;
         rect.AnchorMax = new Vec2(1, 0);
         rect.Pivot = new Vec2(0.5f, 0);
         rect.SizeDelta = new Vec2(-2 * Margin, height);
         rect.AnchoredPosition = new Vec2(0, y);
-        return row;
     }
 
-    private static Button MoveButton(SceneObject row, string name, float x, RgbaImage arrow)
+    private static Button MoveButton(SceneObject row, string name, RgbaImage arrow)
     {
         var o = row.CreateChild(name);
         var rect = o.Rect!;
         rect.AnchorMin = rect.AnchorMax = Vec2.Zero;
         rect.Pivot = Vec2.Zero;
         rect.SizeDelta = new Vec2(ButtonWidth, ButtonHeight);
-        rect.AnchoredPosition = new Vec2(x, 0);
         o.AddComponent<ImageElement>(i =>
         {
             i.Color = Theme.SurfaceRaised;

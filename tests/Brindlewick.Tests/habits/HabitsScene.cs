@@ -19,14 +19,14 @@ namespace Brindlewick.Tests.Habits;
 /// </summary>
 internal sealed class HabitsScene : IDisposable
 {
-    public HabitsScene()
+    public HabitsScene(int width = 1080, int height = 1920)
     {
         PrefsStore.Instance = null;
         Popup.Instance = null;
         Profile.ResetInstance();
         BaseInterface.Current.Clear();
         Fade.ResetCount();
-        Host = new HeadlessHost(1080, 1920, services: TestServices.With(files: Files));
+        Host = new HeadlessHost(width, height, services: TestServices.With(files: Files));
         AppScene.Build(Host.World);
         Host.StepSeconds(1f);
     }

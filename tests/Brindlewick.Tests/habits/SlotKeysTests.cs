@@ -56,13 +56,23 @@ public sealed class SlotKeysTests : IDisposable
     }
 
     [Fact]
-    public void An_arrow_onto_an_empty_slot_fills_it_with_white_as_a_tap_does_and_with_none_selected_slot_0_is_tapped()
+    public void Arrows_walk_across_empty_slots_without_filling_them_until_the_colour_is_edited()
     {
         Profile.Instance.Palette[6] = Constants.EmptyColor;
+        Profile.Instance.Palette[7] = Constants.EmptyColor;
         Toolbar.LoadPalette(new Palette("test", "", [.. Profile.Instance.Palette], false));
         Select(5);
         _app.Host.PressKey(Key.Right);
-        Assert.Equal(new Rgba8(255, 255, 255, 255), Profile.Instance.Palette[6]);
+        _app.Host.PressKey(Key.Right);
+        Assert.Equal(7, Toolbar.Index);
+        Assert.Equal(Constants.EmptyColor, Profile.Instance.Palette[6]);
+        Assert.Equal(Constants.EmptyColor, Profile.Instance.Palette[7]);
+        Assert.True(_app.Host.Find("Slot 6").FindChild("Empty Mark")!.GetComponent<Brindlewick.Engine.Ui.ImageElement>()!.Enabled);
+
+        // The first edit of the picker is what fills the selected slot.
+        _app.Picker.Hex!.Text = "336699";
+        Assert.Equal(new Rgba8(0x33, 0x66, 0x99, 255), Profile.Instance.Palette[7]);
+        Assert.Equal(Constants.EmptyColor, Profile.Instance.Palette[6]);
 
         Toolbar.Unset();
         _app.Host.PressKey(Key.Up);

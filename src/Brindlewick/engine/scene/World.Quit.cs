@@ -11,6 +11,12 @@ public sealed partial class World
     /// <summary>True once <see cref="Quit"/> has run.</summary>
     public bool HasQuit { get; private set; }
 
+    /// <summary>True once the scene has asked to end the run (a Quit command); the host then ends it as its close button would.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Runs the end-of-run listeners; later calls do nothing.</summary>
     public void Quit()
     {

@@ -1,0 +1,52 @@
+using Brindlewick.Engine.Input;
+
+namespace Brindlewick.Habits;
+
+/// <summary>
+/// Every keyboard shortcut and menu command in one table: the keys handle them, the menu bar
+/// shows the rows that have a menu, and the help lists them all in this order. A new command is
+/// one row here.
+/// </summary>
+public static class Shortcuts
+{
+    /// <summary>The menus of the bar, left to right.</summary>
+    public static readonly string[] Menus = ["File", "Edit", "Palette", "View", "Help"];
+
+    private const KeyModifiers Ctrl = KeyModifiers.Control;
+    private const KeyModifiers Shift = KeyModifiers.Shift;
+
+    /// <summary>The rows, in the help's order.</summary>
+    public static readonly List<Shortcut> Table =
+    [
+        new("F1  or  ?", "Show or hide this help", [Key.F1], Run: static (s, _) => s.ToggleHelp(), Menu: "Help", MenuLabel: "Keyboard and mouse"),
+        new("Ctrl+N", "Start a new palette", [Key.N], Ctrl, static (s, _) => s.NewPalette(), "File", "New palette"),
+        new("Ctrl+S", "Save the palette", [Key.S], Ctrl, static (s, _) => s.SavePalette(), "File", "Save palette…"),
+        new("Ctrl+O", "Open the palette library", [Key.O], Ctrl, static (s, _) => s.OpenLibrary(), "File", "Palette library…"),
+        new("Ctrl+Q", "Save and quit", [Key.Q], Ctrl, static (s, _) => s.Quit(), "File", "Quit"),
+        new("Ctrl+Z", "Undo the last change to the palette", [Key.Z], Ctrl, static (s, _) => s.Undo(), "Edit", "Undo"),
+        new("Ctrl+Shift+Z / Ctrl+Y", "Redo the change undone last", [Key.Y], Ctrl, static (s, _) => s.Redo(), "Edit", "Redo"),
+        new("Ctrl+Shift+Z", "Redo", [Key.Z], Ctrl | Shift, static (s, _) => s.Redo(), InHelp: false),
+        new("Ctrl+C", "Copy the colour as #RRGGBB", [Key.C], Ctrl, static (s, _) => s.CopyColor(), "Edit", "Copy colour"),
+        new("Ctrl+V", "Paste a hex colour into the picker", [Key.V], Ctrl, static (s, _) => s.PasteColor(), "Edit", "Paste colour"),
+        new("Arrow keys", "Select the next slot", [Key.Left, Key.Right, Key.Up, Key.Down], Run: static (s, p) => s.SelectNeighbour(p.Key)),
+        new("Shift+Arrows", "Move the selected colour"),
+        new("Shift+Left", "Move the colour left", [Key.Left], Shift, static (s, p) => s.MoveColor(p.Key), "Palette", "Move colour left", InHelp: false),
+        new("Shift+Right", "Move the colour right", [Key.Right], Shift, static (s, p) => s.MoveColor(p.Key), "Palette", "Move colour right", InHelp: false),
+        new("Shift+Up", "Move the colour up a row", [Key.Up], Shift, static (s, p) => s.MoveColor(p.Key), "Palette", "Move colour up", InHelp: false),
+        new("Shift+Down", "Move the colour down a row", [Key.Down], Shift, static (s, p) => s.MoveColor(p.Key), "Palette", "Move colour down", InHelp: false),
+        new("Delete / Backspace", "Empty the selected slot", [Key.Delete, Key.Backspace], Run: static (s, _) => s.EmptySlot(), Menu: "Palette", MenuLabel: "Empty slot"),
+        new("Insert", "Open an empty slot, shifting the row right", [Key.Insert], Run: static (s, _) => s.InsertSlot(), Menu: "Palette", MenuLabel: "Insert empty slot"),
+        new("Hold a slot, drag", "Move its colour; with Ctrl, copy it"),
+        new("", "Switch square and wheel", Run: static (s, _) => s.ClickPicker("Surface Button"), Menu: "View", MenuLabel: "Square or wheel", InHelp: false),
+        new("", "Switch RGB and HSV sliders", Run: static (s, _) => s.ClickPicker("Mode Switch"), Menu: "View", MenuLabel: "RGB or HSV sliders", InHelp: false),
+        new("Escape", "Back, or close the top window"),
+        new("Return", "Confirm the open dialog", [Key.Return], Run: static (s, _) => s.ConfirmDialog()),
+        new("Tab / Shift+Tab", "Next / previous text field", [Key.Tab], Run: static (s, _) => s.MoveFocus(1)),
+        new("Shift+Tab", "Previous text field", [Key.Tab], Shift, static (s, _) => s.MoveFocus(-1), InHelp: false),
+        new("F10  or  Alt+letter", "Open a menu of the menu bar"),
+        new("F12", "Save a screenshot"),
+        new("Mouse wheel", "Scroll the slots or the library"),
+        new("Point at a slot", "Show its hex value"),
+        new("Drop files", "Add .pal and .palette files"),
+    ];
+}
