@@ -67,7 +67,7 @@ public sealed class DesktopShortcuts : Component
         {
             if (row.Menu is null || row.Run is not { } run) continue;
             var press = new KeyPress(row.Bound is { Length: > 0 } bound ? bound[0] : Key.None, row.Modifiers);
-            bar.Add(row.Menu, row.MenuLabel ?? row.Action, row.Keys.Length > 0 ? row.Keys : null, () => run(this, press));
+            bar.Add(row.Menu, row.MenuLabel ?? row.Action, row.Keys.Length > 0 ? row.Keys : null, () => run(this, press), row.Enabled);
         }
     }
 

@@ -1,4 +1,5 @@
 using Brindlewick.Engine.Input;
+using Brindlewick.Toolbar;
 
 namespace Brindlewick.Habits;
 
@@ -23,11 +24,14 @@ public static class Shortcuts
         new("Ctrl+S", "Save the palette", [Key.S], Ctrl, static (s, _) => s.SavePalette(), "File", "Save palette…"),
         new("Ctrl+O", "Open the palette library", [Key.O], Ctrl, static (s, _) => s.OpenLibrary(), "File", "Palette library…"),
         new("Ctrl+Q", "Save and quit", [Key.Q], Ctrl, static (s, _) => s.Quit(), "File", "Quit"),
-        new("Ctrl+Z", "Undo the last change to the palette", [Key.Z], Ctrl, static (s, _) => s.Undo(), "Edit", "Undo"),
-        new("Ctrl+Shift+Z / Ctrl+Y", "Redo the change undone last", [Key.Y], Ctrl, static (s, _) => s.Redo(), "Edit", "Redo"),
-        new("Ctrl+Shift+Z", "Redo", [Key.Z], Ctrl | Shift, static (s, _) => s.Redo(), InHelp: false),
         new("Ctrl+C", "Copy the colour as #RRGGBB", [Key.C], Ctrl, static (s, _) => s.CopyColor(), "Edit", "Copy colour"),
         new("Ctrl+V", "Paste a hex colour into the picker", [Key.V], Ctrl, static (s, _) => s.PasteColor(), "Edit", "Paste colour"),
+        // After copy and paste, so the Edit menu opens on an entry that can run.
+        new("Ctrl+Z", "Undo the last change to the palette", [Key.Z], Ctrl, static (s, _) => s.Undo(), "Edit", "Undo",
+            Enabled: static () => ColorToolbar.Instance is { CanUndo: true }),
+        new("Ctrl+Shift+Z / Ctrl+Y", "Redo the change undone last", [Key.Y], Ctrl, static (s, _) => s.Redo(), "Edit", "Redo",
+            Enabled: static () => ColorToolbar.Instance is { CanRedo: true }),
+        new("Ctrl+Shift+Z", "Redo", [Key.Z], Ctrl | Shift, static (s, _) => s.Redo(), InHelp: false),
         new("Arrow keys", "Select the next slot", [Key.Left, Key.Right, Key.Up, Key.Down], Run: static (s, p) => s.SelectNeighbour(p.Key)),
         new("Shift+Arrows", "Move the selected colour"),
         new("Shift+Left", "Move the colour left", [Key.Left], Shift, static (s, p) => s.MoveColor(p.Key), "Palette", "Move colour left", InHelp: false),

@@ -242,6 +242,22 @@ public sealed class ColorToolbarHistoryTests : IDisposable
     }
 
     [Fact]
+    public void The_edit_menu_undoes_and_redoes_and_is_dimmed_with_nothing_to_take()
+    {
+        var bar = Brindlewick.Interface.MenuBar.Instance!;
+        Assert.False(bar.Run("Edit", "Undo"));
+        Run("tap 1");
+        Run("paste 123456");
+        Assert.False(bar.Run("Edit", "Redo"));
+        Assert.True(bar.Run("Edit", "Undo"));
+        _app.Host.Step();
+        Assert.Equal(Expected("ABCD @1").Slots, Profile.Instance.Palette);
+        Assert.True(bar.Run("Edit", "Redo"));
+        _app.Host.Step();
+        Assert.Equal(Expected("APCD @1").Slots, Profile.Instance.Palette);
+    }
+
+    [Fact]
     public void Undo_keys_in_a_text_field_and_under_a_dialog_leave_the_palette_alone()
     {
         Run("tap 1");
