@@ -191,6 +191,53 @@ internal sealed class DesktopApp : IDisposable
 
     public void Click(string element) => Click(this[element].Center);
 
+    /// <summary>Moves the pointer to a point of the window and puts the button down there.</summary>
+    public void MouseDown((int X, int Y) at) => Xdotool(
+        "mousemove", "--window", WindowId, at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture),
+        "mousedown", "1");
+
+    /// <summary>Moves the pointer (held or not) to a point of the window in a few steps, as a hand does.</summary>
+    public void MouseMove((int X, int Y) from, (int X, int Y) to, int steps = 6)
+    {
+        for (var i = 1; i <= steps; i++)
+        {
+            var x = from.X + (to.X - from.X) * i / steps;
+            var y = from.Y + (to.Y - from.Y) * i / steps;
+            Xdotool("mousemove", "--window", WindowId, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "sleep", "0.03");
+        }
+    }
+
+    public void MouseUp() => Xdotool("sleep", Hold, "mouseup", "1");
+
+    /// <summary>Puts text on the display's clipboard, as a copy in another program does: xclip in the foreground owns it until disposed.</summary>
+    public IDisposable OwnClipboard(string text)
+    {
+        var info = new ProcessStartInfo(Tools.Require("xclip", "xclip"))
+        {
+            UseShellExecute = false,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { "-selection", "clipboard", "-quiet" }) info.ArgumentList.Add(a);
+        foreach (var (k, v) in _env) info.Environment[k] = v;
+        var process = Process.Start(info)!;
+        process.StandardInput.Write(text);
+        process.StandardInput.Close();
+        Thread.Sleep(200);
+        return new ClipboardOwner(process);
+    }
+
+    private sealed class ClipboardOwner(Process process) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill();
+            process.WaitForExit(2000);
+            process.Dispose();
+        }
+    }
+
     /// <summary>Presses and holds a key or chord such as "Escape" or "ctrl+a".</summary>
     public void Key(string chord) => Xdotool("keydown", chord, "sleep", Hold, "keyup", chord);
 

@@ -163,34 +163,7 @@ public sealed class EngineSceneTests(ITestOutputHelper output)
     private static string ClipboardText(DesktopApp app) =>
         Tools.RunText(Tools.Require("xclip", "xclip"), ["-selection", "clipboard", "-o"], app.Display);
 
-    // xclip in the foreground owns the clipboard until it is stopped.
-    private static IDisposable ClipboardOwner(DesktopApp app, string text)
-    {
-        var info = new System.Diagnostics.ProcessStartInfo(Tools.Require("xclip", "xclip"))
-        {
-            UseShellExecute = false,
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var a in new[] { "-selection", "clipboard", "-quiet" }) info.ArgumentList.Add(a);
-        foreach (var (k, v) in app.Display) info.Environment[k] = v;
-        var process = System.Diagnostics.Process.Start(info)!;
-        process.StandardInput.Write(text);
-        process.StandardInput.Close();
-        Thread.Sleep(200);
-        return new Owner(process);
-    }
-
-    private sealed class Owner(System.Diagnostics.Process process) : IDisposable
-    {
-        public void Dispose()
-        {
-            if (!process.HasExited) process.Kill();
-            process.WaitForExit(2000);
-            process.Dispose();
-        }
-    }
+    private static IDisposable ClipboardOwner(DesktopApp app, string text) => app.OwnClipboard(text);
 
     private static string? WaitForFile(string folder, string pattern, int timeoutMs = 5000)
     {
