@@ -107,11 +107,12 @@ internal sealed class DesktopApp : IDisposable
     /// config and cache folders) is a fresh one, or <paramref name="folder"/> when given, which then
     /// outlives the app.
     /// </summary>
-    public static DesktopApp Start(string scene, int? dpi = null, IReadOnlyDictionary<string, string>? environment = null, string? folder = null)
+    public static DesktopApp Start(string scene, int? dpi = null, IReadOnlyDictionary<string, string>? environment = null, string? folder = null,
+        string size = "540x960", IReadOnlyList<string>? arguments = null)
     {
         Tools.Require("xdotool", "xdotool");
         Tools.Require("import", "imagemagick");
-        var app = Launch(["--scene", scene], withReport: true, environment, dpi, folder);
+        var app = Launch(["--scene", scene, "--size", size, .. arguments ?? []], withReport: true, environment, dpi, folder);
         try
         {
             app.ReadReport();
@@ -208,35 +209,6 @@ internal sealed class DesktopApp : IDisposable
     }
 
     public void MouseUp() => Xdotool("sleep", Hold, "mouseup", "1");
-
-    /// <summary>Puts text on the display's clipboard, as a copy in another program does: xclip in the foreground owns it until disposed.</summary>
-    public IDisposable OwnClipboard(string text)
-    {
-        var info = new ProcessStartInfo(Tools.Require("xclip", "xclip"))
-        {
-            UseShellExecute = false,
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var a in new[] { "-selection", "clipboard", "-quiet" }) info.ArgumentList.Add(a);
-        foreach (var (k, v) in _env) info.Environment[k] = v;
-        var process = Process.Start(info)!;
-        process.StandardInput.Write(text);
-        process.StandardInput.Close();
-        Thread.Sleep(200);
-        return new ClipboardOwner(process);
-    }
-
-    private sealed class ClipboardOwner(Process process) : IDisposable
-    {
-        public void Dispose()
-        {
-            if (!process.HasExited) process.Kill();
-            process.WaitForExit(2000);
-            process.Dispose();
-        }
-    }
 
     /// <summary>Presses and holds a key or chord such as "Escape" or "ctrl+a".</summary>
     public void Key(string chord) => Xdotool("keydown", chord, "sleep", Hold, "keyup", chord);

@@ -18,7 +18,7 @@ public sealed class EditingJourneys(ITestOutputHelper output)
         try
         {
             // Slot 2 is selected at start; the paste goes into it.
-            using (app.OwnClipboard("#12AB34"))
+            using (XClipboard.Own(app, "#12AB34"))
             {
                 app.Key("ctrl+v");
                 app.WaitForLayout(l => l.HexText() == "12AB34", "the pasted colour in the hex field");

@@ -43,15 +43,17 @@ public sealed class EngineSceneTests(ITestOutputHelper output)
 
             app.Key("ctrl+a");
             app.Key("ctrl+c");
-            Assert.Equal("#12AB34", ClipboardText(app));
+            Assert.Equal("#12AB34", XClipboard.Text(app));
 
-            using (ClipboardOwner(app, "#FF8800"))
+            using (XClipboard.Own(app, "#FF8800"))
             {
                 app.Key("ctrl+a");
                 app.Key("ctrl+v");
                 AssertColour(app, "HexSwatch", new Rgb(0xFF, 0x88, 0x00), "Ctrl+V pastes the clipboard over the selection");
             }
 
+            // The first Escape cancels the edit in the field; the next one is the back key.
+            app.Key("Escape");
             app.Key("Escape");
             AssertColour(app, "BackSwatch", BackPressed, "Escape reaches the scene as the back key");
             Assert.False(app.HasExited, "Escape must not end the app");
@@ -159,11 +161,6 @@ public sealed class EngineSceneTests(ITestOutputHelper output)
         output.WriteLine($"CPU while idle: {ticks} ticks of 10 ms in 1.5 s");
         Assert.True(ticks <= 15, $"the idle window used {ticks * 10} ms of CPU in 1.5 s");
     }
-
-    private static string ClipboardText(DesktopApp app) =>
-        Tools.RunText(Tools.Require("xclip", "xclip"), ["-selection", "clipboard", "-o"], app.Display);
-
-    private static IDisposable ClipboardOwner(DesktopApp app, string text) => app.OwnClipboard(text);
 
     private static string? WaitForFile(string folder, string pattern, int timeoutMs = 5000)
     {

@@ -23,9 +23,12 @@ public static class Shortcuts
         new("Ctrl+N", "Start a new palette", [Key.N], Ctrl, static (s, _) => s.NewPalette(), "File", "New palette"),
         new("Ctrl+S", "Save the palette", [Key.S], Ctrl, static (s, _) => s.SavePalette(), "File", "Save palette…"),
         new("Ctrl+O", "Open the palette library", [Key.O], Ctrl, static (s, _) => s.OpenLibrary(), "File", "Palette library…"),
+        new("Ctrl+I", "Import a palette file of any format", [Key.I], Ctrl, static (s, _) => s.ImportPalette(), "Palette", "Import palette…"),
+        new("Ctrl+E", "Export the palette to a file", [Key.E], Ctrl, static (s, _) => s.ExportPalette(), "Palette", "Export palette…"),
         new("Ctrl+Q", "Save and quit", [Key.Q], Ctrl, static (s, _) => s.Quit(), "File", "Quit"),
         new("Ctrl+C", "Copy the colour as #RRGGBB", [Key.C], Ctrl, static (s, _) => s.CopyColor(), "Edit", "Copy colour"),
-        new("Ctrl+V", "Paste a hex colour into the picker", [Key.V], Ctrl, static (s, _) => s.PasteColor(), "Edit", "Paste colour"),
+        new("Ctrl+Shift+C", "Copy the palette as hex lines", [Key.C], Ctrl | Shift, static (s, _) => s.CopyPalette(), "Edit", "Copy palette"),
+        new("Ctrl+V", "Paste a hex colour, or a list as the palette", [Key.V], Ctrl, static (s, _) => s.PasteColor(), "Edit", "Paste colour"),
         // After copy and paste, so the Edit menu opens on an entry that can run.
         new("Ctrl+Z", "Undo the last change to the palette", [Key.Z], Ctrl, static (s, _) => s.Undo(), "Edit", "Undo",
             Enabled: static () => ColorToolbar.Instance is { CanUndo: true }),
@@ -47,10 +50,13 @@ public static class Shortcuts
         new("Return", "Confirm the open dialog", [Key.Return], Run: static (s, _) => s.ConfirmDialog()),
         new("Tab / Shift+Tab", "Next / previous text field", [Key.Tab], Run: static (s, _) => s.MoveFocus(1)),
         new("Shift+Tab", "Previous text field", [Key.Tab], Shift, static (s, _) => s.MoveFocus(-1), InHelp: false),
+        new("Arrows in the library", "Pick a palette", [Key.Left, Key.Right, Key.Up, Key.Down], Run: static (s, p) => s.LibraryMove(p.Key)),
+        new("Return in the library", "Load the picked palette", [Key.Return], Run: static (s, _) => s.LibraryLoad()),
+        new("Delete in the library", "Delete the picked palette, after a question", [Key.Delete], Run: static (s, _) => s.LibraryDelete()),
         new("F10  or  Alt+letter", "Open a menu of the menu bar"),
         new("F12", "Save a screenshot"),
         new("Mouse wheel", "Scroll the slots or the library"),
         new("Point at a slot", "Show its hex value"),
-        new("Drop files", "Add .pal and .palette files"),
+        new("Drop files", "Add palette files of any format"),
     ];
 }
