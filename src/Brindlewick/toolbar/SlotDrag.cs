@@ -53,6 +53,7 @@ public sealed class SlotDrag : Component, IBeginDragHandler, IDragHandler, IEndD
     private bool _lifted;
     private bool _dragging;
     private bool _scrolling;
+    private bool _atEdge;
     private int _shownTarget = -1;
     private int _shownSource = -1;
     private RgbaF _shownColor;
@@ -67,7 +68,7 @@ public sealed class SlotDrag : Component, IBeginDragHandler, IDragHandler, IEndD
     public bool Carrying => _dragging;
 
     // Frames must keep coming while a still pointer waits for the hold, or while the strip scrolls by itself.
-    public override bool Animates => (_pressed >= 0 && !_lifted && !_scrolling) || _dragging;
+    public override bool Animates => (_pressed >= 0 && !_lifted && !_scrolling) || (_dragging && _atEdge);
 
     protected override void OnFrame()
     {
@@ -145,6 +146,7 @@ public sealed class SlotDrag : Component, IBeginDragHandler, IDragHandler, IEndD
         _lifted = false;
         _dragging = false;
         _scrolling = false;
+        _atEdge = false;
         Target = -1;
         ShowMark(-1, -1, default);
         if (Ghost.SceneObject.ActiveSelf) Ghost.SceneObject.SetActive(false);
@@ -196,11 +198,13 @@ public sealed class SlotDrag : Component, IBeginDragHandler, IDragHandler, IEndD
         if (view is null || Scroll.Content is not { } content || !ScreenPoint.ToLocal(view, screen, World.MainCamera, out var local)) return;
         var area = view.LocalRect;
         var hidden = content.LocalRect.Width - area.Width;
+        _atEdge = false;
         if (hidden <= 0f || local.y < area.YMin - EdgeZone || local.y > area.YMax + EdgeZone) return;
         var depth = local.x < area.XMin + EdgeZone ? local.x - (area.XMin + EdgeZone)
             : local.x > area.XMax - EdgeZone ? local.x - (area.XMax - EdgeZone)
             : 0f;
-        if (depth == 0f) return;
+        _atEdge = depth != 0f;
+        if (!_atEdge) return;
         var speed = EdgeSpeed * Math.Clamp(depth / EdgeZone, -1f, 1f);
         Scroll.HorizontalNormalizedPosition += speed * World.Clock.UnscaledDeltaTime / hidden;
     }
