@@ -60,6 +60,7 @@ public sealed partial class DesktopHost
         {
             SetUpWindow();
             CreateWorld();
+            PlaceWindow();
             return _options.BenchFrames > 0 ? RunBench(_options.BenchFrames) : RunLoop();
         }
         finally
@@ -96,6 +97,23 @@ public sealed partial class DesktopHost
         Raylib.SetWindowSize(w, h);
     }
 
+    // Without --size the app window opens where the user left it, or landscape on a first run.
+    private void PlaceWindow()
+    {
+        if (_options.SizeGiven || _options.Scene != "app") return;
+        var monitor = Raylib.GetCurrentMonitor();
+        var (x, y, w, h) = WindowPlacement.Choose(PrefsStore.Instance, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), MinWidth, MinHeight);
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition(x, y);
+    }
+
+    private void RememberPlacement()
+    {
+        if (_options.Scene != "app" || PrefsStore.Instance is not { } prefs) return;
+        var position = Raylib.GetWindowPosition();
+        WindowPlacement.Save(prefs, (int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
     private void CreateWorld()
     {
         var urls = new DesktopUrlOpener();
@@ -110,6 +128,7 @@ public sealed partial class DesktopHost
             Clipboard = new RaylibClipboard(),
             Advertising = new HouseAdvertising(),
             Reviews = new DesktopReviewManager(),
+            FileChooser = FallbackFileChooser.ForDesktop(),
         };
         _world = new World(new StopwatchTimeSource(), services);
         // After a long sleep (idle, a debugger, a suspended laptop) time moves on by one short step.
@@ -126,7 +145,7 @@ public sealed partial class DesktopHost
         {
             case "engine-test": EngineTestScene.Build(_world); break;
             case "bench": BenchScene.Build(_world); break;
-            default: AppScene.Build(_world, AppSettings.Load()); break;
+            default: AppScene.Build(_world, AppSettings.Load(), _options.Files); break;
         }
     }
 
@@ -139,6 +158,7 @@ public sealed partial class DesktopHost
             SetWaiting(!arrived && !_world.NeedsAnotherFrame);
             Present();
         }
+        RememberPlacement();
         _world.Quit();
         return 0;
     }

@@ -18,8 +18,11 @@ public static class AppScene
     /// <summary>The layout's reference resolution (portrait): the screens and the menu bar above them.</summary>
     public static readonly Vec2 ReferenceResolution = WindowShape.PortraitReference;
 
-    /// <summary>Builds the whole scene into <paramref name="world"/>, with the settings kept outside it (the defaults when null).</summary>
-    public static void Build(World world, AppSettings? settings = null)
+    /// <summary>
+    /// Builds the whole scene into <paramref name="world"/>, with the settings kept outside it (the
+    /// defaults when null). <paramref name="openFiles"/> are opened on the first frame as if dropped.
+    /// </summary>
+    public static void Build(World world, AppSettings? settings = null, IReadOnlyList<string>? openFiles = null)
     {
         settings ??= AppSettings.Defaults;
         var camera = new SceneObject(world, "Main Camera").AddComponent<Camera>();
@@ -56,6 +59,7 @@ public static class AppScene
         DialogLayout.Build(canvas);
         HelpOverlay.Build(canvas);
         ProgressLayout.Build(canvas);
+        PathPromptLayout.Build(canvas);
         PopupLayout.Build(canvas);
         SlotHoverHint.Build(canvas);
         var interstitial = InterstitialCard.Build(canvas, world.Services.Advertising as HouseAdvertising);
@@ -64,11 +68,18 @@ public static class AppScene
         var habits = canvas.CreateChild("Desktop Habits");
         var shortcuts = habits.AddComponent<DesktopShortcuts>(d => d.Interstitial = interstitial);
         shortcuts.FillMenuBar(menuBar);
-        habits.AddComponent<PaletteFileDrop>(d =>
+        var drop = habits.AddComponent<PaletteFileDrop>(d =>
         {
             d.Interstitial = interstitial;
             d.Copied = name => PaletteManager.Instance?.Open(name);
+            d.Opening = openFiles ?? [];
         });
+        habits.AddComponent<PaletteFileCommands>(c =>
+        {
+            c.Drop = drop;
+            c.Interstitial = interstitial;
+        });
+        habits.AddComponent<ForeignPaletteNotice>(n => n.Drop = drop);
         // A notch of a desktop wheel moves the slots two columns, not a fraction of one.
         if (toolbar.ScrollView is { } slots) slots.ScrollSensitivity = 2 * (ColorToolbarLayout.SlotSize + ColorToolbarLayout.SlotSpacing);
 

@@ -1,11 +1,11 @@
 using Brindlewick.Colour;
-using Brindlewick.Editing;
 using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
+using Brindlewick.Palettes.Formats;
 using Brindlewick.Picker;
 using Brindlewick.Services;
 using Brindlewick.Toolbar;
@@ -17,10 +17,12 @@ namespace Brindlewick.Habits;
 /// them: F1 or "?" for the help, Ctrl+S (the save dialog), Ctrl+O (the library), Ctrl+N (a new
 /// palette, after a question), Ctrl+Q (save and quit), Return to confirm the open question, Tab
 /// and Shift+Tab between the text fields of the top window, Ctrl+C and Ctrl+V for the current
-/// colour as hex text, and the arrow keys through the toolbar's slots (with Shift, moving the
-/// selected colour), Ctrl+Z to undo and Ctrl+Shift+Z or Ctrl+Y to redo, Delete or Backspace to
-/// empty the selected slot and Insert to open an empty slot there (outside a text field only: in
-/// one these keys edit the text). The menu bar runs the same rows.
+/// colour as hex text (a pasted text of several colours loads them as a palette), Ctrl+Shift+C
+/// for the working palette as text, Ctrl+I and Ctrl+E to import and export palette files, the
+/// arrow keys through the toolbar's slots (with Shift, moving the selected colour), Ctrl+Z to
+/// undo and Ctrl+Shift+Z or Ctrl+Y to redo, Delete or Backspace to empty the selected slot and
+/// Insert to open an empty slot there. The menu bar runs the same rows. In a text field the keys
+/// that edit text are left to it.
 /// A shortcut does nothing while the progress overlay is up, or while a modal window other than
 /// the one it works on is open (the question, the save dialog, the library, the help): keys act
 /// on what a click could reach.
@@ -32,6 +34,7 @@ public sealed class DesktopShortcuts : Component
 
     private readonly List<TextField> _fields = new();
     private bool _dialogWasOpen;
+    private bool _libraryWasOpen;
 
     protected override void OnFrame()
     {
@@ -49,6 +52,8 @@ public sealed class DesktopShortcuts : Component
         // Return confirms only a question that was already showing: the Return that submits the
         // save dialog may open the replace question in this same frame, and must not answer it.
         _dialogWasOpen = Dialog.Instance is { Opened: true };
+        // Likewise the Return that saves opens the library on the new palette, and must not load it.
+        _libraryWasOpen = PaletteManager.Instance is { Opened: true };
     }
 
     private bool Handle(KeyPress press)
@@ -68,7 +73,7 @@ public sealed class DesktopShortcuts : Component
         {
             if (row.Menu is null || row.Run is not { } run) continue;
             var press = new KeyPress(row.Bound is { Length: > 0 } bound ? bound[0] : Key.None, row.Modifiers);
-            bar.Add(row.Menu, row.MenuLabel ?? row.Action, row.Keys.Length > 0 ? row.Keys : null, () => run(this, press));
+            bar.Add(row.Menu, row.MenuLabel ?? row.Action, row.Keys.Length > 0 ? row.Keys : null, () => run(this, press), row.Enabled);
         }
     }
 
@@ -153,46 +158,50 @@ public sealed class DesktopShortcuts : Component
         return true;
     }
 
-    // Through the hex field's own handler, so the text is cleaned and parsed as if typed.
-    /// <summary>Pastes hex text from the clipboard into the picker's hex field.</summary>
+    /// <summary>Copies the working palette as text, in the order a save writes it.</summary>
+    public bool CopyPalette()
+    {
+        if (Editing || Blocked(null)) return false;
+        var colors = ColorPicker.CollectColors(Profile.Instance.Palette);
+        if (colors.Count == 0) return false;
+        World.Services.Clipboard.SetText(PaletteText.ToClipboard(colors));
+        return true;
+    }
+
+    /// <summary>
+    /// Pastes the clipboard: one colour goes through the hex field's own handler, so the text is
+    /// cleaned and parsed as if typed; a text of several colours is loaded as the library's Load
+    /// does, and what its reading lost is shown.
+    /// </summary>
     public bool PasteColor()
     {
-        if (Editing || Blocked(null) || ColorPicker.Instance is not { Opened: true, Hex: { } hex }) return false;
+        if (Editing || Blocked(null) || ColorPicker.Instance is not { Opened: true, Hex: { } hex } picker) return false;
         var text = World.Services.Clipboard.GetText();
         if (string.IsNullOrEmpty(text)) return false;
+        if (PaletteText.ParsePaste(text) is { } pasted && ColorToolbar.Instance is { } toolbar)
+        {
+            toolbar.LoadPalette(new Palette(pasted.Name, "", pasted.ToColors(), readOnly: false));
+            picker.Initialize(ColorConvert.ToRgbaF(Profile.Instance.Palette[0]));
+            // The slots hold no colour names.
+            var report = pasted.Report with { NamesDropped = pasted.Report.NamesDropped + PaletteFormats.Losses(pasted, PaletteFormat.PaletteRecord).NamesDropped };
+            if (report.HasLosses) Popup.Instance?.ShowMessage(report.Message);
+            return true;
+        }
         hex.Text = text.Trim();
         return true;
     }
 
-    /// <summary>Takes back the last change to the working palette and shows the slot it changed; false while the toolbar cannot be reached (a modal window is open).</summary>
-    public static bool Undo() => EditSlots(static t => t.Undo());
+    /// <summary>Import…: a palette file from anywhere into the library.</summary>
+    public bool ImportPalette() => FileCommand(static c => c.Import());
 
-    /// <summary>Empties the selected slot; false inside a text field, where Delete edits the text.</summary>
-    public bool EmptySlot() => !Editing && EditSlots(static t => t.EmptySlot());
+    /// <summary>Export…: the working palette, or the library's selected one, to a file.</summary>
+    public bool ExportPalette() => FileCommand(static c => c.Export());
 
-    /// <summary>Opens an empty slot at the selected one; false inside a text field.</summary>
-    public bool InsertSlot() => !Editing && EditSlots(static t => t.InsertSlot());
-
-    /// <summary>Runs one of the editing windows' commands where a click could reach the palette, and not while typing.</summary>
-    public bool Edit(Func<bool> command) => !Editing && !Blocked(null) && command();
-
-    /// <summary>Undo from the keys; false inside a text field.</summary>
-    public bool UndoKey() => !Editing && Undo();
-
-    /// <summary>Redo from the keys; false inside a text field.</summary>
-    public bool RedoKey() => !Editing && Redo();
-
-    /// <summary>Makes the last undone change again and shows the slot it changed; false while the toolbar cannot be reached.</summary>
-    public static bool Redo() => EditSlots(static t => t.Redo());
-
-    // A change to the slots from the keyboard or a menu: only where a click could reach the
-    // toolbar, and the selected slot is brought into view.
-    private static bool EditSlots(Func<ColorToolbar, bool> edit)
+    private bool FileCommand(Func<PaletteFileCommands, bool> command)
     {
-        if (Blocked(null) || ColorToolbar.Instance is not { Opened: true } toolbar) return false;
-        if (!edit(toolbar)) return true;
-        ScrollIntoView(toolbar);
-        return true;
+        if (PaletteFileCommands.Instance is not { } commands) return false;
+        World.Events.SetFocus(null);
+        return command(commands);
     }
 
     /// <summary>A colour as "#RRGGBB".</summary>
@@ -249,6 +258,65 @@ public sealed class DesktopShortcuts : Component
         };
         if ((uint)target < (uint)slots.Length && slots[target].IsInteractable()) toolbar.SelectSlot(target);
         ScrollIntoView(toolbar);
+        return true;
+    }
+
+    /// <summary>Takes back the last change to the working palette and brings the slot it changed into view.</summary>
+    public bool Undo() => EditSlots(static t => t.Undo());
+
+    /// <summary>Runs one of the editing windows' commands where a click could reach the palette, and not while typing.</summary>
+    public bool Edit(Func<bool> command) => !Editing && !Blocked(null) && command();
+
+    /// <summary>Makes the last undone change again and brings the slot it changed into view.</summary>
+    public bool Redo() => EditSlots(static t => t.Redo());
+
+    /// <summary>Empties the selected slot, as the picker's Clear does.</summary>
+    public bool EmptySlot() => EditSlots(static t => t.EmptySlot());
+
+    /// <summary>Opens an empty slot at the selected one, shifting the rest of its row right.</summary>
+    public bool InsertSlot() => EditSlots(static t => t.InsertSlot());
+
+    // A change to the slots from the keyboard or a menu, where a click could reach the toolbar.
+    private bool EditSlots(Func<ColorToolbar, bool> edit)
+    {
+        if (Editing || Blocked(null) || ColorToolbar.Instance is not { Opened: true } toolbar) return false;
+        if (edit(toolbar)) ScrollIntoView(toolbar);
+        return true;
+    }
+
+    // The library, when it is the top window and no field has the keyboard.
+    private PaletteManager? Library =>
+        !Editing && PaletteManager.Instance is { Opened: true } library && !Blocked(library) ? library : null;
+
+    /// <summary>Moves the library's pick along its grid: a column with Left and Right, a row with Up and Down.</summary>
+    public bool LibraryMove(Key key)
+    {
+        if (Library is not { } library) return false;
+        var step = key switch
+        {
+            Key.Left => -1,
+            Key.Right => 1,
+            Key.Up => -library.Columns,
+            _ => library.Columns,
+        };
+        var target = library.SelectedIndex + step;
+        if (target >= 0 && target < library.Palettes.Count) library.SelectEntry(target);
+        return true;
+    }
+
+    /// <summary>The library's Load.</summary>
+    public bool LibraryLoad()
+    {
+        if (!_libraryWasOpen || Library is not { } library || !library.LoadButton.IsInteractable()) return false;
+        library.Load();
+        return true;
+    }
+
+    /// <summary>The library's Delete, which asks first.</summary>
+    public bool LibraryDelete()
+    {
+        if (Library is not { } library || !library.DeleteButton.IsInteractable()) return false;
+        library.Delete();
         return true;
     }
 

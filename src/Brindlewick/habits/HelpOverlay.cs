@@ -14,7 +14,7 @@ namespace Brindlewick.Habits;
 public sealed class HelpOverlay : BaseInterface
 {
     public const float Width = 960f;
-    public const float RowHeight = 66f;
+    public const float RowHeight = 56f;
     public const float KeyColumn = 330f;
     public const string Title = "Keyboard and mouse";
 

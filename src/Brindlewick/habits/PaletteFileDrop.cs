@@ -3,16 +3,20 @@ using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
+using Brindlewick.Palettes.Formats;
 using Brindlewick.Platform;
 using Brindlewick.Services;
 
 namespace Brindlewick.Habits;
 
 /// <summary>
-/// Palette files dropped on the window: each ".pal" or ".palette" file that reads as a palette is
-/// copied into the palette folder under its own file name (a name already taken is replaced only
-/// after a yes on the shared dialog), then the library opens on the last one copied. A file that
-/// does not read as a palette is named in a one-line popup and not copied.
+/// Palette files dropped on the window, given on the command line or imported: a ".pal" or
+/// ".palette" file that reads by the library's rules is copied into the palette folder unchanged
+/// under its own file name; a file of any other supported format (told by its content) is stored
+/// there in the library's own form (see <see cref="ImportedPalette"/>). A name already taken is
+/// replaced only after a yes on the shared dialog; the library then opens on the last one stored,
+/// and what a conversion lost is shown in the popup. A file that is no palette is named in the
+/// popup and not stored. The source file is never changed.
 /// </summary>
 public sealed class PaletteFileDrop : Component
 {
@@ -27,17 +31,28 @@ public sealed class PaletteFileDrop : Component
     /// <summary>The house advertisement; a drop while it covers the window is refused like one under a dialog.</summary>
     public InterstitialCard? Interstitial;
 
+    /// <summary>Files to open on the first frame, as if dropped: the command line's.</summary>
+    public IReadOnlyList<string> Opening = [];
+
     private readonly Queue<Copy> _pending = new();
     private readonly List<string> _rejected = new();
     private readonly Action<bool> _answered;
     private string? _lastCopied;
     private Copy? _asking;
     private string _askingTarget = "";
+    private string? _lossMessage;
 
     public PaletteFileDrop() => _answered = Answered;
 
     protected override void OnFrame()
     {
+        if (Opening.Count > 0)
+        {
+            var opening = Opening;
+            Opening = [];
+            Drop(opening);
+        }
+
         // The back key closes the question without an answer: that is a no.
         if (_asking is not null && Dialog.Instance is not { Opened: true })
         {
@@ -83,13 +98,32 @@ public sealed class PaletteFileDrop : Component
     {
         var name = FileName(path);
         var dot = name.LastIndexOf('.');
-        if (dot <= 0) return null;
-        // The library lists only lower-case extensions, so the copy gets one.
-        var extension = name[dot..].ToLowerInvariant();
-        if (extension != PaletteManager.JascExtension && extension != PaletteManager.PaletteExtension) return null;
-        var stem = name[..dot];
+        var stem = dot > 0 ? name[..dot] : name;
         if (!FileNames.IsSingleFileName(stem, files.InvalidPathChars)) return null;
+        // The library lists only lower-case extensions, so the copy gets one.
+        var extension = dot > 0 ? name[dot..].ToLowerInvariant() : "";
+        if ((extension == PaletteManager.JascExtension || extension == PaletteManager.PaletteExtension) && ReadLibraryForm(files, path, stem, extension) is { } copy)
+            return copy;
 
+        // Any other format, or a ".pal" that is really another one: told by the content.
+        try
+        {
+            var document = PaletteFormats.Read(files.ReadAllBytes(path), name);
+            // Nothing to keep: a text that only looks like a palette.
+            if (document.Entries.Count == 0) return null;
+            var imported = ImportedPalette.From(document, stem, files.InvalidPathChars);
+            return new Copy(path, imported.FileName, imported.Text, imported.LibraryName, imported.Report);
+        }
+        catch (Exception e) when (e is PaletteFormatException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("{0}: {1}", path, e.Message);
+            return null;
+        }
+    }
+
+    // A file in one of the library's own forms, read by the library's rules; null when it does not read.
+    private static Copy? ReadLibraryForm(IFileSystem files, string path, string stem, string extension)
+    {
         Palette palette;
         string text;
         try
@@ -104,7 +138,7 @@ public sealed class PaletteFileDrop : Component
             Log.Warning("{0}: {1}", path, e.Message);
             return null;
         }
-        return new Copy(path, stem + extension, text, palette.Name);
+        return new Copy(path, stem + extension, text, palette.Name, PaletteReport.None);
     }
 
     private void CopyPending()
@@ -137,6 +171,12 @@ public sealed class PaletteFileDrop : Component
             _lastCopied = null;
             Copied?.Invoke(last);
         }
+        // After the library opens, so that the message stays over it.
+        if (_lossMessage is { } loss)
+        {
+            _lossMessage = null;
+            Popup.Instance?.ShowMessage(loss);
+        }
     }
 
     private void Answered(bool yes)
@@ -154,6 +194,7 @@ public sealed class PaletteFileDrop : Component
             PaletteManager.EnsurePalettesDirectory(files);
             files.WriteAllText(target, copy.Text);
             _lastCopied = copy.LibraryName;
+            if (copy.Report.HasLosses) _lossMessage = FileNames.OneLine(copy.LibraryName) + ": " + copy.Report.Message;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -163,5 +204,5 @@ public sealed class PaletteFileDrop : Component
 
     private static string FileName(string path) => path[(Math.Max(path.LastIndexOf('/'), path.LastIndexOf('\\')) + 1)..];
 
-    private sealed record Copy(string Source, string FileName, string Text, string LibraryName);
+    private sealed record Copy(string Source, string FileName, string Text, string LibraryName, PaletteReport Report);
 }

@@ -152,6 +152,13 @@ public partial class ColorPicker
             SetColor(new RgbaF(R.Value, G.Value, B.Value, A.Value), picker: true, sliders: false, hex: true, hue: true, value: true);
     }
 
+    /// <summary>The hex field's edit ended: text that spells no colour gives way to the current colour's.</summary>
+    public void OnHexEndEdit(string value)
+    {
+        if (Hex is null) return;
+        if (!HexText.TryReadField(value ?? "", out _, out _)) Hex.SetTextWithoutNotify(HexFor(Color.r / 255f, Color.g / 255f, Color.b / 255f));
+    }
+
     /// <summary>The hex field changed: the cleaned digits go back into the field, and a colour they spell is taken.</summary>
     public void OnHexValueChanged(string value)
     {

@@ -4,6 +4,7 @@ using Brindlewick.Engine.Graphics;
 using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Storage;
 using Brindlewick.Engine.Tweens;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
@@ -194,6 +195,7 @@ public static class ColorPickerLayout
         hue.OnValueChanged.AddListener(picker.OnHueChanged);
         value.OnValueChanged.AddListener(picker.OnValueChanged);
         hex.OnValueChanged.AddListener(picker.OnHexValueChanged);
+        hex.OnEndEdit.AddListener(picker.OnHexEndEdit);
         foreach (var channel in (ColorSlider[])[r, gSlider, b, h, s, v, a])
         {
             channel.Bar!.OnValueChanged.AddListener(channel.OnValueChanged);
@@ -218,6 +220,7 @@ public static class ColorPickerLayout
             var rgb = picker.ColorMode == ColorMode.RGB;
             rgbHalf.Color = rgb ? Highlight : Control;
             hsvHalf.Color = rgb ? Control : Highlight;
+            PrefsStore.Instance?.SetString(SliderGroupKey, rgb ? "RGB" : "HSV");
         });
         newButton.OnClick.AddListener(picker.NewPalette);
         saveButton.OnClick.AddListener(picker.SavePalette);
@@ -230,7 +233,7 @@ public static class ColorPickerLayout
         for (var i = 0; i < picker.ColorWheelObjects.Count; i++) picker.ColorWheelObjects[i].SetActive(false);
         hsvGroup.SetActive(false);
 
-        picker.StartTask(OpenInFirstFrame(picker));
+        picker.StartTask(OpenInFirstFrame(picker, modeSwitch));
         return picker;
     }
 
@@ -255,10 +258,15 @@ public static class ColorPickerLayout
     }
 
     // Started while the scene is built; the frame loop resumes it in the first frame.
-    private static IEnumerator OpenInFirstFrame(ColorPicker picker)
+    /// <summary>The preference that remembers the slider group the user chose last, "RGB" or "HSV".</summary>
+    public const string SliderGroupKey = "picker.sliders";
+
+    // The picker comes back with the slider group the user left it on; the surface always starts as the square.
+    private static IEnumerator OpenInFirstFrame(ColorPicker picker, Button modeSwitch)
     {
         yield return null;
         picker.Open();
+        if (PrefsStore.Instance?.GetString(SliderGroupKey) == "HSV" && picker.ColorMode == ColorMode.RGB) modeSwitch.OnClick.Invoke();
     }
 
     private static (SceneObject overlay, ColorWheelScheme scheme) BuildOverlay(SceneObject area)

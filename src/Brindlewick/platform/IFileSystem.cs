@@ -36,6 +36,9 @@ public interface IFileSystem
     /// <summary>Writes a whole UTF-8 text file (no byte-order mark), replacing it; a failed write leaves the old file whole.</summary>
     void WriteAllText(string path, string text);
 
+    /// <summary>Writes a whole binary file, replacing it; a failed write leaves the old file whole.</summary>
+    void WriteAllBytes(string path, byte[] bytes);
+
     /// <summary>Deletes a file; a missing file is not an error.</summary>
     void DeleteFile(string path);
 }

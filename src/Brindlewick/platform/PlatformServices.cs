@@ -12,4 +12,6 @@ public sealed class PlatformServices
     public required IAdvertisingSdk Advertising { get; init; }
     public required IReviewManager Reviews { get; init; }
 
+    /// <summary>The desktop's open and save dialogs; a host without them leaves the default, which makes the app ask for a path itself.</summary>
+    public IFileChooser FileChooser { get; init; } = UnavailableFileChooser.Instance;
 }

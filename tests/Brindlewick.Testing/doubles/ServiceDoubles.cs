@@ -18,5 +18,6 @@ public static class ServiceDoubles
         Clipboard = new MemoryClipboard(),
         Advertising = new FakeAdvertisingSdk(),
         Reviews = new FakeReviewManager(),
+        FileChooser = new ScriptedFileChooser(),
     };
 }

@@ -19,9 +19,9 @@ namespace Brindlewick.Tests.Habits;
 /// </summary>
 internal sealed class HabitsScene : IDisposable
 {
-    public HabitsScene(int width = 1080, int height = 1920)
+    public HabitsScene(int width = 1080, int height = 1920, PrefsStore? prefs = null)
     {
-        PrefsStore.Instance = null;
+        PrefsStore.Instance = prefs;
         Popup.Instance = null;
         Profile.ResetInstance();
         BaseInterface.Current.Clear();
@@ -72,5 +72,6 @@ internal sealed class HabitsScene : IDisposable
         BaseInterface.Current.Clear();
         Profile.ResetInstance();
         Popup.Instance = null;
+        PrefsStore.Instance = null;
     }
 }

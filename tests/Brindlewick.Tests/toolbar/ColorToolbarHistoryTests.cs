@@ -78,6 +78,14 @@ public sealed class ColorToolbarHistoryTests : IDisposable
                 host.DragTo(SliderPoint(_app.Picker.R, 1.2f), 6);
                 host.Release();
                 break;
+            case "drop" or "copy": // held until the colour is picked up, then carried
+                host.Press("Slot " + words[1]);
+                host.StepSeconds(SlotDrag.HoldSeconds);
+                host.DragTo(host.CenterOf("Slot " + words[2]));
+                host.Input.Modifiers = words[0] == "copy" ? KeyModifiers.Control : KeyModifiers.None;
+                host.Release();
+                host.Input.Modifiers = KeyModifiers.None;
+                break;
             case "clear": host.Click("Clear Button"); break;
             case "delete": _app.Press(Key.Delete); break;
             case "backspace": _app.Press(Key.Backspace); break;
@@ -159,6 +167,18 @@ public sealed class ColorToolbarHistoryTests : IDisposable
             ]
         },
         {
+            "slots carried onto others, moved and copied",
+            [
+                "tap 0        => ABCD @0",
+                "drop 0 2     => BCAD @2",
+                "copy 3 0     => DBCAD @0",
+                "undo         => BCAD @2",
+                "undo         => ABCD @0",
+                "redo         => BCAD @2",
+                "drop 1 1     => BCAD @1", // onto itself: a tap
+            ]
+        },
+        {
             "New and loading a palette are undone whole",
             [
                 "new          => W @0",
@@ -219,6 +239,22 @@ public sealed class ColorToolbarHistoryTests : IDisposable
         }
         Assert.Equal(Legend['B'], Profile.Instance.Palette[1]);
         Assert.False(Toolbar.CanUndo);
+    }
+
+    [Fact]
+    public void The_edit_menu_undoes_and_redoes_and_is_dimmed_with_nothing_to_take()
+    {
+        var bar = Brindlewick.Interface.MenuBar.Instance!;
+        Assert.False(bar.Run("Edit", "Undo"));
+        Run("tap 1");
+        Run("paste 123456");
+        Assert.False(bar.Run("Edit", "Redo"));
+        Assert.True(bar.Run("Edit", "Undo"));
+        _app.Host.Step();
+        Assert.Equal(Expected("ABCD @1").Slots, Profile.Instance.Palette);
+        Assert.True(bar.Run("Edit", "Redo"));
+        _app.Host.Step();
+        Assert.Equal(Expected("APCD @1").Slots, Profile.Instance.Palette);
     }
 
     [Fact]

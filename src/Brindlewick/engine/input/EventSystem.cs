@@ -47,6 +47,7 @@ public sealed class EventSystem
         if (Focused == field) return;
         var old = Focused;
         Focused = field;
+        field?.FocusGained();
         if (old is not null && notifyEndEdit && !old.IsDestroyed) old.FocusLost();
     }
 

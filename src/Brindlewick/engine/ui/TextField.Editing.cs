@@ -53,6 +53,16 @@ public sealed partial class TextField
                 if (HasSelection) DeleteSelection();
                 else if (_caret < _text.Length) ReplaceRange(_caret, _caret + 1, ReadOnlySpan<char>.Empty);
                 return true;
+            case Key.Escape:
+                // An edit in progress is cancelled and the Escape used up: only a second one goes
+                // back. With nothing edited the Escape goes straight on to the back key.
+                if (_text == _textAtFocus)
+                {
+                    World.Events.SetFocus(null, notifyEndEdit: false);
+                    return false;
+                }
+                CancelEdit();
+                return true;
             case Key.Return:
                 OnEndEdit.Invoke(_text);
                 World.Events.SetFocus(null, notifyEndEdit: false);

@@ -12,6 +12,7 @@ public sealed partial class TextField : Selectable
     private string _text = "";
     private int _caret;
     private int _anchor;
+    private string _textAtFocus = "";
 
     /// <summary>Runs with the new text on every change.</summary>
     public UiEvent<string> OnValueChanged { get; private set; } = new();
@@ -108,4 +109,18 @@ public sealed partial class TextField : Selectable
     protected override void OnDisabled() => Deselect();
 
     internal void FocusLost() => OnEndEdit.Invoke(_text);
+
+    // The text an Escape goes back to.
+    internal void FocusGained() => _textAtFocus = _text;
+
+    /// <summary>
+    /// Cancels the edit in progress: the text goes back to what it was when the field took the
+    /// keyboard (listeners are told, so what it shows follows) and the field lets go of the keyboard.
+    /// </summary>
+    public void CancelEdit()
+    {
+        if (!IsFocused) return;
+        World.Events.SetFocus(null, notifyEndEdit: false);
+        SetText(_textAtFocus, notify: true);
+    }
 }
