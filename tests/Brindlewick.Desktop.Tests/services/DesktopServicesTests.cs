@@ -75,6 +75,29 @@ public class DesktopServicesTests
         }
     }
 
+    [Theory]
+    [InlineData("https://a.example/x", "https://b.example/y", 0, "https://b.example/y")]
+    [InlineData("https://a.example/x", "/y?z", 4, "https://a.example/y?z")]
+    [InlineData("http://127.0.0.1:9/x", "http://localhost:8/y", 0, "http://localhost:8/y")]
+    [InlineData("https://a.example/x", "http://a.example/y", 0, "Refused a redirect from https to http://a.example/y.")]
+    [InlineData("https://a.example/x", "http://127.0.0.1/y", 0, "Refused a redirect from https to http://127.0.0.1/y.")]
+    [InlineData("http://127.0.0.1/x", "http://127.0.0.2/y", 0, "Refused a redirect to http://127.0.0.2/y: only https addresses, or plain http on this computer, are fetched.")]
+    [InlineData("http://127.0.0.1/x", "file:///etc/passwd", 0, "Refused a redirect to file:///etc/passwd: only https addresses, or plain http on this computer, are fetched.")]
+    [InlineData("https://a.example/x", "https://a.example/x", 5, "Too many redirects (more than 5).")]
+    public void EveryRedirectHopIsHeldToTheAddressRule(string from, string location, int hop, string expected)
+    {
+        string actual;
+        try
+        {
+            actual = DesktopHttpRequest.NextHop(new Uri(from), new Uri(location, UriKind.RelativeOrAbsolute), hop).ToString();
+        }
+        catch (HttpRequestException e)
+        {
+            actual = e.Message;
+        }
+        Assert.Equal(expected, actual);
+    }
+
     [Fact]
     public void DeviceNameIsNeverEmpty() => Assert.False(string.IsNullOrWhiteSpace(new DesktopDeviceInfo().DeviceName));
 
