@@ -1,4 +1,6 @@
 using System.Text;
+using Brindlewick.Engine.Logging;
+using Brindlewick.Engine.Storage;
 using Brindlewick.Platform;
 
 namespace Brindlewick.Desktop.Services;
@@ -46,14 +48,76 @@ public sealed class DesktopFileSystem : IFileSystem
 
     public void CreateDirectory(string path) => Directory.CreateDirectory(path);
 
-    public IReadOnlyList<string> GetFiles(string directory, bool recursive) =>
-        Directory.GetFiles(directory, "*", recursive ? SearchOption.AllDirectories : SearchOption.TopDirectoryOnly);
+    // Folder by folder, breadth first as Directory.GetFiles lists them, so that one folder that
+    // cannot be read, a link back up the tree or a FIFO costs only itself.
+    public IReadOnlyList<string> GetFiles(string directory, bool recursive)
+    {
+        var start = FileStatus.Of(directory);
+        if (start.Kind != FileKind.Directory)
+            throw new DirectoryNotFoundException("Could not find a part of the path '" + directory + "'.");
+        var files = new List<string>();
+        var visited = new HashSet<(ulong Device, ulong Inode)>();
+        var folders = new Queue<(string Path, FileStatus Status)>();
+        folders.Enqueue((directory, start));
+        bool first = true;
+        while (folders.Count > 0)
+        {
+            var (folder, status) = folders.Dequeue();
+            if (status.Inode != 0 && !visited.Add((status.Device, status.Inode)))
+            {
+                Log.Warning("{0}: a folder already listed (through a link); not listed again.", folder);
+                continue;
+            }
+            string[] entries;
+            try
+            {
+                entries = Directory.GetFileSystemEntries(folder);
+            }
+            catch (Exception e) when (!first && e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("{0}: could not be listed ({1}); its palettes are left out.", folder,
+                    e is UnauthorizedAccessException ? "permission denied" : e.Message);
+                continue;
+            }
+            first = false;
+            foreach (string entry in entries)
+            {
+                var kind = FileStatus.Of(entry);
+                switch (kind.Kind)
+                {
+                    case FileKind.Regular:
+                        files.Add(entry);
+                        break;
+                    case FileKind.Directory:
+                        if (recursive) folders.Enqueue((entry, kind));
+                        break;
+                    case FileKind.Missing:
+                        Log.Warning("{0}: {1}; left out.", entry, FileStatus.IsLink(entry) ? "a link that leads nowhere" : "could not be reached (its path may be too long)");
+                        break;
+                    default:
+                        Log.Warning("{0}: not a regular file (a FIFO, a device or a socket); left out.", entry);
+                        break;
+                }
+            }
+        }
+        return files;
+    }
 
     public bool FileExists(string path) => File.Exists(path);
 
-    public string ReadAllText(string path) => File.ReadAllText(path, Encoding.UTF8);
+    public string ReadAllText(string path) => Decode(ReadAllBytes(path));
 
-    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+    public string ReadAllText(string path, long maxBytes) => Decode(BoundedFile.ReadAllBytes(path, maxBytes));
+
+    // Opening a FIFO would block until something writes to it: only regular files are opened.
+    public byte[] ReadAllBytes(string path) => BoundedFile.ReadAllBytes(path, Array.MaxLength);
+
+    // As File.ReadAllText: UTF-8 unless a byte-order mark says otherwise, the mark skipped.
+    private static string Decode(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
 
     public void WriteAllText(string path, string text)
     {

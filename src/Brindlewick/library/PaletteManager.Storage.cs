@@ -13,6 +13,12 @@ public partial class PaletteManager
     /// <summary>Folder name of the palette folder inside the persistent data folder.</summary>
     public const string PalettesFolderName = "User Palettes";
 
+    /// <summary>
+    /// The largest palette file read: a palette of 256 colours is a few kilobytes, so anything
+    /// near this is not one, and reading it whole would stall the library. The same bound as a download.
+    /// </summary>
+    public const long MaxPaletteFileBytes = 4 << 20;
+
     public const string JascExtension = PaletteFileForms.JascExtension;
     public const string PaletteExtension = PaletteFileForms.PaletteExtension;
 
@@ -109,7 +115,7 @@ public partial class PaletteManager
     // Reads one palette file by its extension; fails with the reader's error.
     internal static Palette ReadPaletteFile(IFileSystem files, string path)
     {
-        string text = files.ReadAllText(path);
+        string text = files.ReadAllText(path, MaxPaletteFileBytes);
         string fileName = FileNameOf(path);
         int dot = fileName.LastIndexOf('.');
         string extension = dot < 0 ? "" : fileName[dot..];
