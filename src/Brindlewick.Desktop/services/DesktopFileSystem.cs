@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.RegularExpressions;
 using Brindlewick.Engine.Logging;
 using Brindlewick.Engine.Storage;
 using Brindlewick.Platform;
@@ -14,6 +15,12 @@ namespace Brindlewick.Desktop.Services;
 public sealed class DesktopFileSystem : IFileSystem
 {
     private const string AppFolder = "brindlewick";
+    private const string TemporaryPrefix = ".brindlewick-";
+    private const string TemporarySuffix = ".tmp";
+
+    // ".brindlewick-<process>-<8 hex>.tmp", and ".<name>.<8 hex>.tmp" as earlier versions named them.
+    private static readonly Regex OurTemporary = new(@"^\.brindlewick-(?<process>[0-9]{1,10})-[0-9a-f]{8}\.tmp$|^\..+\.[0-9a-f]{8}\.tmp$",
+        RegexOptions.CultureInvariant | RegexOptions.ExplicitCapture);
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>Folders from the process environment and the user's home.</summary>
@@ -123,7 +130,9 @@ public sealed class DesktopFileSystem : IFileSystem
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full) ?? throw new IOException($"No folder for '{path}'.");
-        var temp = Path.Combine(folder, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        // A short name of its own, so that any final name the folder allows can be written; the
+        // process id tells a stale one (its writer gone) from one being written now.
+        var temp = Path.Combine(folder, TemporaryPrefix + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8] + TemporarySuffix);
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -140,6 +149,46 @@ public sealed class DesktopFileSystem : IFileSystem
             throw;
         }
     }
+
+    /// <summary>
+    /// Removes the temporary files that writes of processes no longer running left in
+    /// <paramref name="folder"/> (a kill between writing and renaming leaves one; they are hidden
+    /// and would pile up). Returns how many were removed; never throws.
+    /// </summary>
+    public int RemoveStaleTemporaries(string folder)
+    {
+        int removed = 0;
+        string[] names;
+        try
+        {
+            names = Directory.GetFiles(folder, ".*" + TemporarySuffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+        foreach (var path in names)
+        {
+            var match = OurTemporary.Match(Path.GetFileName(path));
+            if (!match.Success) continue;
+            var process = match.Groups["process"];
+            if (process.Success && (!int.TryParse(process.ValueSpan, out var id) || id == Environment.ProcessId || IsRunning(id))) continue;
+            try
+            {
+                File.Delete(path);
+                removed++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("{0}: a stale temporary file that could not be removed ({1}).", path, e.Message);
+            }
+        }
+        if (removed > 0) Log.Debug("Removed {0} stale temporary files from {1}.", removed, folder);
+        return removed;
+    }
+
+    // /proc lists the running processes; where there is none, every process counts as running.
+    private static bool IsRunning(int process) => !Directory.Exists("/proc") || Directory.Exists("/proc/" + process);
 
     public void DeleteFile(string path)
     {

@@ -44,6 +44,43 @@ public class DesktopServicesTests
         Assert.False(files.FileExists(path));
     }
 
+    [Fact]
+    public void StaleTemporariesOfOurOwnAreRemovedAndEverythingElseKept()
+    {
+        using var temp = new TempFolder();
+        var files = new DesktopFileSystem(_ => temp.Path, "/nowhere");
+        string[] stale = [".brindlewick-999999999-0123abcd.tmp", ".Sunset.pal.89abcdef.tmp"]; // a writer gone; an earlier version's name
+        string[] kept =
+        [
+            ".brindlewick-" + Environment.ProcessId + "-0123abcd.tmp", // being written now
+            "Sunset.pal", ".hidden.pal", ".notes.tmp", "x.0123abcd.tmp",
+        ];
+        foreach (var name in stale.Concat(kept))
+            File.WriteAllText(Path.Combine(temp.Path, name), "partial");
+
+        Assert.Equal(2, files.RemoveStaleTemporaries(temp.Path));
+
+        Assert.Equal(kept.Order(StringComparer.Ordinal), Directory.GetFiles(temp.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(0, files.RemoveStaleTemporaries(Path.Combine(temp.Path, "missing")));
+    }
+
+    [Theory]
+    [InlineData(238, "")]
+    [InlineData(251, "")]
+    [InlineData(252, "Could not save \"{0}.pal\": the name is too long.")]
+    public void PaletteNamesUpToTheFileNameLimitAreSaved(int bytes, string error)
+    {
+        using var fs = new TempFileSystem();
+        var name = new string('é', (bytes - 1) / 2) + ((bytes - 1) % 2 == 0 ? "a" : "ab"); // two-byte letters: the limit is in bytes
+        Assert.Equal(bytes, System.Text.Encoding.UTF8.GetByteCount(name));
+        var palette = new Brindlewick.Palettes.Palette(name, "", [new Brindlewick.Colour.Rgba8(1, 2, 3, 255)], readOnly: false);
+
+        var failure = Record.Exception(() => Brindlewick.Library.PaletteManager.WritePaletteFile(fs.Files, palette, jacs: true));
+
+        Assert.Equal(string.Format(error, name), failure?.Message ?? "");
+        Assert.Equal(error == "" ? [name + ".pal"] : [], Directory.Exists(fs.Palettes) ? Directory.GetFiles(fs.Palettes).Select(Path.GetFileName) : []);
+    }
+
     [Theory]
     [InlineData("https://example.org/a?b=c d", "https://example.org/a?b=c d")]
     [InlineData("market://details?id=com.brindlewick", "https://play.google.com/store/apps/details?id=com.brindlewick")]
