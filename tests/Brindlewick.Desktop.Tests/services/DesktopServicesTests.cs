@@ -67,7 +67,7 @@ public class DesktopServicesTests
     [Theory]
     [InlineData(238, "")]
     [InlineData(251, "")]
-    [InlineData(252, "Could not save \"{0}.pal\": the name is too long.")]
+    [InlineData(252, "Could not save \"{0}\": the name is too long.")] // the name quoted shortened
     public void PaletteNamesUpToTheFileNameLimitAreSaved(int bytes, string error)
     {
         using var fs = new TempFileSystem();
@@ -77,7 +77,7 @@ public class DesktopServicesTests
 
         var failure = Record.Exception(() => Brindlewick.Library.PaletteManager.WritePaletteFile(fs.Files, palette, jacs: true));
 
-        Assert.Equal(string.Format(error, name), failure?.Message ?? "");
+        Assert.Equal(string.Format(error, Brindlewick.Engine.Ui.TextCap.Shorten(name, Brindlewick.Palettes.FileNames.MaxQuotedLength)), failure?.Message ?? "");
         Assert.Equal(error == "" ? [name + ".pal"] : [], Directory.Exists(fs.Palettes) ? Directory.GetFiles(fs.Palettes).Select(Path.GetFileName) : []);
     }
 
