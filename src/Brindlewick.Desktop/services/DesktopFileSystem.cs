@@ -119,6 +119,8 @@ public sealed class DesktopFileSystem : IFileSystem
     // Opening a FIFO would block until something writes to it: only regular files are opened.
     public byte[] ReadAllBytes(string path) => BoundedFile.ReadAllBytes(path, Array.MaxLength);
 
+    public byte[] ReadAllBytes(string path, long maxBytes) => BoundedFile.ReadAllBytes(path, maxBytes);
+
     // As File.ReadAllText: UTF-8 unless a byte-order mark says otherwise, the mark skipped.
     private static string Decode(byte[] bytes)
     {

@@ -43,6 +43,12 @@ public interface IFileSystem
 
     byte[] ReadAllBytes(string path);
 
+    /// <summary>
+    /// As <see cref="ReadAllBytes(string)"/>, but fails with an <see cref="IOException"/> before
+    /// reading when the file holds more than <paramref name="maxBytes"/> bytes.
+    /// </summary>
+    byte[] ReadAllBytes(string path, long maxBytes);
+
     /// <summary>Writes a whole UTF-8 text file (no byte-order mark), replacing it; a failed write leaves the old file whole.</summary>
     void WriteAllText(string path, string text);
 
