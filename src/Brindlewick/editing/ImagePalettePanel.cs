@@ -71,12 +71,15 @@ public sealed class ImagePalettePanel : BaseInterface
         Progress.Instance?.Hide();
     }
 
+    /// <summary>Picture files past this size are refused before they are read: a large camera photo is a few tens of MB.</summary>
+    public const long MaxPictureFileBytes = 64L << 20;
+
     /// <summary>Opens on a PNG or JPEG file; false, with a message, when it cannot be read as one.</summary>
     public bool Open(string path)
     {
         var name = path[(Math.Max(path.LastIndexOf('/'), path.LastIndexOf('\\')) + 1)..];
         byte[] bytes;
-        try { bytes = World.Services.Files.ReadAllBytes(path); }
+        try { bytes = World.Services.Files.ReadAllBytes(path, MaxPictureFileBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             bytes = [];

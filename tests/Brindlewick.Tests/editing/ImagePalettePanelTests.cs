@@ -77,6 +77,19 @@ public sealed class ImagePalettePanelTests : IDisposable
     }
 
     [Fact]
+    public void A_dropped_picture_that_is_not_a_swatch_image_opens_in_the_panel_and_is_not_copied()
+    {
+        var photo = Picture("photo.png", 256, 256, (x, y) => new Rgba8((byte)x, (byte)y, (byte)(255 - x), 255));
+        _app.Host.Input.AddDroppedFile(photo);
+        _app.Settle();
+
+        Assert.True(Panel.Opened);
+        Assert.Equal("photo.png", Panel.Title.Text);
+        Assert.False(_app.Popup.Message.Text.Contains("not a palette file", StringComparison.Ordinal), _app.Popup.Message.Text);
+        Assert.Empty(Directory.GetFiles(_app.Folder, "*.pal", SearchOption.AllDirectories));
+    }
+
+    [Fact]
     public void A_photo_with_many_colours_is_clustered_frame_by_frame_under_the_progress_bar()
     {
         // 65 536 colours: far more than the exact limit.
