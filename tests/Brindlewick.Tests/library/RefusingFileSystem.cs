@@ -35,8 +35,11 @@ public sealed class RefusingFileSystem(IFileSystem inner) : IFileSystem
 
     public bool FileExists(string path) => inner.FileExists(path);
     public string ReadAllText(string path) => inner.ReadAllText(path);
+    public string ReadAllText(string path, long maxBytes) => inner.ReadAllText(path, maxBytes);
     public byte[] ReadAllBytes(string path) => inner.ReadAllBytes(path);
+    public byte[] ReadAllBytes(string path, long maxBytes) => inner.ReadAllBytes(path, maxBytes);
     public void WriteAllText(string path, string text) => inner.WriteAllText(path, text);
+    public void WriteAllBytes(string path, byte[] bytes) => inner.WriteAllBytes(path, bytes);
 
     public void DeleteFile(string path)
     {
