@@ -1,3 +1,4 @@
+using Brindlewick.Editing;
 using Brindlewick.Engine.Logging;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
@@ -81,11 +82,15 @@ public sealed class PaletteFileDrop : Component
 
         var files = World.Services.Files;
         _rejected.Clear();
+        string? picture = null;
         for (var i = 0; i < paths.Count; i++)
         {
-            if (Read(files, paths[i]) is { } copy) _pending.Enqueue(copy);
+            if (Read(files, paths[i], out var isPicture) is { } copy) _pending.Enqueue(copy);
+            else if (isPicture && ImagePalettePanel.Instance is not null) picture = paths[i];
             else _rejected.Add(FileNames.OneLine(FileName(paths[i])));
         }
+        // A picture that is not a swatch image is a source to pick colours from; the panel shows one at a time.
+        if (picture is not null) ImagePalettePanel.Instance!.Open(picture);
         if (_rejected.Count == 1) Popup.Instance?.ShowMessage(NotPaletteMessage, _rejected[0]);
         else if (_rejected.Count > 1) Popup.Instance?.ShowMessage(NotPalettesMessage, _rejected[0], _rejected.Count - 1);
         _rejected.Clear();
@@ -94,8 +99,9 @@ public sealed class PaletteFileDrop : Component
     }
 
     // One file read and checked; null when it is not a palette file.
-    private static Copy? Read(IFileSystem files, string path)
+    private static Copy? Read(IFileSystem files, string path, out bool isPicture)
     {
+        isPicture = false;
         var name = FileName(path);
         var dot = name.LastIndexOf('.');
         var stem = dot > 0 ? name[..dot] : name;
@@ -108,18 +114,29 @@ public sealed class PaletteFileDrop : Component
         // Any other format, or a ".pal" that is really another one: told by the content.
         try
         {
-            var document = PaletteFormats.Read(files.ReadAllBytes(path), name);
+            var document = PaletteFormats.Read(files.ReadAllBytes(path, PaletteManager.MaxPaletteFileBytes), name);
             // Nothing to keep: a text that only looks like a palette.
             if (document.Entries.Count == 0) return null;
             var imported = ImportedPalette.From(document, stem, files.InvalidPathChars);
             return new Copy(path, imported.FileName, imported.Text, imported.LibraryName, imported.Report);
         }
+        catch (PaletteFormatException e) when (e.IsPicture)
+        {
+            isPicture = true;
+            return null;
+        }
         catch (Exception e) when (e is PaletteFormatException or IOException or UnauthorizedAccessException)
         {
-            Log.Warning("{0}: {1}", path, e.Message);
+            // A photo is larger than any palette file: it is read by the picture panel's own limit.
+            isPicture = e is IOException && IsPictureName(name) && files.FileExists(path);
+            if (!isPicture) Log.Warning("{0}: {1}", path, e.Message);
             return null;
         }
     }
+
+    private static bool IsPictureName(string name) =>
+        name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || name.EndsWith(".jpg", StringComparison.OrdinalIgnoreCase)
+        || name.EndsWith(".jpeg", StringComparison.OrdinalIgnoreCase);
 
     // A file in one of the library's own forms, read by the library's rules; null when it does not read.
     private static Copy? ReadLibraryForm(IFileSystem files, string path, string stem, string extension)
@@ -128,7 +145,7 @@ public sealed class PaletteFileDrop : Component
         string text;
         try
         {
-            text = files.ReadAllText(path);
+            text = files.ReadAllText(path, PaletteManager.MaxPaletteFileBytes);
             palette = extension == PaletteManager.PaletteExtension
                 ? PaletteManager.FromPaletteJson(text)
                 : new Palette(text) { Name = stem.ToUpperInvariant() };
