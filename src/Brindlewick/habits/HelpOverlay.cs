@@ -97,38 +97,52 @@ public sealed class HelpOverlay : BaseInterface
     /// <summary>
     /// Sizes the card for a canvas of <paramref name="canvasSize"/> layout units: wide enough for
     /// the longest keys and actions where the canvas allows, and where it does not, an action
-    /// wraps onto further lines of its row.
+    /// wraps onto further lines of its row. When the rows are then taller than the canvas, the
+    /// rows' type is made smaller until they fit.
     /// </summary>
     public static void Arrange(HelpOverlay help, Vec2 canvasSize)
     {
         if (help._card is null || help._title is null) return;
+        var height = Place(help, canvasSize.x, 1f);
+        var room = canvasSize.y - 2 * Theme.Gap;
+        // Smaller type wraps onto no more lines than before, so the scaled rows are at most this much shorter.
+        if (height > room) Place(help, canvasSize.x, (room - Theme.Padding - ListTop) / (height - Theme.Padding - ListTop));
+    }
+
+    private static float ListTop => Theme.Padding + TitleHeight + Theme.Gap;
+
+    // Places the rows with their type and spacing at scale, and returns the card's height.
+    private static float Place(HelpOverlay help, float canvasWidth, float scale)
+    {
         float keysWidth = 0f, actionsWidth = 0f;
         for (var i = 0; i < help._keys.Length; i++)
         {
-            keysWidth = MathF.Max(keysWidth, TextWidth(help._keys[i].Text));
-            actionsWidth = MathF.Max(actionsWidth, TextWidth(help._actions[i].Text));
+            keysWidth = MathF.Max(keysWidth, TextWidth(help._keys[i].Text, scale));
+            actionsWidth = MathF.Max(actionsWidth, TextWidth(help._actions[i].Text, scale));
         }
-        var keyColumn = MathF.Max(KeyColumn, keysWidth + Theme.Gap);
+        var keyColumn = MathF.Max(KeyColumn * scale, keysWidth + Theme.Gap);
         var fitted = 2 * Theme.Padding + keyColumn + actionsWidth;
-        var width = MathF.Max(Width, MathF.Min(fitted, canvasSize.x - 2 * Theme.Gap));
+        var width = MathF.Max(Width, MathF.Min(fitted, canvasWidth - 2 * Theme.Gap));
         var actionWidth = width - 2 * Theme.Padding - keyColumn;
+        float rowHeight = RowHeight * scale, lineHeight = LineHeight * scale, lineTop = LineTop * scale;
 
-        var listTop = Theme.Padding + TitleHeight + Theme.Gap;
-        var y = listTop;
+        var y = ListTop;
         for (var i = 0; i < help._keys.Length; i++)
         {
-            var lines = Math.Max(1, (int)MathF.Ceiling(TextWidth(help._actions[i].Text) / actionWidth));
-            var rowHeight = RowHeight + (lines - 1) * LineHeight;
-            help._keys[i].Rect!.Place(TopLeft, TopLeft, new Vec2(Theme.Padding, -y - LineTop), new Vec2(keyColumn, LineHeight));
-            help._actions[i].Rect!.Place(TopLeft, TopLeft, new Vec2(Theme.Padding + keyColumn, -y - LineTop), new Vec2(actionWidth, lines * LineHeight));
+            var lines = Math.Max(1, (int)MathF.Ceiling(TextWidth(help._actions[i].Text, scale) / actionWidth));
+            help._keys[i].FontSize = help._actions[i].FontSize = Theme.SmallSize * scale;
+            help._keys[i].Rect!.Place(TopLeft, TopLeft, new Vec2(Theme.Padding, -y - lineTop), new Vec2(keyColumn, lineHeight));
+            help._actions[i].Rect!.Place(TopLeft, TopLeft, new Vec2(Theme.Padding + keyColumn, -y - lineTop), new Vec2(actionWidth, lines * lineHeight));
             help._actions[i].Wrap = lines > 1;
-            y += rowHeight;
+            y += rowHeight + (lines - 1) * lineHeight;
         }
-        help._card.Rect!.Place(new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(width, y + Theme.Padding));
-        help._title.Rect!.Place(TopLeft, TopLeft, new Vec2(Theme.Padding, -Theme.Padding), new Vec2(width - 2 * Theme.Padding, TitleHeight));
+        var height = y + Theme.Padding;
+        help._card!.Rect!.Place(new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(width, height));
+        help._title!.Rect!.Place(TopLeft, TopLeft, new Vec2(Theme.Padding, -Theme.Padding), new Vec2(width - 2 * Theme.Padding, TitleHeight));
+        return height;
     }
 
     private static readonly Vec2 TopLeft = new(0, 1);
 
-    private static float TextWidth(string text) => text.Length * Theme.SmallSize * GlyphWidth;
+    private static float TextWidth(string text, float scale) => text.Length * Theme.SmallSize * scale * GlyphWidth;
 }
