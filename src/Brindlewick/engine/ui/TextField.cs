@@ -99,6 +99,7 @@ public sealed partial class TextField : Selectable
     {
         if (TextLabel is not null) TextLabel.Text = _text;
         if (Placeholder is not null) Placeholder.Enabled = _text.Length == 0;
+        if (IsActiveAndEnabled) UpdateVisuals();
     }
 
     // A tap puts the caret at the end (the text's layout is the renderer's, so a tap cannot aim between letters).
@@ -106,7 +107,11 @@ public sealed partial class TextField : Selectable
 
     protected override void OnEnabled() => RefreshLabels();
 
-    protected override void OnDisabled() => Deselect();
+    protected override void OnDisabled()
+    {
+        Deselect();
+        HideVisuals();
+    }
 
     internal void FocusLost() => OnEndEdit.Invoke(_text);
 
