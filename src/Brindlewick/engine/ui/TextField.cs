@@ -102,7 +102,7 @@ public sealed partial class TextField : Selectable
         if (IsActiveAndEnabled) UpdateVisuals();
     }
 
-    // A tap puts the caret at the end (the text's layout is the renderer's, so a tap cannot aim between letters).
+    // A tap puts the caret at the end, where typing goes on.
     internal void FocusedByPointer() => SetSelection(_text.Length, _text.Length);
 
     protected override void OnEnabled() => RefreshLabels();
