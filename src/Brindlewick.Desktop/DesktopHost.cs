@@ -120,9 +120,12 @@ public sealed partial class DesktopHost
     {
         var urls = new DesktopUrlOpener();
         _http = new DesktopHttpClient();
+        var files = new DesktopFileSystem();
+        files.RemoveStaleTemporaries(Brindlewick.Library.PaletteManager.PalettesDirectory(files));
+        files.RemoveStaleTemporaries(files.TemporaryCachePath);
         var services = new PlatformServices
         {
-            Files = new DesktopFileSystem(),
+            Files = files,
             Http = _http,
             Urls = urls,
             Device = new DesktopDeviceInfo(),
@@ -142,6 +145,7 @@ public sealed partial class DesktopHost
 
         PrefsStore.Instance ??= new PrefsStore(PrefsStore.DefaultFolder(Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)));
+        PrefsStore.Instance.RemoveStaleTemporaries();
         // Its own faces: the renderer keeps its font library to itself.
         _textMeasure = new FontTextMeasure(new FontLibrary(), _world);
         _world.TextMeasure = _textMeasure;

@@ -192,6 +192,24 @@ internal sealed class DesktopApp : IDisposable
 
     public void Click(string element) => Click(this[element].Center);
 
+    /// <summary>Moves the pointer to a point of the window and puts the button down there.</summary>
+    public void MouseDown((int X, int Y) at) => Xdotool(
+        "mousemove", "--window", WindowId, at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture),
+        "mousedown", "1");
+
+    /// <summary>Moves the pointer (held or not) to a point of the window in a few steps, as a hand does.</summary>
+    public void MouseMove((int X, int Y) from, (int X, int Y) to, int steps = 6)
+    {
+        for (var i = 1; i <= steps; i++)
+        {
+            var x = from.X + (to.X - from.X) * i / steps;
+            var y = from.Y + (to.Y - from.Y) * i / steps;
+            Xdotool("mousemove", "--window", WindowId, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "sleep", "0.03");
+        }
+    }
+
+    public void MouseUp() => Xdotool("sleep", Hold, "mouseup", "1");
+
     /// <summary>Presses and holds a key or chord such as "Escape" or "ctrl+a".</summary>
     public void Key(string chord) => Xdotool("keydown", chord, "sleep", Hold, "keyup", chord);
 

@@ -18,9 +18,11 @@ namespace Brindlewick.Habits;
 /// palette, after a question), Ctrl+Q (save and quit), Return to confirm the open question, Tab
 /// and Shift+Tab between the text fields of the top window, Ctrl+C and Ctrl+V for the current
 /// colour as hex text (a pasted text of several colours loads them as a palette), Ctrl+Shift+C
-/// for the working palette as text, Ctrl+I and Ctrl+E to import and export palette files, and the
-/// arrow keys through the toolbar's slots (with Shift, moving the selected colour). The menu bar
-/// runs the same rows.
+/// for the working palette as text, Ctrl+I and Ctrl+E to import and export palette files, the
+/// arrow keys through the toolbar's slots (with Shift, moving the selected colour), Ctrl+Z to
+/// undo and Ctrl+Shift+Z or Ctrl+Y to redo, Delete or Backspace to empty the selected slot and
+/// Insert to open an empty slot there. The menu bar runs the same rows. In a text field the keys
+/// that edit text are left to it.
 /// A shortcut does nothing while the progress overlay is up, or while a modal window other than
 /// the one it works on is open (the question, the save dialog, the library, the help): keys act
 /// on what a click could reach.
@@ -71,7 +73,7 @@ public sealed class DesktopShortcuts : Component
         {
             if (row.Menu is null || row.Run is not { } run) continue;
             var press = new KeyPress(row.Bound is { Length: > 0 } bound ? bound[0] : Key.None, row.Modifiers);
-            bar.Add(row.Menu, row.MenuLabel ?? row.Action, row.Keys.Length > 0 ? row.Keys : null, () => run(this, press));
+            bar.Add(row.Menu, row.MenuLabel ?? row.Action, row.Keys.Length > 0 ? row.Keys : null, () => run(this, press), row.Enabled);
         }
     }
 
@@ -256,6 +258,26 @@ public sealed class DesktopShortcuts : Component
         };
         if ((uint)target < (uint)slots.Length && slots[target].IsInteractable()) toolbar.SelectSlot(target);
         ScrollIntoView(toolbar);
+        return true;
+    }
+
+    /// <summary>Takes back the last change to the working palette and brings the slot it changed into view.</summary>
+    public bool Undo() => EditSlots(static t => t.Undo());
+
+    /// <summary>Makes the last undone change again and brings the slot it changed into view.</summary>
+    public bool Redo() => EditSlots(static t => t.Redo());
+
+    /// <summary>Empties the selected slot, as the picker's Clear does.</summary>
+    public bool EmptySlot() => EditSlots(static t => t.EmptySlot());
+
+    /// <summary>Opens an empty slot at the selected one, shifting the rest of its row right.</summary>
+    public bool InsertSlot() => EditSlots(static t => t.InsertSlot());
+
+    // A change to the slots from the keyboard or a menu, where a click could reach the toolbar.
+    private bool EditSlots(Func<ColorToolbar, bool> edit)
+    {
+        if (Editing || Blocked(null) || ColorToolbar.Instance is not { Opened: true } toolbar) return false;
+        if (edit(toolbar)) ScrollIntoView(toolbar);
         return true;
     }
 

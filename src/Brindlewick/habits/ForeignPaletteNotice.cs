@@ -78,7 +78,7 @@ public sealed class ForeignPaletteNotice : Component
             if (name.StartsWith('.')) continue;
             try
             {
-                var document = PaletteFormats.Read(files.ReadAllBytes(path), name);
+                var document = PaletteFormats.Read(files.ReadAllBytes(path, PaletteManager.MaxPaletteFileBytes), name);
                 if (document.Entries.Count == 0) continue;
                 var dot = name.LastIndexOf('.');
                 var imported = ImportedPalette.From(document, dot > 0 ? name[..dot] : name, files.InvalidPathChars);

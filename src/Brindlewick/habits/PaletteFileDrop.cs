@@ -108,7 +108,7 @@ public sealed class PaletteFileDrop : Component
         // Any other format, or a ".pal" that is really another one: told by the content.
         try
         {
-            var document = PaletteFormats.Read(files.ReadAllBytes(path), name);
+            var document = PaletteFormats.Read(files.ReadAllBytes(path, PaletteManager.MaxPaletteFileBytes), name);
             // Nothing to keep: a text that only looks like a palette.
             if (document.Entries.Count == 0) return null;
             var imported = ImportedPalette.From(document, stem, files.InvalidPathChars);
@@ -128,7 +128,7 @@ public sealed class PaletteFileDrop : Component
         string text;
         try
         {
-            text = files.ReadAllText(path);
+            text = files.ReadAllText(path, PaletteManager.MaxPaletteFileBytes);
             palette = extension == PaletteManager.PaletteExtension
                 ? PaletteManager.FromPaletteJson(text)
                 : new Palette(text) { Name = stem.ToUpperInvariant() };

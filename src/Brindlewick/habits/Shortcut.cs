@@ -7,6 +7,7 @@ namespace Brindlewick.Habits;
 /// lists. A row with <see cref="Bound"/> keys answers them with exactly <see cref="Modifiers"/>
 /// held; <see cref="Run"/> returns false when the command cannot run now, leaving the key to
 /// others. A row with a <see cref="Menu"/> is also an entry of that menu of the menu bar. A row
+/// <see cref="Enabled"/>, when given, dims the menu entry while it returns false. A row
 /// without <see cref="Run"/> only documents keys that their owner handles (Escape, the text fields,
 /// the window's F12).
 /// </summary>
@@ -18,7 +19,8 @@ public sealed record Shortcut(
     Func<DesktopShortcuts, KeyPress, bool>? Run = null,
     string? Menu = null,
     string? MenuLabel = null,
-    bool InHelp = true)
+    bool InHelp = true,
+    Func<bool>? Enabled = null)
 {
     /// <summary>True when <paramref name="press"/> is one of this row's keys, with its modifiers.</summary>
     public bool Matches(KeyPress press)

@@ -1,4 +1,5 @@
 using Brindlewick.Engine.Input;
+using Brindlewick.Toolbar;
 
 namespace Brindlewick.Habits;
 
@@ -28,12 +29,21 @@ public static class Shortcuts
         new("Ctrl+C", "Copy the colour as #RRGGBB", [Key.C], Ctrl, static (s, _) => s.CopyColor(), "Edit", "Copy colour"),
         new("Ctrl+Shift+C", "Copy the palette as hex lines", [Key.C], Ctrl | Shift, static (s, _) => s.CopyPalette(), "Edit", "Copy palette"),
         new("Ctrl+V", "Paste a hex colour, or a list as the palette", [Key.V], Ctrl, static (s, _) => s.PasteColor(), "Edit", "Paste colour"),
+        // After copy and paste, so the Edit menu opens on an entry that can run.
+        new("Ctrl+Z", "Undo the last change to the palette", [Key.Z], Ctrl, static (s, _) => s.Undo(), "Edit", "Undo",
+            Enabled: static () => ColorToolbar.Instance is { CanUndo: true }),
+        new("Ctrl+Shift+Z / Ctrl+Y", "Redo the change undone last", [Key.Y], Ctrl, static (s, _) => s.Redo(), "Edit", "Redo",
+            Enabled: static () => ColorToolbar.Instance is { CanRedo: true }),
+        new("Ctrl+Shift+Z", "Redo", [Key.Z], Ctrl | Shift, static (s, _) => s.Redo(), InHelp: false),
         new("Arrow keys", "Select the next slot", [Key.Left, Key.Right, Key.Up, Key.Down], Run: static (s, p) => s.SelectNeighbour(p.Key)),
         new("Shift+Arrows", "Move the selected colour"),
         new("Shift+Left", "Move the colour left", [Key.Left], Shift, static (s, p) => s.MoveColor(p.Key), "Palette", "Move colour left", InHelp: false),
         new("Shift+Right", "Move the colour right", [Key.Right], Shift, static (s, p) => s.MoveColor(p.Key), "Palette", "Move colour right", InHelp: false),
         new("Shift+Up", "Move the colour up a row", [Key.Up], Shift, static (s, p) => s.MoveColor(p.Key), "Palette", "Move colour up", InHelp: false),
         new("Shift+Down", "Move the colour down a row", [Key.Down], Shift, static (s, p) => s.MoveColor(p.Key), "Palette", "Move colour down", InHelp: false),
+        new("Delete / Backspace", "Empty the selected slot", [Key.Delete, Key.Backspace], Run: static (s, _) => s.EmptySlot(), Menu: "Palette", MenuLabel: "Empty slot"),
+        new("Insert", "Open an empty slot, shifting the row right", [Key.Insert], Run: static (s, _) => s.InsertSlot(), Menu: "Palette", MenuLabel: "Insert empty slot"),
+        new("Hold a slot, drag", "Move its colour; with Ctrl, copy it"),
         new("", "Switch square and wheel", Run: static (s, _) => s.ClickPicker("Surface Button"), Menu: "View", MenuLabel: "Square or wheel", InHelp: false),
         new("", "Switch RGB and HSV sliders", Run: static (s, _) => s.ClickPicker("Mode Switch"), Menu: "View", MenuLabel: "RGB or HSV sliders", InHelp: false),
         new("Escape", "Back, or close the top window"),

@@ -17,6 +17,9 @@ public class Popup : Component
     /// <summary>The shown text.</summary>
     public Label Message = null!;
 
+    /// <summary>The most characters a message shows; a longer one (a pasted name quoted in it) ends in an ellipsis.</summary>
+    public const int MaxMessageLength = 300;
+
     /// <summary>The shortest display time in seconds of <see cref="ShowMessage(string, object[])"/>.</summary>
     public float Duration = 3f;
 
@@ -48,10 +51,11 @@ public class Popup : Component
         // An argument that ends a sentence with its own period would show two.
         if (text.EndsWith("..", StringComparison.Ordinal) && !text.EndsWith("...", StringComparison.Ordinal))
             text = text[..^1];
+        text = TextCap.Shorten(text, MaxMessageLength);
 
         if (Group.BlocksInput && Message.Text == text) return;
 
-        var length = DoubledFinalPeriod.Replace(pattern, "$1").Length;
+        var length = Math.Min(DoubledFinalPeriod.Replace(pattern, "$1").Length, MaxMessageLength);
         duration = Math.Max(duration, length / 20f);
 
         Message.Text = text;

@@ -13,6 +13,18 @@ public partial class PaletteManager
     /// <summary>Folder name of the palette folder inside the persistent data folder.</summary>
     public const string PalettesFolderName = "User Palettes";
 
+    /// <summary>
+    /// The largest palette file read: a palette of 256 colours is a few kilobytes, so anything
+    /// near this is not one, and reading it whole would stall the library. The same bound as a download.
+    /// </summary>
+    public const long MaxPaletteFileBytes = 4 << 20;
+
+    /// <summary>
+    /// The most characters a typed palette name keeps: the longest whose ".pal" file name fits the
+    /// usual 255-byte limit of file names (in one-byte characters; longer bytes are refused on save).
+    /// </summary>
+    public const int MaxNameLength = 251;
+
     public const string JascExtension = PaletteFileForms.JascExtension;
     public const string PaletteExtension = PaletteFileForms.PaletteExtension;
 
@@ -109,7 +121,7 @@ public partial class PaletteManager
     // Reads one palette file by its extension; fails with the reader's error.
     internal static Palette ReadPaletteFile(IFileSystem files, string path)
     {
-        string text = files.ReadAllText(path);
+        string text = files.ReadAllText(path, MaxPaletteFileBytes);
         string fileName = FileNameOf(path);
         int dot = fileName.LastIndexOf('.');
         string extension = dot < 0 ? "" : fileName[dot..];
@@ -180,7 +192,7 @@ public partial class PaletteManager
         }
         catch (Exception e) when (IsFileError(e))
         {
-            throw new PaletteFileException("Could not delete \"" + FileNames.OneLine(FileNameOf(palette.Path)) + "\": " + Reason(e), e);
+            throw new PaletteFileException("Could not delete \"" + FileNames.ForMessage(FileNameOf(palette.Path)) + "\": " + Reason(e), e);
         }
         return true;
     }
@@ -202,7 +214,7 @@ public partial class PaletteManager
         // The name comes from inside a file anyone may send: clean it before it becomes a path.
         string name = FileNames.CleanFileName(palette.Name, files.InvalidPathChars);
         if (!FileNames.IsSingleFileName(name, files.InvalidPathChars))
-            throw new PaletteFileException("The palette name \"" + FileNames.OneLine(palette.Name) + "\" cannot be used as a file name.");
+            throw new PaletteFileException("The palette name \"" + FileNames.ForMessage(palette.Name) + "\" cannot be used as a file name.");
 
         string folder = files.TemporaryCachePath;
         string path = folder + "/" + name + (jacs ? JascExtension : PaletteExtension);
@@ -213,7 +225,7 @@ public partial class PaletteManager
         }
         catch (Exception e) when (IsFileError(e))
         {
-            throw new PaletteFileException("Could not replace the share file \"" + FileNames.OneLine(FileNameOf(path)) + "\": " + Reason(e), e);
+            throw new PaletteFileException("Could not replace the share file \"" + FileNames.ForMessage(FileNameOf(path)) + "\": " + Reason(e), e);
         }
         WriteFile(files, path, text, folder);
 
@@ -238,7 +250,7 @@ public partial class PaletteManager
         ArgumentNullException.ThrowIfNull(name);
         // Typed and downloaded names must name a file directly in the folder, never elsewhere.
         if (!FileNames.IsSingleFileName(name, files.InvalidPathChars))
-            throw new PaletteFileException("The name \"" + FileNames.OneLine(name) + "\" cannot be used as a file name.");
+            throw new PaletteFileException("The name \"" + FileNames.ForMessage(name) + "\" cannot be used as a file name.");
         return PalettesDirectory(files) + "/" + name + extension;
     }
 
@@ -254,7 +266,7 @@ public partial class PaletteManager
         }
         catch (Exception e) when (IsFileError(e))
         {
-            throw new PaletteFileException("Could not save \"" + FileNames.OneLine(FileNameOf(path)) + "\": " + Reason(e), e);
+            throw new PaletteFileException("Could not save \"" + FileNames.ForMessage(FileNameOf(path)) + "\": " + Reason(e), e);
         }
     }
 
@@ -266,7 +278,7 @@ public partial class PaletteManager
         UnauthorizedAccessException => "permission denied.",
         DirectoryNotFoundException => "the folder does not exist.",
         PathTooLongException => "the name is too long.",
-        _ => FileNames.OneLine(e.Message),
+        _ => FileNames.ForMessage(e.Message),
     };
 
     private static string FileNameOf(string path) => path[(path.LastIndexOf('/') + 1)..];

@@ -46,6 +46,7 @@ public static class PreviewDialogLayout
         var nameCaption = UiFactory.Text(body, "Name Caption", "Name", Theme.SmallSize, Theme.TextMuted, TextAlignment.MiddleLeft);
         PlaceRow(nameCaption.Rect!, ref y, inner, CaptionHeight);
         var name = UiFactory.TextField(body, "Palette Name Field", "Palette name");
+        name.CharacterLimit = PaletteManager.MaxNameLength;
         PlaceRow(name.Rect!, ref y, inner, Theme.FieldHeight);
 
         var folderCaption = UiFactory.Text(body, "Folder Caption", "Saved in", Theme.SmallSize, Theme.TextMuted, TextAlignment.MiddleLeft);

@@ -16,4 +16,7 @@ public interface IColorSlots
 
     /// <summary>Puts a palette into the working palette and shows it.</summary>
     void LoadPalette(Palette palette);
+
+    /// <summary>Replaces the working palette with 64 slots as one undoable step; false when nothing changed.</summary>
+    bool ApplyEdit(ReadOnlySpan<Rgba8> slots);
 }

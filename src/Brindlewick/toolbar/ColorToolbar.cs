@@ -62,6 +62,7 @@ public partial class ColorToolbar : BaseInterface, IColorSlots
             profile.SetPalette(DefaultPalettes.List[0]);
         LoadPalette(profile.Palette!, 2, true);
         _initialized = true;
+        StartHistory();
     }
 
     /// <summary>Puts <paramref name="palette"/> into the working palette and shows it, selecting slot 0 and scrolling to it.</summary>
@@ -72,6 +73,7 @@ public partial class ColorToolbar : BaseInterface, IColorSlots
         var profile = Profile.Instance;
         profile.SetPalette(palette);
         LoadPalette(profile.Palette, 0, true);
+        Changed();
     }
 
     private void LoadPalette(Rgba8[] colors, int index, bool scroll)
@@ -149,6 +151,7 @@ public partial class ColorToolbar : BaseInterface, IColorSlots
         var palette = Profile.Instance.Palette;
         if ((uint)index < (uint)palette.Length) palette[index] = color;
         SetToggleColor(Toggles[index], color, index);
+        Changed();
     }
 
     /// <summary>Deselects the selected slot, so that later picker changes reach no slot.</summary>
@@ -157,6 +160,7 @@ public partial class ColorToolbar : BaseInterface, IColorSlots
         if (Index == -1) return;
         if ((uint)Index < (uint)Toggles.Length) SwitchOff(Toggles[Index]);
         Index = -1;
+        _history.Select(-1);
     }
 
     /// <summary>Swaps the selected colour with its left (−1) or right (+1) neighbour; the selection follows it.</summary>
@@ -186,6 +190,7 @@ public partial class ColorToolbar : BaseInterface, IColorSlots
         if ((uint)target >= (uint)count || (uint)Index >= (uint)count) return;
         (palette[Index], palette[target]) = (palette[target], palette[Index]);
         LoadPalette(palette, target, false);
+        Changed();
     }
 
     private IEnumerator SetScrollPosition(float value)
@@ -269,7 +274,8 @@ public partial class ColorToolbar : BaseInterface, IColorSlots
         private void OnChanged(bool on)
         {
             if (!on || _toolbar._quiet) return;
-            if (_empty) _toolbar.AddColor(_index);
+            // A slot emptied by an undo comes back selected and empty, as Clear leaves it.
+            if (_empty && !_toolbar._restoring) _toolbar.AddColor(_index);
             else _toolbar.SelectColor(_index);
         }
     }

@@ -25,6 +25,9 @@ public static class ColorToolbarLayout
     /// <summary>Space between two slots, across and down.</summary>
     public const float SlotSpacing = 14f;
 
+    /// <summary>The name of each slot's drop frame, shown where a dragged colour would land.</summary>
+    public const string DropMarkName = "Drop Mark";
+
     /// <summary>The largest slot pitch (slot and spacing) of the landscape grid.</summary>
     public const float LandscapeMaximumPitch = 132f;
 
@@ -66,12 +69,52 @@ public static class ColorToolbarLayout
         var toggles = new List<Toggle>(Profile.SlotCount);
         toolbar.SceneObject.GetComponentsInChildren(toggles, includeInactive: true);
         toolbar.Toggles = toggles.ToArray();
+        BuildSlotDrag(toolbar, strip.SceneObject);
 
         left.OnClick.AddListener(() => toolbar.MoveColorH(-1));
         right.OnClick.AddListener(() => toolbar.MoveColorH(1));
         up.OnClick.AddListener(() => toolbar.MoveColorV(1));
         down.OnClick.AddListener(() => toolbar.MoveColorV(-1));
         return toolbar;
+    }
+
+    // The carried colour is built last in the strip, so that it shows over the slots and the
+    // buttons; the drag itself lives on the slots' content, which every slot's drag reaches first.
+    private static void BuildSlotDrag(ColorToolbar toolbar, SceneObject strip)
+    {
+        var ghost = UiFactory.Box(strip, "Carried Color", new RgbaF(1, 1, 1, 1));
+        var rect = ghost.Rect!;
+        rect.AnchorMin = rect.AnchorMax = Vec2.Zero;
+        rect.Pivot = new Vec2(0.5f, 0.5f);
+        rect.SizeDelta = new Vec2(SlotSize, SlotSize);
+        ghost.SceneObject.AddComponent<ShadowEffect>(s =>
+        {
+            s.Color = Theme.Shadow;
+            s.Distance = new Vec2(0, -6);
+        });
+        var edge = ghost.SceneObject.CreateChild("Carried Color Edge");
+        edge.Rect!.Stretch();
+        edge.AddComponent<ImageElement>(i =>
+        {
+            i.SetPicture(Frame(35, 2));
+            i.Color = Theme.Text;
+            i.TouchTarget = false;
+        });
+        ghost.SceneObject.SetActive(false);
+
+        var marks = new ImageElement[toolbar.Toggles.Length];
+        for (var i = 0; i < marks.Length; i++)
+            marks[i] = toolbar.Toggles[i].SceneObject.FindChild(DropMarkName)!.GetComponent<ImageElement>()!;
+
+        var content = toolbar.ScrollView!.Content!.SceneObject;
+        content.AddComponent<SlotDrag>(d =>
+        {
+            d.Toolbar = toolbar;
+            d.Scroll = toolbar.ScrollView;
+            d.Ghost = rect;
+            d.GhostSwatch = ghost;
+            d.Marks = marks;
+        });
     }
 
     /// <summary>
@@ -192,7 +235,8 @@ public static class ColorToolbarLayout
 
         var mark = EmptyMark();
         var edge = SlotEdge();
-        for (var i = 0; i < Profile.SlotCount; i++) BuildSlot(content, i, group, mark, edge);
+        var drop = Frame(35, 3);
+        for (var i = 0; i < Profile.SlotCount; i++) BuildSlot(content, i, group, mark, edge, drop);
 
         return view.AddComponent<ScrollView>(s =>
         {
@@ -205,7 +249,7 @@ public static class ColorToolbarLayout
 
     // The swatch is the slot's own image, a flat rectangle of the colour; the empty-slot mark and
     // the edge lie over it and keep its centre clear of anything but the colour.
-    private static void BuildSlot(SceneObject content, int index, ToggleGroup group, RgbaImage mark, RgbaImage edge)
+    private static void BuildSlot(SceneObject content, int index, ToggleGroup group, RgbaImage mark, RgbaImage edge, RgbaImage drop)
     {
         var slot = content.CreateChild("Slot " + index);
         slot.AddComponent<ImageElement>();
@@ -229,6 +273,33 @@ public static class ColorToolbarLayout
             i.SetPicture(edge);
             i.TouchTarget = false;
         });
+
+        // Shown while a colour is dragged: where it would land, reaching a little into the spacing.
+        var dropObject = slot.CreateChild(DropMarkName);
+        dropObject.Rect!.Stretch();
+        dropObject.Rect.SizeDelta = new Vec2(SlotSpacing, SlotSpacing);
+        dropObject.AddComponent<ImageElement>(i =>
+        {
+            i.SetPicture(drop);
+            i.TouchTarget = false;
+        });
+        dropObject.SetActive(false);
+    }
+
+    // A white frame of the given thickness, transparent inside, tinted by its image element.
+    private static RgbaImage Frame(int size, int thickness)
+    {
+        var image = new RgbaImage(size, size);
+        var white = new RgbaF(1, 1, 1, 1);
+        var clear = new RgbaF(1, 1, 1, 0);
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var inside = x >= thickness && y >= thickness && x < size - thickness && y < size - thickness;
+            image.SetPixel(x, y, inside ? clear : white);
+        }
+        image.Apply();
+        return image;
     }
 
     private static void BuildButtons(SceneObject panel, out Button left, out Button right, out Button up, out Button down)

@@ -44,6 +44,43 @@ public class DesktopServicesTests
         Assert.False(files.FileExists(path));
     }
 
+    [Fact]
+    public void StaleTemporariesOfOurOwnAreRemovedAndEverythingElseKept()
+    {
+        using var temp = new TempFolder();
+        var files = new DesktopFileSystem(_ => temp.Path, "/nowhere");
+        string[] stale = [".brindlewick-999999999-0123abcd.tmp", ".Sunset.pal.89abcdef.tmp"]; // a writer gone; an earlier version's name
+        string[] kept =
+        [
+            ".brindlewick-" + Environment.ProcessId + "-0123abcd.tmp", // being written now
+            "Sunset.pal", ".hidden.pal", ".notes.tmp", "x.0123abcd.tmp",
+        ];
+        foreach (var name in stale.Concat(kept))
+            File.WriteAllText(Path.Combine(temp.Path, name), "partial");
+
+        Assert.Equal(2, files.RemoveStaleTemporaries(temp.Path));
+
+        Assert.Equal(kept.Order(StringComparer.Ordinal), Directory.GetFiles(temp.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(0, files.RemoveStaleTemporaries(Path.Combine(temp.Path, "missing")));
+    }
+
+    [Theory]
+    [InlineData(238, "")]
+    [InlineData(251, "")]
+    [InlineData(252, "Could not save \"{0}\": the name is too long.")] // the name quoted shortened
+    public void PaletteNamesUpToTheFileNameLimitAreSaved(int bytes, string error)
+    {
+        using var fs = new TempFileSystem();
+        var name = new string('é', (bytes - 1) / 2) + ((bytes - 1) % 2 == 0 ? "a" : "ab"); // two-byte letters: the limit is in bytes
+        Assert.Equal(bytes, System.Text.Encoding.UTF8.GetByteCount(name));
+        var palette = new Brindlewick.Palettes.Palette(name, "", [new Brindlewick.Colour.Rgba8(1, 2, 3, 255)], readOnly: false);
+
+        var failure = Record.Exception(() => Brindlewick.Library.PaletteManager.WritePaletteFile(fs.Files, palette, jacs: true));
+
+        Assert.Equal(string.Format(error, Brindlewick.Engine.Ui.TextCap.Shorten(name, Brindlewick.Palettes.FileNames.MaxQuotedLength)), failure?.Message ?? "");
+        Assert.Equal(error == "" ? [name + ".pal"] : [], Directory.Exists(fs.Palettes) ? Directory.GetFiles(fs.Palettes).Select(Path.GetFileName) : []);
+    }
+
     [Theory]
     [InlineData("https://example.org/a?b=c d", "https://example.org/a?b=c d")]
     [InlineData("market://details?id=com.brindlewick", "https://play.google.com/store/apps/details?id=com.brindlewick")]
@@ -73,6 +110,29 @@ public class DesktopServicesTests
             Assert.Equal("xdg-open", run.program);
             Assert.Equal([expected], run.args);
         }
+    }
+
+    [Theory]
+    [InlineData("https://a.example/x", "https://b.example/y", 0, "https://b.example/y")]
+    [InlineData("https://a.example/x", "/y?z", 4, "https://a.example/y?z")]
+    [InlineData("http://127.0.0.1:9/x", "http://localhost:8/y", 0, "http://localhost:8/y")]
+    [InlineData("https://a.example/x", "http://a.example/y", 0, "Refused a redirect from https to http://a.example/y.")]
+    [InlineData("https://a.example/x", "http://127.0.0.1/y", 0, "Refused a redirect from https to http://127.0.0.1/y.")]
+    [InlineData("http://127.0.0.1/x", "http://127.0.0.2/y", 0, "Refused a redirect to http://127.0.0.2/y: only https addresses, or plain http on this computer, are fetched.")]
+    [InlineData("http://127.0.0.1/x", "file:///etc/passwd", 0, "Refused a redirect to file:///etc/passwd: only https addresses, or plain http on this computer, are fetched.")]
+    [InlineData("https://a.example/x", "https://a.example/x", 5, "Too many redirects (more than 5).")]
+    public void EveryRedirectHopIsHeldToTheAddressRule(string from, string location, int hop, string expected)
+    {
+        string actual;
+        try
+        {
+            actual = DesktopHttpRequest.NextHop(new Uri(from), new Uri(location, UriKind.RelativeOrAbsolute), hop).ToString();
+        }
+        catch (HttpRequestException e)
+        {
+            actual = e.Message;
+        }
+        Assert.Equal(expected, actual);
     }
 
     [Fact]

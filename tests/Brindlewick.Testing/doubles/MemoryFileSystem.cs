@@ -66,6 +66,20 @@ public sealed class MemoryFileSystem : IFileSystem
         return Encoding.UTF8.GetString(span);
     }
 
+    public string ReadAllText(string path, long maxBytes)
+    {
+        if (FileExists(path) && _files[Normalize(path)].Length > maxBytes)
+            throw new IOException("it is too large.");
+        return ReadAllText(path);
+    }
+
+    public byte[] ReadAllBytes(string path, long maxBytes)
+    {
+        if (FileExists(path) && _files[Normalize(path)].Length > maxBytes)
+            throw new IOException("it is too large.");
+        return ReadAllBytes(path);
+    }
+
     public byte[] ReadAllBytes(string path) =>
         _files.TryGetValue(Normalize(path), out var bytes) ? (byte[])bytes.Clone() : throw new FileNotFoundException(path);
 

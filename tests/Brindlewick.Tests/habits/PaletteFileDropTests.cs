@@ -69,6 +69,20 @@ public sealed class PaletteFileDropTests : IDisposable
         Assert.Equal("SUNSET", LibraryOn);
     }
 
+    [Theory]
+    [InlineData("huge.pal")]
+    [InlineData("huge.gpl")]
+    public void A_file_past_the_palette_size_limit_is_refused_before_it_is_read(string name)
+    {
+        var huge = new byte[PaletteManager.MaxPaletteFileBytes + 1];
+        "JASC-PAL\n0100\n1\n1 2 3\n"u8.CopyTo(huge);
+        huge.AsSpan(22).Fill((byte)'\n');
+        _app.Files.WriteAllBytes("/home/me/" + name, huge);
+        Drop("/home/me/Sunset.pal", "/home/me/" + name);
+        Assert.True(_app.PopupShows(name + " is not a palette file."), _app.Popup.Message.Text);
+        Assert.Equal(["Sunset.pal"], FolderFiles());
+    }
+
     [Fact]
     public void An_upper_case_extension_is_taken_and_the_copy_gets_the_lower_case_one_the_library_lists()
     {

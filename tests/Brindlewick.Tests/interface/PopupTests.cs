@@ -35,6 +35,16 @@ public sealed class PopupTests : IDisposable
         { new string('a', 98) + "...", [], 5.125f },
     };
 
+    [Fact]
+    public void A_message_quoting_a_huge_name_shows_its_start_and_hides_after_the_longest_reading_time()
+    {
+        _popup.ShowMessage("Could not save \"{0}\": the name is too long.", new string('n', 10 << 20));
+
+        Assert.Equal(Popup.MaxMessageLength, _popup.Message.Text.Length);
+        Assert.EndsWith("nnn…", _popup.Message.Text);
+        Assert.InRange(TimeUntilHidden(), 1f, Popup.MaxMessageLength / 20f + 0.5f);
+    }
+
     [Theory]
     [MemberData(nameof(ReadingTimes))]
     public void A_message_stays_its_duration_or_a_second_per_20_pattern_characters(string pattern, object[] args, float seconds)

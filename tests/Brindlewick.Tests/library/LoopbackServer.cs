@@ -5,26 +5,32 @@ using System.Text;
 namespace Brindlewick.Tests.Library;
 
 /// <summary>
-/// A tiny HTTP/1.1 server on 127.0.0.1 and a free port: answers GET and POST paths from a table,
-/// 404 for the rest, and never answers the paths in <see cref="Hang"/>. Stops when disposed.
+/// A tiny HTTP/1.1 server on 127.0.0.1 (or another loopback address) and a free port: answers GET
+/// and POST paths from a table, 404 for the rest, writes its own bytes for the paths in
+/// <see cref="Answers"/>, and never answers the paths in <see cref="Hang"/>. Stops when disposed.
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly TcpListener _listener;
     private readonly CancellationTokenSource _stop = new();
     private readonly List<TcpClient> _held = new();
     private readonly Task _loop;
 
-    public LoopbackServer()
+    public LoopbackServer(string address = "127.0.0.1")
     {
+        _listener = new TcpListener(IPAddress.Parse(address), 0);
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+        BaseAddress = $"http://{address}:{Port}";
         _loop = Task.Run(AcceptLoop);
     }
 
     public int Port { get; }
 
-    public string BaseAddress => $"http://127.0.0.1:{Port}";
+    public string BaseAddress { get; }
+
+    /// <summary>Whole answers, status line and headers included, written by hand for a path; the connection is closed after.</summary>
+    public Dictionary<string, Func<Stream, CancellationToken, Task>> Answers { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Bodies answered with 200, by path.</summary>
     public Dictionary<string, string> Routes { get; } = new(StringComparer.Ordinal);
@@ -64,6 +70,12 @@ public sealed class LoopbackServer : IDisposable
             var (requestLine, body) = await ReadRequest(stream);
             lock (Received) Received.Add(body.Length > 0 ? requestLine + "\n" + body : requestLine);
             string path = requestLine.Split(' ')[1];
+            if (Answers.TryGetValue(path, out var answer))
+            {
+                using (client)
+                    await answer(stream, _stop.Token);
+                return;
+            }
             lock (_held)
             {
                 if (Hang.Contains(path))

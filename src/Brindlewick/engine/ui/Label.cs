@@ -3,6 +3,14 @@ namespace Brindlewick.Engine.Ui;
 /// <summary>Text in the interface, drawn in <see cref="Graphic.Color"/> inside the element's rectangle.</summary>
 public sealed class Label : Graphic
 {
+    /// <summary>
+    /// The most characters a label lays out; a longer text is shown as its start and an ellipsis.
+    /// A full window of the smallest type holds fewer; laying out megabytes of a name read from a
+    /// file would stall every frame that shows it.
+    /// </summary>
+    public const int MaxLength = 4000;
+
+    private string _source = "";
     private string _text = "";
     private Font? _font;
     private float _fontSize = 14f;
@@ -17,14 +25,16 @@ public sealed class Label : Graphic
 
     public Label() => TouchTarget = false;
 
+    /// <summary>The text shown: what was set, shortened to <see cref="MaxLength"/> characters (and with <see cref="Ellipsis"/>, to the width).</summary>
     public string Text
     {
         get => Shown();
         set
         {
             value ??= "";
-            if (_text == value) return;
-            _text = value;
+            if (ReferenceEquals(_source, value) || _source == value) return;
+            _source = value;
+            _text = TextCap.Shorten(value, MaxLength);
             Touch();
         }
     }

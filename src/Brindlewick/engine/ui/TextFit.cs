@@ -5,7 +5,8 @@ namespace Brindlewick.Engine.Ui;
 /// <summary>Fits one line of text to a width, ending a text that is too wide in an ellipsis.</summary>
 public static class TextFit
 {
-    public const string Ellipsis = "…";
+    /// <summary>The same mark <see cref="TextCap"/> ends a shortened text with.</summary>
+    public static readonly string Ellipsis = TextCap.Ellipsis.ToString();
 
     /// <summary>
     /// <paramref name="text"/> itself when it fits <paramref name="width"/>; else its longest start

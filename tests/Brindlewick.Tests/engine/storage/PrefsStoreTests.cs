@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Brindlewick.Engine.Storage;
 using Brindlewick.Testing.Doubles;
 using Brindlewick.Testing.Fixtures;
@@ -92,6 +93,102 @@ public sealed class PrefsStoreTests : IDisposable
         store.Flush();
         Assert.Equal("{\"k\":", File.ReadAllText(file + ".unreadable"));
         Assert.Equal("v", new PrefsStore(Folder).GetString("k"));
+    }
+
+    // Each row plants something at prefs.json that cannot be read, opens the store as a start would,
+    // and tries to save: the store runs on defaults with a warning naming the file, and whatever
+    // was there stays exactly as it was.
+    public static TheoryData<string> UnopenablePrefs => new() { "dangling link", "folder", "fifo", "too large", "folder at the set-aside name" };
+
+    [Theory]
+    [MemberData(nameof(UnopenablePrefs))]
+    public void A_prefs_file_that_cannot_be_read_starts_the_defaults_and_is_never_written_over(string damage)
+    {
+        Directory.CreateDirectory(Folder);
+        string file = Path.Combine(Folder, PrefsStore.FileName);
+        switch (damage)
+        {
+            case "dangling link": File.CreateSymbolicLink(file, Path.Combine(Folder, "gone.json")); break;
+            case "folder": Directory.CreateDirectory(Path.Combine(file, "inside")); break;
+            case "fifo": SpecialFiles.MakeFifo(file); break;
+            case "too large": File.WriteAllText(file, "{\"k\":\"" + new string('x', (int)PrefsStore.MaxFileBytes) + "\"}"); break;
+            case "folder at the set-aside name":
+                File.WriteAllText(file, "{\"k\":");
+                Directory.CreateDirectory(file + ".unreadable");
+                break;
+        }
+        string before = Describe(file);
+
+        using LogCapture log = LogCapture.Start();
+        // A FIFO must not block the start: opening the store is given ten seconds.
+        var opening = Task.Run(() => new PrefsStore(Folder));
+        Assert.True(opening.Wait(TimeSpan.FromSeconds(10)), "opening the store blocked");
+        PrefsStore store = opening.Result;
+
+        Assert.True(store.IsLeftAlone);
+        Assert.False(store.HasKey("k"));
+        Assert.Contains(log.Warnings, w => w.Contains(file, StringComparison.Ordinal) && w.Contains("left as it is", StringComparison.Ordinal));
+        store.SetString("k", "new");
+        Assert.Throws<IOException>(store.Flush);
+        Assert.Equal(before, Describe(file));
+        Assert.Equal([file], Directory.GetFileSystemEntries(Folder).Where(p => !p.EndsWith(".unreadable", StringComparison.Ordinal)));
+    }
+
+    [OtherUserFact]
+    public void A_prefs_file_without_read_permission_starts_the_defaults_and_is_never_written_over()
+    {
+        var store = new PrefsStore(Folder);
+        store.SetString("k", "mine");
+        store.Flush();
+        File.SetUnixFileMode(store.FilePath, UnixFileMode.None);
+        byte[] before = File.ReadAllBytes(store.FilePath);
+
+        using LogCapture log = LogCapture.Start();
+        var (leftAlone, value, flush) = OtherUser.Run(() =>
+        {
+            var reopened = new PrefsStore(Folder);
+            reopened.SetString("k", "new");
+            return (reopened.IsLeftAlone, reopened.GetString("k", ""), Record.Exception(reopened.Flush));
+        });
+
+        Assert.True(leftAlone);
+        Assert.Equal("new", value);
+        Assert.IsType<IOException>(flush);
+        Assert.Contains(log.Warnings, w => w.Contains("permission denied", StringComparison.Ordinal));
+        Assert.Equal(before, File.ReadAllBytes(store.FilePath));
+        Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(store.FilePath));
+    }
+
+    [Fact]
+    public void Temporaries_left_by_processes_no_longer_running_are_removed_and_others_kept()
+    {
+        var store = new PrefsStore(Folder);
+        store.SetString("k", "v");
+        store.Flush();
+        string dead = store.FilePath + ".999999999.tmp"; // above the kernel's largest process id
+        string mine = store.FilePath + "." + Environment.ProcessId + ".tmp";
+        string other = Path.Combine(Folder, "notes.999999999.tmp");
+        foreach (string path in new[] { dead, mine, other })
+            File.WriteAllText(path, "partial");
+
+        store.RemoveStaleTemporaries();
+
+        Assert.Equal([other, store.FilePath, mine], Directory.GetFiles(Folder).Order(StringComparer.Ordinal));
+        Assert.Equal("v", new PrefsStore(Folder).GetString("k"));
+    }
+
+    // What sits at a path, enough to see that nothing replaced or changed it.
+    private static string Describe(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget is not null)
+            return "link to " + info.LinkTarget;
+        if (Directory.Exists(path))
+            return "folder of " + string.Join(",", Directory.GetFileSystemEntries(path));
+        FileStatus status = FileStatus.Of(path);
+        return status.Kind == FileKind.Regular
+            ? "file " + Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(path)))
+            : status.Kind + " " + status.Inode;
     }
 
     [Theory]
