@@ -1,4 +1,5 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
@@ -29,6 +30,7 @@ public sealed partial class TextField
     private float _blinkStart;
     private float _textStart;
     private float _caretWidth;
+    private int _pressIndex;
 
     // What the caret, selection and scroll were last placed for.
     private string? _placedText;
@@ -191,5 +193,36 @@ public sealed partial class TextField
         _caretImage?.SceneObject.SetActive(false);
         _selectionImage?.SceneObject.SetActive(false);
         _placedFocused = false;
+    }
+
+    /// <summary>A drag from a press in the field selects from where it was pressed to the pointer.</summary>
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        if (IsFocused) _anchor = Math.Min(_pressIndex, _text.Length);
+    }
+
+    /// <summary>Moves the caret to the pointer while the selection's other end stays where the drag began.</summary>
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (!IsFocused) return;
+        _caret = IndexAt(ScreenPoint.ToLayout(World, eventData.Position));
+    }
+
+    // The character boundary nearest a layout point, by the text's place in the field as last shown.
+    private int IndexAt(Vec2 layoutPoint)
+    {
+        if (_textArea is null || TextLabel is null || !_textArea.WorldMatrix.TryInvert(out var inverse)) return _text.Length;
+        var x = inverse.Apply(layoutPoint).x - _textArea.FrameRect.XMin - _textStart;
+        var measure = World.TextMeasure;
+        var left = 0f;
+        for (var i = 0; i < _text.Length;)
+        {
+            var length = char.IsHighSurrogate(_text[i]) && i + 1 < _text.Length ? 2 : 1;
+            var right = left + measure.Width(_text.AsSpan(i, length), TextLabel.Font, TextLabel.FontSize);
+            if (x < (left + right) * 0.5f) return i;
+            left = right;
+            i += length;
+        }
+        return _text.Length;
     }
 }

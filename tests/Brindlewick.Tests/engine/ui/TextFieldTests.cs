@@ -225,4 +225,38 @@ public class TextFieldTests
         host.StepSeconds(2f);
         Assert.False(field.CaretVisible);
     }
+
+    // The text area spans x 450..550 of the field (350..650); characters are ten units wide.
+    [Theory]
+    [InlineData("abcdefgh", "", 473f, 2)]
+    [InlineData("abcdefgh", "", 477f, 3)]
+    [InlineData("abcdefgh", "", 440f, 0)] // left of the text
+    [InlineData("abcdefgh", "", 620f, 8)] // past its end
+    [InlineData("", "\"abcdefghijklmno\"", 452f, 5)] // scrolled by 52: the area's left edge shows the middle of the text
+    public void A_click_in_the_focused_field_puts_the_caret_between_the_nearest_characters(string start, string steps, float x, int caret)
+    {
+        var (scene, field, _) = MakeMeasured(start);
+        Assert.Equal(field.Text.Length, field.CaretPosition); // the click that focused it: at the end
+        Run(scene.Host, steps);
+        scene.Host.ClickAt(new Vec2(x, 500));
+        Assert.Equal((caret, false), (field.CaretPosition, field.HasSelection));
+    }
+
+    [Fact]
+    public void A_drag_in_the_field_selects_from_the_press_to_the_pointer()
+    {
+        var (scene, field, _) = MakeMeasured("abcdefgh");
+        scene.Host.PressAt(new Vec2(462, 500));
+        scene.Host.DragTo(new Vec2(507, 500));
+        scene.Host.Release();
+        Assert.Equal((1, 6), (field.SelectionAnchor, field.CaretPosition));
+
+        // From the press that gives the focus, too.
+        scene.Host.ClickAt(new Vec2(50, 50));
+        scene.Host.PressAt(new Vec2(507, 500));
+        scene.Host.DragTo(new Vec2(440, 500));
+        scene.Host.Release();
+        Assert.True(field.IsFocused);
+        Assert.Equal((6, 0), (field.SelectionAnchor, field.CaretPosition));
+    }
 }
