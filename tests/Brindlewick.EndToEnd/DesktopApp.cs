@@ -185,10 +185,13 @@ internal sealed class DesktopApp : IDisposable
     // llvmpipe drawing can take well over the 50 ms that is plenty on an idle one.
     private const string Hold = "0.12";
 
-    /// <summary>A held click (raylib misses a press and release that land in one frame).</summary>
+    /// <summary>
+    /// A held click (raylib misses a press and release that land in one frame), then a pause so
+    /// that the release is read where it happened, not where the next move has taken the pointer.
+    /// </summary>
     public void Click((int X, int Y) at) => Xdotool(
         "mousemove", "--window", WindowId, at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture),
-        "mousedown", "1", "sleep", Hold, "mouseup", "1");
+        "mousedown", "1", "sleep", Hold, "mouseup", "1", "sleep", Hold);
 
     public void Click(string element) => Click(this[element].Center);
 

@@ -17,14 +17,15 @@ public class ArchitectureTests
     // the picker's commands still call the library's storage and windows, and the review flow.
     public static TheoryData<string, string[], string[]> Layers => new()
     {
-        { "Brindlewick.Colour", ["Brindlewick.Platform", "Brindlewick.Engine", "Brindlewick.Interface", "Brindlewick.Palettes", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
-        { "Brindlewick.Platform", ["Brindlewick.Engine", "Brindlewick.Interface", "Brindlewick.Palettes", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
-        { "Brindlewick.Engine", ["Brindlewick.Interface", "Brindlewick.Palettes", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
-        { "Brindlewick.Interface", ["Brindlewick.Palettes", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
-        { "Brindlewick.Palettes", ["Brindlewick.Interface", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
-        { "Brindlewick.Picker", ["Brindlewick.Toolbar", "Brindlewick.Habits", "Brindlewick.App"], [] },
+        { "Brindlewick.Colour", ["Brindlewick.Platform", "Brindlewick.Engine", "Brindlewick.Interface", "Brindlewick.Palettes", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
+        { "Brindlewick.Platform", ["Brindlewick.Engine", "Brindlewick.Interface", "Brindlewick.Palettes", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
+        { "Brindlewick.Engine", ["Brindlewick.Interface", "Brindlewick.Palettes", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
+        { "Brindlewick.Interface", ["Brindlewick.Palettes", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
+        { "Brindlewick.Palettes", ["Brindlewick.Interface", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
+        { "Brindlewick.Picker", ["Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Habits", "Brindlewick.App"], [] },
         { "Brindlewick.Picker", ["Brindlewick.Library", "Brindlewick.Services"], ["Brindlewick.Picker.ColorPicker"] },
-        { "Brindlewick.Toolbar", ["Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
+        { "Brindlewick.Toolbar", ["Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
+        { "Brindlewick.Editing", ["Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
         { "Brindlewick.Library", ["Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
         { "Brindlewick.Services", ["Brindlewick.Habits", "Brindlewick.App"], [] },
         { "Brindlewick.Habits", ["Brindlewick.App"], [] },

@@ -1,3 +1,4 @@
+using Brindlewick.Editing;
 using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
@@ -48,6 +49,7 @@ public static class AppScene
         shape.Library = library;
         PreviewDialogLayout.Build(screenArea);
         PaletteDownloaderLayout.Build(screenArea, settings.PaletteListUrl);
+        BuildEditing(screenArea, picker, shape);
         var share = ShareOverlay.Build(screenArea);
         if (world.Services.Share is OverlayShareSheet sheet) sheet.Overlay = share;
         var menuBar = MenuBarLayout.Build(canvas, menuKeys);
@@ -89,5 +91,18 @@ public static class AppScene
         world.OnQuit.AddListener(autosave.SaveNow);
         new SceneObject(world, "Ads").AddComponent<Ads>(a => a.AdUnitId = settings.AdUnitId);
         new SceneObject(world, "Service Events").AddComponent<ServiceEvents>();
+    }
+
+    // The palette editing windows over the picker and toolbar, and the view switch.
+    private static void BuildEditing(SceneObject canvas, ColorPicker picker, WindowShape shape)
+    {
+        PaletteOperationsLayout.Build(canvas);
+        RampBetweenLayout.Build(canvas);
+        HueShiftRampPanelLayout.Build(canvas);
+        ImagePalettePanelLayout.Build(canvas);
+        PaletteCheckPanelLayout.Build(canvas);
+        HarmonyPaletteLayout.Build(picker);
+        canvas.CreateChild("Colour Vision View").AddComponent<ColorVisionView>();
+        shape.Arranged += EditingWindows.Arrange;
     }
 }

@@ -6,6 +6,12 @@ public readonly record struct LinearRgbMatrix(
     float M21, float M22, float M23,
     float M31, float M32, float M33)
 {
+    /// <summary>The matrix that leaves every colour as it is.</summary>
+    public static readonly LinearRgbMatrix Identity = new(1f, 0f, 0f, 0f, 1f, 0f, 0f, 0f, 1f);
+
+    /// <summary>True when the matrix leaves every colour as it is.</summary>
+    public bool IsIdentity => this == Identity;
+
     public LinearRgb Apply(LinearRgb c) => new(
         M11 * c.R + M12 * c.G + M13 * c.B,
         M21 * c.R + M22 * c.G + M23 * c.B,

@@ -264,6 +264,9 @@ public sealed class DesktopShortcuts : Component
     /// <summary>Takes back the last change to the working palette and brings the slot it changed into view.</summary>
     public bool Undo() => EditSlots(static t => t.Undo());
 
+    /// <summary>Runs one of the editing windows' commands where a click could reach the palette, and not while typing.</summary>
+    public bool Edit(Func<bool> command) => !Editing && !Blocked(null) && command();
+
     /// <summary>Makes the last undone change again and brings the slot it changed into view.</summary>
     public bool Redo() => EditSlots(static t => t.Redo());
 

@@ -1,3 +1,4 @@
+using Brindlewick.Editing;
 using Brindlewick.Engine.Logging;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
@@ -81,11 +82,15 @@ public sealed class PaletteFileDrop : Component
 
         var files = World.Services.Files;
         _rejected.Clear();
+        string? picture = null;
         for (var i = 0; i < paths.Count; i++)
         {
-            if (Read(files, paths[i]) is { } copy) _pending.Enqueue(copy);
+            if (Read(files, paths[i], out var isPicture) is { } copy) _pending.Enqueue(copy);
+            else if (isPicture && ImagePalettePanel.Instance is not null) picture = paths[i];
             else _rejected.Add(FileNames.OneLine(FileName(paths[i])));
         }
+        // A picture that is not a swatch image is a source to pick colours from; the panel shows one at a time.
+        if (picture is not null) ImagePalettePanel.Instance!.Open(picture);
         if (_rejected.Count == 1) Popup.Instance?.ShowMessage(NotPaletteMessage, _rejected[0]);
         else if (_rejected.Count > 1) Popup.Instance?.ShowMessage(NotPalettesMessage, _rejected[0], _rejected.Count - 1);
         _rejected.Clear();
@@ -94,8 +99,9 @@ public sealed class PaletteFileDrop : Component
     }
 
     // One file read and checked; null when it is not a palette file.
-    private static Copy? Read(IFileSystem files, string path)
+    private static Copy? Read(IFileSystem files, string path, out bool isPicture)
     {
+        isPicture = false;
         var name = FileName(path);
         var dot = name.LastIndexOf('.');
         var stem = dot > 0 ? name[..dot] : name;
@@ -114,12 +120,23 @@ public sealed class PaletteFileDrop : Component
             var imported = ImportedPalette.From(document, stem, files.InvalidPathChars);
             return new Copy(path, imported.FileName, imported.Text, imported.LibraryName, imported.Report);
         }
+        catch (PaletteFormatException e) when (e.IsPicture)
+        {
+            isPicture = true;
+            return null;
+        }
         catch (Exception e) when (e is PaletteFormatException or IOException or UnauthorizedAccessException)
         {
-            Log.Warning("{0}: {1}", path, e.Message);
+            // A photo is larger than any palette file: it is read by the picture panel's own limit.
+            isPicture = e is IOException && IsPictureName(name) && files.FileExists(path);
+            if (!isPicture) Log.Warning("{0}: {1}", path, e.Message);
             return null;
         }
     }
+
+    private static bool IsPictureName(string name) =>
+        name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || name.EndsWith(".jpg", StringComparison.OrdinalIgnoreCase)
+        || name.EndsWith(".jpeg", StringComparison.OrdinalIgnoreCase);
 
     // A file in one of the library's own forms, read by the library's rules; null when it does not read.
     private static Copy? ReadLibraryForm(IFileSystem files, string path, string stem, string extension)

@@ -1,3 +1,4 @@
+using Brindlewick.Editing;
 using Brindlewick.Engine.Input;
 using Brindlewick.Toolbar;
 
@@ -44,6 +45,21 @@ public static class Shortcuts
         new("Delete / Backspace", "Empty the selected slot", [Key.Delete, Key.Backspace], Run: static (s, _) => s.EmptySlot(), Menu: "Palette", MenuLabel: "Empty slot"),
         new("Insert", "Open an empty slot, shifting the row right", [Key.Insert], Run: static (s, _) => s.InsertSlot(), Menu: "Palette", MenuLabel: "Insert empty slot"),
         new("Hold a slot, drag", "Move its colour; with Ctrl, copy it"),
+        new("Ctrl+Shift+T / H / K", "Sort and tidy, hue-shifted ramp, check"),
+        new("Shift+click a slot", "Ramp from the selected slot to it"),
+        new("Ctrl+Shift+T", "Sort, reverse or remove duplicates", [Key.T], Ctrl | Shift, static (s, _) => s.Edit(EditingCommands.OpenOperations), "Palette", "Sort…", InHelp: false),
+        new("", "Reverse the selected row", Run: static (s, _) => s.Edit(EditingCommands.Reverse), Menu: "Palette", MenuLabel: "Reverse", InHelp: false),
+        new("", "Remove duplicates", Run: static (s, _) => s.Edit(EditingCommands.OpenOperations), Menu: "Palette", MenuLabel: "Remove duplicates…", InHelp: false),
+        new("Ctrl+Shift+R", "Ramp between the last two slots selected", [Key.R], Ctrl | Shift, static (s, _) => s.Edit(EditingCommands.OpenRamp), "Palette", "Ramp between…", InHelp: false),
+        new("Ctrl+Shift+H", "Hue-shifted ramp from the selected colour", [Key.H], Ctrl | Shift, static (s, _) => s.Edit(EditingCommands.OpenHueShiftRamp), "Palette", "Hue-shifted ramp…", InHelp: false),
+        new("Ctrl+Shift+A", "Add the wheel's harmony to the palette", [Key.A], Ctrl | Shift, static (s, _) => s.Edit(EditingCommands.AddHarmony), "Palette", "Add harmony to palette", InHelp: false),
+        new("Ctrl+Shift+I", "Colours from the last picture dropped", [Key.I], Ctrl | Shift, static (s, _) => s.Edit(EditingCommands.OpenPicture), "Palette", "From image…", InHelp: false),
+        new("Ctrl+Shift+K", "Check the palette", [Key.K], Ctrl | Shift, static (s, _) => s.Edit(EditingCommands.OpenCheck), "Palette", "Check palette", InHelp: false),
+        new("Ctrl+Shift+D", "Next colour-vision simulation", [Key.D], Ctrl | Shift, static (s, _) => s.Edit(EditingCommands.NextView), InHelp: false),
+        new("", "Screen as drawn", Run: static (s, _) => s.Edit(static () => EditingCommands.SetView(0)), Menu: "View", MenuLabel: "Normal vision", InHelp: false),
+        new("", "Screen as with protanopia", Run: static (s, _) => s.Edit(static () => EditingCommands.SetView(1)), Menu: "View", MenuLabel: "Simulate protanopia", InHelp: false),
+        new("", "Screen as with deuteranopia", Run: static (s, _) => s.Edit(static () => EditingCommands.SetView(2)), Menu: "View", MenuLabel: "Simulate deuteranopia", InHelp: false),
+        new("", "Screen as with tritanopia", Run: static (s, _) => s.Edit(static () => EditingCommands.SetView(3)), Menu: "View", MenuLabel: "Simulate tritanopia", InHelp: false),
         new("", "Switch square and wheel", Run: static (s, _) => s.ClickPicker("Surface Button"), Menu: "View", MenuLabel: "Square or wheel", InHelp: false),
         new("", "Switch RGB and HSV sliders", Run: static (s, _) => s.ClickPicker("Mode Switch"), Menu: "View", MenuLabel: "RGB or HSV sliders", InHelp: false),
         new("Escape", "Back, or close the top window"),

@@ -42,6 +42,9 @@ public sealed class ColorWheelScheme : Component
 
     public static ColorWheelScheme? Instance { get; private set; }
 
+    /// <summary>The scheme shown, as given to <see cref="Set(int)"/>: 0 for none.</summary>
+    public int Scheme { get; private set; }
+
     protected override void OnCreated() => Instance = this;
 
     protected override void OnDestroyed()
@@ -55,6 +58,7 @@ public sealed class ColorWheelScheme : Component
     /// </summary>
     public void Set(int schemeIndex)
     {
+        Scheme = schemeIndex is >= 0 and <= 6 ? schemeIndex : 0;
         for (var i = 0; i < Sectors.Count; i++) Sectors[i].SceneObject.SetActive(false);
         for (var i = 0; i < Gridx1.Count; i++) Gridx1[i].SetActive(false);
         Gridx3?.SetActive(false);
@@ -94,6 +98,32 @@ public sealed class ColorWheelScheme : Component
                 break;
         }
     }
+
+    /// <summary>
+    /// Writes the RGB hues (turns) of the shown scheme's openings into <paramref name="hues"/>, the
+    /// opening on the overlay's own direction first, and returns how many there are (0 for none, at
+    /// most 4). They are read from where the overlay points, so a locked overlay gives its own hues.
+    /// Analogous gives its opening's centre and its two edges' neighbours, 30° of the wheel apart.
+    /// </summary>
+    public int Hues(Span<float> hues)
+    {
+        var angles = Scheme switch
+        {
+            1 => ComplementaryAngles,
+            2 => TriadicAngles,
+            3 => SplitAngles,
+            4 => SquareAngles,
+            5 => TetradicAngles,
+            6 => AnalogousAngles,
+            _ => [],
+        };
+        // Rotate puts the wheel's angle 0 at an overlay turn of 270 degrees.
+        var wheel = (SceneObject.Transform.LocalEulerAngles.z - 270f) / 360f;
+        for (var i = 0; i < angles.Length; i++) hues[i] = ColorPicker.HueToRyb(wheel + angles[i] / 360f);
+        return angles.Length;
+    }
+
+    private static readonly float[] AnalogousAngles = [0f, -30f, 30f];
 
     private void Set(float[] angles, float[] spaces)
     {

@@ -196,6 +196,17 @@ public sealed class WindowStackTests
         Assert.Null(b.ReturnTo);
     }
 
+    [Fact]
+    public void Open_with_a_return_window_opens_the_window()
+    {
+        var a = _scene.AddWindow("a");
+        var b = _scene.AddWindow("b");
+        b.Open(a);
+        Assert.True(b.Opened);
+        Assert.Contains(b, BaseInterface.Current);
+        Assert.Equal(["open opened=False listed=False"], b.Log);
+    }
+
     private sealed class LinkWindow : TestWindow
     {
         public static string Escape(string url) => EscapeUrl(url);

@@ -38,6 +38,17 @@ public sealed class LoopbackServer : IDisposable
     /// <summary>Paths whose requests are read and never answered.</summary>
     public HashSet<string> Hang { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Bodies answered with 200 in two halves, by path: the headers (with the whole length) and the
+    /// first half at once, the second half only after <see cref="SendSecondHalves"/>.
+    /// </summary>
+    public Dictionary<string, string> InHalves { get; } = new(StringComparer.Ordinal);
+
+    private readonly TaskCompletionSource _secondHalves = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>Lets every request of <see cref="InHalves"/> finish, now and from now on.</summary>
+    public void SendSecondHalves() => _secondHalves.TrySetResult();
+
     /// <summary>Request lines and bodies received, in order.</summary>
     public List<string> Received { get; } = new();
 
@@ -83,6 +94,19 @@ public sealed class LoopbackServer : IDisposable
                     _held.Add(client);
                     return;
                 }
+            }
+            if (InHalves.TryGetValue(path, out string? halved))
+            {
+                byte[] whole = Encoding.UTF8.GetBytes(halved);
+                int half = whole.Length / 2;
+                string head200 = $"HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\nContent-Length: {whole.Length}\r\nConnection: close\r\n\r\n";
+                await stream.WriteAsync(Encoding.ASCII.GetBytes(head200));
+                await stream.WriteAsync(whole.AsMemory(0, half));
+                await stream.FlushAsync();
+                await _secondHalves.Task.WaitAsync(_stop.Token);
+                await stream.WriteAsync(whole.AsMemory(half));
+                client.Dispose();
+                return;
             }
             bool found = Routes.TryGetValue(path, out string? text);
             byte[] bytes = Encoding.UTF8.GetBytes(found ? text! : "missing");

@@ -19,6 +19,27 @@ public sealed class Camera : Component
 
     public RgbaF BackgroundColor = new(0, 0, 0, 1);
 
+    private LinearRgbMatrix _colorFilter = LinearRgbMatrix.Identity;
+
+    /// <summary>
+    /// A matrix the presented frame passes through in linear light (sRGB decoded, multiplied,
+    /// clamped to 0..1, encoded again): the whole screen as someone with a colour-vision deficiency
+    /// sees it. The identity, the default, shows the screen as drawn.
+    /// </summary>
+    public LinearRgbMatrix ColorFilter
+    {
+        get => _colorFilter;
+        set
+        {
+            if (_colorFilter == value) return;
+            _colorFilter = value;
+            ColorFilterVersion++;
+        }
+    }
+
+    /// <summary>Bumped whenever <see cref="ColorFilter"/> changes, so a renderer that keeps the last frame knows to draw it all again.</summary>
+    public int ColorFilterVersion { get; private set; }
+
     /// <summary>Screen width divided by screen height.</summary>
     public float Aspect => World.ScreenHeight <= 0 ? 1f : (float)World.ScreenWidth / World.ScreenHeight;
 }

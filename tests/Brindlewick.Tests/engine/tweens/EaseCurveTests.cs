@@ -32,6 +32,9 @@ public class EaseCurveTests
         { "ease in", EaseCurve.EaseIn(), 0.5f, 0.25f },
         { "ease out", EaseCurve.EaseOut(), 0.5f, 0.75f },
         { "ease in and out", EaseCurve.EaseInOut(), 0.25f, 0.15625f },
+        // One tangent along the chord is not enough to make the segment straight.
+        { "out-slope along the chord, in-slope flat", new EaseCurve(new EaseKey(0, 0, 0, 1), new EaseKey(1, 1, 0, 0)), 0.5f, 0.625f },
+        { "out-slope flat, in-slope along the chord", new EaseCurve(new EaseKey(0, 0, 0, 0), new EaseKey(1, 1, 1, 0)), 0.5f, 0.375f },
     };
 
     [Theory]
