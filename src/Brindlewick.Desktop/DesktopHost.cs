@@ -27,6 +27,7 @@ public sealed partial class DesktopHost
     private readonly InputReader _input = new();
     private World _world = null!;
     private RaylibRenderer _renderer = null!;
+    private FontTextMeasure? _textMeasure;
     private DesktopHttpClient? _http;
     private LayoutReport? _report;
     private bool _waiting;
@@ -66,6 +67,7 @@ public sealed partial class DesktopHost
         finally
         {
             _renderer?.Dispose();
+            _textMeasure?.Dispose();
             _http?.Dispose();
             Raylib.CloseWindow();
         }
@@ -144,6 +146,9 @@ public sealed partial class DesktopHost
         PrefsStore.Instance ??= new PrefsStore(PrefsStore.DefaultFolder(Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)));
         PrefsStore.Instance.RemoveStaleTemporaries();
+        // Its own faces: the renderer keeps its font library to itself.
+        _textMeasure = new FontTextMeasure(new FontLibrary(), _world);
+        _world.TextMeasure = _textMeasure;
 
         switch (_options.Scene)
         {

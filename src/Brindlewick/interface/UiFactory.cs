@@ -111,6 +111,8 @@ public static class UiFactory
         {
             f.TextLabel = text;
             f.Placeholder = hint;
+            f.FocusRingColor = Theme.Accent;
+            f.SelectionColor = new RgbaF(Theme.Accent.r, Theme.Accent.g, Theme.Accent.b, 0.45f);
         });
     }
 

@@ -184,9 +184,11 @@ public static class PaletteManagerLayout
         var name = UiFactory.Text(face.SceneObject, "Name", "", Theme.SmallSize + 2, Theme.Text, TextAlignment.MiddleLeft);
         name.Rect!.Place(new Vec2(0, 1), new Vec2(0, 1), new Vec2(padding, -textTop), new Vec2(width - 2 * SelectionBorder - 2 * padding, 48));
         name.Wrap = false;
+        name.Ellipsis = true;
         var author = UiFactory.Text(face.SceneObject, "Author", "", Theme.SmallSize - 4, Theme.TextMuted, TextAlignment.MiddleLeft);
         author.Rect!.Place(new Vec2(0, 1), new Vec2(0, 1), new Vec2(padding, -(textTop + 48)), new Vec2(width - 2 * SelectionBorder - 2 * padding, 40));
         author.Wrap = false;
+        author.Ellipsis = true;
 
         // Off, so that only the entry the library selects is on.
         o.AddComponent<Toggle>(t => t.Checkmark = border);

@@ -60,7 +60,7 @@ public sealed class MenuBarTests : IDisposable
     {
         { [Key.F10], KeyModifiers.None, 0, 0 },
         { [Key.F10, Key.Down], KeyModifiers.None, 0, 1 },
-        { [Key.F10, Key.Up], KeyModifiers.None, 0, 3 }, // wraps to the last of File's four
+        { [Key.F10, Key.Up], KeyModifiers.None, 0, 5 }, // wraps to the last of File's six
         { [Key.F10, Key.Right], KeyModifiers.None, 1, 0 },
         { [Key.F10, Key.Left], KeyModifiers.None, 4, 0 },
         { [Key.E], KeyModifiers.Alt, 1, 0 },

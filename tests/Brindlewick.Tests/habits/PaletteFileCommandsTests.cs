@@ -145,7 +145,7 @@ public sealed class PaletteFileCommandsTests : IDisposable
         Answer(FileChooserResult.Cancelled);
         Assert.Empty(_app.PaletteFiles());
 
-        Assert.True(MenuBar.Instance!.Run("Palette", "Import palette…")); // the menu runs the same command
+        Assert.True(MenuBar.Instance!.Run("File", "Import palette…")); // the menu runs the same command
         _app.Settle();
         Answer(FileChooserResult.Chosen(source));
         Assert.Equal(["Sunset.pal"], _app.PaletteFiles());

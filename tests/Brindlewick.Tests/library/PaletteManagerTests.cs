@@ -56,6 +56,21 @@ public sealed class PaletteManagerTests : IDisposable
         Assert.False(Manager.Opened);
     }
 
+    [Fact]
+    public void A_long_name_ends_in_an_ellipsis_inside_its_entry()
+    {
+        var name = "A very long palette name that no library entry could ever hold on one line";
+        _scene.Plant("long.palette", $$"""{"Name":"{{name}}","Author":"Tester","Colors":[{"r":1,"g":2,"b":3,"a":255}]}""");
+
+        OpenLibrary();
+
+        var label = _scene.Entries[^1].GetComponent<PalettePreview>()!.Name;
+        var shown = label.Text;
+        Assert.EndsWith("…", shown);
+        Assert.StartsWith(shown[..^1], name);
+        Assert.InRange(_scene.World.TextMeasure.Width(shown, label.Font, label.FontSize), 0.5f * label.Rect!.FrameRect.Width, label.Rect.FrameRect.Width);
+    }
+
     [Theory]
     [InlineData("pico-8")]
     [InlineData("PICO-8")]

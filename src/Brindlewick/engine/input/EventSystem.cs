@@ -103,11 +103,9 @@ public sealed class EventSystem
 
         var field = FindHandler<TextField>(hit);
         if (field is not null && !field.IsInteractable()) field = null;
-        if (field != Focused)
-        {
-            SetFocus(field);
-            field?.FocusedByPointer();
-        }
+        var focusing = field != Focused;
+        if (focusing) SetFocus(field);
+        field?.PressedByPointer(ScreenPoint.ToLayout(_world, position), focusing);
 
         var down = FindObject<IPointerDownHandler>(hit);
         if (down is not null)

@@ -47,6 +47,9 @@ public sealed partial class World
     /// <summary>Draws the world at the end of each frame; null draws nothing.</summary>
     public IFrameRenderer? Renderer { get; set; }
 
+    /// <summary>Measures text as the renderer draws it; a host with a renderer sets its own.</summary>
+    public ITextMeasure TextMeasure { get; set; } = EstimatedTextMeasure.Default;
+
     /// <summary>The random source of the system (seeded by tests).</summary>
     public Random Random { get; set; } = new();
 

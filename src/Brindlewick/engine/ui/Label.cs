@@ -16,13 +16,19 @@ public sealed class Label : Graphic
     private float _fontSize = 14f;
     private TextAlignment _alignment = TextAlignment.UpperLeft;
     private bool _wrap = true;
+    private bool _ellipsis;
+    private string? _fittedFrom;
+    private string _fitted = "";
+    private float _fittedWidth;
+    private float _fittedSize;
+    private Font? _fittedFont;
 
     public Label() => TouchTarget = false;
 
-    /// <summary>The text shown: what was set, shortened to <see cref="MaxLength"/> characters.</summary>
+    /// <summary>The text shown: what was set, shortened to <see cref="MaxLength"/> characters (and with <see cref="Ellipsis"/>, to the width).</summary>
     public string Text
     {
-        get => _text;
+        get => Shown();
         set
         {
             value ??= "";
@@ -58,5 +64,30 @@ public sealed class Label : Graphic
     {
         get => _wrap;
         set { if (_wrap == value) return; _wrap = value; Touch(); }
+    }
+
+    /// <summary>
+    /// End a line too wide for the rectangle in an ellipsis instead of running past its edge (for
+    /// labels that do not wrap). <see cref="Text"/> then gives what is shown.
+    /// </summary>
+    public bool Ellipsis
+    {
+        get => _ellipsis;
+        set { if (_ellipsis == value) return; _ellipsis = value; Touch(); }
+    }
+
+    // The fitted text is worked out again only when the text, the face or the laid-out width changed.
+    private string Shown()
+    {
+        if (!_ellipsis || _wrap || Rect is not { } rect) return _text;
+        var width = rect.FrameRect.Width;
+        if (width <= 0f) return _text; // not laid out yet
+        if (ReferenceEquals(_fittedFrom, _text) && _fittedWidth == width && _fittedSize == _fontSize && _fittedFont == _font) return _fitted;
+        _fittedFrom = _text;
+        _fittedWidth = width;
+        _fittedSize = _fontSize;
+        _fittedFont = _font;
+        _fitted = TextFit.WithEllipsis(_text, width, World.TextMeasure, _font, _fontSize);
+        return _fitted;
     }
 }

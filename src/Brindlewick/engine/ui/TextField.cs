@@ -1,3 +1,5 @@
+using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
 
 namespace Brindlewick.Engine.Ui;
@@ -7,7 +9,7 @@ namespace Brindlewick.Engine.Ui;
 /// Ctrl+A/C/V/X while it has the keyboard focus. Every change of the text, typed or set from
 /// code, runs <see cref="OnValueChanged"/> at once.
 /// </summary>
-public sealed partial class TextField : Selectable
+public sealed partial class TextField : Selectable, IBeginDragHandler, IDragHandler
 {
     private string _text = "";
     private int _caret;
@@ -99,14 +101,26 @@ public sealed partial class TextField : Selectable
     {
         if (TextLabel is not null) TextLabel.Text = _text;
         if (Placeholder is not null) Placeholder.Enabled = _text.Length == 0;
+        if (IsActiveAndEnabled) UpdateVisuals();
     }
 
-    // A tap puts the caret at the end (the text's layout is the renderer's, so a tap cannot aim between letters).
-    internal void FocusedByPointer() => SetSelection(_text.Length, _text.Length);
+    // The press that gives the field the focus puts the caret at the end, where typing goes on; a
+    // press in the focused field puts it between the characters nearest the pointer. A drag from
+    // either selects from where it was pressed.
+    internal void PressedByPointer(Vec2 layoutPoint, bool focusing)
+    {
+        _pressIndex = IndexAt(layoutPoint);
+        var at = focusing ? _text.Length : _pressIndex;
+        SetSelection(at, at);
+    }
 
     protected override void OnEnabled() => RefreshLabels();
 
-    protected override void OnDisabled() => Deselect();
+    protected override void OnDisabled()
+    {
+        Deselect();
+        HideVisuals();
+    }
 
     internal void FocusLost() => OnEndEdit.Invoke(_text);
 

@@ -1,3 +1,4 @@
+using Brindlewick.Engine.Graphics;
 using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Ui;
@@ -119,5 +120,143 @@ public class TextFieldTests
         field.Interactable = false;
         scene.Host.Click("field");
         Assert.False(field.IsFocused);
+    }
+
+    // Ten units a character in a text area 100 wide (the label's own rectangle): nine characters
+    // and the caret fit, a tenth scrolls.
+    private static (UiScene scene, TextField field, Label label) MakeMeasured(string text = "", TextAlignment alignment = TextAlignment.UpperLeft)
+    {
+        var (scene, field, _, _) = Make(text);
+        scene.World.TextMeasure = new EstimatedTextMeasure(0.5f);
+        var label = scene.Host.Get<Label>("text");
+        label.FontSize = 20;
+        label.Alignment = alignment;
+        scene.Host.Step();
+        return (scene, field, label);
+    }
+
+    private static float CaretX(UiScene scene) => scene.Host.Find("field Caret").Rect!.AnchoredPosition.x;
+
+    [Theory]
+    [InlineData("", "\"abc\"", 0f, 30f)]
+    [InlineData("", "\"abcdefghijklmno\"", 52f, 98f)] // 150 wide: scrolled so the caret sits at the right edge
+    [InlineData("", "\"abcdefghijklmno\" Home", 0f, 0f)]
+    [InlineData("", "\"abcdefghijklmno\" Home End", 52f, 98f)]
+    [InlineData("", "\"abcdefghijklmno\" Left Left Left", 52f, 68f)] // still in view: no scroll
+    [InlineData("", "\"abcdefghijklmno\" Home Right Right Right Right Right Right Right Right Right Right Right Right", 22f, 98f)]
+    [InlineData("", "\"abcdefghijklmno\" Backspace Backspace Backspace Backspace Backspace Backspace", 0f, 90f)] // fits again
+    [InlineData("abcdefghijklmnopqrst", "End ctrl+A", 102f, 98f)]
+    public void Text_wider_than_the_field_scrolls_to_keep_the_caret_in_view(string start, string steps, float scroll, float caretX)
+    {
+        var (scene, field, label) = MakeMeasured(start);
+        Run(scene.Host, steps);
+        Assert.Equal(scroll, field.ScrollOffset, 3);
+        Assert.Equal(caretX, CaretX(scene), 3);
+        scene.World.RunLayout();
+        // The label moves left by the scroll and is clipped to the text area.
+        var area = scene.Host.Find("field Text Area").Rect!;
+        Assert.Equal(area.WorldRect.XMin - scroll, label.Rect!.WorldRect.XMin, 3);
+        Assert.True(label.Rect.IsClipped);
+        Assert.Equal(area.WorldRect, label.Rect.ClipRect);
+    }
+
+    [Fact]
+    public void An_unfocused_field_shows_the_start_of_its_text_and_no_caret_selection_or_ring()
+    {
+        var (scene, field, _) = MakeMeasured("abcdefghijklmnopqrst");
+        Run(scene.Host, "End shift+Left");
+        Assert.True(field.ScrollOffset > 0);
+        Assert.True(scene.Host.Find("field Focus Ring").ActiveInHierarchy);
+        Assert.True(scene.Host.Find("field Selection").ActiveInHierarchy);
+
+        scene.Host.ClickAt(new Vec2(50, 50));
+        Assert.False(field.IsFocused);
+        Assert.Equal(0f, field.ScrollOffset);
+        Assert.False(field.CaretVisible);
+        Assert.False(scene.Host.Find("field Focus Ring").ActiveInHierarchy);
+        Assert.False(scene.Host.Find("field Selection").ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(TextAlignment.UpperLeft, 10f, 30f)]
+    [InlineData(TextAlignment.MiddleCenter, 40f, 60f)] // "abcd" is 40 wide: centred, it starts at 30
+    [InlineData(TextAlignment.MiddleRight, 70f, 90f)]
+    public void The_selection_is_highlighted_behind_the_selected_characters(TextAlignment alignment, float from, float to)
+    {
+        var (scene, field, _) = MakeMeasured("abcd", alignment);
+        Run(scene.Host, "Home Right shift+Right shift+Right");
+        var selection = scene.Host.Find("field Selection");
+        Assert.True(selection.ActiveInHierarchy);
+        Assert.Equal(0, selection.SiblingIndex); // drawn before the text
+        Assert.Equal((from, to - from), (selection.Rect!.AnchoredPosition.x, selection.Rect.SizeDelta.x));
+        Assert.Equal(to, CaretX(scene), 3);
+
+        Run(scene.Host, "Right");
+        Assert.False(selection.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_caret_blinks_on_the_frame_clock_only_while_focused_and_only_then_are_frames_asked_for()
+    {
+        var (scene, field, _) = MakeMeasured("abc");
+        var host = scene.Host;
+        Assert.True(field.CaretVisible);
+        Assert.True(scene.World.NeedsAnotherFrame);
+        var shown = new List<bool>();
+        for (var i = 0; i < 8; i++)
+        {
+            host.StepSeconds(0.25f);
+            shown.Add(field.CaretVisible);
+        }
+        // Half a second shown, half hidden; 0.25 s steps land on each side of every change.
+        Assert.Equal([true, false, false, true, true, false, false, true], shown);
+
+        host.StepSeconds(0.5f);
+        Assert.False(field.CaretVisible);
+        Run(host, "Left"); // a caret that moves shows at once and starts its blink again
+        Assert.True(field.CaretVisible);
+        host.StepSeconds(0.4f);
+        Assert.True(field.CaretVisible);
+
+        host.ClickAt(new Vec2(50, 50));
+        host.Step();
+        Assert.False(field.CaretVisible);
+        Assert.False(scene.World.NeedsAnotherFrame); // the idle wait is back
+        host.StepSeconds(2f);
+        Assert.False(field.CaretVisible);
+    }
+
+    // The text area spans x 450..550 of the field (350..650); characters are ten units wide.
+    [Theory]
+    [InlineData("abcdefgh", "", 473f, 2)]
+    [InlineData("abcdefgh", "", 477f, 3)]
+    [InlineData("abcdefgh", "", 440f, 0)] // left of the text
+    [InlineData("abcdefgh", "", 620f, 8)] // past its end
+    [InlineData("", "\"abcdefghijklmno\"", 452f, 5)] // scrolled by 52: the area's left edge shows the middle of the text
+    public void A_click_in_the_focused_field_puts_the_caret_between_the_nearest_characters(string start, string steps, float x, int caret)
+    {
+        var (scene, field, _) = MakeMeasured(start);
+        Assert.Equal(field.Text.Length, field.CaretPosition); // the click that focused it: at the end
+        Run(scene.Host, steps);
+        scene.Host.ClickAt(new Vec2(x, 500));
+        Assert.Equal((caret, false), (field.CaretPosition, field.HasSelection));
+    }
+
+    [Fact]
+    public void A_drag_in_the_field_selects_from_the_press_to_the_pointer()
+    {
+        var (scene, field, _) = MakeMeasured("abcdefgh");
+        scene.Host.PressAt(new Vec2(462, 500));
+        scene.Host.DragTo(new Vec2(507, 500));
+        scene.Host.Release();
+        Assert.Equal((1, 6), (field.SelectionAnchor, field.CaretPosition));
+
+        // From the press that gives the focus, too.
+        scene.Host.ClickAt(new Vec2(50, 50));
+        scene.Host.PressAt(new Vec2(507, 500));
+        scene.Host.DragTo(new Vec2(440, 500));
+        scene.Host.Release();
+        Assert.True(field.IsFocused);
+        Assert.Equal((6, 0), (field.SelectionAnchor, field.CaretPosition));
     }
 }
