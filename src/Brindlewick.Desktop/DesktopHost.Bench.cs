@@ -21,6 +21,7 @@ public sealed partial class DesktopHost
         var update = new double[frames];
         var present = new double[frames];
         var render = new double[frames];
+        var repainted = new double[frames];
         var process = Process.GetCurrentProcess();
         process.Refresh();
         var cpuBefore = process.TotalProcessorTime;
@@ -36,6 +37,7 @@ public sealed partial class DesktopHost
             var t2 = Stopwatch.GetTimestamp();
             update[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             render[i] = _renderer.LastRenderMilliseconds;
+            repainted[i] = _renderer.LastRepaintedArea;
             present[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -47,12 +49,13 @@ public sealed partial class DesktopHost
         Array.Sort(update);
         Array.Sort(present);
         Array.Sort(render);
+        Array.Sort(repainted);
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c,
             $"bench frames={frames} elements={_renderer.DrawnElements} textures={_renderer.Textures.Count} " +
             $"render_ms_median={render[frames / 2]:0.000} render_ms_p90={render[frames * 9 / 10]:0.000} " +
             $"frame_cpu_ms_median={update[frames / 2]:0.000} frame_cpu_ms_p90={update[frames * 9 / 10]:0.000} " +
-            $"present_ms_median={present[frames / 2]:0.000} process_cpu_ms_per_frame={cpu / frames:0.000} " +
+            $"present_ms_median={present[frames / 2]:0.000} repainted_pixels_median={repainted[frames / 2]:0} process_cpu_ms_per_frame={cpu / frames:0.000} " +
             $"wall_ms_per_frame={wall.Elapsed.TotalMilliseconds / frames:0.000} " +
             $"alloc_bytes_per_frame={allocated / (double)frames:0.##} gen0_collections={collections}"));
         _world.Quit();

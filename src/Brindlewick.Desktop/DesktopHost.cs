@@ -31,16 +31,27 @@ public sealed partial class DesktopHost
     private DesktopHttpClient? _http;
     private LayoutReport? _report;
     private bool _waiting;
+    private Func<string, string?>? _locateFont;
+
+    // From the start of the run, for the debug lines that show where start-up goes.
+    private static readonly System.Diagnostics.Stopwatch StartUp = System.Diagnostics.Stopwatch.StartNew();
+    private bool _firstFramePresented;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
-    private ConfigFlags Flags
+    // The renderer smooths shape edges itself; four-sample multisampling (BRINDLEWICK_MSAA=1) costs
+    // software GL a slower start and two to three times the work of every frame.
+    private static readonly bool Multisampling = Environment.GetEnvironmentVariable("BRINDLEWICK_MSAA") == "1";
+
+    // Every frame drawn whole instead of only what changed: to compare the two.
+    private static readonly bool FullRepaint = Environment.GetEnvironmentVariable("BRINDLEWICK_FULL_REPAINT") == "1";
+
+    private static ConfigFlags Flags
     {
         get
         {
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
-            // Smooth edges on rounded corners and turned elements; BRINDLEWICK_MSAA=0 turns it off.
-            if (Environment.GetEnvironmentVariable("BRINDLEWICK_MSAA") != "0") flags |= ConfigFlags.Msaa4xHint;
+            if (Multisampling) flags |= ConfigFlags.Msaa4xHint;
             return flags;
         }
     }
@@ -51,17 +62,35 @@ public sealed partial class DesktopHost
         // raylib's warnings are mostly about glyphs taller than the line box; errors and our own checks are enough.
         Raylib.SetTraceLogLevel(StderrLog.DebugEnabled ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(Flags);
+        SoftwareRasteriser.LimitThreads();
+        // Found while the window opens rather than at the first label.
+        _locateFont = FontLibrary.LocateDefaultEarly();
+        // The scene needs no window, so it is built while the window and its GL context are made.
+        var building = Task.Run(() =>
+        {
+            CreateWorld();
+            if (StderrLog.DebugEnabled) Log.Debug("Scene built {0:0.0} ms after start", StartUp.Elapsed.TotalMilliseconds);
+        });
         Raylib.InitWindow(_options.Width, _options.Height, Title);
+        if (StderrLog.DebugEnabled) Log.Debug("Window open {0:0.0} ms after start", StartUp.Elapsed.TotalMilliseconds);
         if (!Raylib.IsWindowReady())
         {
             Log.Warning("Could not open a window (is there a display?).");
+            // Without a window the scene is never run; how its building ended no longer matters.
+            try { building.Wait(); }
+            catch (AggregateException) { }
+            _http?.Dispose();
             return 1;
         }
         try
         {
             SetUpWindow();
-            CreateWorld();
+            building.GetAwaiter().GetResult();
+            // Faces load textures, so the measure is made on the window's thread once its context exists.
+            _textMeasure = new FontTextMeasure(new FontLibrary(), _world);
+            _world.TextMeasure = _textMeasure;
             PlaceWindow();
+            _world.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             return _options.BenchFrames > 0 ? RunBench(_options.BenchFrames) : RunLoop();
         }
         finally
@@ -138,17 +167,21 @@ public sealed partial class DesktopHost
         _world = new World(new StopwatchTimeSource(), services);
         // After a long sleep (idle, a debugger, a suspended laptop) time moves on by one short step.
         _world.Clock.MaximumDeltaTime = 0.25f;
-        _world.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        _renderer = new RaylibRenderer(new FontLibrary());
+        // The window's size once it is open; until then the size asked for.
+        _world.SetScreenSize(_options.Width, _options.Height);
+        _renderer = new RaylibRenderer(new FontLibrary(_locateFont ?? FontLibrary.LocateWithFontconfig))
+        {
+            SmoothEdges = !Multisampling,
+            // A kept frame has one sample per pixel, so a multisampled window draws straight into itself.
+            Retained = !Multisampling,
+            ForceFullRepaint = FullRepaint,
+        };
         _world.Renderer = _renderer;
         if (_options.ReportPath is not null) _report = new LayoutReport(_options.ReportPath, _world);
 
         PrefsStore.Instance ??= new PrefsStore(PrefsStore.DefaultFolder(Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)));
         PrefsStore.Instance.RemoveStaleTemporaries();
-        // Its own faces: the renderer keeps its font library to itself.
-        _textMeasure = new FontTextMeasure(new FontLibrary(), _world);
-        _world.TextMeasure = _textMeasure;
 
         switch (_options.Scene)
         {
@@ -188,10 +221,13 @@ public sealed partial class DesktopHost
         return arrived;
     }
 
-    private static void Present()
+    private void Present()
     {
         BuiltInScreenCapture.Suppress();
         Raylib.EndDrawing();
+        if (_firstFramePresented) return;
+        _firstFramePresented = true;
+        if (StderrLog.DebugEnabled) Log.Debug("First frame presented {0:0.0} ms after start", StartUp.Elapsed.TotalMilliseconds);
     }
 
     private static float PixelRatio()

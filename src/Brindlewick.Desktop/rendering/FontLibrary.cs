@@ -14,11 +14,17 @@ public sealed class FontLibrary : IDisposable
     private const string DefaultPattern = "sans-serif";
     private const int MaxLoaded = 24;
 
-    /// <summary>The codepoints every face is rasterised with: ASCII, Latin-1, Latin Extended-A and common punctuation.</summary>
+    /// <summary>The codepoints a face is rasterised with for text beyond ASCII: ASCII, Latin-1, Latin Extended-A and common punctuation.</summary>
     public static readonly int[] Codepoints = BuildCodepoints();
 
+    /// <summary>
+    /// The codepoints a face is rasterised with for ASCII text (nearly every label): a quarter of the
+    /// glyphs, so a quarter of the atlas memory and of the rasterising at start.
+    /// </summary>
+    public static readonly int[] AsciiCodepoints = BuildAsciiCodepoints();
+
     private readonly Dictionary<string, Face> _faces = new();
-    private readonly Dictionary<(string Path, int Size), LoadedFont> _loaded = new();
+    private readonly Dictionary<(string Path, int Size, bool Wide), LoadedFont> _loaded = new();
     private readonly Dictionary<int, LoadedFont> _fallbacks = new();
     private readonly Func<string, string?> _locate;
     private int _frame;
@@ -40,8 +46,14 @@ public sealed class FontLibrary : IDisposable
 
     public void BeginFrame() => _frame++;
 
-    /// <summary>A face for <paramref name="font"/> (null: the default face) with an em of <paramref name="emPixels"/> pixels.</summary>
-    public LoadedFont Get(Brindlewick.Engine.Ui.Font? font, int emPixels)
+    /// <summary>A face for <paramref name="font"/> (null: the default face) with an em of <paramref name="emPixels"/> pixels, for any text.</summary>
+    public LoadedFont Get(Brindlewick.Engine.Ui.Font? font, int emPixels) => Get(font, emPixels, wide: true);
+
+    /// <summary>
+    /// A face for <paramref name="font"/> (null: the default face) with an em of <paramref name="emPixels"/>
+    /// pixels; unless <paramref name="wide"/>, with glyphs for ASCII text only.
+    /// </summary>
+    public LoadedFont Get(Brindlewick.Engine.Ui.Font? font, int emPixels, bool wide)
     {
         emPixels = Math.Clamp(emPixels, 1, 512);
         var face = FaceFor(font?.Family ?? DefaultPattern);
@@ -49,16 +61,16 @@ public sealed class FontLibrary : IDisposable
         if (face.Path is null) return Fallback(emPixels);
 
         var boxPixels = Math.Max(1, (int)MathF.Round(emPixels * face.Metrics.LineBoxPerEm));
-        if (_loaded.TryGetValue((face.Path, boxPixels), out loaded))
+        if (_loaded.TryGetValue((face.Path, boxPixels, wide), out loaded))
         {
             loaded.LastUsedFrame = _frame;
             return loaded;
         }
-        loaded = Load(face, boxPixels);
+        loaded = Load(face, boxPixels, wide ? Codepoints : AsciiCodepoints);
         if (loaded is null) return Fallback(emPixels);
         loaded.LastUsedFrame = _frame;
         if (_loaded.Count >= MaxLoaded) EvictOldest();
-        _loaded.Add((face.Path, boxPixels), loaded);
+        _loaded.Add((face.Path, boxPixels, wide), loaded);
         return loaded;
     }
 
@@ -73,20 +85,32 @@ public sealed class FontLibrary : IDisposable
         return loaded;
     }
 
-    private LoadedFont? Load(Face face, int boxPixels)
+    private LoadedFont? Load(Face face, int boxPixels, int[] codepoints)
     {
         var emPixels = boxPixels / face.Metrics.LineBoxPerEm;
-        var font = Raylib.LoadFontEx(face.Path!, boxPixels, Codepoints, Codepoints.Length);
+        var font = Raylib.LoadFontEx(face.Path!, boxPixels, codepoints, codepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             Log.Warning("Could not load the font {0}; using the built-in face.", face.Path);
             face.Path = null;
             return null;
         }
+        FreeGlyphImages(font);
         // Bilinear only matters when a label is rotated or scaled off the pixel grid.
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         var lineAdvance = MathF.Round(boxPixels + emPixels * face.Metrics.LineGapPerEm);
         return new LoadedFont(font, isFallback: false, boxPixels, lineAdvance, 0f) { WhiteTexel = FindWhiteTexel(font.Texture) };
+    }
+
+    // raylib keeps each glyph's picture beside the atlas built from them, for drawing text into
+    // images; labels draw from the atlas, so the pictures go (unloading the face skips them).
+    private static unsafe void FreeGlyphImages(Raylib_cs.Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     // raylib puts a small white square in the bottom-right corner of the atlases it builds.
@@ -108,7 +132,7 @@ public sealed class FontLibrary : IDisposable
 
     private void EvictOldest()
     {
-        (string, int) oldestKey = default;
+        (string, int, bool) oldestKey = default;
         LoadedFont? oldest = null;
         foreach (var pair in _loaded)
         {
@@ -140,6 +164,16 @@ public sealed class FontLibrary : IDisposable
         return face;
     }
 
+    /// <summary>
+    /// Starts asking fontconfig for the default face's file on another thread, so that the answer
+    /// is there by the first frame; the returned lookup waits for it and asks for other patterns as usual.
+    /// </summary>
+    public static Func<string, string?> LocateDefaultEarly()
+    {
+        var early = Task.Run(() => LocateWithFontconfig(DefaultPattern));
+        return pattern => pattern == DefaultPattern ? early.Result : LocateWithFontconfig(pattern);
+    }
+
     /// <summary>Asks fontconfig for the file of a font pattern; null when it has none or is not installed.</summary>
     public static string? LocateWithFontconfig(string pattern)
     {
@@ -167,6 +201,21 @@ public sealed class FontLibrary : IDisposable
         {
             return null;
         }
+    }
+
+    private static int[] BuildAsciiCodepoints()
+    {
+        var list = new int[0x7E - 0x20 + 1];
+        for (var i = 0; i < list.Length; i++) list[i] = 0x20 + i;
+        return list;
+    }
+
+    /// <summary>True when the text has a character outside printable ASCII (tabs and line breaks aside).</summary>
+    public static bool NeedsWide(string text)
+    {
+        foreach (var c in text)
+            if ((c < 0x20 || c > 0x7E) && c != '\n' && c != '\r' && c != '\t') return true;
+        return false;
     }
 
     private static int[] BuildCodepoints()

@@ -16,6 +16,17 @@ public sealed partial class RaylibRenderer
     private Vec2[] _poly = new Vec2[4 * (MaxCornerSegments + 1) + 16];
     private Vec2[] _polyScratch = new Vec2[4 * (MaxCornerSegments + 1) + 16];
     private int _polyCount;
+    private readonly Vec2[] _pixels = new Vec2[4 * (MaxCornerSegments + 1) + 16];
+    private readonly Vec2[] _texCoords = new Vec2[4 * (MaxCornerSegments + 1) + 16];
+    private readonly Vec2[] _normals = new Vec2[4 * (MaxCornerSegments + 1) + 16];
+    private Vec2 _uPerPixel;
+    private Vec2 _vPerPixel;
+
+    /// <summary>
+    /// Shapes get a one-pixel ring that fades to clear, so their edges are smooth without
+    /// multisampling. Off when the window multisamples.
+    /// </summary>
+    public bool SmoothEdges { get; set; } = true;
 
     private void DrawImage(ImageElement image, RectF frame, in Affine2 m, Vec2 offset, RgbaF color)
     {
@@ -193,34 +204,121 @@ public sealed partial class RaylibRenderer
         }
 
         var c = ToColor(color, 1f);
+        if (c.A == 0) return;
         var invW = 1f / r.Width;
         var invH = 1f / r.Height;
-        // Quads, as raylib batches its own textured drawing: the quad (p0, pi, pi+1, pi+2) is the fan's
-        // two triangles (p0, pi, pi+1) and (p0, pi+1, pi+2); a last lone triangle repeats its end point.
-        var quads = (n - 1) / 2;
-        Rlgl.CheckRenderBatchLimit(4 * quads);
+        // Outline points in device pixels, with their texture coordinates.
+        var points = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var p = _poly[i];
+            var s = m.Apply(p);
+            var pixel = new Vec2(s.x + offset.x, s.y + offset.y);
+            // Coincident points (where two corner arcs meet) have no edge between them.
+            if (points > 0 && NearlySame(pixel, _pixels[points - 1])) continue;
+            _pixels[points] = pixel;
+            _texCoords[points] = new Vec2(u0 + (p.x - r.X) * invW * du, v0 + (p.y - r.Y) * invH * dv);
+            points++;
+        }
+        if (points > 1 && NearlySame(_pixels[0], _pixels[points - 1])) points--;
+        if (points < 3) return;
+
+        // An upright rectangle is snapped to whole pixels and drawn crisp, as a desktop toolkit draws
+        // its boxes: a fading edge would only blur fields, strips and focus rings a pixel or two wide.
+        var smooth = !SnapUprightRectangle(points) && SmoothEdges && OutlineOffsets.Compute(_pixels.AsSpan(0, points), _normals);
+        if (smooth)
+        {
+            // Moving a point on screen moves its texture coordinates with it, so the picture keeps its place.
+            var det = m.Determinant;
+            if (MathF.Abs(det) < 1e-12f) return;
+            var ku = invW * du / det;
+            var kv = invH * dv / det;
+            _uPerPixel = new Vec2(m.M11 * ku, -m.M01 * ku);
+            _vPerPixel = new Vec2(-m.M10 * kv, m.M00 * kv);
+        }
+        Rlgl.CheckRenderBatchLimit(4 * ((points - 1) / 2 + (smooth ? points : 0)));
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        var p0 = _poly[0];
-        for (var i = 1; i < n - 1; i += 2)
+        // Quads, as raylib batches its own textured drawing: the quad (p0, pi, pi+1, pi+2) is the fan's
+        // two triangles (p0, pi, pi+1) and (p0, pi+1, pi+2); a last lone triangle repeats its end point.
+        // Smoothed, the fan is the outline pulled in by half a pixel, and a one-pixel ring around it
+        // fades to clear: the coverage of each edge pixel, as multisampling would give it.
+        var inset = smooth ? -0.5f : 0f;
+        for (var i = 1; i < points - 1; i += 2)
         {
-            var last = Math.Min(i + 2, n - 1);
-            Vertex(p0, r, invW, invH, m, offset, u0, v0, du, dv);
-            Vertex(_poly[i], r, invW, invH, m, offset, u0, v0, du, dv);
-            Vertex(_poly[i + 1], r, invW, invH, m, offset, u0, v0, du, dv);
-            Vertex(_poly[last], r, invW, invH, m, offset, u0, v0, du, dv);
+            var last = Math.Min(i + 2, points - 1);
+            Corner(0, inset);
+            Corner(i, inset);
+            Corner(i + 1, inset);
+            Corner(last, inset);
+        }
+        if (smooth)
+        {
+            for (var i = 0; i < points; i++)
+            {
+                var next = i + 1 == points ? 0 : i + 1;
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Corner(i, -0.5f);
+                Rlgl.Color4ub(c.R, c.G, c.B, 0);
+                Corner(i, 0.5f);
+                Corner(next, 0.5f);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Corner(next, -0.5f);
+            }
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(Vec2 p, RectF r, float invW, float invH, in Affine2 m, Vec2 offset, float u0, float v0, float du, float dv)
+    // True when the outline is a rectangle with edges along the pixel grid; its corners are then
+    // moved to the nearest pixel edges, keeping at least one pixel of width and height.
+    private bool SnapUprightRectangle(int points)
     {
-        var u = (p.x - r.X) * invW;
-        var v = (p.y - r.Y) * invH;
-        Rlgl.TexCoord2f(u0 + u * du, v0 + v * dv);
-        var s = m.Apply(p);
-        Rlgl.Vertex2f(s.x + offset.x, s.y + offset.y);
+        if (points != 4) return false;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (var i = 0; i < 4; i++)
+        {
+            var p = _pixels[i];
+            minX = MathF.Min(minX, p.x); maxX = MathF.Max(maxX, p.x);
+            minY = MathF.Min(minY, p.y); maxY = MathF.Max(maxY, p.y);
+        }
+        for (var i = 0; i < 4; i++)
+        {
+            var p = _pixels[i];
+            var onX = MathF.Abs(p.x - minX) < 1e-3f || MathF.Abs(p.x - maxX) < 1e-3f;
+            var onY = MathF.Abs(p.y - minY) < 1e-3f || MathF.Abs(p.y - maxY) < 1e-3f;
+            if (!onX || !onY) return false;
+        }
+        var left = MathF.Round(minX);
+        var right = MathF.Max(left + 1f, MathF.Round(maxX));
+        var top = MathF.Round(minY);
+        var bottom = MathF.Max(top + 1f, MathF.Round(maxY));
+        for (var i = 0; i < 4; i++)
+        {
+            var p = _pixels[i];
+            _pixels[i] = new Vec2(p.x - minX < maxX - p.x ? left : right, p.y - minY < maxY - p.y ? top : bottom);
+        }
+        return true;
+    }
+
+    private static bool NearlySame(Vec2 a, Vec2 b) => MathF.Abs(a.x - b.x) < 1e-3f && MathF.Abs(a.y - b.y) < 1e-3f;
+
+    // One outline point, moved along its outward offset by the given number of pixels.
+    private void Corner(int i, float outwards)
+    {
+        var t = _texCoords[i];
+        var p = _pixels[i];
+        if (outwards == 0f)
+        {
+            Rlgl.TexCoord2f(t.x, t.y);
+            Rlgl.Vertex2f(p.x, p.y);
+            return;
+        }
+        var o = _normals[i];
+        var dx = o.x * outwards;
+        var dy = o.y * outwards;
+        Rlgl.TexCoord2f(t.x + _uPerPixel.x * dx + _uPerPixel.y * dy, t.y + _vPerPixel.x * dx + _vPerPixel.y * dy);
+        Rlgl.Vertex2f(p.x + dx, p.y + dy);
     }
 }

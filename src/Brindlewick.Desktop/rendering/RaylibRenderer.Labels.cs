@@ -39,42 +39,134 @@ public sealed partial class RaylibRenderer
         Rlgl.Vertex2f(x1, y0);
     }
 
-    private void DrawLabel(Label label, RectF frame, in Affine2 m, Vec2 offset, RgbaF color)
+    // Where a label's text goes: its face at the on-screen size, its lines, and the top-left corner
+    // of its box in device pixels. False when there is nothing to draw.
+    private bool PlaceLabel(Label label, RectF frame, in Affine2 m, out LabelPlacement place)
     {
+        place = default;
         var text = label.Text;
-        if (text.Length == 0) return;
+        if (text.Length == 0) return false;
 
         // Device pixels per local unit along the element's own axes.
         var xAxis = m.ApplyVector(new Vec2(1, 0));
         var yAxis = m.ApplyVector(new Vec2(0, 1));
         var sx = MathF.Sqrt(xAxis.x * xAxis.x + xAxis.y * xAxis.y);
         var sy = MathF.Sqrt(yAxis.x * yAxis.x + yAxis.y * yAxis.y);
-        if (sx <= 0f || sy <= 0f) return;
+        if (sx <= 0f || sy <= 0f) return false;
         var em = (int)MathF.Round(label.FontSize * sy);
-        if (em < 1) return;
+        if (em < 1) return false;
 
-        var font = _fonts.Get(label.Font, em);
+        var layout = _layouts.GetValue(label, static _ => new TextLayout());
+        var font = _fonts.Get(label.Font, em, layout.NeedsWide(text));
         var boxWidth = MathF.Abs(frame.Width) * sx;
         var boxHeight = MathF.Abs(frame.Height) * sy;
-        var layout = _layouts.GetValue(label, static _ => new TextLayout());
         if (!layout.Matches(text, font, boxWidth, label.Wrap)) layout.Build(text, font, boxWidth, label.Wrap);
 
         var blockHeight = (layout.LineCount - 1) * font.LineAdvance + font.DrawSize;
-        var top = label.Alignment switch
+        place.Font = font;
+        place.Layout = layout;
+        place.BoxWidth = boxWidth;
+        place.BlockHeight = blockHeight;
+        place.Em = em;
+        place.Top = label.Alignment switch
         {
             TextAlignment.MiddleLeft or TextAlignment.MiddleCenter or TextAlignment.MiddleRight => (boxHeight - blockHeight) * 0.5f,
             TextAlignment.LowerLeft or TextAlignment.LowerCenter or TextAlignment.LowerRight => boxHeight - blockHeight,
             _ => 0f,
         };
-        var column = label.Alignment switch
+        place.Column = label.Alignment switch
         {
             TextAlignment.UpperCenter or TextAlignment.MiddleCenter or TextAlignment.LowerCenter => 1,
             TextAlignment.UpperRight or TextAlignment.MiddleRight or TextAlignment.LowerRight => 2,
             _ => 0,
         };
+        place.Origin = m.Apply(new Vec2(frame.XMin, frame.YMax));
+        place.XAxis = xAxis;
+        place.YAxis = yAxis;
+        place.Upright = xAxis.y == 0f && yAxis.x == 0f && xAxis.x > 0f && yAxis.y < 0f;
+        return true;
+    }
 
-        var origin = m.Apply(new Vec2(frame.XMin, frame.YMax)) + offset;
-        var upright = xAxis.y == 0f && yAxis.x == 0f && xAxis.x > 0f && yAxis.y < 0f;
+    private struct LabelPlacement
+    {
+        public LoadedFont Font;
+        public TextLayout Layout;
+        public float BoxWidth;
+        public float BlockHeight;
+        public float Top;
+        public int Column;
+        public int Em;
+        public Vec2 Origin;
+        public Vec2 XAxis;
+        public Vec2 YAxis;
+        public bool Upright;
+    }
+
+    // The pixels a label's glyph quads cover, found as drawing places them; a turned label, the
+    // circle round them.
+    private unsafe PixelBox LabelBounds(Label label, RectF frame, in Affine2 m)
+    {
+        if (!PlaceLabel(label, frame, m, out var place)) return PixelBox.Empty;
+        var o = place.Origin;
+        if (place.Upright) o = new Vec2(MathF.Round(o.x), MathF.Round(o.y));
+        else o = Vec2.Zero;
+        var layout = place.Layout;
+        var font = place.Font;
+        var face = font.Font;
+        var scale = font.Scale;
+        var pad = face.GlyphPadding;
+        var codepoints = layout.Codepoints;
+        var advances = layout.Advances;
+        var glyphs = layout.Glyphs;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        for (var line = 0; line < layout.LineCount; line++)
+        {
+            var start = layout.LineStart(line);
+            var length = layout.LineLength(line);
+            var x = o.x + LineStartX(in place, line);
+            var y = o.y + MathF.Round(place.Top + line * font.LineAdvance);
+            for (var i = start; i < start + length; i++)
+            {
+                var cp = codepoints[i];
+                var index = glyphs[i];
+                if (cp != ' ' && cp != '\t' && index >= 0)
+                {
+                    var gx = MathF.Round(x);
+                    var glyph = face.Glyphs[index];
+                    var rec = face.Recs[index];
+                    var x0 = gx + (glyph.OffsetX - pad) * scale;
+                    var y0 = y + (glyph.OffsetY - pad) * scale;
+                    left = MathF.Min(left, x0);
+                    top = MathF.Min(top, y0);
+                    right = MathF.Max(right, x0 + (rec.Width + 2 * pad) * scale);
+                    bottom = MathF.Max(bottom, y0 + (rec.Height + 2 * pad) * scale);
+                }
+                x += advances[i];
+            }
+        }
+        if (left > right) return PixelBox.Empty;
+        if (place.Upright) return PixelBox.Around(left, top, right, bottom, 1);
+        var reach = MathF.Sqrt(MathF.Max(left * left, right * right) + MathF.Max(top * top, bottom * bottom));
+        var origin = place.Origin;
+        return PixelBox.Around(origin.x - reach, origin.y - reach, origin.x + reach, origin.y + reach, 2);
+    }
+
+    private static float LineStartX(in LabelPlacement place, int line)
+    {
+        var slack = place.BoxWidth - place.Layout.LineWidth(line);
+        return place.Column == 0 ? 0f : place.Column == 1 ? MathF.Round(slack * 0.5f) : MathF.Round(slack);
+    }
+
+    private void DrawLabel(Label label, RectF frame, in Affine2 m, Vec2 offset, RgbaF color)
+    {
+        if (!PlaceLabel(label, frame, m, out var place)) return;
+        var font = place.Font;
+        var layout = place.Layout;
+        var xAxis = place.XAxis;
+        var yAxis = place.YAxis;
+        var top = place.Top;
+        var origin = place.Origin + offset;
+        var upright = place.Upright;
         if (!upright)
         {
             // Turned or flipped: draw in the label's own frame (x along its width, y down its height).
@@ -110,8 +202,7 @@ public sealed partial class RaylibRenderer
         {
             var start = layout.LineStart(line);
             var length = layout.LineLength(line);
-            var slack = boxWidth - layout.LineWidth(line);
-            var x = origin.x + (column == 0 ? 0f : column == 1 ? MathF.Round(slack * 0.5f) : MathF.Round(slack));
+            var x = origin.x + LineStartX(in place, line);
             var y = origin.y + MathF.Round(top + line * font.LineAdvance);
             for (var i = start; i < start + length; i++)
             {

@@ -21,8 +21,23 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly TextureCache _textures = new();
     private readonly FontLibrary _fonts;
     private int _releaseVersion;
+    // Past this many tenths of the screen changed, the whole frame is drawn.
+    private const int WholeScreenTenths = 6;
+
+    private readonly RetainedFrame _frame = new();
+    private readonly DirtyRegion _dirty = new();
+    private DrawRecord[] _current = new DrawRecord[256];
+    private DrawRecord[] _previous = new DrawRecord[256];
+    private int _currentCount;
+    private int _previousCount;
+    private Color _lastBackground;
+    private bool _picturesLastFrame;
+
+    // The scissor in force, and the box of the screen being drawn when only part of it is.
     private bool _clipOn;
-    private RectF _clip;
+    private PixelBox _scissor;
+    private PixelBox _box;
+    private bool _boxOn;
 
     // What plain shapes are drawn with: a white texel of the texture in use, so that a run of shapes
     // and labels stays one draw call.
@@ -42,6 +57,18 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
 
     public TextureCache Textures => _textures;
 
+    /// <summary>
+    /// Keep the last frame off screen and draw only the elements whose look changed, and what they
+    /// overlap. Off, every frame is drawn whole straight into the window (as when multisampling).
+    /// </summary>
+    public bool Retained { get; set; } = true;
+
+    /// <summary>Draws every frame whole into the kept frame (to compare against drawing only what changed).</summary>
+    public bool ForceFullRepaint { get; set; }
+
+    /// <summary>Device pixels drawn again in the last frame.</summary>
+    public long LastRepaintedArea { get; private set; }
+
     /// <summary>Time the last <see cref="Render"/> took on this thread, in milliseconds.</summary>
     public double LastRenderMilliseconds { get; private set; }
 
@@ -60,42 +87,168 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         _height = world.ScreenHeight;
         if (_width <= 0 || _height <= 0) return; // minimised
         _scale = ScreenPoint.Scale(world);
-        BeginPixelSpace();
-        UseShapesTexture();
         var camera = world.MainCamera;
-        Raylib.ClearBackground(ToColor(camera?.BackgroundColor ?? DefaultBackground, 1f));
+        var background = ToColor(camera?.BackgroundColor ?? DefaultBackground, 1f);
+        var pictures = camera is not null && HasScenePictures(world);
+        Record(world);
 
-        if (camera is not null) DrawScenePictures(world, camera);
+        if (!Retained || !_frame.Ensure(_width, _height))
+        {
+            BeginPixelSpace();
+            UseShapesTexture();
+            DrawBox(world, camera, background, Screen, partial: false);
+            LastRepaintedArea = Screen.Area;
+        }
+        else
+        {
+            // Whole when nothing is kept yet, or when what lies under every element changed.
+            var whole = _frame.IsFresh || ForceFullRepaint || pictures || _picturesLastFrame
+                || !SameColor(background, _lastBackground) || !FindChanges();
+            _frame.Bind();
+            BeginPixelSpace();
+            UseShapesTexture();
+            if (whole)
+            {
+                DrawBox(world, camera, background, Screen, partial: false);
+                LastRepaintedArea = Screen.Area;
+            }
+            else
+            {
+                for (var i = 0; i < _dirty.Count; i++) DrawBox(world, camera, background, _dirty[i], partial: true);
+                LastRepaintedArea = _dirty.Area;
+            }
+            SetClip(false, default);
+            _frame.Present();
+            BeginPixelSpace();
+        }
+        _picturesLastFrame = pictures;
+        _lastBackground = background;
+        (_previous, _current) = (_current, _previous);
+        _previousCount = _currentCount;
+        LastRenderMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
 
-        var toPixels = new Affine2(_scale, 0, 0, -_scale, 0, _height);
+    private PixelBox Screen => new(0, 0, _width, _height);
+
+    // raylib's colour has no typed equality; its object one would box.
+    private static bool SameColor(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    // Notes how every element of the draw order looks this frame.
+    private void Record(World world)
+    {
         var order = world.DrawOrder;
-        var drawn = 0;
+        if (_current.Length < order.Count) _current = new DrawRecord[Math.Max(order.Count, _current.Length * 2)];
+        var toPixels = new Affine2(_scale, 0, 0, -_scale, 0, _height);
+        var visible = 0;
         for (var i = 0; i < order.Count; i++)
         {
+            ref var r = ref _current[i];
             var rect = order[i];
             var graphic = rect.Graphic;
+            r = default;
+            r.Rect = rect;
+            r.Graphic = graphic;
             if (graphic is null || !graphic.IsActiveAndEnabled) continue;
             var alpha = rect.GroupAlpha;
             if (alpha <= 0f || !rect.SceneObject.ActiveInHierarchy || rect.SceneObject.IsDestroyed) continue;
             if (rect.IsClipped && (rect.ClipRect.Width <= 0 || rect.ClipRect.Height <= 0)) continue;
-            SetClip(rect.IsClipped, rect.ClipRect);
-
-            var m = toPixels * rect.WorldMatrix;
+            r.Visible = true;
+            r.GraphicVersion = graphic.Version;
+            r.Alpha = alpha;
+            r.Matrix = toPixels * rect.WorldMatrix;
+            r.Frame = rect.FrameRect;
+            r.Clipped = rect.IsClipped;
+            r.Clip = rect.ClipRect;
+            if (graphic is ImageElement { Sprite: { } sprite })
+            {
+                // Uploaded now, so that a picture applied again with the same pixels counts as unchanged.
+                _textures.Get(sprite.Image, out r.PictureVersion);
+                r.Picture = sprite.Image;
+            }
             var shadow = rect.Shadow;
             if (shadow is not null && shadow.IsActiveAndEnabled)
             {
+                r.Shadow = shadow;
+                r.ShadowVersion = shadow.Version;
+            }
+            // Bounds follow from the rest of the record: an element that looks as it did keeps them.
+            r.Bounds = i < _previousCount && DrawRecord.SameLook(in _previous[i], in r) ? _previous[i].Bounds : BoundsOf(in r);
+            visible++;
+        }
+        _currentCount = order.Count;
+        DrawnElements = visible;
+    }
+
+    // Where an element may draw: its frame on screen (a label's text may run past it), its shadow
+    // beside it, a pixel more for smoothed edges, cut to its clip.
+    private PixelBox BoundsOf(in DrawRecord r)
+    {
+        PixelBox box;
+        if (r.Graphic is Label label)
+        {
+            box = LabelBounds(label, r.Frame, r.Matrix);
+        }
+        else
+        {
+            var b = r.Matrix.ApplyBounds(r.Frame);
+            box = PixelBox.Around(b.XMin, b.YMin, b.XMax, b.YMax, 2);
+        }
+        if (r.Shadow is { } shadow)
+        {
+            var dx = (int)MathF.Ceiling(MathF.Abs(shadow.Distance.x * _scale));
+            var dy = (int)MathF.Ceiling(MathF.Abs(shadow.Distance.y * _scale));
+            box = new PixelBox(box.X0 - dx, box.Y0 - dy, box.X1 + dx, box.Y1 + dy);
+        }
+        if (r.Clipped) box = box.Intersect(ClipBox(r.Clip));
+        return box.Intersect(Screen);
+    }
+
+    // Compares this frame's records with the last; false when so much changed that drawing it all is cheaper.
+    private bool FindChanges()
+    {
+        _dirty.Clear();
+        var n = Math.Max(_currentCount, _previousCount);
+        for (var i = 0; i < n; i++)
+        {
+            if (i >= _currentCount) _dirty.Add(_previous[i].Bounds);
+            else if (i >= _previousCount) _dirty.Add(_current[i].Bounds);
+            else if (!DrawRecord.SameLook(in _previous[i], in _current[i]))
+            {
+                _dirty.Add(_previous[i].Bounds);
+                _dirty.Add(_current[i].Bounds);
+            }
+        }
+        return _dirty.Area * 10 < Screen.Area * WholeScreenTenths;
+    }
+
+    // Everything that touches one box of the screen, in draw order, cut to that box.
+    private void DrawBox(World world, Camera? camera, Color background, PixelBox box, bool partial)
+    {
+        _box = box;
+        _boxOn = partial;
+        _scissor = PixelBox.Empty;
+        if (partial) ApplyScissor(box);
+        Raylib.ClearBackground(background);
+        if (camera is not null) DrawScenePictures(world, camera);
+        for (var i = 0; i < _currentCount; i++)
+        {
+            ref var r = ref _current[i];
+            if (!r.Visible || (partial && !r.Bounds.Overlaps(box))) continue;
+            SetClip(r.Clipped, r.Clip);
+            var graphic = r.Graphic!;
+            var shadow = r.Shadow;
+            if (shadow is not null)
+            {
                 var c = shadow.Color;
-                var a = c.a * alpha * (shadow.UseGraphicAlpha ? graphic.Color.a : 1f);
+                var a = c.a * r.Alpha * (shadow.UseGraphicAlpha ? graphic.Color.a : 1f);
                 var offset = new Vec2(shadow.Distance.x * _scale, -shadow.Distance.y * _scale);
-                if (a > 0f) DrawGraphic(graphic, rect, m, offset, new RgbaF(c.r, c.g, c.b, a));
+                if (a > 0f) DrawGraphic(graphic, r.Rect, r.Matrix, offset, new RgbaF(c.r, c.g, c.b, a));
             }
             var color = graphic.Color;
-            if (color.a > 0f) DrawGraphic(graphic, rect, m, Vec2.Zero, new RgbaF(color.r, color.g, color.b, color.a * alpha));
-            drawn++;
+            if (color.a > 0f) DrawGraphic(graphic, r.Rect, r.Matrix, Vec2.Zero, new RgbaF(color.r, color.g, color.b, color.a * r.Alpha));
         }
+        _boxOn = false;
         SetClip(false, default);
-        DrawnElements = drawn;
-        LastRenderMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     private void DrawGraphic(Graphic graphic, LayoutRect rect, in Affine2 m, Vec2 offset, RgbaF color)
@@ -134,9 +287,10 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         _whiteV = (rec.Y + rec.Height * 0.5f) / texture.Height;
     }
 
+    // An element's clip, cut to the box being drawn when only part of the screen is.
     private void SetClip(bool clipped, RectF clip)
     {
-        if (!clipped)
+        if (!clipped && !_boxOn)
         {
             if (!_clipOn) return;
             Rlgl.DrawRenderBatchActive();
@@ -144,18 +298,50 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             _clipOn = false;
             return;
         }
-        if (_clipOn && clip == _clip) return;
+        var box = clipped ? ClipBox(clip) : Screen;
+        if (_boxOn) box = box.Intersect(_box);
+        ApplyScissor(box);
+    }
+
+    private void ApplyScissor(PixelBox box)
+    {
+        if (_clipOn && box == _scissor) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
-        // Layout y grows upwards from the bottom edge, as the scissor box does. Edges round to the
-        // pixels whose centres the clipped rectangle covers.
+        // The scissor box counts rows from the bottom.
+        Rlgl.Scissor(box.X0, _height - box.Y1, Math.Max(0, box.X1 - box.X0), Math.Max(0, box.Y1 - box.Y0));
+        _clipOn = true;
+        _scissor = box;
+    }
+
+    // Layout y grows upwards from the bottom edge, as the scissor box does. Edges round to the
+    // pixels whose centres the clipped rectangle covers.
+    private PixelBox ClipBox(RectF clip)
+    {
         var x0 = (int)MathF.Round(clip.X * _scale);
         var y0 = (int)MathF.Round(clip.Y * _scale);
         var x1 = (int)MathF.Round(clip.XMax * _scale);
         var y1 = (int)MathF.Round(clip.YMax * _scale);
-        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-        _clipOn = true;
-        _clip = clip;
+        return new PixelBox(x0, _height - y1, Math.Max(x0, x1), _height - y0);
+    }
+
+    private static bool HasScenePictures(World world)
+    {
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            if (roots[i].ActiveInHierarchy && roots[i].Rect is null && HasScenePictures(roots[i])) return true;
+        return false;
+    }
+
+    private static bool HasScenePictures(SceneObject o)
+    {
+        var components = o.Components;
+        for (var i = 1; i < components.Count; i++)
+            if (components[i] is ScenePicture { IsActiveAndEnabled: true, Sprite: not null }) return true;
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf && children[i].Rect is null && HasScenePictures(children[i])) return true;
+        return false;
     }
 
     private void DrawScenePictures(World world, Camera camera)
@@ -194,6 +380,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        _frame.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
     }

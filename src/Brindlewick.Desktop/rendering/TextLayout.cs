@@ -20,6 +20,18 @@ public sealed class TextLayout
 
     public int LineCount { get; private set; }
 
+    private string? _measuredText;
+    private bool _wide;
+
+    /// <summary>Whether <paramref name="text"/> needs glyphs beyond ASCII; worked out again only when the text changes.</summary>
+    public bool NeedsWide(string text)
+    {
+        if (ReferenceEquals(text, _measuredText)) return _wide;
+        _measuredText = text;
+        _wide = FontLibrary.NeedsWide(text);
+        return _wide;
+    }
+
     public ReadOnlySpan<int> Codepoints => _codepoints;
 
     public ReadOnlySpan<int> Glyphs => _glyphs;

@@ -14,17 +14,24 @@ public sealed class TextureCache : IDisposable
     private const int StaleFrames = 3600;
     private const int SweepEvery = 600;
 
+    // Pictures up to this many pixels keep a copy of their last upload, so that one applied again
+    // with the same pixels (as a picker redraws its surface) costs no upload and no repaint.
+    private const int CompareUpTo = 256 * 256;
+
     private sealed class Entry
     {
         public Texture2D Texture;
         public int Version;
         public int LastDrawnFrame;
+        public int ContentVersion;
+        public byte[]? Uploaded;
     }
 
     private readonly Dictionary<RgbaImage, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<RgbaImage> _dropScratch = new();
     private byte[] _bytes = [];
     private int _frame;
+    private int _uploads;
 
     /// <summary>Number of textures held on the GPU.</summary>
     public int Count => _entries.Count;
@@ -40,7 +47,13 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>The texture showing <paramref name="image"/>, uploaded first if it changed.</summary>
-    public Texture2D Get(RgbaImage image)
+    public Texture2D Get(RgbaImage image) => Get(image, out _);
+
+    /// <summary>
+    /// The texture showing <paramref name="image"/>, uploaded first if it changed, and a number that
+    /// changes only when the texture's pixels did.
+    /// </summary>
+    public Texture2D Get(RgbaImage image, out int contentVersion)
     {
         if (!_entries.TryGetValue(image, out var entry))
         {
@@ -50,6 +63,7 @@ public sealed class TextureCache : IDisposable
         entry.LastDrawnFrame = _frame;
         if (entry.Version != image.Version || entry.Texture.Width != image.Width || entry.Texture.Height != image.Height || entry.Texture.Id == 0)
             Upload(image, entry);
+        contentVersion = entry.ContentVersion;
         return entry.Texture;
     }
 
@@ -76,6 +90,21 @@ public sealed class TextureCache : IDisposable
         var size = width * height * 4;
         if (_bytes.Length < size) _bytes = new byte[Math.Max(size, _bytes.Length * 2)];
         Convert(image.Channels, width, height, _bytes);
+        var same = entry.Texture.Id != 0 && entry.Texture.Width == width && entry.Texture.Height == height
+            && entry.Uploaded is { } last && last.Length == size && _bytes.AsSpan(0, size).SequenceEqual(last);
+        entry.Version = image.Version;
+        if (same) return;
+        // Numbered across all textures, so a picture dropped and uploaded again never repeats a number.
+        entry.ContentVersion = ++_uploads;
+        if (width * height <= CompareUpTo)
+        {
+            if (entry.Uploaded?.Length != size) entry.Uploaded = new byte[size];
+            _bytes.AsSpan(0, size).CopyTo(entry.Uploaded);
+        }
+        else
+        {
+            entry.Uploaded = null;
+        }
         fixed (byte* data = _bytes)
         {
             if (entry.Texture.Id != 0 && entry.Texture.Width == width && entry.Texture.Height == height)
@@ -91,7 +120,6 @@ public sealed class TextureCache : IDisposable
                 Raylib.SetTextureWrap(entry.Texture, TextureWrap.Clamp);
             }
         }
-        entry.Version = image.Version;
         UploadedBytes += size;
     }
 
