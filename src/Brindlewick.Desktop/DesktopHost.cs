@@ -1,9 +1,13 @@
+using Brindlewick.App;
 using Brindlewick.Desktop.Input;
 using Brindlewick.Desktop.Rendering;
 using Brindlewick.Desktop.Services;
 using Brindlewick.Desktop.Testing;
+using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Logging;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Storage;
 using Brindlewick.Platform;
-using Brindlewick.Scene;
 using Brindlewick.Services;
 using Raylib_cs;
 
@@ -23,6 +27,7 @@ public sealed partial class DesktopHost
     private readonly InputReader _input = new();
     private World _world = null!;
     private RaylibRenderer _renderer = null!;
+    private FontTextMeasure? _textMeasure;
     private DesktopHttpClient? _http;
     private LayoutReport? _report;
     private bool _waiting;
@@ -81,12 +86,17 @@ public sealed partial class DesktopHost
         {
             SetUpWindow();
             building.GetAwaiter().GetResult();
+            // Faces load textures, so the measure is made on the window's thread once its context exists.
+            _textMeasure = new FontTextMeasure(new FontLibrary(), _world);
+            _world.TextMeasure = _textMeasure;
+            PlaceWindow();
             _world.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             return _options.BenchFrames > 0 ? RunBench(_options.BenchFrames) : RunLoop();
         }
         finally
         {
             _renderer?.Dispose();
+            _textMeasure?.Dispose();
             _http?.Dispose();
             Raylib.CloseWindow();
         }
@@ -118,13 +128,33 @@ public sealed partial class DesktopHost
         Raylib.SetWindowSize(w, h);
     }
 
+    // Without --size the app window opens where the user left it, or landscape on a first run.
+    private void PlaceWindow()
+    {
+        if (_options.SizeGiven || _options.Scene != "app") return;
+        var monitor = Raylib.GetCurrentMonitor();
+        var (x, y, w, h) = WindowPlacement.Choose(PrefsStore.Instance, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), MinWidth, MinHeight);
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition(x, y);
+    }
+
+    private void RememberPlacement()
+    {
+        if (_options.Scene != "app" || PrefsStore.Instance is not { } prefs) return;
+        var position = Raylib.GetWindowPosition();
+        WindowPlacement.Save(prefs, (int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
     private void CreateWorld()
     {
         var urls = new DesktopUrlOpener();
         _http = new DesktopHttpClient();
+        var files = new DesktopFileSystem();
+        files.RemoveStaleTemporaries(Brindlewick.Library.PaletteManager.PalettesDirectory(files));
+        files.RemoveStaleTemporaries(files.TemporaryCachePath);
         var services = new PlatformServices
         {
-            Files = new DesktopFileSystem(),
+            Files = files,
             Http = _http,
             Urls = urls,
             Device = new DesktopDeviceInfo(),
@@ -132,6 +162,7 @@ public sealed partial class DesktopHost
             Clipboard = new RaylibClipboard(),
             Advertising = new HouseAdvertising(),
             Reviews = new DesktopReviewManager(),
+            FileChooser = FallbackFileChooser.ForDesktop(),
         };
         _world = new World(new StopwatchTimeSource(), services);
         // After a long sleep (idle, a debugger, a suspended laptop) time moves on by one short step.
@@ -150,24 +181,26 @@ public sealed partial class DesktopHost
 
         PrefsStore.Instance ??= new PrefsStore(PrefsStore.DefaultFolder(Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)));
+        PrefsStore.Instance.RemoveStaleTemporaries();
 
         switch (_options.Scene)
         {
             case "engine-test": EngineTestScene.Build(_world); break;
             case "bench": BenchScene.Build(_world); break;
-            default: AppScene.Build(_world, AppSettings.Load()); break;
+            default: AppScene.Build(_world, AppSettings.Load(), _options.Files); break;
         }
     }
 
     private int RunLoop()
     {
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !_world.QuitRequested)
         {
             var arrived = Frame();
             // Sleep until input when nothing needs the clock; after input, one more frame first.
             SetWaiting(!arrived && !_world.NeedsAnotherFrame);
             Present();
         }
+        RememberPlacement();
         _world.Quit();
         return 0;
     }

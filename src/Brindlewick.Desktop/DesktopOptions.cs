@@ -6,7 +6,7 @@ namespace Brindlewick.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "usage: Brindlewick.Desktop [--scene app|engine-test|bench] [--size WIDTHxHEIGHT] [--report FILE] [--bench-frames N]";
+        "usage: Brindlewick.Desktop [--scene app|engine-test|bench] [--size WIDTHxHEIGHT] [--report FILE] [--bench-frames N] [PALETTE FILE …]";
 
     public string Scene { get; init; } = "app";
 
@@ -15,11 +15,17 @@ public sealed record DesktopOptions
 
     public int Height { get; init; } = 960;
 
+    /// <summary>True when --size chose the window's size; otherwise it opens where it was left, or landscape.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Where to write the element positions and the end-of-run line, for end-to-end tests.</summary>
     public string? ReportPath { get; init; }
 
     /// <summary>When above 0: draw this many frames as fast as possible, print the figures and quit.</summary>
     public int BenchFrames { get; init; }
+
+    /// <summary>Palette files to open as if dropped on the window, as full paths.</summary>
+    public IReadOnlyList<string> Files { get; init; } = [];
 
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
@@ -43,7 +49,7 @@ public sealed record DesktopOptions
                         || !int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
                         || w < 100 || h < 100 || w > 10000 || h > 10000)
                         return Fail("--size wants WIDTHxHEIGHT, e.g. 540x960", out error);
-                    options = options with { Width = w, Height = h };
+                    options = options with { Width = w, Height = h, SizeGiven = true };
                     break;
                 case "--report":
                     var path = Next();
@@ -55,8 +61,13 @@ public sealed record DesktopOptions
                         return Fail("--bench-frames wants a whole number above 0", out error);
                     options = options with { BenchFrames = n };
                     break;
+                case "--":
+                    options = options with { Files = [.. options.Files, .. args.Skip(i + 1).Select(Path.GetFullPath)] };
+                    return true;
                 default:
-                    return Fail($"unknown argument '{arg}'", out error);
+                    if (arg.StartsWith('-')) return Fail($"unknown argument '{arg}'", out error);
+                    options = options with { Files = [.. options.Files, Path.GetFullPath(arg)] };
+                    break;
             }
         }
         return true;

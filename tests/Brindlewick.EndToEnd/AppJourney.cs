@@ -29,14 +29,16 @@ internal static class AppJourney
     /// <summary>
     /// Starts the app and waits until the picker and the toolbar are up and at rest. The
     /// advertisement is turned off, as a user turns it off, unless <paramref name="advertisement"/>.
+    /// <paramref name="arguments"/> follow the scene on the command line.
     /// </summary>
-    public static DesktopApp Start(string? folder = null, IReadOnlyDictionary<string, string>? environment = null, bool advertisement = false)
+    public static DesktopApp Start(string? folder = null, IReadOnlyDictionary<string, string>? environment = null, bool advertisement = false,
+        string size = "540x960", IReadOnlyList<string>? arguments = null)
     {
         var env = new Dictionary<string, string>();
         if (!advertisement) env["BRINDLEWICK_AD_UNIT"] = "";
         if (environment is not null)
             foreach (var (k, v) in environment) env[k] = v;
-        var app = DesktopApp.Start("app", environment: env, folder: folder);
+        var app = DesktopApp.Start("app", environment: env, folder: folder, size: size, arguments: arguments);
         try
         {
             app.WaitForLayout(l => l.Has("Slot 63") && l.Has("Gradient") && l.Has("Hex Text"), "the picker and the toolbar", 15000);

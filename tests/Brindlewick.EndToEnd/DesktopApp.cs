@@ -107,11 +107,12 @@ internal sealed class DesktopApp : IDisposable
     /// config and cache folders) is a fresh one, or <paramref name="folder"/> when given, which then
     /// outlives the app.
     /// </summary>
-    public static DesktopApp Start(string scene, int? dpi = null, IReadOnlyDictionary<string, string>? environment = null, string? folder = null)
+    public static DesktopApp Start(string scene, int? dpi = null, IReadOnlyDictionary<string, string>? environment = null, string? folder = null,
+        string size = "540x960", IReadOnlyList<string>? arguments = null)
     {
         Tools.Require("xdotool", "xdotool");
         Tools.Require("import", "imagemagick");
-        var app = Launch(["--scene", scene], withReport: true, environment, dpi, folder);
+        var app = Launch(["--scene", scene, "--size", size, .. arguments ?? []], withReport: true, environment, dpi, folder);
         try
         {
             app.ReadReport();
@@ -184,12 +185,33 @@ internal sealed class DesktopApp : IDisposable
     // llvmpipe drawing can take well over the 50 ms that is plenty on an idle one.
     private const string Hold = "0.12";
 
-    /// <summary>A held click (raylib misses a press and release that land in one frame).</summary>
+    /// <summary>
+    /// A held click (raylib misses a press and release that land in one frame), then a pause so
+    /// that the release is read where it happened, not where the next move has taken the pointer.
+    /// </summary>
     public void Click((int X, int Y) at) => Xdotool(
         "mousemove", "--window", WindowId, at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture),
-        "mousedown", "1", "sleep", Hold, "mouseup", "1");
+        "mousedown", "1", "sleep", Hold, "mouseup", "1", "sleep", Hold);
 
     public void Click(string element) => Click(this[element].Center);
+
+    /// <summary>Moves the pointer to a point of the window and puts the button down there.</summary>
+    public void MouseDown((int X, int Y) at) => Xdotool(
+        "mousemove", "--window", WindowId, at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture),
+        "mousedown", "1");
+
+    /// <summary>Moves the pointer (held or not) to a point of the window in a few steps, as a hand does.</summary>
+    public void MouseMove((int X, int Y) from, (int X, int Y) to, int steps = 6)
+    {
+        for (var i = 1; i <= steps; i++)
+        {
+            var x = from.X + (to.X - from.X) * i / steps;
+            var y = from.Y + (to.Y - from.Y) * i / steps;
+            Xdotool("mousemove", "--window", WindowId, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "sleep", "0.03");
+        }
+    }
+
+    public void MouseUp() => Xdotool("sleep", Hold, "mouseup", "1");
 
     /// <summary>Presses and holds a key or chord such as "Escape" or "ctrl+a".</summary>
     public void Key(string chord) => Xdotool("keydown", chord, "sleep", Hold, "keyup", chord);

@@ -43,15 +43,17 @@ public sealed class EngineSceneTests(ITestOutputHelper output)
 
             app.Key("ctrl+a");
             app.Key("ctrl+c");
-            Assert.Equal("#12AB34", ClipboardText(app));
+            Assert.Equal("#12AB34", XClipboard.Text(app));
 
-            using (ClipboardOwner(app, "#FF8800"))
+            using (XClipboard.Own(app, "#FF8800"))
             {
                 app.Key("ctrl+a");
                 app.Key("ctrl+v");
                 AssertColour(app, "HexSwatch", new Rgb(0xFF, 0x88, 0x00), "Ctrl+V pastes the clipboard over the selection");
             }
 
+            // The first Escape cancels the edit in the field; the next one is the back key.
+            app.Key("Escape");
             app.Key("Escape");
             AssertColour(app, "BackSwatch", BackPressed, "Escape reaches the scene as the back key");
             Assert.False(app.HasExited, "Escape must not end the app");
@@ -158,38 +160,6 @@ public sealed class EngineSceneTests(ITestOutputHelper output)
         var ticks = app.CpuTicks() - before;
         output.WriteLine($"CPU while idle: {ticks} ticks of 10 ms in 1.5 s");
         Assert.True(ticks <= 15, $"the idle window used {ticks * 10} ms of CPU in 1.5 s");
-    }
-
-    private static string ClipboardText(DesktopApp app) =>
-        Tools.RunText(Tools.Require("xclip", "xclip"), ["-selection", "clipboard", "-o"], app.Display);
-
-    // xclip in the foreground owns the clipboard until it is stopped.
-    private static IDisposable ClipboardOwner(DesktopApp app, string text)
-    {
-        var info = new System.Diagnostics.ProcessStartInfo(Tools.Require("xclip", "xclip"))
-        {
-            UseShellExecute = false,
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var a in new[] { "-selection", "clipboard", "-quiet" }) info.ArgumentList.Add(a);
-        foreach (var (k, v) in app.Display) info.Environment[k] = v;
-        var process = System.Diagnostics.Process.Start(info)!;
-        process.StandardInput.Write(text);
-        process.StandardInput.Close();
-        Thread.Sleep(200);
-        return new Owner(process);
-    }
-
-    private sealed class Owner(System.Diagnostics.Process process) : IDisposable
-    {
-        public void Dispose()
-        {
-            if (!process.HasExited) process.Kill();
-            process.WaitForExit(2000);
-            process.Dispose();
-        }
     }
 
     private static string? WaitForFile(string folder, string pattern, int timeoutMs = 5000)

@@ -1,9 +1,15 @@
 using BenchmarkDotNet.Attributes;
+using Brindlewick.App;
 using Brindlewick.Colour;
+using Brindlewick.Desktop.Services;
+using Brindlewick.Engine.Layout;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Storage;
 using Brindlewick.Interface;
+using Brindlewick.Library;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
-using Brindlewick.Scene;
+using Brindlewick.Testing;
+using Brindlewick.Testing.Doubles;
 
 namespace Brindlewick.Benchmarks.Library;
 
@@ -43,11 +49,11 @@ public class LibraryResetBenchmarks
         }
 
         BaseInterface.Current.Clear();
-        _host = new HeadlessHost(1080, 1920, 1f / 60f, PlatformServices.CreateDoubles(files));
+        _host = new HeadlessHost(1080, 1920, 1f / 60f, ServiceDoubles.Create(files));
         var canvas = SceneObject.CreateUI(_host.World, "Canvas");
         canvas.AddComponent<ScreenScaler>(s => s.ReferenceResolution = AppScene.ReferenceResolution);
         new SceneObject(_host.World, "Main Camera").AddComponent<Camera>();
-        _manager = LibraryWindow.Build(canvas);
+        _manager = PaletteManagerLayout.Build(canvas);
         _host.Step();
         _manager.Open("palette 5");
         _host.Step(2);

@@ -1,7 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Brindlewick.Colour;
+using Brindlewick.Desktop.Services;
+using Brindlewick.Engine.Storage;
+using Brindlewick.Library;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
 
 namespace Brindlewick.Benchmarks.Palettes;
 

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Brindlewick.Tests.Picker;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Benchmarks.Picker;
 

@@ -1,6 +1,15 @@
+using Brindlewick.App;
+using Brindlewick.Colour;
+using Brindlewick.Desktop.Services;
+using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Logging;
+using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Storage;
+using Brindlewick.Library;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
-using Brindlewick.Scene;
+using Brindlewick.Testing;
+using Brindlewick.Testing.Doubles;
 
 // Builds the application's scene over real files in a scratch folder, uses the picker, the
 // toolbar, the library and the save dialog, quits (which stores the profile), then reads the
@@ -19,7 +28,7 @@ try
     };
     var files = new DesktopFileSystem(Env, root);
     PrefsStore.Instance = new PrefsStore(PrefsStore.DefaultFolder(Env, root));
-    var host = new HeadlessHost(1080, 1920, 1f / 60f, PlatformServices.CreateDoubles(files));
+    var host = new HeadlessHost(1080, 1920, 1f / 60f, ServiceDoubles.Create(files));
 
     step = "build the scene"; AppScene.Build(host.World); host.Step(30);
     // The managed side of the start-up memory: the scene, its pictures and the runtime's own.

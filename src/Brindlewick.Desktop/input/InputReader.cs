@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
-using Brindlewick.Platform;
+using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Maths;
 using Raylib_cs;
 
 namespace Brindlewick.Desktop.Input;

@@ -1,4 +1,4 @@
-using Brindlewick.Platform;
+using Brindlewick.Engine.Input;
 using Raylib_cs;
 
 namespace Brindlewick.Desktop.Input;

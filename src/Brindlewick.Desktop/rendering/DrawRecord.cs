@@ -1,4 +1,7 @@
-using Brindlewick.Platform;
+using Brindlewick.Engine.Graphics;
+using Brindlewick.Engine.Layout;
+using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Ui;
 
 namespace Brindlewick.Desktop.Rendering;
 

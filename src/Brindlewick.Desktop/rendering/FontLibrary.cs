@@ -1,6 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using Brindlewick.Platform;
+using Brindlewick.Engine.Logging;
 using Raylib_cs;
 
 namespace Brindlewick.Desktop.Rendering;
@@ -47,13 +47,13 @@ public sealed class FontLibrary : IDisposable
     public void BeginFrame() => _frame++;
 
     /// <summary>A face for <paramref name="font"/> (null: the default face) with an em of <paramref name="emPixels"/> pixels, for any text.</summary>
-    public LoadedFont Get(Brindlewick.Platform.Font? font, int emPixels) => Get(font, emPixels, wide: true);
+    public LoadedFont Get(Brindlewick.Engine.Ui.Font? font, int emPixels) => Get(font, emPixels, wide: true);
 
     /// <summary>
     /// A face for <paramref name="font"/> (null: the default face) with an em of <paramref name="emPixels"/>
     /// pixels; unless <paramref name="wide"/>, with glyphs for ASCII text only.
     /// </summary>
-    public LoadedFont Get(Brindlewick.Platform.Font? font, int emPixels, bool wide)
+    public LoadedFont Get(Brindlewick.Engine.Ui.Font? font, int emPixels, bool wide)
     {
         emPixels = Math.Clamp(emPixels, 1, 512);
         var face = FaceFor(font?.Family ?? DefaultPattern);

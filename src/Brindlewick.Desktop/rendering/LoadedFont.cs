@@ -1,3 +1,4 @@
+using Brindlewick.Engine.Ui;
 using Raylib_cs;
 
 namespace Brindlewick.Desktop.Rendering;

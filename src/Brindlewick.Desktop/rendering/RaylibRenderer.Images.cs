@@ -1,5 +1,8 @@
 using Brindlewick.Colour;
-using Brindlewick.Platform;
+using Brindlewick.Engine.Graphics;
+using Brindlewick.Engine.Layout;
+using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Ui;
 using Raylib_cs;
 
 namespace Brindlewick.Desktop.Rendering;
@@ -220,7 +223,9 @@ public sealed partial class RaylibRenderer
         if (points > 1 && NearlySame(_pixels[0], _pixels[points - 1])) points--;
         if (points < 3) return;
 
-        var smooth = SmoothEdges && OutlineOffsets.Compute(_pixels.AsSpan(0, points), _normals);
+        // An upright rectangle is snapped to whole pixels and drawn crisp, as a desktop toolkit draws
+        // its boxes: a fading edge would only blur fields, strips and focus rings a pixel or two wide.
+        var smooth = !SnapUprightRectangle(points) && SmoothEdges && OutlineOffsets.Compute(_pixels.AsSpan(0, points), _normals);
         if (smooth)
         {
             // Moving a point on screen moves its texture coordinates with it, so the picture keeps its place.
@@ -264,6 +269,37 @@ public sealed partial class RaylibRenderer
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    // True when the outline is a rectangle with edges along the pixel grid; its corners are then
+    // moved to the nearest pixel edges, keeping at least one pixel of width and height.
+    private bool SnapUprightRectangle(int points)
+    {
+        if (points != 4) return false;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (var i = 0; i < 4; i++)
+        {
+            var p = _pixels[i];
+            minX = MathF.Min(minX, p.x); maxX = MathF.Max(maxX, p.x);
+            minY = MathF.Min(minY, p.y); maxY = MathF.Max(maxY, p.y);
+        }
+        for (var i = 0; i < 4; i++)
+        {
+            var p = _pixels[i];
+            var onX = MathF.Abs(p.x - minX) < 1e-3f || MathF.Abs(p.x - maxX) < 1e-3f;
+            var onY = MathF.Abs(p.y - minY) < 1e-3f || MathF.Abs(p.y - maxY) < 1e-3f;
+            if (!onX || !onY) return false;
+        }
+        var left = MathF.Round(minX);
+        var right = MathF.Max(left + 1f, MathF.Round(maxX));
+        var top = MathF.Round(minY);
+        var bottom = MathF.Max(top + 1f, MathF.Round(maxY));
+        for (var i = 0; i < 4; i++)
+        {
+            var p = _pixels[i];
+            _pixels[i] = new Vec2(p.x - minX < maxX - p.x ? left : right, p.y - minY < maxY - p.y ? top : bottom);
+        }
+        return true;
     }
 
     private static bool NearlySame(Vec2 a, Vec2 b) => MathF.Abs(a.x - b.x) < 1e-3f && MathF.Abs(a.y - b.y) < 1e-3f;

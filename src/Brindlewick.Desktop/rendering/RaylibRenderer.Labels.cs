@@ -1,7 +1,8 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using Brindlewick.Colour;
-using Brindlewick.Platform;
+using Brindlewick.Engine.Layout;
+using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Ui;
 using Raylib_cs;
 
 namespace Brindlewick.Desktop.Rendering;

@@ -1,6 +1,10 @@
 using System.Diagnostics;
 using Brindlewick.Colour;
-using Brindlewick.Platform;
+using Brindlewick.Engine.Graphics;
+using Brindlewick.Engine.Layout;
+using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
 using Raylib_cs;
 
 namespace Brindlewick.Desktop.Rendering;
@@ -21,6 +25,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     private const int WholeScreenTenths = 6;
 
     private readonly RetainedFrame _frame = new();
+    private readonly ScreenFilter _filter = new();
     private readonly DirtyRegion _dirty = new();
     private DrawRecord[] _current = new DrawRecord[256];
     private DrawRecord[] _previous = new DrawRecord[256];
@@ -114,7 +119,18 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
                 LastRepaintedArea = _dirty.Area;
             }
             SetClip(false, default);
-            _frame.Present();
+            var filter = camera?.ColorFilter ?? LinearRgbMatrix.Identity;
+            if (!filter.IsIdentity && _filter.Load())
+            {
+                _frame.Unbind();
+                BeginPixelSpace();
+                _filter.Draw(_frame.Texture, _width, _height, filter);
+                Rlgl.DrawRenderBatchActive();
+            }
+            else
+            {
+                _frame.Present();
+            }
             BeginPixelSpace();
         }
         _picturesLastFrame = pictures;
@@ -377,6 +393,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     public void Dispose()
     {
         _frame.Dispose();
+        _filter.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
     }

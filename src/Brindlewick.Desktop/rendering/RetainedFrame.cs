@@ -47,6 +47,16 @@ public sealed partial class RetainedFrame : IDisposable
         return true;
     }
 
+    /// <summary>The buffer's colour texture.</summary>
+    public uint Texture => _texture;
+
+    /// <summary>Sends drawing to the window again, leaving the buffer as it is.</summary>
+    public void Unbind()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+    }
+
     /// <summary>Sends drawing into the buffer.</summary>
     public void Bind()
     {

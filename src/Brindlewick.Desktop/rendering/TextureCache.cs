@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Brindlewick.Platform;
+using Brindlewick.Engine.Graphics;
 using Raylib_cs;
 
 namespace Brindlewick.Desktop.Rendering;

@@ -1,6 +1,10 @@
 using System.Globalization;
 using Brindlewick.Colour;
-using Brindlewick.Platform;
+using Brindlewick.Engine.Graphics;
+using Brindlewick.Engine.Layout;
+using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
 
 namespace Brindlewick.Desktop.Testing;
 

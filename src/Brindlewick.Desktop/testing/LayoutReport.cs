@@ -1,6 +1,10 @@
 using System.Globalization;
 using System.Text;
-using Brindlewick.Platform;
+using Brindlewick.Engine.Layout;
+using Brindlewick.Engine.Logging;
+using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
 
 namespace Brindlewick.Desktop.Testing;
 

@@ -1,5 +1,5 @@
-using Brindlewick.Picker;
-using Brindlewick.Platform;
+using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Scene;
 
 namespace Brindlewick.Interface;
 
@@ -7,6 +7,9 @@ namespace Brindlewick.Interface;
 public sealed class BackButtonHandler : Component
 {
     public static BackButtonHandler? Instance { get; internal set; }
+
+    /// <summary>The window back navigation falls back to (the colour picker); the scene sets it.</summary>
+    public BaseInterface? Home;
 
     protected override void OnCreated() => Instance = this;
 
@@ -22,7 +25,7 @@ public sealed class BackButtonHandler : Component
 
     /// <summary>
     /// Closes the most recent modal window that has a backdrop; failing that, closes the open
-    /// non-modal windows and returns to where they came from, or to the colour picker.
+    /// non-modal windows and returns to where they came from, or to the home window.
     /// </summary>
     public void Back()
     {
@@ -38,9 +41,8 @@ public sealed class BackButtonHandler : Component
             return;
         }
 
-        // The colour picker is the screen back navigation falls back to.
-        var picker = ColorPicker.Instance;
-        if (picker is { Opened: true }) return;
+        var home = Home;
+        if (home is { Opened: true }) return;
 
         var windows = BaseInterface.NonModalSnapshot();
         for (var i = 0; i < windows.Count; i++)
@@ -48,6 +50,6 @@ public sealed class BackButtonHandler : Component
             windows[i].Close(auto: false);
             windows[i].ReturnTo?.Open();
         }
-        if (windows.Count == 0) picker?.Open();
+        if (windows.Count == 0) home?.Open();
     }
 }

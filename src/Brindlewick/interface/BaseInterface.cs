@@ -1,4 +1,6 @@
-using Brindlewick.Platform;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Storage;
+using Brindlewick.Engine.Timing;
 
 namespace Brindlewick.Interface;
 

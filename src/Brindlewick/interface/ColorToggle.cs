@@ -1,5 +1,5 @@
-using Brindlewick.Platform;
-using Brindlewick.Tweens;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Tweens;
 
 namespace Brindlewick.Interface;
 

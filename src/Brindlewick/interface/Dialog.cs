@@ -1,4 +1,4 @@
-using Brindlewick.Platform;
+using Brindlewick.Engine.Ui;
 
 namespace Brindlewick.Interface;
 
@@ -9,11 +9,19 @@ namespace Brindlewick.Interface;
 /// </summary>
 public sealed class Dialog : BaseInterface
 {
+    public const string ConfirmText = "OK";
+    public const string CancelText = "Cancel";
+
     /// <summary>Shows the dialog type's name.</summary>
     public Label Title = null!;
 
     /// <summary>Shows the formatted message.</summary>
     public Label Message = null!;
+
+    /// <summary>The confirm and cancel buttons' captions; <see cref="Initialize"/> puts back "OK" and "Cancel".</summary>
+    public Label? ConfirmCaption;
+
+    public Label? CancelCaption;
 
     /// <summary>
     /// Receives the answer (true = confirmed). It stays assigned after use, so a caller that opens
@@ -35,6 +43,14 @@ public sealed class Dialog : BaseInterface
     {
         Title.Text = dialogType.ToString();
         Message.Text = string.Format(message, args);
+        SetAnswers(ConfirmText, CancelText);
+    }
+
+    /// <summary>Names the two answers, for a question whose choices are not a plain yes and no; call after <see cref="Initialize"/>.</summary>
+    public void SetAnswers(string confirm, string cancel)
+    {
+        if (ConfirmCaption is not null) ConfirmCaption.Text = confirm;
+        if (CancelCaption is not null) CancelCaption.Text = cancel;
     }
 
     /// <summary>The answer of the confirm (true) or cancel (false) button: closes the dialog, then reports the answer.</summary>

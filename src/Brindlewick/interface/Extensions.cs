@@ -1,5 +1,6 @@
 using System.Collections;
-using Brindlewick.Platform;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Timing;
 
 namespace Brindlewick.Interface;
 

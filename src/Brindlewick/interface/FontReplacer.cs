@@ -1,4 +1,5 @@
-using Brindlewick.Platform;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
 
 namespace Brindlewick.Interface;
 

@@ -1,4 +1,6 @@
-using Brindlewick.Platform;
+using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
 
 namespace Brindlewick.Interface;
 

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
-using Brindlewick.Platform;
-using Brindlewick.Tweens;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Tweens;
+using Brindlewick.Engine.Ui;
 
 namespace Brindlewick.Interface;
 
@@ -16,6 +17,9 @@ public class Popup : Component
     /// <summary>The shown text.</summary>
     public Label Message = null!;
 
+    /// <summary>The most characters a message shows; a longer one (a pasted name quoted in it) ends in an ellipsis.</summary>
+    public const int MaxMessageLength = 300;
+
     /// <summary>The shortest display time in seconds of <see cref="ShowMessage(string, object[])"/>.</summary>
     public float Duration = 3f;
 
@@ -26,6 +30,9 @@ public class Popup : Component
     public Popup() => _hide = Hide;
 
     public static Popup? Instance { get; set; }
+
+    /// <summary>Runs with each new message as it is set, so that the layout can fit the strip to it.</summary>
+    public event Action<string>? MessageSet;
 
     protected override void OnCreated() => Instance = this;
 
@@ -47,13 +54,15 @@ public class Popup : Component
         // An argument that ends a sentence with its own period would show two.
         if (text.EndsWith("..", StringComparison.Ordinal) && !text.EndsWith("...", StringComparison.Ordinal))
             text = text[..^1];
+        text = TextCap.Shorten(text, MaxMessageLength);
 
         if (Group.BlocksInput && Message.Text == text) return;
 
-        var length = DoubledFinalPeriod.Replace(pattern, "$1").Length;
+        var length = Math.Min(DoubledFinalPeriod.Replace(pattern, "$1").Length, MaxMessageLength);
         duration = Math.Max(duration, length / 20f);
 
         Message.Text = text;
+        MessageSet?.Invoke(text);
         Group.BlocksInput = true;
         Tween.Alpha(Group, 0f, 1f, 0.25f);
         StopAllTasks();

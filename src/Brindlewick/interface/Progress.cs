@@ -1,6 +1,8 @@
 using Brindlewick.Colour;
-using Brindlewick.Platform;
-using Brindlewick.Tweens;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Timing;
+using Brindlewick.Engine.Tweens;
+using Brindlewick.Engine.Ui;
 
 namespace Brindlewick.Interface;
 

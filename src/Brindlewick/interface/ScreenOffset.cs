@@ -1,4 +1,6 @@
-using Brindlewick.Platform;
+using Brindlewick.Engine.Layout;
+using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Scene;
 
 namespace Brindlewick.Interface;
 

@@ -1,5 +1,7 @@
-using Brindlewick.Platform;
-using Brindlewick.Tweens;
+using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Tweens;
+using Brindlewick.Engine.Ui;
 
 namespace Brindlewick.Interface;
 

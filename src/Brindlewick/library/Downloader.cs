@@ -1,5 +1,9 @@
 using System.Collections;
 using System.Text;
+using Brindlewick.Engine.Logging;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Storage;
+using Brindlewick.Engine.Timing;
 using Brindlewick.Platform;
 
 namespace Brindlewick.Library;

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Brindlewick.Platform;
 
 namespace Brindlewick.Library;
 
@@ -48,18 +49,7 @@ public partial class PaletteDownloader
     /// True for "https://" addresses, and for plain "http://" only on the loopback hosts
     /// 127.0.0.1, ::1 and localhost (a local test server). Anything else is refused.
     /// </summary>
-    public static bool IsAllowedScheme(string url)
-    {
-        ArgumentNullException.ThrowIfNull(url);
-        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri))
-            return false;
-        if (uri.Scheme == Uri.UriSchemeHttps)
-            return true;
-        if (uri.Scheme != Uri.UriSchemeHttp)
-            return false;
-        string host = uri.Host;
-        return host == "127.0.0.1" || host == "[::1]" || string.Equals(host, "localhost", StringComparison.OrdinalIgnoreCase);
-    }
+    public static bool IsAllowedScheme(string url) => AllowedAddress.IsAllowed(url);
 
     /// <summary>
     /// The download address for a typed name, or the message that refuses it: "Empty name!" when

@@ -1,6 +1,8 @@
 using System.Collections;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Timing;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
+using Brindlewick.Palettes.Formats;
 
 namespace Brindlewick.Library;
 
@@ -12,6 +14,33 @@ public partial class PaletteDownloader
 
     /// <summary>Seconds from the start of the task after which the download is given up.</summary>
     public const float TimeoutSeconds = 10f;
+
+    /// <summary>
+    /// The text to store for a downloaded body, or the message that refuses it: a JASC-PAL body is
+    /// stored as it came; a body in another palette format is stored as the JASC-PAL text of its
+    /// colours, the form the library lists; anything else is not stored at all.
+    /// </summary>
+    public static bool TryReadDownload(byte[] body, string name, out string text, out string error)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        ArgumentNullException.ThrowIfNull(name);
+        string fileName = name + PaletteManager.JascExtension;
+        try
+        {
+            PaletteDocument document = PaletteFormats.Read(body, fileName);
+            text = PaletteFormats.Detect(body, PaletteManager.JascExtension) == PaletteFormat.Jasc
+                ? TextLines.Utf8.GetString(body)
+                : PaletteFileForms.ToJasc(document.ToColors());
+            error = "";
+            return true;
+        }
+        catch (PaletteFormatException e)
+        {
+            text = "";
+            error = e.Message;
+            return false;
+        }
+    }
 
     /// <summary>
     /// The body of the download task, to run as a <see cref="FrameTask"/> on the download window.
@@ -52,9 +81,14 @@ public partial class PaletteDownloader
                         screen.ShowMessage(request.Error);
                         yield break;
                     }
+                    if (!TryReadDownload(request.Data, name, out string text, out string notPalette))
+                    {
+                        screen.ShowMessage(notPalette);
+                        yield break;
+                    }
                     try
                     {
-                        PaletteManager.SaveJascPalette(world.Services.Files, name, request.Text);
+                        PaletteManager.SaveJascPalette(world.Services.Files, name, text);
                     }
                     catch (PaletteFileException e)
                     {

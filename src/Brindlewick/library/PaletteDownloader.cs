@@ -1,8 +1,8 @@
 using System.Collections;
+using Brindlewick.App;
+using Brindlewick.Engine.Timing;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
-using Brindlewick.Palettes;
-using Brindlewick.Platform;
-using Brindlewick.Services;
 
 namespace Brindlewick.Library;
 

@@ -1,14 +1,17 @@
 using System.Collections;
 using System.Globalization;
 using Brindlewick.Colour;
+using Brindlewick.Engine.Layout;
+using Brindlewick.Engine.Logging;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
-using Brindlewick.Library;
+using Brindlewick.Palettes;
 using Brindlewick.Picker;
 using Brindlewick.Platform;
 using Brindlewick.Toolbar;
 
-// The same namespace as the folder side of this class: the two halves are one partial class.
-namespace Brindlewick.Palettes;
+namespace Brindlewick.Library;
 
 /// <summary>
 /// The palette library window: a scrolling grid with one entry per palette of the library list,
@@ -172,6 +175,26 @@ public partial class PaletteManager : BaseInterface
         var path = WritePaletteFile(files, palette, jacs);
         Instance?.Open(palette.Name);
         return path;
+    }
+
+    /// <summary>The columns of the grid.</summary>
+    public int Columns => Math.Max(1, Grid.SceneObject.GetComponent<GridLayout>()?.Columns ?? 1);
+
+    /// <summary>Selects the entry at <paramref name="index"/> (kept inside the list) as a click on it would, and scrolls its row into view.</summary>
+    public void SelectEntry(int index)
+    {
+        if (_palettes.Count == 0) return;
+        index = Math.Clamp(index, 0, _palettes.Count - 1);
+        var n = 0;
+        var children = Grid.SceneObject.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (!children[i].ActiveSelf || n++ != index) continue;
+            if (children[i].GetComponentInChildren<Toggle>(includeInactive: true) is { } toggle) toggle.IsOn = true;
+            break;
+        }
+        var rows = (_palettes.Count + Columns - 1) / Columns;
+        ScrollView.VerticalNormalizedPosition = rows > 1 ? 1f - index / Columns / (float)(rows - 1) : 1f;
     }
 
     private void Reset()

@@ -1,6 +1,9 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Graphics;
+using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
 
 namespace Brindlewick.Library;
 

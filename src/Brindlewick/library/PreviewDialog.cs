@@ -1,8 +1,11 @@
 using System.Collections;
 using Brindlewick.Colour;
+using Brindlewick.Engine.Graphics;
+using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
 
 namespace Brindlewick.Library;
 

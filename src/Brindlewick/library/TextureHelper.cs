@@ -1,4 +1,7 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Graphics;
+using Brindlewick.Engine.Layout;
+using Brindlewick.Engine.Maths;
 using Brindlewick.Platform;
 
 namespace Brindlewick.Library;

@@ -1,3 +1,5 @@
+using Brindlewick.Engine.Ui;
+
 namespace Brindlewick.Palettes;
 
 /// <summary>Rules for names that become file names.</summary>
@@ -39,6 +41,14 @@ public static class FileNames
             return false;
         return CleanFileName(name, invalidPathChars).Length == name.Length;
     }
+
+    /// <summary>The most characters of a name or a reason a message quotes.</summary>
+    public const int MaxQuotedLength = 100;
+
+    // A name or a reason as a message quotes it: one line, and shortened with an ellipsis, since a
+    // name read from a file or pasted can be any length.
+    internal static string ForMessage(string text) =>
+        TextCap.Shorten(OneLine(text.Length > 2 * MaxQuotedLength ? text[..(2 * MaxQuotedLength)] : text), MaxQuotedLength);
 
     // The text with every control character (line breaks included) replaced by a space, for one-line messages.
     internal static string OneLine(string text)

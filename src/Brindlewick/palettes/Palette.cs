@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
 using Brindlewick.Colour;
-using Brindlewick.Platform;
+using Brindlewick.Engine.Logging;
 
 namespace Brindlewick.Palettes;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Brindlewick.Colour;
-using Brindlewick.Interface;
-using Brindlewick.Platform;
+using Brindlewick.Engine.Logging;
+using Brindlewick.Engine.Storage;
 
 namespace Brindlewick.Palettes;
 
@@ -44,13 +44,11 @@ public class Profile
     // Forgets the cached instance so the next Instance reads the store again.
     internal static void ResetInstance() => _instance = null;
 
-    /// <summary>Replaces all 64 slots from a palette, truncating it to 64 colours with a message.</summary>
+    /// <summary>Replaces all 64 slots from a palette, truncating it to 64 colours (the caller tells the user, with <see cref="TruncatedMessage"/>).</summary>
     public void SetPalette(Palette palette)
     {
         ArgumentNullException.ThrowIfNull(palette);
         List<Rgba8> colors = palette.Colors;
-        if (colors.Count > SlotCount)
-            Popup.Instance?.ShowMessage(TruncatedMessage);
         int n = Math.Min(colors.Count, SlotCount);
         SetPalette(colors.GetRange(0, n).ToArray());
     }

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Brindlewick.Colour;
-using Brindlewick.Platform;
+using Brindlewick.Engine.Logging;
+using Brindlewick.Engine.Scene;
 
 namespace Brindlewick.Palettes;
 

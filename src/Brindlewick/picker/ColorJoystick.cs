@@ -1,5 +1,9 @@
 using Brindlewick.Colour;
-using Brindlewick.Platform;
+using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Layout;
+using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
 
 namespace Brindlewick.Picker;
 

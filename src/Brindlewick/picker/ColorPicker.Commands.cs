@@ -1,10 +1,10 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Logging;
+using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
 using Brindlewick.Services;
-using Brindlewick.Toolbar;
 
 namespace Brindlewick.Picker;
 
@@ -34,7 +34,7 @@ public partial class ColorPicker
         dialog.Callback = confirmed =>
         {
             if (!confirmed) return;
-            ColorToolbar.Instance?.LoadPalette(new Palette());
+            Slots?.LoadPalette(new Palette());
             Initialize(ColorConvert.ToRgbaF(Profile.Instance.Palette[0]));
         };
         dialog.Open();

@@ -1,5 +1,5 @@
 using Brindlewick.Colour;
-using Brindlewick.Platform;
+using Brindlewick.Engine.Maths;
 
 namespace Brindlewick.Picker;
 

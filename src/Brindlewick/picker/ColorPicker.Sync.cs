@@ -1,6 +1,5 @@
 using Brindlewick.Colour;
-using Brindlewick.Platform;
-using Brindlewick.Toolbar;
+using Brindlewick.Engine.Maths;
 
 namespace Brindlewick.Picker;
 
@@ -58,6 +57,7 @@ public partial class ColorPicker
             V.Set(v);
         }
         A.Set(a);
+        Tracks?.Show(r, g, b, h, s, v);
 
         if (hue && Hue is not null) Hue.Value = h;
         if (value && Value is not null) Value.Value = v;
@@ -80,7 +80,7 @@ public partial class ColorPicker
             DrawGradient();
         }
 
-        var toolbar = ColorToolbar.Instance;
+        var toolbar = Slots;
         if (toolbar is null) return;
         if (EditPalette) toolbar.SetColor(Color, toolbar.Index);
         else if (Opened) toolbar.Unset();
@@ -151,6 +151,13 @@ public partial class ColorPicker
             SetColor(H.Value, S.Value, V.Value, A.Value, picker: true, sliders: false, hex: true, hue: true, value: true);
         else
             SetColor(new RgbaF(R.Value, G.Value, B.Value, A.Value), picker: true, sliders: false, hex: true, hue: true, value: true);
+    }
+
+    /// <summary>The hex field's edit ended: text that spells no colour gives way to the current colour's.</summary>
+    public void OnHexEndEdit(string value)
+    {
+        if (Hex is null) return;
+        if (!HexText.TryReadField(value ?? "", out _, out _)) Hex.SetTextWithoutNotify(HexFor(Color.r / 255f, Color.g / 255f, Color.b / 255f));
     }
 
     /// <summary>The hex field changed: the cleaned digits go back into the field, and a colour they spell is taken.</summary>

@@ -1,6 +1,9 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Graphics;
+using Brindlewick.Engine.Layout;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
-using Brindlewick.Platform;
 
 namespace Brindlewick.Picker;
 
@@ -41,6 +44,9 @@ public partial class ColorPicker : BaseInterface
     public ColorSlider V = null!;
     public ColorSlider A = null!;
 
+    /// <summary>Shows the colour along the seven sliders' tracks.</summary>
+    public SliderTracks? Tracks;
+
     /// <summary>Six hexadecimal digits of the colour.</summary>
     public TextField? Hex;
 
@@ -78,6 +84,9 @@ public partial class ColorPicker : BaseInterface
     public ColorMode ColorMode;
 
     public static ColorPicker? Instance { get; private set; }
+
+    /// <summary>The slots the picker edits: the toolbar sets itself here when it is created; null without one.</summary>
+    public static IColorSlots? Slots { get; set; }
 
     /// <summary>The picture of the square or the wheel.</summary>
     public RgbaImage GradientImage { get; private set; } = null!;

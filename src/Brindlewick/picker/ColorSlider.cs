@@ -1,5 +1,6 @@
 using System.Globalization;
-using Brindlewick.Platform;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
 
 namespace Brindlewick.Picker;
 

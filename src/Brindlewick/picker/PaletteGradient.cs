@@ -1,4 +1,5 @@
-using Brindlewick.Platform;
+using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Scene;
 
 namespace Brindlewick.Picker;
 

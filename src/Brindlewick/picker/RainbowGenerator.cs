@@ -1,5 +1,7 @@
 using Brindlewick.Colour;
-using Brindlewick.Platform;
+using Brindlewick.Engine.Graphics;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
 
 namespace Brindlewick.Picker;
 

@@ -23,7 +23,11 @@ public interface IFileSystem
     /// <summary>Creates the folder and any missing parents.</summary>
     void CreateDirectory(string path);
 
-    /// <summary>Full paths of the files in a folder (and, when <paramref name="recursive"/>, its subfolders), in listing order.</summary>
+    /// <summary>
+    /// Full paths of the regular files in a folder (and, when <paramref name="recursive"/>, its
+    /// subfolders), in listing order. A folder reached again through a link is listed once; an
+    /// entry that cannot be listed or is no regular file is left out with a warning naming it.
+    /// </summary>
     IReadOnlyList<string> GetFiles(string directory, bool recursive);
 
     bool FileExists(string path);
@@ -31,10 +35,25 @@ public interface IFileSystem
     /// <summary>Reads a whole UTF-8 text file (a byte-order mark is skipped).</summary>
     string ReadAllText(string path);
 
+    /// <summary>
+    /// As <see cref="ReadAllText(string)"/>, but fails with an <see cref="IOException"/> before
+    /// reading when the file holds more than <paramref name="maxBytes"/> bytes.
+    /// </summary>
+    string ReadAllText(string path, long maxBytes);
+
     byte[] ReadAllBytes(string path);
+
+    /// <summary>
+    /// As <see cref="ReadAllBytes(string)"/>, but fails with an <see cref="IOException"/> before
+    /// reading when the file holds more than <paramref name="maxBytes"/> bytes.
+    /// </summary>
+    byte[] ReadAllBytes(string path, long maxBytes);
 
     /// <summary>Writes a whole UTF-8 text file (no byte-order mark), replacing it; a failed write leaves the old file whole.</summary>
     void WriteAllText(string path, string text);
+
+    /// <summary>Writes a whole binary file, replacing it; a failed write leaves the old file whole.</summary>
+    void WriteAllBytes(string path, byte[] bytes);
 
     /// <summary>Deletes a file; a missing file is not an error.</summary>
     void DeleteFile(string path);

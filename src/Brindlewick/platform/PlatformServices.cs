@@ -1,6 +1,6 @@
 namespace Brindlewick.Platform;
 
-/// <summary>The platform services a world gives its components. The desktop host fills it with its implementations; tests use the doubles.</summary>
+/// <summary>The platform services a world gives its components. The desktop host fills it with its implementations.</summary>
 public sealed class PlatformServices
 {
     public required IFileSystem Files { get; init; }
@@ -12,19 +12,6 @@ public sealed class PlatformServices
     public required IAdvertisingSdk Advertising { get; init; }
     public required IReviewManager Reviews { get; init; }
 
-    /// <summary>
-    /// A set of in-memory doubles: nothing touches the machine, except through a file system or
-    /// HTTP client given here in place of the doubles'.
-    /// </summary>
-    public static PlatformServices CreateDoubles(IFileSystem? files = null, IHttpClient? http = null) => new()
-    {
-        Files = files ?? new MemoryFileSystem(),
-        Http = http ?? new FakeHttpClient(),
-        Urls = new RecordingUrlOpener(),
-        Device = new FixedDeviceInfo("Test device"),
-        Share = new RecordingShareSheet(),
-        Clipboard = new MemoryClipboard(),
-        Advertising = new FakeAdvertisingSdk(),
-        Reviews = new FakeReviewManager(),
-    };
+    /// <summary>The desktop's open and save dialogs; a host without them leaves the default, which makes the app ask for a path itself.</summary>
+    public IFileChooser FileChooser { get; init; } = UnavailableFileChooser.Instance;
 }

@@ -1,3 +1,6 @@
+using Brindlewick.App;
+using Brindlewick.Engine.Logging;
+using Brindlewick.Engine.Scene;
 using Brindlewick.Platform;
 
 namespace Brindlewick.Services;

@@ -1,3 +1,4 @@
+using Brindlewick.Engine.Logging;
 using Brindlewick.Platform;
 
 namespace Brindlewick.Services;

@@ -1,4 +1,5 @@
-using Brindlewick.Platform;
+using Brindlewick.Engine.Logging;
+using Brindlewick.Engine.Scene;
 using Brindlewick.Toolbar;
 
 namespace Brindlewick.Services;

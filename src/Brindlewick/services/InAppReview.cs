@@ -1,4 +1,6 @@
 using System.Collections;
+using Brindlewick.Engine.Logging;
+using Brindlewick.Engine.Timing;
 using Brindlewick.Platform;
 
 namespace Brindlewick.Services;

@@ -1,4 +1,4 @@
-using Brindlewick.Platform;
+using Brindlewick.Engine.Scene;
 
 namespace Brindlewick.Services;
 

@@ -1,9 +1,10 @@
 using System.Collections;
 using Brindlewick.Colour;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
 using Brindlewick.Picker;
-using Brindlewick.Platform;
 
 namespace Brindlewick.Toolbar;
 
@@ -13,7 +14,7 @@ namespace Brindlewick.Toolbar;
 /// one starts it as white. While a slot is selected every picker change is written into it.
 /// The colours live in <see cref="Profile.Instance"/>; the toolbar only shows and edits them.
 /// </summary>
-public partial class ColorToolbar : BaseInterface
+public partial class ColorToolbar : BaseInterface, IColorSlots
 {
     private static readonly RgbaF White = new(1f, 1f, 1f, 1f);
 
@@ -27,6 +28,7 @@ public partial class ColorToolbar : BaseInterface
     public Toggle[] Toggles = [];
 
     private bool _initialized;
+    private bool _quiet;
     private Slot[] _slots = [];
 
     /// <summary>The single toolbar of the scene.</summary>
@@ -35,11 +37,16 @@ public partial class ColorToolbar : BaseInterface
     /// <summary>The selected slot, or −1 for none.</summary>
     public int Index { get; private set; } = -1;
 
-    protected override void OnCreated() => Instance = this;
+    protected override void OnCreated()
+    {
+        Instance = this;
+        ColorPicker.Slots = this;
+    }
 
     protected override void OnWindowDestroyed()
     {
         if (Instance == this) Instance = null;
+        if (ColorPicker.Slots == this) ColorPicker.Slots = null;
     }
 
     // The palette is shown before the first frame even if nothing has opened the window yet.
@@ -55,14 +62,18 @@ public partial class ColorToolbar : BaseInterface
             profile.SetPalette(DefaultPalettes.List[0]);
         LoadPalette(profile.Palette!, 2, true);
         _initialized = true;
+        StartHistory();
     }
 
     /// <summary>Puts <paramref name="palette"/> into the working palette and shows it, selecting slot 0 and scrolling to it.</summary>
     public void LoadPalette(Palette palette)
     {
+        ArgumentNullException.ThrowIfNull(palette);
+        if (palette.Colors.Count > Profile.SlotCount) Popup.Instance?.ShowMessage(Profile.TruncatedMessage);
         var profile = Profile.Instance;
         profile.SetPalette(palette);
         LoadPalette(profile.Palette, 0, true);
+        Changed();
     }
 
     private void LoadPalette(Rgba8[] colors, int index, bool scroll)
@@ -105,17 +116,42 @@ public partial class ColorToolbar : BaseInterface
         picker.Initialize(start);
     }
 
+    /// <summary>
+    /// Selects slot <paramref name="index"/> as the keyboard does: a filled slot as a tap would, an
+    /// empty one without filling it. The picker then edits it, and the slot stays empty until the
+    /// user changes the colour.
+    /// </summary>
+    public void SelectSlot(int index)
+    {
+        if ((uint)index >= (uint)Toggles.Length || Toggles[index] is not { IsOn: false } toggle) return;
+        var palette = Profile.Instance.Palette;
+        if ((uint)index < (uint)palette.Length && palette[index] != Constants.EmptyColor)
+        {
+            toggle.IsOn = true;
+            return;
+        }
+        _quiet = true;
+        try
+        {
+            toggle.IsOn = true;
+            Edit(index, White);
+        }
+        finally { _quiet = false; }
+    }
+
     /// <summary>Writes <paramref name="color"/> into the selected slot.</summary>
     public void SetColor(Rgba8 color) => SetColor(color, Index);
 
     /// <summary>Writes <paramref name="color"/> into slot <paramref name="index"/> of the working palette and redraws the slot.</summary>
     public void SetColor(Rgba8 color, int index)
     {
-        // No slot selected (−1) or no such slot: there is nothing to write into.
-        if ((uint)index >= (uint)Toggles.Length) return;
+        // No slot selected (−1) or no such slot: there is nothing to write into. A slot being
+        // selected by key takes no colour until the user picks one.
+        if ((uint)index >= (uint)Toggles.Length || _quiet) return;
         var palette = Profile.Instance.Palette;
         if ((uint)index < (uint)palette.Length) palette[index] = color;
         SetToggleColor(Toggles[index], color, index);
+        Changed();
     }
 
     /// <summary>Deselects the selected slot, so that later picker changes reach no slot.</summary>
@@ -124,6 +160,7 @@ public partial class ColorToolbar : BaseInterface
         if (Index == -1) return;
         if ((uint)Index < (uint)Toggles.Length) SwitchOff(Toggles[Index]);
         Index = -1;
+        _history.Select(-1);
     }
 
     /// <summary>Swaps the selected colour with its left (−1) or right (+1) neighbour; the selection follows it.</summary>
@@ -153,6 +190,7 @@ public partial class ColorToolbar : BaseInterface
         if ((uint)target >= (uint)count || (uint)Index >= (uint)count) return;
         (palette[Index], palette[target]) = (palette[target], palette[Index]);
         LoadPalette(palette, target, false);
+        Changed();
     }
 
     private IEnumerator SetScrollPosition(float value)
@@ -235,8 +273,9 @@ public partial class ColorToolbar : BaseInterface
 
         private void OnChanged(bool on)
         {
-            if (!on) return;
-            if (_empty) _toolbar.AddColor(_index);
+            if (!on || _toolbar._quiet) return;
+            // A slot emptied by an undo comes back selected and empty, as Clear leaves it.
+            if (_empty && !_toolbar._restoring) _toolbar.AddColor(_index);
             else _toolbar.SelectColor(_index);
         }
     }

@@ -1,6 +1,5 @@
+using Brindlewick.Engine.Input;
 using Brindlewick.Interface;
-using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
 
 namespace Brindlewick.Tests.Interface;
 

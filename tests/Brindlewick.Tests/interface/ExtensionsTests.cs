@@ -1,5 +1,6 @@
+using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
-using Brindlewick.Platform;
+using Brindlewick.Testing;
 
 namespace Brindlewick.Tests.Interface;
 

@@ -1,5 +1,4 @@
 using Brindlewick.Interface;
-using Brindlewick.Tests.Platform;
 
 namespace Brindlewick.Tests.Interface;
 

@@ -1,6 +1,9 @@
+using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Layout;
+using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
-using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Interface;
 

@@ -1,5 +1,4 @@
 using Brindlewick.Interface;
-using Brindlewick.Tests.Platform;
 
 namespace Brindlewick.Tests.Interface;
 
@@ -35,6 +34,16 @@ public sealed class PopupTests : IDisposable
         { new string('a', 99) + "..", [], 5f },
         { new string('a', 98) + "...", [], 5.125f },
     };
+
+    [Fact]
+    public void A_message_quoting_a_huge_name_shows_its_start_and_hides_after_the_longest_reading_time()
+    {
+        _popup.ShowMessage("Could not save \"{0}\": the name is too long.", new string('n', 10 << 20));
+
+        Assert.Equal(Popup.MaxMessageLength, _popup.Message.Text.Length);
+        Assert.EndsWith("nnn…", _popup.Message.Text);
+        Assert.InRange(TimeUntilHidden(), 1f, Popup.MaxMessageLength / 20f + 0.5f);
+    }
 
     [Theory]
     [MemberData(nameof(ReadingTimes))]
@@ -117,5 +126,28 @@ public sealed class PopupTests : IDisposable
         _scene.Wait(1f);
         Assert.True(Shown); // the first message's timer, had it survived, would have hidden this one
         Assert.Same(_popup, Popup.Instance);
+    }
+
+    // The font's average advance is about half an em (measured in the window): the message's
+    // lines at that advance must fit the strip, a short one after it leaves the strip as it was.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 800)]
+    public void A_long_message_makes_the_strip_tall_enough_and_a_wide_window_makes_it_wider(int width, int height)
+    {
+        using var app = new Brindlewick.Tests.Habits.HabitsScene(width, height);
+        const string text = "The palette could not be saved as /home/someone/.local/share/brindlewick/User Palettes/A rather long palette name.pal: "
+            + "the folder is read-only, or the disk is full. Try another name or folder.";
+        var popup = app.Popup;
+        popup.ShowMessage(text);
+        app.Host.World.RunLayout();
+        var area = popup.Message.Rect!.LocalRect;
+        var lines = MathF.Ceiling(text.Length * popup.Message.FontSize * 0.5f / area.Width);
+        Assert.True(lines > 2);
+        Assert.True(popup.Message.Wrap && area.Height >= lines * popup.Message.FontSize * 1.2f, $"{lines} lines in {area}");
+        Assert.Equal(width > height, popup.Rect!.LocalRect.Width > PopupLayout.Width);
+
+        popup.ShowMessage("Palette deleted.");
+        Assert.Equal(PopupLayout.Height, popup.Rect!.SizeDelta.y);
     }
 }

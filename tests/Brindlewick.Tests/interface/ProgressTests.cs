@@ -1,7 +1,6 @@
 using System.Collections;
+using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
-using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
 
 namespace Brindlewick.Tests.Interface;
 

@@ -1,6 +1,6 @@
+using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
-using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
 
 namespace Brindlewick.Tests.Interface;
 

@@ -1,6 +1,10 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Layout;
+using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
-using Brindlewick.Platform;
+using Brindlewick.Testing;
 
 namespace Brindlewick.Tests.Interface;
 

@@ -1,6 +1,5 @@
 using Brindlewick.Interface;
-using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing.Doubles;
 
 namespace Brindlewick.Tests.Interface;
 
@@ -195,6 +194,17 @@ public sealed class WindowStackTests
         b.Close(false);
         b.Open(null);
         Assert.Null(b.ReturnTo);
+    }
+
+    [Fact]
+    public void Open_with_a_return_window_opens_the_window()
+    {
+        var a = _scene.AddWindow("a");
+        var b = _scene.AddWindow("b");
+        b.Open(a);
+        Assert.True(b.Opened);
+        Assert.Contains(b, BaseInterface.Current);
+        Assert.Equal(["open opened=False listed=False"], b.Log);
     }
 
     private sealed class LinkWindow : TestWindow

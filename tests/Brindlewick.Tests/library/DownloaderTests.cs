@@ -1,6 +1,9 @@
+using Brindlewick.Desktop.Services;
 using Brindlewick.Library;
 using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing;
+using Brindlewick.Testing.Doubles;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Library;
 
@@ -43,7 +46,7 @@ public sealed class DownloaderTests : IDisposable
         IHttpRequest? seen = null;
         (long, string, string, bool)? read = null;
 
-        using var log = Log.Capture();
+        using var log = LogCapture.Start();
         var task = Downloader.Download(_host.World, url, r =>
         {
             seen = r;
@@ -64,7 +67,7 @@ public sealed class DownloaderTests : IDisposable
     {
         string url = _server.BaseAddress + "/missing.pal";
         string? error = null;
-        using var log = Log.Capture();
+        using var log = LogCapture.Start();
         var task = Downloader.Download(_host.World, url, r => error = r.IsHttpError ? r.Error : "no HTTP error");
         RunUntil(() => task.IsDone);
 
@@ -81,7 +84,7 @@ public sealed class DownloaderTests : IDisposable
         var progress = new List<float>();
         string? body = null;
 
-        using var log = Log.Capture();
+        using var log = LogCapture.Start();
         var task = Downloader.Download(_host.World, url, [new("name", "My palette"), new("n", "1&2")], r => body = r.Text, progress.Add);
         Assert.NotEmpty(progress); // in the same frame as the send
         RunUntil(() => task.IsDone);

@@ -5,32 +5,49 @@ using System.Text;
 namespace Brindlewick.Tests.Library;
 
 /// <summary>
-/// A tiny HTTP/1.1 server on 127.0.0.1 and a free port: answers GET and POST paths from a table,
-/// 404 for the rest, and never answers the paths in <see cref="Hang"/>. Stops when disposed.
+/// A tiny HTTP/1.1 server on 127.0.0.1 (or another loopback address) and a free port: answers GET
+/// and POST paths from a table, 404 for the rest, writes its own bytes for the paths in
+/// <see cref="Answers"/>, and never answers the paths in <see cref="Hang"/>. Stops when disposed.
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly TcpListener _listener;
     private readonly CancellationTokenSource _stop = new();
     private readonly List<TcpClient> _held = new();
     private readonly Task _loop;
 
-    public LoopbackServer()
+    public LoopbackServer(string address = "127.0.0.1")
     {
+        _listener = new TcpListener(IPAddress.Parse(address), 0);
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+        BaseAddress = $"http://{address}:{Port}";
         _loop = Task.Run(AcceptLoop);
     }
 
     public int Port { get; }
 
-    public string BaseAddress => $"http://127.0.0.1:{Port}";
+    public string BaseAddress { get; }
+
+    /// <summary>Whole answers, status line and headers included, written by hand for a path; the connection is closed after.</summary>
+    public Dictionary<string, Func<Stream, CancellationToken, Task>> Answers { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Bodies answered with 200, by path.</summary>
     public Dictionary<string, string> Routes { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Paths whose requests are read and never answered.</summary>
     public HashSet<string> Hang { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Bodies answered with 200 in two halves, by path: the headers (with the whole length) and the
+    /// first half at once, the second half only after <see cref="SendSecondHalves"/>.
+    /// </summary>
+    public Dictionary<string, string> InHalves { get; } = new(StringComparer.Ordinal);
+
+    private readonly TaskCompletionSource _secondHalves = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>Lets every request of <see cref="InHalves"/> finish, now and from now on.</summary>
+    public void SendSecondHalves() => _secondHalves.TrySetResult();
 
     /// <summary>Request lines and bodies received, in order.</summary>
     public List<string> Received { get; } = new();
@@ -64,6 +81,12 @@ public sealed class LoopbackServer : IDisposable
             var (requestLine, body) = await ReadRequest(stream);
             lock (Received) Received.Add(body.Length > 0 ? requestLine + "\n" + body : requestLine);
             string path = requestLine.Split(' ')[1];
+            if (Answers.TryGetValue(path, out var answer))
+            {
+                using (client)
+                    await answer(stream, _stop.Token);
+                return;
+            }
             lock (_held)
             {
                 if (Hang.Contains(path))
@@ -71,6 +94,19 @@ public sealed class LoopbackServer : IDisposable
                     _held.Add(client);
                     return;
                 }
+            }
+            if (InHalves.TryGetValue(path, out string? halved))
+            {
+                byte[] whole = Encoding.UTF8.GetBytes(halved);
+                int half = whole.Length / 2;
+                string head200 = $"HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\nContent-Length: {whole.Length}\r\nConnection: close\r\n\r\n";
+                await stream.WriteAsync(Encoding.ASCII.GetBytes(head200));
+                await stream.WriteAsync(whole.AsMemory(0, half));
+                await stream.FlushAsync();
+                await _secondHalves.Task.WaitAsync(_stop.Token);
+                await stream.WriteAsync(whole.AsMemory(half));
+                client.Dispose();
+                return;
             }
             bool found = Routes.TryGetValue(path, out string? text);
             byte[] bytes = Encoding.UTF8.GetBytes(found ? text! : "missing");

@@ -1,8 +1,12 @@
 using System.Collections;
+using System.IO.Compression;
+using System.Text;
+using Brindlewick.Desktop.Services;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Timing;
 using Brindlewick.Library;
-using Brindlewick.Palettes;
-using Brindlewick.Platform;
-using Brindlewick.Tests.Palettes;
+using Brindlewick.Testing;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Library;
 
@@ -177,6 +181,96 @@ public sealed class PaletteDownloadTaskTests : IDisposable
         RunUntil(task);
         Assert.Equal(["hide", "message The name \"sub/x\" cannot be used as a file name."], _screen.Calls.TakeLast(2));
         Assert.False(Directory.Exists(_fs.Palettes + "/sub"));
+    }
+
+    private const string Kept = "JASC-PAL\r\n0100\r\n1\r\n1 2 3\r\n";
+
+    // Answers that must leave the user's palette of the same name byte for byte and store nothing:
+    // each writes the whole HTTP answer by hand.
+    public static TheoryData<string, string> BadAnswers => new()
+    {
+        { "a declared 2 GB body", "The answer is too large (2 GB; at most 4 MB is read)." },
+        { "an endless body", "The answer is too large (over 4 MB; at most 4 MB is read)." },
+        { "a body cut short", "" },
+        { "a web page", "keep.pal is not a palette file: " },
+        { "a compressed palette", "keep.pal is not a palette file: " },
+        { "a redirect to plain http elsewhere", "Refused a redirect to http://127.0.0.2:" },
+        { "a redirect loop", "Too many redirects (more than 5)." },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadAnswers))]
+    public void An_answer_that_is_no_palette_leaves_the_stored_palette_and_the_library_as_they_were(string answer, string message)
+    {
+        string keep = _fs.Plant("keep.pal", Kept);
+        _fs.Plant("other.pal", Kept);
+        using var elsewhere = new LoopbackServer("127.0.0.2");
+        _server.Answers["/palette-list/keep.pal"] = answer switch
+        {
+            "a declared 2 GB body" => (stream, _) => Write(stream, "HTTP/1.1 200 OK\r\nContent-Length: 2147483648\r\n\r\nJASC-PAL\r\n"),
+            "an endless body" => Endless,
+            "a body cut short" => (stream, _) => Write(stream, "HTTP/1.1 200 OK\r\nContent-Length: 1000\r\n\r\nJASC-PAL\r\n0100\r\n"),
+            "a web page" => (stream, _) => Write(stream, Ok("<html><body>Not found</body></html>")),
+            "a compressed palette" => (stream, _) => Write(stream, Gzipped(Kept)),
+            "a redirect to plain http elsewhere" => (stream, _) => Write(stream, Redirect(elsewhere.BaseAddress + "/palette-list/keep.pal")),
+            "a redirect loop" => (stream, _) => Write(stream, Redirect("/palette-list/keep.pal")),
+            _ => throw new ArgumentOutOfRangeException(nameof(answer)),
+        };
+        elsewhere.Routes["/palette-list/keep.pal"] = "JASC-PAL\r\n0100\r\n0\r\n";
+
+        var task = Start("keep");
+        RunUntil(task);
+
+        string shown = _screen.Calls[^1];
+        Assert.StartsWith("message " + message, shown);
+        Assert.True(shown.Length > "message ".Length + 10, shown);
+        Assert.Equal(["hide", shown], _screen.Calls.TakeLast(2));
+        Assert.Equal(Kept, File.ReadAllText(keep));
+        Assert.Equal(["keep.pal", "other.pal"], Directory.GetFiles(_fs.Palettes).Select(Path.GetFileName).Order());
+        Assert.Equal(2, PaletteManager.BuildLibraryList(_fs.Files).Count(p => p.Name is "KEEP" or "OTHER"));
+        Assert.Empty(elsewhere.Received);
+        Assert.True(_http.Requests.Single().IsReleased);
+    }
+
+    [Fact]
+    public void Redirects_on_this_computer_are_followed_and_a_palette_in_another_format_is_stored_as_the_library_lists_it()
+    {
+        _server.Answers["/palette-list/moved.pal"] = (stream, _) => Write(stream, Redirect(_server.BaseAddress + "/elsewhere/sunset.gpl"));
+        _server.Routes["/elsewhere/sunset.gpl"] = "GIMP Palette\nName: Sunset\n#\n255 0 0 red\n0 0 255 blue\n";
+
+        var task = Start("moved");
+        RunUntil(task);
+
+        Assert.Equal("open moved", _screen.Calls[^1]);
+        Assert.Equal("JASC-PAL\n0100\n2\n255 0 0\n0 0 255", File.ReadAllText(_fs.Palettes + "/moved.pal"));
+        Assert.Contains(PaletteManager.BuildLibraryList(_fs.Files), p => p.Name == "MOVED" && p.Colors.Count == 2);
+    }
+
+    private static string Ok(string body) =>
+        $"HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\nContent-Length: {Encoding.UTF8.GetByteCount(body)}\r\n\r\n{body}";
+
+    private static string Redirect(string location) => $"HTTP/1.1 302 Found\r\nLocation: {location}\r\nContent-Length: 0\r\n\r\n";
+
+    private static byte[] Gzipped(string body)
+    {
+        using var packed = new MemoryStream();
+        using (var zip = new GZipStream(packed, CompressionLevel.Fastest, leaveOpen: true))
+            zip.Write(Encoding.UTF8.GetBytes(body));
+        byte[] head = Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Encoding: gzip\r\nContent-Length: {packed.Length}\r\n\r\n");
+        return [.. head, .. packed.ToArray()];
+    }
+
+    private static Task Write(Stream stream, string answer) => Write(stream, Encoding.UTF8.GetBytes(answer));
+
+    private static async Task Write(Stream stream, byte[] answer) => await stream.WriteAsync(answer);
+
+    // A body with no length that goes on until the client hangs up (bounded at 64 MB all the same).
+    private static async Task Endless(Stream stream, CancellationToken stop)
+    {
+        await Write(stream, "HTTP/1.1 200 OK\r\nConnection: close\r\n\r\nJASC-PAL\r\n0100\r\n");
+        byte[] line = Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("1 2 3\r\n", 2000)));
+        for (long sent = 0; sent < 64 << 20 && !stop.IsCancellationRequested; sent += line.Length)
+            await stream.WriteAsync(line, stop);
     }
 
     private sealed class Owner : Component

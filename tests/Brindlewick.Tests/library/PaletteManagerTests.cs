@@ -1,8 +1,9 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Library;
 
@@ -53,6 +54,21 @@ public sealed class PaletteManagerTests : IDisposable
 
         _scene.Host.PressKey(Key.Escape); // the back key closes the library
         Assert.False(Manager.Opened);
+    }
+
+    [Fact]
+    public void A_long_name_ends_in_an_ellipsis_inside_its_entry()
+    {
+        var name = "A very long palette name that no library entry could ever hold on one line";
+        _scene.Plant("long.palette", $$"""{"Name":"{{name}}","Author":"Tester","Colors":[{"r":1,"g":2,"b":3,"a":255}]}""");
+
+        OpenLibrary();
+
+        var label = _scene.Entries[^1].GetComponent<PalettePreview>()!.Name;
+        var shown = label.Text;
+        Assert.EndsWith("…", shown);
+        Assert.StartsWith(shown[..^1], name);
+        Assert.InRange(_scene.World.TextMeasure.Width(shown, label.Font, label.FontSize), 0.5f * label.Rect!.FrameRect.Width, label.Rect.FrameRect.Width);
     }
 
     [Theory]

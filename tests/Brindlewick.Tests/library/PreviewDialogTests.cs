@@ -1,8 +1,9 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Maths;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Library;
 
@@ -69,6 +70,24 @@ public sealed class PreviewDialogTests : IDisposable
         _scene.Host.Type(typed);
         Assert.Equal(kept, Dialog.Name.Text);
         Assert.Equal(kept, PreviewDialog.CleanFileName(typed));
+    }
+
+    [Fact]
+    public void A_huge_pasted_name_is_cut_to_the_longest_file_name_and_refusing_it_quotes_only_its_start()
+    {
+        OpenWith("x");
+        _scene.Host.Step();
+        _scene.Host.World.Services.Clipboard.SetText(new string('é', 5 << 20)); // 10 MB of UTF-8
+        _scene.Host.PressKey(Key.A, KeyModifiers.Control);
+        _scene.Host.PressKey(Key.V, KeyModifiers.Control);
+        Assert.Equal(PaletteManager.MaxNameLength, Dialog.Name.Text.Length);
+
+        _scene.Host.PressKey(Key.Return);
+        var (name, _, _) = Assert.Single(_calls);
+        // Two bytes a letter: too long for a file name, and the message says so briefly.
+        var refused = Assert.Throws<PaletteFileException>(() => PaletteManager.WritePaletteFile(_scene.Fs.Files, new Palette(name, "Me", Colours(3).Colors, readOnly: false), jacs: true));
+        Assert.Equal("Could not save \"" + new string('é', FileNames.MaxQuotedLength - 1) + "…\": the name is too long.", refused.Message);
+        Assert.False(Directory.Exists(_scene.Palettes) && Directory.EnumerateFileSystemEntries(_scene.Palettes).Any());
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Graphics;
 using Brindlewick.Library;
-using Brindlewick.Platform;
-using Brindlewick.Tests.Palettes;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Library;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Brindlewick.Colour;
+using Brindlewick.Library;
 using Brindlewick.Palettes;
 using CsCheck;
 

@@ -1,6 +1,9 @@
 using Brindlewick.Colour;
+using Brindlewick.Library;
 using Brindlewick.Palettes;
 using Brindlewick.Platform;
+using Brindlewick.Testing.Doubles;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Palettes;
 

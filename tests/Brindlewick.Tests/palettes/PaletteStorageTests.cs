@@ -1,6 +1,8 @@
 using Brindlewick.Colour;
+using Brindlewick.Library;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
+using Brindlewick.Testing.Doubles;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Palettes;
 
@@ -86,7 +88,7 @@ public class PaletteStorageTests
         fs.Plant("palette.pal.bak", "JASC-PAL\n0100\n0");
         fs.Plant("other.pal", "JASC-PAL\n0100\n0", folder: second);
 
-        using var log = Log.Capture();
+        using var log = LogCapture.Start();
         var list = PaletteManager.BuildLibraryList(fs.Files);
 
         Assert.Equal(DefaultPalettes.List, list.Take(DefaultPalettes.List.Count)); // the same records, in order
@@ -118,7 +120,7 @@ public class PaletteStorageTests
             fs.Plant("null-name.palette", "{\"Name\":null}"),
         ];
 
-        using var log = Log.Capture();
+        using var log = LogCapture.Start();
         var files = Files(PaletteManager.BuildLibraryList(fs.Files));
 
         Assert.Equal("GOOD", Assert.Single(files).Name);

@@ -1,6 +1,6 @@
 using Brindlewick.Colour;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
+using Brindlewick.Testing.Doubles;
 
 namespace Brindlewick.Tests.Palettes;
 
@@ -23,7 +23,7 @@ public class PaletteTests
     [MemberData(nameof(HexStrings))]
     public void Hex_string_constructor_keeps_good_tokens_and_warns_about_the_rest(string hex, Rgba8[] colours, string[] warnings)
     {
-        using LogCapture log = Log.Capture();
+        using LogCapture log = LogCapture.Start();
         var palette = new Palette("N", "A", hex, true);
         Assert.Equal(colours, palette.Colors);
         Assert.Equal(warnings, log.Warnings);
@@ -33,7 +33,7 @@ public class PaletteTests
     [Fact]
     public void Token_array_constructor_parses_the_same_way()
     {
-        using LogCapture log = Log.Capture();
+        using LogCapture log = LogCapture.Start();
         var palette = new Palette("N", "A", ["#62507e", "A096D1", "nope"], false);
         Assert.Equal([C(98, 80, 126), C(160, 150, 209)], palette.Colors);
         Assert.Equal(["Unable to parse color: #nope"], log.Warnings);

@@ -1,8 +1,11 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Storage;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing;
+using Brindlewick.Testing.Doubles;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Palettes;
 
@@ -95,6 +98,25 @@ public sealed class ProfileAutosaveTests : IDisposable
     }
 
     [Fact]
+    public void Edits_in_every_frame_are_written_about_twice_a_second_not_every_frame()
+    {
+        const int frames = 240; // four seconds
+        int writes = 0;
+        Rgba8? last = null;
+        for (int k = 1; k <= frames; k++)
+        {
+            Profile.Instance.Palette[3] = new Rgba8((byte)k, 0, 0, 255);
+            _host.Step();
+            if (StoredSlots()?[3] is { } stored && stored != last)
+            {
+                writes++;
+                last = stored;
+            }
+        }
+        Assert.InRange(writes, 7, (int)(frames * Frame * 2) + 1);
+    }
+
+    [Fact]
     public void Nothing_changed_means_nothing_written()
     {
         _host.StepSeconds(2);
@@ -164,7 +186,7 @@ public sealed class ProfileAutosaveTests : IDisposable
         string folder = Path.Combine(blocker, "prefs");
         UseStore(folder);
         _host.Step();
-        using LogCapture log = Log.Capture();
+        using LogCapture log = LogCapture.Start();
 
         Profile.Instance.Palette[5] = Edit;
         _host.StepSeconds(0.5f);

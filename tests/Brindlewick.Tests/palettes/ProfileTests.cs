@@ -1,8 +1,9 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Storage;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing.Doubles;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Palettes;
 
@@ -64,17 +65,6 @@ public sealed class ProfileTests : IDisposable
         Assert.Equal(64, profile.Palette.Length);
         Assert.Equal(slots, FilledSlots(profile));
         Assert.Equal(Colours(count).Take(slots.Length), slots.Select(k => profile.Palette[k]));
-    }
-
-    [Theory]
-    [InlineData(64, 0)]
-    [InlineData(65, 1)]
-    public void Only_more_than_64_colours_shows_the_truncation_message(int count, int messages)
-    {
-        var source = Colours(count);
-        new Profile().SetPalette(new Palette("P", "", source, false));
-        Assert.Equal(Enumerable.Repeat("The palette was truncated to 64 colors.", messages), _popup.Messages);
-        Assert.Equal(count, source.Count); // the palette itself is left alone
     }
 
     [Fact]
@@ -144,7 +134,7 @@ public sealed class ProfileTests : IDisposable
     public void Unreadable_stored_text_falls_back_to_the_rainbow_and_is_kept(string text)
     {
         PrefsStore.Instance!.SetString("Profile", text);
-        using LogCapture log = Log.Capture();
+        using LogCapture log = LogCapture.Start();
 
         Profile profile = Profile.Instance;
 

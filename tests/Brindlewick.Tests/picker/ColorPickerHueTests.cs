@@ -1,5 +1,5 @@
+using Brindlewick.Engine.Maths;
 using Brindlewick.Picker;
-using Brindlewick.Platform;
 using CsCheck;
 
 namespace Brindlewick.Tests.Picker;

@@ -1,8 +1,8 @@
 using Brindlewick.Colour;
 using Brindlewick.Picker;
-using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
-using static Brindlewick.Tests.Picker.PickerScene;
+using Brindlewick.Testing.Doubles;
+using Brindlewick.Testing.Fixtures;
+using static Brindlewick.Testing.Fixtures.PickerScene;
 
 namespace Brindlewick.Tests.Picker;
 

@@ -1,9 +1,9 @@
 using Brindlewick.Colour;
+using Brindlewick.Library;
 using Brindlewick.Palettes;
 using Brindlewick.Picker;
-using Brindlewick.Platform;
-using Brindlewick.Tests.Library;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing.Doubles;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Picker;
 
@@ -78,7 +78,7 @@ public sealed class CommandsTests : IDisposable
     public void Saving_an_all_empty_working_palette_does_nothing_at_all()
     {
         Fill();
-        using var log = Log.Capture();
+        using var log = LogCapture.Start();
         Picker.SavePalette();
         _scene.Host.Step();
 
@@ -92,7 +92,7 @@ public sealed class CommandsTests : IDisposable
     public void A_save_writes_the_file_confirms_it_opens_the_library_on_it_and_asks_for_one_review()
     {
         Fill(0, 1);
-        using var log = Log.Capture();
+        using var log = LogCapture.Start();
         var path = SaveAs("My palette") + ".pal";
 
         Assert.Equal("JASC-PAL\n0100\n2\n1 100 7\n2 101 7", File.ReadAllText(path));

@@ -1,19 +1,23 @@
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Picker;
 
 [Collection(SharedInstancesCollection.Name)]
 public class PickerFrameAllocationTests
 {
-    // Strings are immutable, so a new hex text is one new six-character string; nothing else may allocate.
+    // Strings are immutable, so a new hex text is one new six-character string; nothing else may
+    // allocate, the slider tracks' pictures included.
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]
     [InlineData(false, true)] // the whole app: every change also written into the selected slot
     [InlineData(true, true)]
-    public void DraggingOverTheSurfaceAllocatesOnlyTheNewHexText(bool wheel, bool wholeApp)
+    [InlineData(false, true, 1920, 1080)] // the landscape main screen
+    public void DraggingOverTheSurfaceAllocatesOnlyTheNewHexText(bool wheel, bool wholeApp, int width = 1080, int height = 1920)
     {
-        var drag = new PickerDrag(wheel, wholeApp);
+        var drag = new PickerDrag(wheel, wholeApp, width, height);
+        if (width > height)
+            Assert.Equal(Brindlewick.Interface.Arrangement.Landscape, drag.Scene.Host.World.FindComponent<Brindlewick.App.WindowShape>()!.Arrangement);
         var picker = drag.Scene.Picker;
         var hexChanges = 0;
         picker.Hex!.OnValueChanged.AddListener(_ => hexChanges++);
@@ -23,6 +27,9 @@ public class PickerFrameAllocationTests
         var version = picker.GradientImage.Version;
         var color = picker.Color;
         var stringSize = SizeOfSixCharacters();
+        // The slider tracks are refilled in place whenever the colour moves.
+        var alphaTrack = picker.Tracks!.Picture(Brindlewick.Colour.ColorChannel.Alpha);
+        var trackVersion = alphaTrack.Version;
         hexChanges = 0;
 
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -33,6 +40,7 @@ public class PickerFrameAllocationTests
         Assert.Equal(wheel ? version : version + 200, picker.GradientImage.Version);
         Assert.InRange(hexChanges, 100, 200);
         Assert.Equal(hexChanges * stringSize, allocated);
+        Assert.InRange(alphaTrack.Version - trackVersion, 100, 200);
         if (wholeApp) Assert.Equal(picker.Color, Brindlewick.Palettes.Profile.Instance.Palette[2]);
     }
 

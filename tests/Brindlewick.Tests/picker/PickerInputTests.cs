@@ -1,7 +1,8 @@
 using Brindlewick.Colour;
-using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
-using static Brindlewick.Tests.Picker.PickerScene;
+using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Maths;
+using Brindlewick.Testing.Fixtures;
+using static Brindlewick.Testing.Fixtures.PickerScene;
 
 namespace Brindlewick.Tests.Picker;
 

@@ -1,8 +1,7 @@
 using Brindlewick.Colour;
-using Brindlewick.Picker;
-using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
-using static Brindlewick.Tests.Picker.PickerScene;
+using Brindlewick.Engine.Ui;
+using Brindlewick.Testing.Fixtures;
+using static Brindlewick.Testing.Fixtures.PickerScene;
 
 namespace Brindlewick.Tests.Picker;
 
@@ -48,6 +47,23 @@ public class PickerSurfaceTests
         var p = new PickerScene().Picker;
         p.SwitchMode();
         AssertColor(Hsv.ToRgb(hue, saturation, 1f), p.GradientImage.GetPixel(x, y), 1e-4f);
+    }
+
+    [Fact]
+    public void OnTheWheelTheShownSchemesButtonAloneLooksSelected()
+    {
+        var scene = new PickerScene();
+        scene.Host.Click("Surface Button");
+        string Selected() => string.Join(",", Enumerable.Range(0, 7)
+            .Where(i => scene.Host.Get<ImageElement>("Scheme " + i).Color == Brindlewick.Interface.Theme.Accent));
+
+        Assert.Equal("0", Selected());
+        scene.Host.Click("Scheme 2");
+        Assert.Equal("2", Selected());
+        scene.Host.Click("Scheme 6");
+        Assert.Equal("6", Selected());
+        scene.Host.Click("Scheme 0");
+        Assert.Equal("0", Selected());
     }
 
     [Fact]

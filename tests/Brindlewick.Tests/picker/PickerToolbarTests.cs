@@ -1,7 +1,6 @@
 using Brindlewick.Colour;
-using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
-using Brindlewick.Tests.Toolbar;
+using Brindlewick.Engine.Maths;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Picker;
 

@@ -1,7 +1,7 @@
+using Brindlewick.App;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
-using Brindlewick.Services;
+using Brindlewick.Testing.Doubles;
 using CsCheck;
 
 namespace Brindlewick.Tests.Robustness;

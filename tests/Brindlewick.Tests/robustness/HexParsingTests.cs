@@ -1,6 +1,6 @@
 using Brindlewick.Colour;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
+using Brindlewick.Testing.Doubles;
 using CsCheck;
 
 namespace Brindlewick.Tests.Robustness;
@@ -32,7 +32,7 @@ public class HexParsingTests
     {
         Property.Holds(Texts, text =>
         {
-            using LogCapture log = Log.Capture();
+            using LogCapture log = LogCapture.Start();
             string[] tokens = text.Split(' ');
 
             var palette = new Palette("N", "A", text, readOnly: true);

@@ -1,4 +1,5 @@
 using Brindlewick.Colour;
+using Brindlewick.Library;
 using Brindlewick.Palettes;
 using CsCheck;
 

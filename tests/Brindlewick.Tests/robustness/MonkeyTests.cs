@@ -1,12 +1,20 @@
 using System.Text;
+using Brindlewick.App;
+using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Layout;
+using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Storage;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
+using Brindlewick.Library;
 using Brindlewick.Palettes;
 using Brindlewick.Picker;
 using Brindlewick.Platform;
-using Brindlewick.Scene;
 using Brindlewick.Services;
-using Brindlewick.Tests.Palettes;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing;
+using Brindlewick.Testing.Doubles;
+using Brindlewick.Testing.Fixtures;
 using Brindlewick.Toolbar;
 using Xunit.Abstractions;
 

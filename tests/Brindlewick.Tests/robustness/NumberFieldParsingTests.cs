@@ -1,7 +1,6 @@
 using Brindlewick.Colour;
 using Brindlewick.Picker;
-using Brindlewick.Tests.Picker;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing.Fixtures;
 using CsCheck;
 
 namespace Brindlewick.Tests.Robustness;

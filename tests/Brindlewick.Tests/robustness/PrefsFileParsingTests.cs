@@ -1,8 +1,8 @@
-using System.Text.Json;
 using Brindlewick.Colour;
+using Brindlewick.Engine.Storage;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing.Doubles;
+using Brindlewick.Testing.Fixtures;
 using CsCheck;
 
 namespace Brindlewick.Tests.Robustness;
@@ -33,7 +33,7 @@ public sealed class PrefsFileParsingTests : IDisposable
             string file = Path.Combine(folder, PrefsStore.FileName);
             string aside = file + ".unreadable";
             File.WriteAllBytes(file, bytes);
-            using LogCapture log = Log.Capture();
+            using LogCapture log = LogCapture.Start();
 
             var store = new PrefsStore(folder);
 

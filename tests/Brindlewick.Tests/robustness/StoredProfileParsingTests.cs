@@ -1,8 +1,8 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Storage;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing.Doubles;
 using CsCheck;
 
 namespace Brindlewick.Tests.Robustness;
@@ -38,7 +38,7 @@ public sealed class StoredProfileParsingTests : IDisposable
             store.SetString(Profile.ProfileKey, text);
             PrefsStore.Instance = store;
             Profile.ResetInstance();
-            using LogCapture log = Log.Capture();
+            using LogCapture log = LogCapture.Start();
 
             Rgba8[] slots = Profile.Instance.Palette;
 

@@ -1,5 +1,7 @@
-using Brindlewick.Platform;
+using Brindlewick.Engine.Scene;
 using Brindlewick.Services;
+using Brindlewick.Testing;
+using Brindlewick.Testing.Doubles;
 
 namespace Brindlewick.Tests.Services;
 
@@ -16,7 +18,7 @@ public class AdsTests
     [Fact]
     public void The_interstitial_is_requested_in_the_frame_of_the_initialisation_shown_once_loaded_and_never_again()
     {
-        using var log = Log.Capture();
+        using var log = LogCapture.Start();
         var (host, sdk) = Start("unit-7");
 
         Assert.Equal(1, sdk.InitializeCount);
@@ -37,7 +39,7 @@ public class AdsTests
     [Fact]
     public void An_ad_that_does_not_report_itself_loaded_is_not_shown_and_a_failed_load_is_not_retried()
     {
-        using var log = Log.Capture();
+        using var log = LogCapture.Start();
         var (host, sdk) = Start("unit-7");
         var ad = sdk.Interstitials[0];
 
@@ -52,7 +54,7 @@ public class AdsTests
     [Fact]
     public void An_empty_unit_identifier_fails_the_load_with_a_readable_error()
     {
-        using var log = Log.Capture();
+        using var log = LogCapture.Start();
         var (_, sdk) = Start("");
         Assert.Equal(1, sdk.InitializeCount);
         Assert.Empty(sdk.Interstitials);

@@ -1,5 +1,6 @@
-using Brindlewick.Platform;
+using Brindlewick.Engine.Scene;
 using Brindlewick.Services;
+using Brindlewick.Testing;
 
 namespace Brindlewick.Tests.Services;
 

@@ -1,5 +1,8 @@
+using Brindlewick.Engine.Scene;
 using Brindlewick.Platform;
 using Brindlewick.Services;
+using Brindlewick.Testing;
+using Brindlewick.Testing.Doubles;
 
 namespace Brindlewick.Tests.Services;
 
@@ -12,7 +15,7 @@ public class DesktopReviewManagerTests
     [Fact]
     public void The_request_fails_with_no_store_in_a_later_frame_and_the_flow_ends_without_a_launch()
     {
-        var doubles = PlatformServices.CreateDoubles();
+        var doubles = ServiceDoubles.Create();
         var reviews = new DesktopReviewManager();
         var host = new HeadlessHost(services: new PlatformServices
         {
@@ -22,7 +25,7 @@ public class DesktopReviewManagerTests
         new SceneObject(host.World, "Service Events").AddComponent<ServiceEvents>();
         var owner = new SceneObject(host.World, "Picker").AddComponent<Owner>();
         host.Step();
-        using var log = Log.Capture();
+        using var log = LogCapture.Start();
 
         var flow = owner.StartTask(InAppReview.Launch(reviews));
         Assert.False(flow.IsDone); // the failure is an event of the frame loop, not a return value

@@ -1,8 +1,7 @@
 using Brindlewick.Colour;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
-using Brindlewick.Tests.Platform;
-using Brindlewick.Tests.Toolbar;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Services;
 

@@ -1,5 +1,8 @@
+using Brindlewick.Engine.Scene;
 using Brindlewick.Platform;
 using Brindlewick.Services;
+using Brindlewick.Testing;
+using Brindlewick.Testing.Doubles;
 
 namespace Brindlewick.Tests.Services;
 
@@ -10,7 +13,7 @@ public class HouseAdvertisingTests
     // A world whose advertising SDK is the house one, with the component that delivers its events.
     private static (HeadlessHost host, HouseAdvertising sdk) Start(bool withCard = true)
     {
-        var services = PlatformServices.CreateDoubles();
+        var services = ServiceDoubles.Create();
         var sdk = new HouseAdvertising(loadSeconds: 0.5f);
         var host = new HeadlessHost(frameSeconds: Frame, services: new PlatformServices
         {
@@ -99,7 +102,7 @@ public class HouseAdvertisingTests
         var (host, sdk) = Start();
         var cards = 0;
         sdk.ShowCard = () => cards++;
-        using var log = Log.Capture();
+        using var log = LogCapture.Start();
         new SceneObject(host.World, "Ads").AddComponent<Ads>(a => a.AdUnitId = "unit");
         host.Step();
         Assert.Equal(0, cards);

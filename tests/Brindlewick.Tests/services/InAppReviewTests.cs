@@ -1,5 +1,8 @@
+using Brindlewick.Engine.Scene;
 using Brindlewick.Platform;
 using Brindlewick.Services;
+using Brindlewick.Testing;
+using Brindlewick.Testing.Doubles;
 
 namespace Brindlewick.Tests.Services;
 
@@ -43,7 +46,7 @@ public class InAppReviewTests
     public void A_failed_request_ends_the_flow_silently(ReviewError error)
     {
         var (host, owner, reviews) = Setup();
-        using var log = Log.Capture();
+        using var log = LogCapture.Start();
         var task = owner.StartTask(InAppReview.Launch(reviews));
         reviews.Requests[0].Complete(error);
         host.Step();

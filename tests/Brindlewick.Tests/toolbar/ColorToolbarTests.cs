@@ -1,7 +1,7 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Input;
 using Brindlewick.Palettes;
-using Brindlewick.Platform;
-using Brindlewick.Tests.Platform;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Toolbar;
 
@@ -141,6 +141,9 @@ public sealed class ColorToolbarTests : IDisposable
         { 8, "V", -1, 40 },
         { 40, "V", -1, null },
         { 63, "V", 1, 31 },
+        { 0, "H", 1, 1 },   // slot 0 is a selection like any other
+        { 0, "V", -1, 32 },
+        { 32, "V", 1, 0 },
     };
 
     [Theory]

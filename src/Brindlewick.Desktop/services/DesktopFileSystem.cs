@@ -1,0 +1,207 @@
+using System.Text;
+using System.Text.RegularExpressions;
+using Brindlewick.Engine.Logging;
+using Brindlewick.Engine.Storage;
+using Brindlewick.Platform;
+
+namespace Brindlewick.Desktop.Services;
+
+/// <summary>
+/// The machine's file system. Folders follow the XDG base directories: data in
+/// <c>$XDG_DATA_HOME/brindlewick</c> (else <c>~/.local/share/brindlewick</c>), the cache in
+/// <c>$XDG_CACHE_HOME/brindlewick</c> (else <c>~/.cache/brindlewick</c>). Writes go through a
+/// temporary file renamed over the target, so a failed write never leaves a torn file.
+/// </summary>
+public sealed class DesktopFileSystem : IFileSystem
+{
+    private const string AppFolder = "brindlewick";
+    private const string TemporaryPrefix = ".brindlewick-";
+    private const string TemporarySuffix = ".tmp";
+
+    // ".brindlewick-<process>-<8 hex>.tmp", and ".<name>.<8 hex>.tmp" as earlier versions named them.
+    private static readonly Regex OurTemporary = new(@"^\.brindlewick-(?<process>[0-9]{1,10})-[0-9a-f]{8}\.tmp$|^\..+\.[0-9a-f]{8}\.tmp$",
+        RegexOptions.CultureInvariant | RegexOptions.ExplicitCapture);
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>Folders from the process environment and the user's home.</summary>
+    public DesktopFileSystem()
+        : this(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile))
+    {
+    }
+
+    /// <summary>Folders from a given environment lookup and home folder (for tests).</summary>
+    public DesktopFileSystem(Func<string, string?> environment, string home)
+    {
+        PersistentDataPath = XdgFolder(environment("XDG_DATA_HOME"), home, ".local/share");
+        TemporaryCachePath = XdgFolder(environment("XDG_CACHE_HOME"), home, ".cache");
+    }
+
+    // The XDG rule: an unset, empty or relative value is ignored in favour of the default.
+    private static string XdgFolder(string? value, string home, string fallback)
+    {
+        var basePath = !string.IsNullOrEmpty(value) && Path.IsPathRooted(value) ? value : Path.Combine(home, fallback);
+        return Path.Combine(basePath, AppFolder);
+    }
+
+    public string PersistentDataPath { get; }
+
+    public string TemporaryCachePath { get; }
+
+    public IReadOnlyList<char> InvalidPathChars { get; } = Path.GetInvalidPathChars();
+
+    public string NewLine => Environment.NewLine;
+
+    public bool DirectoryExists(string path) => Directory.Exists(path);
+
+    public void CreateDirectory(string path) => Directory.CreateDirectory(path);
+
+    // Folder by folder, breadth first as Directory.GetFiles lists them, so that one folder that
+    // cannot be read, a link back up the tree or a FIFO costs only itself.
+    public IReadOnlyList<string> GetFiles(string directory, bool recursive)
+    {
+        var start = FileStatus.Of(directory);
+        if (start.Kind != FileKind.Directory)
+            throw new DirectoryNotFoundException("Could not find a part of the path '" + directory + "'.");
+        var files = new List<string>();
+        var visited = new HashSet<(ulong Device, ulong Inode)>();
+        var folders = new Queue<(string Path, FileStatus Status)>();
+        folders.Enqueue((directory, start));
+        bool first = true;
+        while (folders.Count > 0)
+        {
+            var (folder, status) = folders.Dequeue();
+            if (status.Inode != 0 && !visited.Add((status.Device, status.Inode)))
+            {
+                Log.Warning("{0}: a folder already listed (through a link); not listed again.", folder);
+                continue;
+            }
+            string[] entries;
+            try
+            {
+                entries = Directory.GetFileSystemEntries(folder);
+            }
+            catch (Exception e) when (!first && e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("{0}: could not be listed ({1}); its palettes are left out.", folder,
+                    e is UnauthorizedAccessException ? "permission denied" : e.Message);
+                continue;
+            }
+            first = false;
+            foreach (string entry in entries)
+            {
+                var kind = FileStatus.Of(entry);
+                switch (kind.Kind)
+                {
+                    case FileKind.Regular:
+                        files.Add(entry);
+                        break;
+                    case FileKind.Directory:
+                        if (recursive) folders.Enqueue((entry, kind));
+                        break;
+                    case FileKind.Missing:
+                        Log.Warning("{0}: {1}; left out.", entry, FileStatus.IsLink(entry) ? "a link that leads nowhere" : "could not be reached (its path may be too long)");
+                        break;
+                    default:
+                        Log.Warning("{0}: not a regular file (a FIFO, a device or a socket); left out.", entry);
+                        break;
+                }
+            }
+        }
+        return files;
+    }
+
+    public bool FileExists(string path) => File.Exists(path);
+
+    public string ReadAllText(string path) => Decode(ReadAllBytes(path));
+
+    public string ReadAllText(string path, long maxBytes) => Decode(BoundedFile.ReadAllBytes(path, maxBytes));
+
+    // Opening a FIFO would block until something writes to it: only regular files are opened.
+    public byte[] ReadAllBytes(string path) => BoundedFile.ReadAllBytes(path, Array.MaxLength);
+
+    public byte[] ReadAllBytes(string path, long maxBytes) => BoundedFile.ReadAllBytes(path, maxBytes);
+
+    // As File.ReadAllText: UTF-8 unless a byte-order mark says otherwise, the mark skipped.
+    private static string Decode(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    public void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8NoBom.GetBytes(text));
+
+    public void WriteAllBytes(string path, byte[] bytes)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full) ?? throw new IOException($"No folder for '{path}'.");
+        // A short name of its own, so that any final name the folder allows can be written; the
+        // process id tells a stale one (its writer gone) from one being written now.
+        var temp = Path.Combine(folder, TemporaryPrefix + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8] + TemporarySuffix);
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Removes the temporary files that writes of processes no longer running left in
+    /// <paramref name="folder"/> (a kill between writing and renaming leaves one; they are hidden
+    /// and would pile up). Returns how many were removed; never throws.
+    /// </summary>
+    public int RemoveStaleTemporaries(string folder)
+    {
+        int removed = 0;
+        string[] names;
+        try
+        {
+            names = Directory.GetFiles(folder, ".*" + TemporarySuffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+        foreach (var path in names)
+        {
+            var match = OurTemporary.Match(Path.GetFileName(path));
+            if (!match.Success) continue;
+            var process = match.Groups["process"];
+            if (process.Success && (!int.TryParse(process.ValueSpan, out var id) || id == Environment.ProcessId || IsRunning(id))) continue;
+            try
+            {
+                File.Delete(path);
+                removed++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("{0}: a stale temporary file that could not be removed ({1}).", path, e.Message);
+            }
+        }
+        if (removed > 0) Log.Debug("Removed {0} stale temporary files from {1}.", removed, folder);
+        return removed;
+    }
+
+    // /proc lists the running processes; where there is none, every process counts as running.
+    private static bool IsRunning(int process) => !Directory.Exists("/proc") || Directory.Exists("/proc/" + process);
+
+    public void DeleteFile(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // Nothing there to delete.
+        }
+    }
+}

@@ -1,0 +1,114 @@
+using Brindlewick.Editing;
+using Brindlewick.Engine.Layout;
+using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Habits;
+using Brindlewick.Interface;
+using Brindlewick.Library;
+using Brindlewick.Palettes;
+using Brindlewick.Picker;
+using Brindlewick.Services;
+using Brindlewick.Toolbar;
+
+namespace Brindlewick.App;
+
+/// <summary>Builds the application's scene: every window, its elements and their bindings.</summary>
+public static class AppScene
+{
+    /// <summary>The layout's reference resolution (portrait): the screens and the menu bar above them.</summary>
+    public static readonly Vec2 ReferenceResolution = WindowShape.PortraitReference;
+
+    /// <summary>
+    /// Builds the whole scene into <paramref name="world"/>, with the settings kept outside it (the
+    /// defaults when null). <paramref name="openFiles"/> are opened on the first frame as if dropped.
+    /// </summary>
+    public static void Build(World world, AppSettings? settings = null, IReadOnlyList<string>? openFiles = null)
+    {
+        settings ??= AppSettings.Defaults;
+        var camera = new SceneObject(world, "Main Camera").AddComponent<Camera>();
+        camera.BackgroundColor = Theme.Background;
+
+        var canvas = SceneObject.CreateUI(world, "Canvas");
+        var scaler = canvas.AddComponent<ScreenScaler>();
+        scaler.ReferenceResolution = ReferenceResolution;
+        var shape = canvas.AddComponent<WindowShape>(w => w.Scaler = scaler);
+        // An open menu reads the keys before the back key and the shortcuts do.
+        var menuKeys = canvas.CreateChild("Menu Keys");
+        var back = canvas.CreateChild("Back Button").AddComponent<BackButtonHandler>();
+
+        // The screens fill the canvas below the menu bar.
+        var screens = UiFactory.Stretched(canvas, "Screens");
+        screens.OffsetMax = new Vec2(0, -Theme.MenuBarHeight);
+        var screenArea = screens.SceneObject;
+        var picker = ColorPickerLayout.Build(screenArea);
+        back.Home = picker;
+        var toolbar = ColorToolbarLayout.Build(screenArea);
+        var library = PaletteManagerLayout.Build(screenArea);
+        shape.Picker = picker;
+        shape.Toolbar = toolbar;
+        shape.Library = library;
+        PreviewDialogLayout.Build(screenArea);
+        PaletteDownloaderLayout.Build(screenArea, settings.PaletteListUrl);
+        BuildEditing(screenArea, picker, shape);
+        var share = ShareOverlay.Build(screenArea);
+        if (world.Services.Share is OverlayShareSheet sheet) sheet.Overlay = share;
+        var menuBar = MenuBarLayout.Build(canvas, menuKeys);
+
+        // Draw order is hierarchy order: the shared overlays come after the screens, the popup last
+        // so that its messages show over the progress overlay.
+        DialogLayout.Build(canvas);
+        var help = HelpOverlay.Build(canvas);
+        ProgressLayout.Build(canvas);
+        PathPromptLayout.Build(canvas);
+        var popup = PopupLayout.Build(canvas);
+        shape.Arranged += (_, screens) =>
+        {
+            var canvasSize = new Vec2(screens.x, screens.y + Theme.MenuBarHeight);
+            HelpOverlay.Arrange(help, canvasSize);
+            PopupLayout.Arrange(popup, canvasSize);
+        };
+        SlotHoverHint.Build(canvas);
+        var interstitial = InterstitialCard.Build(canvas, world.Services.Advertising as HouseAdvertising);
+
+
+        var habits = canvas.CreateChild("Desktop Habits");
+        var shortcuts = habits.AddComponent<DesktopShortcuts>(d => d.Interstitial = interstitial);
+        shortcuts.FillMenuBar(menuBar);
+        var drop = habits.AddComponent<PaletteFileDrop>(d =>
+        {
+            d.Interstitial = interstitial;
+            d.Copied = name => PaletteManager.Instance?.Open(name);
+            d.Opening = openFiles ?? [];
+        });
+        habits.AddComponent<PaletteFileCommands>(c =>
+        {
+            c.Drop = drop;
+            c.Interstitial = interstitial;
+        });
+        habits.AddComponent<ForeignPaletteNotice>(n => n.Drop = drop);
+        // A notch of a desktop wheel moves the slots two columns, not a fraction of one.
+        if (toolbar.ScrollView is { } slots) slots.ScrollSensitivity = 2 * (ColorToolbarLayout.SlotSize + ColorToolbarLayout.SlotSpacing);
+
+        // Opens the toolbar before the first frame; keeps the working palette stored as it changes,
+        // and once more when the run ends.
+        var engine = new SceneObject(world, "Engine");
+        engine.AddComponent<Services.Engine>();
+        var autosave = engine.AddComponent<ProfileAutosave>();
+        world.OnQuit.AddListener(autosave.SaveNow);
+        new SceneObject(world, "Ads").AddComponent<Ads>(a => a.AdUnitId = settings.AdUnitId);
+        new SceneObject(world, "Service Events").AddComponent<ServiceEvents>();
+    }
+
+    // The palette editing windows over the picker and toolbar, and the view switch.
+    private static void BuildEditing(SceneObject canvas, ColorPicker picker, WindowShape shape)
+    {
+        PaletteOperationsLayout.Build(canvas);
+        RampBetweenLayout.Build(canvas);
+        HueShiftRampPanelLayout.Build(canvas);
+        ImagePalettePanelLayout.Build(canvas);
+        PaletteCheckPanelLayout.Build(canvas);
+        HarmonyPaletteLayout.Build(picker);
+        canvas.CreateChild("Colour Vision View").AddComponent<ColorVisionView>();
+        shape.Arranged += EditingWindows.Arrange;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Brindlewick.Engine.Logging;
+
+public enum LogLevel
+{
+    Debug,
+    Warning,
+}

@@ -1,0 +1,69 @@
+using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
+using Brindlewick.Toolbar;
+
+namespace Brindlewick.Interface;
+
+/// <summary>
+/// The transient message: a rounded strip near the bottom of the screen, just above the palette
+/// toolbar so that it never hides the slots being edited, and drawn over everything else.
+/// </summary>
+public static class PopupLayout
+{
+    /// <summary>The strip's width on a canvas taller than wide.</summary>
+    public const float Width = 960f;
+
+    /// <summary>The widest the strip grows on a wide canvas.</summary>
+    public const float WideWidth = 1600f;
+
+    /// <summary>The strip's height for a message of one or two lines; a longer one makes it taller.</summary>
+    public const float Height = 128f;
+    public const float BottomMargin = ColorToolbarLayout.Height + 32f;
+
+    // A line of the message, and an upper bound of the font's average advance in ems, so that an
+    // estimated width is never short.
+    private const float LineHeight = Theme.BodySize * 1.25f;
+    private const float GlyphWidth = 0.56f;
+
+    public static Popup Build(SceneObject canvas)
+    {
+        var strip = UiFactory.Box(canvas, "Popup", Theme.SurfaceRaised, Height / 2, catchesTouches: true);
+        strip.Rect!.Place(new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(0, BottomMargin), new Vec2(Width, Height));
+        strip.SceneObject.AddComponent<ShadowEffect>(s =>
+        {
+            s.Color = Theme.Shadow;
+            s.Distance = new Vec2(0, -8);
+        });
+        var group = UiFactory.HiddenGroup(strip.SceneObject);
+
+        var message = UiFactory.Text(strip.SceneObject, "Message", "", Theme.BodySize, Theme.Text, TextAlignment.MiddleCenter);
+        message.Rect!.Inset(Theme.Padding, Theme.Padding, 0, 0);
+
+        var popup = strip.SceneObject.AddComponent<Popup>(p =>
+        {
+            p.Group = group;
+            p.Message = message;
+        });
+        popup.MessageSet += text => Fit(popup, text);
+        return popup;
+    }
+
+    /// <summary>Sizes the strip for a canvas of <paramref name="canvasSize"/> layout units: wider on a canvas wider than tall.</summary>
+    public static void Arrange(Popup popup, Vec2 canvasSize)
+    {
+        var rect = popup.Rect!;
+        var width = canvasSize.x > canvasSize.y ? MathF.Min(WideWidth, canvasSize.x - 2 * Theme.Padding) : Width;
+        rect.SizeDelta = new Vec2(width, rect.SizeDelta.y);
+        Fit(popup, popup.Message.Text);
+    }
+
+    // A message longer than two lines makes the strip taller, upwards from its bottom edge.
+    private static void Fit(Popup popup, string text)
+    {
+        var rect = popup.Rect!;
+        var lines = MathF.Ceiling(text.Length * Theme.BodySize * GlyphWidth / (rect.SizeDelta.x - 2 * Theme.Padding));
+        var height = MathF.Max(Height, lines * LineHeight + Theme.Padding);
+        if (height != rect.SizeDelta.y) rect.SizeDelta = new Vec2(rect.SizeDelta.x, height);
+    }
+}

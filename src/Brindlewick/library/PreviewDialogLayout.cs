@@ -1,0 +1,83 @@
+using Brindlewick.Colour;
+using Brindlewick.Engine.Layout;
+using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
+using Brindlewick.Interface;
+
+namespace Brindlewick.Library;
+
+/// <summary>
+/// The save dialog: a centred card over a dimming backdrop with the title, the palette's colours
+/// (first row on top, as in the toolbar), the name field, the folder the file goes to, and Cancel
+/// and the confirm button. Return confirms. It is modal, so the picker stays open under it.
+/// </summary>
+public static class PreviewDialogLayout
+{
+    public const float Width = 960f;
+    public const float Height = 900f;
+    public const float PreviewHeight = 160f;
+
+    private const float TitleHeight = 72f;
+    private const float CaptionHeight = 48f;
+
+    public static PreviewDialog Build(SceneObject canvas)
+    {
+        var dialog = UiFactory.Dialog<PreviewDialog>(canvas, "Save Dialog");
+        var panel = dialog.TweenPanel.SceneObject;
+
+        var card = UiFactory.Card(panel, "Card");
+        card.Rect!.Place(new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(0, 120), new Vec2(Width, Height));
+        var body = card.SceneObject;
+        var inner = Width - 2 * Theme.Padding;
+        var y = Theme.Padding;
+
+        var title = UiFactory.Text(body, "Title", "", Theme.TitleSize, Theme.Text, TextAlignment.MiddleLeft);
+        PlaceRow(title.Rect!, ref y, inner, TitleHeight);
+        title.Wrap = false;
+
+        var well = UiFactory.Box(body, "Preview Well", Theme.Background, Theme.BarRadius);
+        PlaceRow(well.Rect!, ref y, inner, PreviewHeight);
+        var background = UiFactory.Box(well.SceneObject, "Preview Background", Theme.Track, Theme.BarRadius);
+        background.Rect!.Stretch();
+        var preview = UiFactory.Box(well.SceneObject, "Preview", new RgbaF(1, 1, 1, 1));
+        preview.Rect!.Inset(12, 12, 12, 12);
+
+        var nameCaption = UiFactory.Text(body, "Name Caption", "Name", Theme.SmallSize, Theme.TextMuted, TextAlignment.MiddleLeft);
+        PlaceRow(nameCaption.Rect!, ref y, inner, CaptionHeight);
+        var name = UiFactory.TextField(body, "Palette Name Field", "Palette name");
+        name.CharacterLimit = PaletteManager.MaxNameLength;
+        PlaceRow(name.Rect!, ref y, inner, Theme.FieldHeight);
+
+        var folderCaption = UiFactory.Text(body, "Folder Caption", "Saved in", Theme.SmallSize, Theme.TextMuted, TextAlignment.MiddleLeft);
+        PlaceRow(folderCaption.Rect!, ref y, inner, CaptionHeight);
+        var path = UiFactory.Text(body, "Folder Path", "", Theme.SmallSize, Theme.Text);
+        PlaceRow(path.Rect!, ref y, inner, 2 * CaptionHeight);
+
+        var confirm = UiFactory.Button(body, "Save Confirm", "", ButtonStyle.Primary);
+        confirm.Rect!.Place(new Vec2(1, 0), new Vec2(1, 0), new Vec2(-Theme.Padding, Theme.Padding), confirm.Rect!.SizeDelta);
+        confirm.OnClick.AddListener(dialog.Save);
+        var cancel = UiFactory.Button(body, "Save Cancel", "Cancel");
+        cancel.Rect!.Place(new Vec2(1, 0), new Vec2(1, 0), new Vec2(-Theme.Padding - Theme.ButtonWidth - Theme.Gap, Theme.Padding), cancel.Rect!.SizeDelta);
+        cancel.OnClick.AddListener(() => dialog.Close(false));
+
+        // On the panel, so Return confirms only while the dialog shows.
+        panel.AddComponent<InputFieldEnter>(e => e.Submit = confirm);
+        name.OnValueChanged.AddListener(dialog.OnNameChanged);
+
+        dialog.Title = title;
+        dialog.ButtonText = confirm.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!;
+        dialog.Previews = [preview];
+        dialog.Backgrounds = [background];
+        dialog.Name = name;
+        dialog.Path = path;
+        return dialog;
+    }
+
+    // Places an element across the card at the running distance from its top.
+    private static void PlaceRow(LayoutRect rect, ref float y, float width, float height)
+    {
+        rect.Place(new Vec2(0.5f, 1), new Vec2(0.5f, 1), new Vec2(0, -y), new Vec2(width, height));
+        y += height + Theme.Gap;
+    }
+}

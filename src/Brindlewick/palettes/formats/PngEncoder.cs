@@ -1,0 +1,84 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace Brindlewick.Palettes.Formats;
+
+// The smallest honest PNG: 8-bit RGB or RGBA, no filtering, one IDAT chunk, no ancillary chunks.
+internal static class PngEncoder
+{
+    internal static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
+    private static readonly uint[] CrcTable = MakeCrcTable();
+
+    // rgba holds width × height pixels of four bytes, top row first; alpha is left out when opaque is set.
+    internal static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba, bool opaque)
+    {
+        int channels = opaque ? 3 : 4;
+        byte[] scanlines = new byte[height * (1 + width * channels)];
+        int to = 0;
+        for (int y = 0; y < height; y++)
+        {
+            scanlines[to++] = 0; // filter: none
+            for (int x = 0; x < width; x++)
+            {
+                int from = (y * width + x) * 4;
+                for (int c = 0; c < channels; c++)
+                    scanlines[to++] = rgba[from + c];
+            }
+        }
+
+        using var compressed = new MemoryStream();
+        using (var zlib = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true))
+            zlib.Write(scanlines);
+
+        Span<byte> header = stackalloc byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
+        header[8] = 8; // bits per channel
+        header[9] = opaque ? (byte)2 : (byte)6; // truecolour, or truecolour with alpha
+        header[10] = 0; // deflate
+        header[11] = 0; // adaptive filtering
+        header[12] = 0; // not interlaced
+
+        using var png = new MemoryStream();
+        png.Write(Signature);
+        WriteChunk(png, "IHDR"u8, header);
+        WriteChunk(png, "IDAT"u8, compressed.GetBuffer().AsSpan(0, (int)compressed.Length));
+        WriteChunk(png, "IEND"u8, []);
+        return png.ToArray();
+    }
+
+    internal static uint Crc(ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
+    {
+        uint crc = 0xFFFFFFFFu;
+        foreach (byte b in type)
+            crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        foreach (byte b in data)
+            crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        return crc ^ 0xFFFFFFFFu;
+    }
+
+    private static void WriteChunk(Stream png, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
+    {
+        Span<byte> number = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(number, data.Length);
+        png.Write(number);
+        png.Write(type);
+        png.Write(data);
+        BinaryPrimitives.WriteUInt32BigEndian(number, Crc(type, data));
+        png.Write(number);
+    }
+
+    private static uint[] MakeCrcTable()
+    {
+        var table = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            uint c = n;
+            for (int k = 0; k < 8; k++)
+                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            table[n] = c;
+        }
+        return table;
+    }
+}

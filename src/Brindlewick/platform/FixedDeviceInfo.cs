@@ -1,7 +1,0 @@
-namespace Brindlewick.Platform;
-
-/// <summary>A device with a given name.</summary>
-public sealed class FixedDeviceInfo(string deviceName) : IDeviceInfo
-{
-    public string DeviceName { get; } = deviceName;
-}

@@ -1,7 +1,0 @@
-namespace Brindlewick.Platform;
-
-/// <summary>Implemented by components that react when: a press on this element moved past the drag threshold.</summary>
-public interface IBeginDragHandler
-{
-    void OnBeginDrag(PointerEventData eventData);
-}

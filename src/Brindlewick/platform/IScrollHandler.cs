@@ -1,7 +1,0 @@
-namespace Brindlewick.Platform;
-
-/// <summary>Implemented by components that react when: the wheel turned over this element.</summary>
-public interface IScrollHandler
-{
-    void OnScroll(PointerEventData eventData);
-}

@@ -1,4 +1,0 @@
-namespace Brindlewick.Platform;
-
-/// <summary>One line of the log.</summary>
-public readonly record struct LogEntry(LogLevel Level, string Message);

@@ -1,7 +1,0 @@
-namespace Brindlewick.Platform;
-
-public enum LogLevel
-{
-    Debug,
-    Warning,
-}

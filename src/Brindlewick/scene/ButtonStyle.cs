@@ -1,8 +1,0 @@
-namespace Brindlewick.Scene;
-
-/// <summary>How a button looks: the accent-filled main action or a quiet secondary one.</summary>
-public enum ButtonStyle
-{
-    Primary,
-    Secondary,
-}

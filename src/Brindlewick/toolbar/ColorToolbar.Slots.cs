@@ -1,0 +1,62 @@
+using Brindlewick.Colour;
+using Brindlewick.Interface;
+using Brindlewick.Palettes;
+using Brindlewick.Palettes.Editing;
+using Brindlewick.Picker;
+
+namespace Brindlewick.Toolbar;
+
+// Direct manipulation of slots: emptying, opening and dragging them. Each is one undoable step.
+public partial class ColorToolbar
+{
+    public const string RowFullMessage = "This row is full: empty its last slot first.";
+
+    /// <summary>Empties the selected slot, as the picker's Clear does; it stays selected. False with no slot selected.</summary>
+    public bool EmptySlot()
+    {
+        if ((uint)Index >= (uint)Toggles.Length) return false;
+        if (ColorPicker.Instance is { EditPalette: true } picker) picker.ClearColor();
+        else SetColor(Constants.EmptyColor, Index);
+        return true;
+    }
+
+    /// <summary>
+    /// Opens an empty slot at the selected one, shifting the rest of its row right, and keeps it
+    /// selected. Refused with a message when the row's last slot is filled. False when nothing changed.
+    /// </summary>
+    public bool InsertSlot()
+    {
+        if (WorkingSlots() is not { } palette || (uint)Index >= (uint)palette.Length) return false;
+        return Apply(SlotMoves.Insert(palette, Index), Index);
+    }
+
+    /// <summary>
+    /// Drops the colour of slot <paramref name="from"/> on slot <paramref name="to"/>: moved there
+    /// (the others shift along the row) or, with <paramref name="copy"/>, copied there. The slot it
+    /// lands in is selected. Refused with a message when the target row is full. False when nothing changed.
+    /// </summary>
+    public bool DropSlot(int from, int to, bool copy)
+    {
+        if (WorkingSlots() is not { } palette || (uint)from >= (uint)palette.Length || (uint)to >= (uint)palette.Length) return false;
+        if (from == to) return false;
+        return Apply(copy ? SlotMoves.Copy(palette, from, to) : SlotMoves.Move(palette, from, to), to);
+    }
+
+    /// <summary>True when dropping slot <paramref name="from"/> on <paramref name="to"/> would be refused because the target row is full.</summary>
+    public bool DropRefused(int from, int to, bool copy)
+    {
+        if (WorkingSlots() is not { } palette || (uint)from >= (uint)palette.Length || (uint)to >= (uint)palette.Length || from == to) return false;
+        var sameRow = from / Profile.RowLength == to / Profile.RowLength;
+        return (copy || !sameRow) && !SlotMoves.RowHasRoom(palette, to);
+    }
+
+    private bool Apply(Rgba8[]? slots, int select)
+    {
+        if (slots is null)
+        {
+            Popup.Instance?.ShowMessage(RowFullMessage);
+            return false;
+        }
+        return ApplyEdit(slots, select);
+    }
+}

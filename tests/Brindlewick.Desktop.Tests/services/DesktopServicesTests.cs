@@ -1,0 +1,194 @@
+using System.Net;
+using System.Net.Sockets;
+using Brindlewick.Desktop.Services;
+using Brindlewick.Platform;
+using Brindlewick.Testing.Doubles;
+using Brindlewick.Testing.Fixtures;
+
+namespace Brindlewick.Desktop.Tests.Services;
+
+public class DesktopServicesTests
+{
+    [Theory]
+    [InlineData(null, null, "/home/u/.local/share/brindlewick", "/home/u/.cache/brindlewick")]
+    [InlineData("/x/data", "/x/cache", "/x/data/brindlewick", "/x/cache/brindlewick")]
+    [InlineData("", "relative/cache", "/home/u/.local/share/brindlewick", "/home/u/.cache/brindlewick")] // empty and relative values are ignored
+    public void FoldersFollowTheXdgVariables(string? data, string? cache, string expectedData, string expectedCache)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data, ["XDG_CACHE_HOME"] = cache };
+        var files = new DesktopFileSystem(k => env.GetValueOrDefault(k), "/home/u");
+        Assert.Equal(expectedData, files.PersistentDataPath);
+        Assert.Equal(expectedCache, files.TemporaryCachePath);
+    }
+
+    [Fact]
+    public void WritesReplaceWholeFilesAndLeaveNoTemporaryFiles()
+    {
+        using var temp = new TempFolder();
+        var files = new DesktopFileSystem(_ => temp.Path, "/nowhere");
+        var path = Path.Combine(temp.Path, "a.pal");
+        files.WriteAllText(path, "first");
+        files.WriteAllText(path, "é second");
+        Assert.Equal("é second", files.ReadAllText(path));
+        Assert.Equal([path], files.GetFiles(temp.Path, recursive: true));
+        Assert.Equal(0xC3, File.ReadAllBytes(path)[0]); // no byte-order mark
+
+        var blocked = Path.Combine(temp.Path, "folder");
+        Directory.CreateDirectory(blocked); // a folder where the file should go: the rename fails
+        Assert.ThrowsAny<IOException>(() => files.WriteAllText(blocked, "x"));
+        Assert.Equal([path], files.GetFiles(temp.Path, recursive: true));
+
+        files.DeleteFile(path);
+        files.DeleteFile(path);
+        files.DeleteFile(Path.Combine(temp.Path, "missing", "x"));
+        Assert.False(files.FileExists(path));
+    }
+
+    [Fact]
+    public void StaleTemporariesOfOurOwnAreRemovedAndEverythingElseKept()
+    {
+        using var temp = new TempFolder();
+        var files = new DesktopFileSystem(_ => temp.Path, "/nowhere");
+        string[] stale = [".brindlewick-999999999-0123abcd.tmp", ".Sunset.pal.89abcdef.tmp"]; // a writer gone; an earlier version's name
+        string[] kept =
+        [
+            ".brindlewick-" + Environment.ProcessId + "-0123abcd.tmp", // being written now
+            "Sunset.pal", ".hidden.pal", ".notes.tmp", "x.0123abcd.tmp",
+        ];
+        foreach (var name in stale.Concat(kept))
+            File.WriteAllText(Path.Combine(temp.Path, name), "partial");
+
+        Assert.Equal(2, files.RemoveStaleTemporaries(temp.Path));
+
+        Assert.Equal(kept.Order(StringComparer.Ordinal), Directory.GetFiles(temp.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(0, files.RemoveStaleTemporaries(Path.Combine(temp.Path, "missing")));
+    }
+
+    [Theory]
+    [InlineData(238, "")]
+    [InlineData(251, "")]
+    [InlineData(252, "Could not save \"{0}\": the name is too long.")] // the name quoted shortened
+    public void PaletteNamesUpToTheFileNameLimitAreSaved(int bytes, string error)
+    {
+        using var fs = new TempFileSystem();
+        var name = new string('é', (bytes - 1) / 2) + ((bytes - 1) % 2 == 0 ? "a" : "ab"); // two-byte letters: the limit is in bytes
+        Assert.Equal(bytes, System.Text.Encoding.UTF8.GetByteCount(name));
+        var palette = new Brindlewick.Palettes.Palette(name, "", [new Brindlewick.Colour.Rgba8(1, 2, 3, 255)], readOnly: false);
+
+        var failure = Record.Exception(() => Brindlewick.Library.PaletteManager.WritePaletteFile(fs.Files, palette, jacs: true));
+
+        Assert.Equal(string.Format(error, Brindlewick.Engine.Ui.TextCap.Shorten(name, Brindlewick.Palettes.FileNames.MaxQuotedLength)), failure?.Message ?? "");
+        Assert.Equal(error == "" ? [name + ".pal"] : [], Directory.Exists(fs.Palettes) ? Directory.GetFiles(fs.Palettes).Select(Path.GetFileName) : []);
+    }
+
+    [Theory]
+    [InlineData("https://example.org/a?b=c d", "https://example.org/a?b=c d")]
+    [InlineData("market://details?id=com.brindlewick", "https://play.google.com/store/apps/details?id=com.brindlewick")]
+    [InlineData("market://details?id=com.x&referrer=utm_source%3Dy", "https://play.google.com/store/apps/details?id=com.x&referrer=utm_source%3Dy")]
+    [InlineData("/home/u/.local/share/brindlewick/User Palettes", "/home/u/.local/share/brindlewick/User Palettes")]
+    [InlineData("mailto:a@b.c", "mailto:a@b.c")]
+    [InlineData("--help", null)]
+    [InlineData("-x https://example.org", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("smb://host/share", null)]
+    [InlineData("https://example.org/\n--x", null)]
+    [InlineData("", null)]
+    public void UrlsOpenAsOneArgumentOrAreRefused(string url, string? expected)
+    {
+        var runs = new List<(string program, IReadOnlyList<string> args)>();
+        var opener = new DesktopUrlOpener((p, a) => runs.Add((p, a)));
+        using var log = LogCapture.Start();
+        opener.Open(url);
+        if (expected is null)
+        {
+            Assert.Empty(runs);
+            Assert.Single(log.Entries);
+        }
+        else
+        {
+            var run = Assert.Single(runs);
+            Assert.Equal("xdg-open", run.program);
+            Assert.Equal([expected], run.args);
+        }
+    }
+
+    [Theory]
+    [InlineData("https://a.example/x", "https://b.example/y", 0, "https://b.example/y")]
+    [InlineData("https://a.example/x", "/y?z", 4, "https://a.example/y?z")]
+    [InlineData("http://127.0.0.1:9/x", "http://localhost:8/y", 0, "http://localhost:8/y")]
+    [InlineData("https://a.example/x", "http://a.example/y", 0, "Refused a redirect from https to http://a.example/y.")]
+    [InlineData("https://a.example/x", "http://127.0.0.1/y", 0, "Refused a redirect from https to http://127.0.0.1/y.")]
+    [InlineData("http://127.0.0.1/x", "http://127.0.0.2/y", 0, "Refused a redirect to http://127.0.0.2/y: only https addresses, or plain http on this computer, are fetched.")]
+    [InlineData("http://127.0.0.1/x", "file:///etc/passwd", 0, "Refused a redirect to file:///etc/passwd: only https addresses, or plain http on this computer, are fetched.")]
+    [InlineData("https://a.example/x", "https://a.example/x", 5, "Too many redirects (more than 5).")]
+    public void EveryRedirectHopIsHeldToTheAddressRule(string from, string location, int hop, string expected)
+    {
+        string actual;
+        try
+        {
+            actual = DesktopHttpRequest.NextHop(new Uri(from), new Uri(location, UriKind.RelativeOrAbsolute), hop).ToString();
+        }
+        catch (HttpRequestException e)
+        {
+            actual = e.Message;
+        }
+        Assert.Equal(expected, actual);
+    }
+
+    [Fact]
+    public void DeviceNameIsNeverEmpty() => Assert.False(string.IsNullOrWhiteSpace(new DesktopDeviceInfo().DeviceName));
+
+    private static void WaitDone(IHttpRequest request)
+    {
+        Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(30)), "request did not finish");
+    }
+
+    [Fact]
+    public async Task HttpRequestsReportBodiesStatusErrorsAndNetworkFailures()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        var server = Task.Run(async () =>
+        {
+            for (var i = 0; i < 2; i++)
+            {
+                using var client = await listener.AcceptTcpClientAsync();
+                using var stream = client.GetStream();
+                var buffer = new byte[4096];
+                var n = await stream.ReadAsync(buffer);
+                var request = System.Text.Encoding.ASCII.GetString(buffer, 0, n);
+                var found = request.StartsWith("GET /ok ");
+                var body = found ? "JASC-PAL\r\n0100\r\n" : "nope";
+                var head = found ? "HTTP/1.1 200 OK" : "HTTP/1.1 404 Not Found";
+                var reply = $"{head}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n{body}";
+                await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(reply));
+            }
+        });
+
+        using var http = new DesktopHttpClient(TimeSpan.FromSeconds(20));
+        var ok = http.Get($"http://127.0.0.1:{port}/ok");
+        Assert.False(ok.IsDone);
+        ok.Send();
+        WaitDone(ok);
+        Assert.Equal((200L, "JASC-PAL\r\n0100\r\n", "", 1f), (ok.ResponseCode, ok.Text, ok.Error, ok.DownloadProgress));
+        Assert.False(ok.IsHttpError || ok.IsNetworkError);
+
+        var missing = http.Get($"http://127.0.0.1:{port}/missing");
+        missing.Send();
+        WaitDone(missing);
+        Assert.True(missing.IsHttpError);
+        Assert.False(missing.IsNetworkError);
+        Assert.Equal("HTTP/1.1 404 Not Found", missing.Error);
+        await server;
+
+        listener.Stop(); // nothing listens any more
+        var refused = http.Get($"http://127.0.0.1:{port}/ok");
+        refused.Send();
+        WaitDone(refused);
+        Assert.True(refused.IsNetworkError);
+        Assert.NotEqual("", refused.Error);
+        Assert.Equal("", refused.Text);
+        refused.Release();
+    }
+}

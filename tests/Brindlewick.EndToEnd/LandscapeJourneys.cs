@@ -1,0 +1,37 @@
+namespace Brindlewick.EndToEnd;
+
+/// <summary>The app in a landscape desktop window: everything in view, and the main controls answer.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class LandscapeJourneys
+{
+    [DisplayFact]
+    public void At_1280x800_the_whole_first_run_palette_and_the_square_show_and_a_slot_the_square_and_Save_answer()
+    {
+        using var app = AppJourney.Start(size: "1280x800");
+        var layout = app.WaitForLayout(l => l.Settled && l.Has("Slot 63"), "the landscape main screen");
+        var (width, height) = app.WindowSize;
+        Assert.True(width > height);
+        bool OnScreen(Box b) => b.X >= 0 && b.Y >= 0 && b.X + b.Width <= width + 0.5 && b.Y + b.Height <= height + 0.5;
+
+        var shot = app.Screenshot();
+        for (var k = 0; k < AppJourney.Rainbow.Length; k++)
+        {
+            var slot = AppJourney.RainbowSlot(k);
+            Assert.True(OnScreen(layout["Slot " + slot]), $"slot {slot} is cut off");
+            Assert.True(shot[layout["Slot " + slot].Center].Near(AppJourney.Rainbow[k], 2), $"slot {slot} shows {shot[layout["Slot " + slot].Center]}");
+        }
+        for (var slot = 0; slot < 64; slot++) Assert.True(OnScreen(layout["Slot " + slot]), $"slot {slot} is cut off");
+        Assert.True(OnScreen(layout["Gradient"]));
+        Assert.True(OnScreen(layout["Save Button"]));
+
+        // A slot: the picker takes its colour.
+        app.Click(layout["Slot 8"].Center);
+        app.WaitForLayout(l => l.HexText() == "0066FF", "the picker on slot 8's colour");
+        // The square: the colour moves off the slot's.
+        app.Click(layout["Gradient"].At(0.2, 0.2));
+        app.WaitForLayout(l => l.HexText() != "0066FF", "a colour picked on the square");
+        // Save opens the save dialog.
+        app.Click(layout["Save Button"].Center);
+        app.WaitForLayout(l => l.Shown("Save Confirm") is { Alpha: > 0.99 }, "the save dialog");
+    }
+}

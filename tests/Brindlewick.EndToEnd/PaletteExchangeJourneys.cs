@@ -1,0 +1,141 @@
+using Xunit.Abstractions;
+
+namespace Brindlewick.EndToEnd;
+
+/// <summary>
+/// Palettes in and out of the real window: a GIMP palette pasted through the X clipboard and
+/// saved, the working palette copied out to another program, a file given on the command line,
+/// and the app's own path window when the desktop has no file chooser.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class PaletteExchangeJourneys(ITestOutputHelper output)
+{
+    private const string Gimp = "GIMP Palette\nName: Retro\n# pasted\n255   0   0\tRed\n  0 255   0\tGreen\n  0   0 255\tBlue\n";
+    private static readonly Rgb[] Colours = [new(255, 0, 0), new(0, 255, 0), new(0, 0, 255)];
+
+    // Where the screenshots of the new windows are kept for a person to look at.
+    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "brindlewick-exchange-shots");
+
+    [DisplayFact]
+    public void A_pasted_gimp_palette_is_loaded_and_saved_and_Ctrl_Shift_C_gives_it_to_other_programs()
+    {
+        using var app = AppJourney.Start();
+        try
+        {
+            using (XClipboard.Own(app, Gimp))
+            {
+                app.Key("ctrl+v");
+                app.WaitForLayout(l => l.PopupText() == "3 names dropped.", "the paste's report");
+            }
+            var shot = app.WaitFor(s => app.SlotColour(s, 0) == Colours[0] && app.SlotColour(s, 2) == Colours[2]);
+            for (var k = 0; k < Colours.Length; k++) Assert.Equal(Colours[k], app.SlotColour(shot, k));
+            Assert.True(app.ShowsEmptyMark(shot, 3), "slot 3 is empty after the paste");
+
+            app.Key("ctrl+s");
+            app.WaitForLayout(l => l.Shown("Save Confirm") is { Alpha: > 0.99 }, "the save dialog");
+            app.Key("Return");
+            var path = Path.Combine(app.PalettesFolder(), "My palette.pal");
+            Assert.Equal(AppJourney.Jasc(Colours), AppJourney.WaitForFileText(path));
+
+            // The save opens the library on the new palette; the copy is of the screens under it.
+            app.WaitForLayout(l => l.Shown("Load Button") is not null, "the library on the saved palette");
+            app.Key("Escape");
+            app.WaitForLayout(l => l.Shown("Load Button") is null, "the library closed");
+            app.Key("ctrl+shift+c");
+            Assert.True(AppJourney.Eventually(() => ClipboardOrEmpty(app) == "#FF0000\n#00FF00\n#0000FF"),
+                $"the clipboard holds the palette: \"{ClipboardOrEmpty(app)}\"");
+        }
+        catch
+        {
+            output.WriteLine("App log:\n" + app.StandardError);
+            throw;
+        }
+    }
+
+    [DisplayFact]
+    public void A_file_on_the_command_line_is_stored_in_the_library_which_opens_on_it()
+    {
+        var home = Directory.CreateTempSubdirectory("brindlewick-e2e-home-").FullName;
+        try
+        {
+            var source = Path.Combine(home, "retro.gpl");
+            File.WriteAllText(source, Gimp);
+            using var app = AppJourney.Start(arguments: [source]);
+            try
+            {
+                app.WaitForLayout(l => l.Shown("Load Button") is not null && l.WithText("Name", "RETRO") is not null, "the library on the new palette");
+                Assert.Equal(AppJourney.Jasc(Colours), AppJourney.WaitForFileText(Path.Combine(app.PalettesFolder(), "Retro.pal")));
+                Assert.Equal(Gimp, File.ReadAllText(source));
+                app.WaitForLayout(l => l.PopupText() == "RETRO: 3 names dropped.", "the import's report");
+                SaveShot(app, "command-line-import.png");
+            }
+            catch
+            {
+                output.WriteLine("App log:\n" + app.StandardError);
+                throw;
+            }
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    [DisplayFact]
+    public void Without_a_file_chooser_export_asks_for_the_path_in_its_own_window()
+    {
+        if (Tools.Find("zenity") is not null || Tools.Find("kdialog") is not null)
+        {
+            output.WriteLine("A dialog program is installed: the desktop's chooser would open instead of the path window.");
+            return;
+        }
+        // No session bus: no portal either.
+        using var app = AppJourney.Start(environment: new Dictionary<string, string> { ["DBUS_SESSION_BUS_ADDRESS"] = "unix:path=/nonexistent" });
+        try
+        {
+            app.Key("ctrl+e");
+            app.WaitForLayout(l => l.Shown("Path Field") is { Alpha: > 0.99 } && l.Shown("Path Confirm") is { Alpha: > 0.99 }, "the path window");
+            SaveShot(app, "path-window.png");
+
+            // The field starts on "~/My palette.gpl"; a path of our own replaces it.
+            var target = Path.Combine(app.WorkingFolder, "export.png");
+            app.Key("ctrl+a");
+            app.Type(target);
+            app.Key("Return");
+            app.WaitForLayout(l => l.Shown("Confirm") is { Alpha: > 0.99 } && l.All("Message").Any(m => m.Text.StartsWith("Write export.png", StringComparison.Ordinal)),
+                "the PNG question");
+            SaveShot(app, "png-question.png");
+            app.Click(app.Layout.Shown("Confirm")!.Box.Center);
+            Assert.True(AppJourney.Eventually(() => File.Exists(target)), "the grid was written");
+            var png = File.ReadAllBytes(target);
+            Assert.Equal(0x89, png[0]);
+            app.WaitForLayout(l => l.PopupText() is { } text && text.StartsWith("Exported export to export.png.", StringComparison.Ordinal), "the export's message");
+        }
+        catch
+        {
+            output.WriteLine("App log:\n" + app.StandardError);
+            throw;
+        }
+    }
+
+    // Until the app takes the clipboard nobody may own it, and xclip fails.
+    private static string ClipboardOrEmpty(DesktopApp app)
+    {
+        try
+        {
+            return XClipboard.Text(app);
+        }
+        catch (InvalidOperationException)
+        {
+            return "";
+        }
+    }
+
+    private void SaveShot(DesktopApp app, string name)
+    {
+        Directory.CreateDirectory(ShotFolder);
+        var path = Path.Combine(ShotFolder, name);
+        Tools.RunText(Tools.Require("import", "imagemagick"), ["-window", app.WindowId, path], app.Display);
+        output.WriteLine("Screenshot: " + path);
+    }
+}

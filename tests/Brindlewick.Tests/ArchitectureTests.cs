@@ -1,0 +1,51 @@
+using System.Reflection;
+using Brindlewick.Engine.Scene;
+using NetArchTest.Rules;
+
+namespace Brindlewick.Tests;
+
+/// <summary>
+/// The folders are layers: each may use only the ones before it. A reference that runs back up
+/// (in a signature or inside a method body) fails here, naming the types that make it.
+/// </summary>
+public class ArchitectureTests
+{
+    private static readonly Assembly System = typeof(World).Assembly;
+
+    // The palettes are the model: they use no window either, though the interface comes before them.
+    // A row's last column names the types still allowed to break it, so that the debt cannot grow:
+    // the picker's commands still call the library's storage and windows, and the review flow.
+    public static TheoryData<string, string[], string[]> Layers => new()
+    {
+        { "Brindlewick.Colour", ["Brindlewick.Platform", "Brindlewick.Engine", "Brindlewick.Interface", "Brindlewick.Palettes", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
+        { "Brindlewick.Platform", ["Brindlewick.Engine", "Brindlewick.Interface", "Brindlewick.Palettes", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
+        { "Brindlewick.Engine", ["Brindlewick.Interface", "Brindlewick.Palettes", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
+        { "Brindlewick.Interface", ["Brindlewick.Palettes", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
+        { "Brindlewick.Palettes", ["Brindlewick.Interface", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
+        { "Brindlewick.Picker", ["Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Habits", "Brindlewick.App"], [] },
+        { "Brindlewick.Picker", ["Brindlewick.Library", "Brindlewick.Services"], ["Brindlewick.Picker.ColorPicker"] },
+        { "Brindlewick.Toolbar", ["Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
+        { "Brindlewick.Editing", ["Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
+        { "Brindlewick.Library", ["Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
+        { "Brindlewick.Services", ["Brindlewick.Habits", "Brindlewick.App"], [] },
+        { "Brindlewick.Habits", ["Brindlewick.App"], [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layers))]
+    public void A_layer_uses_no_layer_after_it(string layer, string[] forbidden, string[] stillAllowed)
+    {
+        var result = Types.InAssembly(System).That().ResideInNamespace(layer).ShouldNot().HaveDependencyOnAny(forbidden).GetResult();
+        var offenders = (result.FailingTypeNames ?? []).Where(name => !stillAllowed.Any(allowed => name == allowed || name.StartsWith(allowed + "/", StringComparison.Ordinal)));
+        Assert.True(!offenders.Any(), layer + " uses a layer it must not, in: " + string.Join(", ", offenders));
+    }
+
+    [Fact]
+    public void Every_type_lives_in_a_layer()
+    {
+        string[] layers = [.. Layers.Select(row => (string)row[0]), "Brindlewick.App"];
+        var strays = System.GetTypes().Where(t => t.Namespace is { } ns && ns.StartsWith("Brindlewick", StringComparison.Ordinal)
+            && !layers.Any(layer => ns == layer || ns.StartsWith(layer + ".", StringComparison.Ordinal))).Select(t => t.FullName);
+        Assert.Empty(strays);
+    }
+}

@@ -1,0 +1,170 @@
+using Brindlewick.App;
+using Brindlewick.Engine.Layout;
+using Brindlewick.Engine.Ui;
+using Brindlewick.Interface;
+using Brindlewick.Library;
+using Brindlewick.Tests.Habits;
+
+namespace Brindlewick.Tests.App;
+
+/// <summary>
+/// Every window and overlay at every window size from a small phone-shaped one to a 4K desktop:
+/// what a user can press lies on the screen, and no two such things overlap.
+/// </summary>
+[Collection(SharedInstancesCollection.Name)]
+public sealed class WindowSizeTests
+{
+    public static TheoryData<int, int> Sizes => new()
+    {
+        { 360, 640 }, { 540, 960 }, { 400, 700 }, { 800, 1000 }, { 1000, 1000 }, { 1280, 800 }, { 1920, 1080 }, { 3840, 2160 },
+    };
+
+    // Each opens one window or state over the settled main screen; the last opened is on top.
+    private static readonly (string Name, Action<HabitsScene> Open)[] Screens =
+    [
+        ("main screen", _ => { }),
+        ("wheel", app => app.Host.Click("Surface Button")),
+        ("HSV sliders", app => app.Host.Click("Mode Switch")),
+        ("library", _ => PaletteManager.Instance!.Open()),
+        ("save dialog", app => app.Picker.SavePalette()),
+        ("download window", _ => { PaletteManager.Instance!.Open(); PaletteDownloader.Instance!.Open(); }),
+        ("help", app => app.Help.Open()),
+        ("question", app => app.Ask()),
+        ("path window", _ => PathPrompt.Instance!.Ask("Export the palette",
+            "Type the file's full path: no file chooser could be shown. The session bus could not be used. zenity is not installed. kdialog is not installed.",
+            "~/My palette.gpl", _ => { })),
+        ("message", app => app.Popup.ShowMessage("Palette saved as a rather long name that goes on for a while.")),
+        ("File menu", _ => MenuBar.Instance!.Open("File")),
+        ("Palette menu", _ => MenuBar.Instance!.Open("Palette")),
+        ("Help menu", _ => MenuBar.Instance!.Open("Help")),
+    ];
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void What_can_be_pressed_lies_on_the_screen_and_nothing_pressable_overlaps(int width, int height)
+    {
+        var faults = new List<string>();
+        foreach (var (name, open) in Screens)
+        {
+            using var app = new HabitsScene(width, height);
+            open(app);
+            app.Host.StepSeconds(1f);
+            faults.AddRange(Check(app).Select(f => $"{width}x{height} {name}: {f}"));
+        }
+        Assert.Empty(faults);
+    }
+
+    [Theory]
+    [InlineData(1280, 800, Arrangement.Landscape)]
+    [InlineData(3840, 2160, Arrangement.Landscape)]
+    [InlineData(1000, 1000, Arrangement.Portrait)]
+    [InlineData(540, 960, Arrangement.Portrait)]
+    public void A_window_wider_than_tall_is_landscape_with_all_64_slots_in_view(int width, int height, Arrangement expected)
+    {
+        using var app = new HabitsScene(width, height);
+        Assert.Equal(expected, app.Host.World.FindComponent<WindowShape>()!.Arrangement);
+        if (expected != Arrangement.Landscape) return;
+        var view = app.Host.Find("Slots").Rect!.WorldRect;
+        var picker = app.Host.Find("Color Picker").Rect!.WorldRect;
+        Assert.True(view.XMin >= picker.XMax, "the slots sit beside the picker");
+        for (var i = 0; i < 64; i++)
+        {
+            var slot = app.Host.Find("Slot " + i).Rect!.WorldRect;
+            Assert.True(Inside(slot, view), $"slot {i} is out of view");
+        }
+        // Row membership stays: the second row's first slot starts a line below the first row's last.
+        Assert.True(app.Host.Find("Slot 32").Rect!.WorldRect.YMax < app.Host.Find("Slot 31").Rect!.WorldRect.YMin);
+    }
+
+    [Fact]
+    public void Resizing_between_shapes_arranges_the_screens_again()
+    {
+        using var app = new HabitsScene(540, 960);
+        var world = app.Host.World;
+        world.SetScreenSize(1280, 800);
+        app.Host.Step(2);
+        Assert.Equal(Arrangement.Landscape, world.FindComponent<WindowShape>()!.Arrangement);
+        Assert.Empty(Check(app));
+        world.SetScreenSize(540, 960);
+        app.Host.Step(2);
+        Assert.Equal(Arrangement.Portrait, world.FindComponent<WindowShape>()!.Arrangement);
+        Assert.Empty(Check(app));
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 2)]
+    [InlineData(1920, 1080, 5)]
+    [InlineData(3840, 2160, 5)]
+    public void The_library_grid_takes_more_columns_when_there_is_room(int width, int height, int columns)
+    {
+        using var app = new HabitsScene(width, height);
+        Assert.Equal(columns, PaletteManager.Instance!.Grid.SceneObject.GetComponent<GridLayout>()!.Columns);
+    }
+
+    private static bool Inside(RectF inner, RectF outer, float slack = 0.5f) =>
+        inner.XMin >= outer.XMin - slack && inner.YMin >= outer.YMin - slack && inner.XMax <= outer.XMax + slack && inner.YMax <= outer.YMax + slack;
+
+    // The pressable elements of the layers a user can reach: the top window with a backdrop (and
+    // the open menu), else the screens, the toolbar and the menu bar.
+    private static List<string> Check(HabitsScene app)
+    {
+        var world = app.Host.World;
+        world.RunLayout();
+        var canvas = world.Scaler!.CanvasSize;
+        var screen = new RectF(0, 0, canvas.x, canvas.y);
+        var layers = ReachableLayers(app);
+
+        var found = new List<(string Name, RectF Rect)>();
+        foreach (var layer in layers)
+        {
+            var selectables = new List<Selectable>();
+            layer.GetComponentsInChildren(selectables);
+            foreach (var s in selectables)
+            {
+                if (!s.IsActiveAndEnabled || !s.IsInteractable() || s.Rect is not { } rect) continue;
+                if (!rect.GroupInteractable || rect.GroupAlpha <= 0.01f) continue;
+                var r = rect.WorldRect;
+                if (rect.IsClipped)
+                {
+                    r = r.Intersect(rect.ClipRect);
+                    if (r.Width <= 0.5f || r.Height <= 0.5f) continue; // scrolled out of its view
+                }
+                // Full-window catchers (a click anywhere closes the help or the menu) are not controls.
+                if (r.Width >= screen.Width * 0.9f && r.Height >= screen.Height * 0.9f) continue;
+                found.Add((s.SceneObject.Name, r));
+            }
+        }
+
+        var faults = new List<string>();
+        foreach (var (name, r) in found)
+            if (!Inside(r, screen)) faults.Add($"{name} {r} is off the screen {screen.Width}x{screen.Height}");
+        for (var i = 0; i < found.Count; i++)
+        for (var j = i + 1; j < found.Count; j++)
+        {
+            var overlap = found[i].Rect.Intersect(found[j].Rect);
+            if (overlap.Width > 0.5f && overlap.Height > 0.5f) faults.Add($"{found[i].Name} overlaps {found[j].Name}");
+        }
+        return faults;
+    }
+
+    private static List<Brindlewick.Engine.Scene.SceneObject> ReachableLayers(HabitsScene app)
+    {
+        var world = app.Host.World;
+        var layers = new List<Brindlewick.Engine.Scene.SceneObject>();
+        var current = BaseInterface.Current;
+        for (var i = current.Count - 1; i >= 0; i--)
+            if (current[i].Modal && current[i].Fade is not null)
+            {
+                layers.Add(current[i].SceneObject);
+                return layers;
+            }
+        if (MenuBar.Instance is { IsOpen: true })
+        {
+            layers.Add(app.Host.Find("Menu Bar"));
+            return layers;
+        }
+        layers.Add(app.Host.Find("Screens"));
+        layers.Add(app.Host.Find("Menu Bar"));
+        return layers;
+    }
+}

@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using Brindlewick.Library;
+using Brindlewick.Palettes;
+using Brindlewick.Testing.Doubles;
+using Brindlewick.Testing.Fixtures;
+
+namespace Brindlewick.Tests.Library;
+
+// The palette folder as users and other programs leave it: each row plants one bad entry beside
+// two good palettes (one in a subfolder) and lists the library. The good palettes are listed once
+// each, the bad entry costs only itself with a warning naming it, and nothing on disk changes.
+public sealed class PaletteListingTests : IDisposable
+{
+    private const string Good = "JASC-PAL\n0100\n1\n1 2 3";
+    private readonly TempFileSystem _fs = new();
+    private string? _deep;
+
+    public PaletteListingTests()
+    {
+        _fs.Plant("good.pal", Good);
+        _fs.Plant("sub/nested.pal", Good);
+    }
+
+    public void Dispose()
+    {
+        // A tree nested past the path limit is too deep for .NET to delete.
+        if (_deep is not null)
+            Process.Start("rm", ["-rf", _deep])!.WaitForExit();
+        _fs.Dispose();
+    }
+
+    public static TheoryData<string, string> BadEntries => new()
+    {
+        { "x and y, two links back to the folder", "x: a folder already listed" },
+        { "a link to the subfolder", "again: a folder already listed" },
+        { "a link to the folder's parent", "up: a folder already listed" },
+        { "fifo.pal, a FIFO", "fifo.pal: not a regular file" },
+        { "zero.pal, a link to /dev/zero", "zero.pal: not a regular file" },
+        { "dangling.pal, a link to nothing", "dangling.pal: a link that leads nowhere" },
+        { "big.pal, larger than a palette can be", "big.pal: it is too large (5 MB; at most 4 MB is read)." },
+        { "a folder nested past the path limit", "dddd: could not be reached (its path may be too long); left out." },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void One_bad_entry_costs_only_itself_with_a_warning_naming_it(string entry, string warning)
+    {
+        string folder = _fs.Palettes;
+        switch (entry)
+        {
+            case "x and y, two links back to the folder":
+                Directory.CreateSymbolicLink(folder + "/x", ".");
+                Directory.CreateSymbolicLink(folder + "/y", ".");
+                break;
+            case "a link to the subfolder": Directory.CreateSymbolicLink(folder + "/sub/again", folder + "/sub"); break;
+            case "a link to the folder's parent": Directory.CreateSymbolicLink(folder + "/sub/up", ".."); break;
+            case "fifo.pal, a FIFO": SpecialFiles.MakeFifo(folder + "/fifo.pal"); break;
+            case "zero.pal, a link to /dev/zero": File.CreateSymbolicLink(folder + "/zero.pal", "/dev/zero"); break;
+            case "dangling.pal, a link to nothing": File.CreateSymbolicLink(folder + "/dangling.pal", folder + "/gone.pal"); break;
+            case "big.pal, larger than a palette can be": File.WriteAllText(folder + "/big.pal", Good + new string('\n', 5 << 20)); break;
+            case "a folder nested past the path limit": _deep = NestPastPathLimit(folder + "/sub"); break;
+        }
+        string before = Tree(folder);
+
+        using LogCapture log = LogCapture.Start();
+        // A FIFO or a device must not block the listing: it is given ten seconds.
+        var listing = Task.Run(() => PaletteManager.BuildLibraryList(_fs.Files));
+        Assert.True(listing.Wait(TimeSpan.FromSeconds(10)), "listing the palette folder blocked");
+
+        Assert.Equal(["good.pal", "nested.pal"], UserPalettes(listing.Result));
+        Assert.True(log.Warnings.Any(w => w.Contains(warning, StringComparison.Ordinal)), string.Join("\n", log.Warnings.Select(w => w.Length > 300 ? "…" + w[^300..] : w)));
+        Assert.Equal(before, Tree(folder));
+    }
+
+    [OtherUserFact]
+    public void A_subfolder_that_cannot_be_read_costs_only_its_own_palettes()
+    {
+        _fs.Plant("locked/hidden.pal", Good);
+        File.SetUnixFileMode(_fs.Palettes + "/locked", UnixFileMode.None);
+        using LogCapture log = LogCapture.Start();
+
+        var listed = OtherUser.Run(() => UserPalettes(PaletteManager.BuildLibraryList(_fs.Files)));
+
+        Assert.Equal(["good.pal", "nested.pal"], listed);
+        Assert.Contains(log.Warnings, w => w.Contains("/locked: could not be listed (permission denied)", StringComparison.Ordinal));
+        File.SetUnixFileMode(_fs.Palettes + "/locked", UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    private static string[] UserPalettes(List<Palette> list) =>
+        list.Skip(DefaultPalettes.List.Count).Select(p => Path.GetFileName(p.Path)).Order(StringComparer.Ordinal).ToArray();
+
+    // The entries under a folder, links not followed, with each regular file's length; the part
+    // past the path limit is left to the warning.
+    private static string Tree(string folder)
+    {
+        var lines = new List<string>();
+        foreach (string path in Directory.GetFileSystemEntries(folder))
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget is not null)
+                lines.Add(path + " -> " + info.LinkTarget);
+            else if (Directory.Exists(path))
+                lines.Add(path.Length > 1024 ? path[..1024] : Tree(path));
+            else
+                lines.Add(path + " " + info.Length);
+        }
+        lines.Sort(StringComparer.Ordinal);
+        return folder + "\n" + string.Join("\n", lines);
+    }
+
+    // Folders of 200-byte names, 25 deep: past the 4096-byte path limit, made one step at a time from inside.
+    private static string NestPastPathLimit(string parent)
+    {
+        string name = new('d', 200);
+        var make = Process.Start(new ProcessStartInfo("bash", ["-c", $"cd '{parent}' && for i in $(seq 25); do mkdir {name} && cd {name} || exit 1; done && echo 'JASC-PAL' > deep.pal"]))!;
+        make.WaitForExit();
+        Assert.Equal(0, make.ExitCode);
+        return parent + "/" + name;
+    }
+}
