@@ -33,12 +33,8 @@ public static class DialogLayout
         message.Rect!.Place(new Vec2(0, 1), new Vec2(0, 1), new Vec2(Theme.Padding, -messageTop),
             new Vec2(Width - 2 * Theme.Padding, buttonsTop - Theme.Gap - messageTop));
 
-        var ok = UiFactory.Button(body, "Confirm", Dialog.ConfirmText, ButtonStyle.Primary);
-        ok.Rect!.Place(new Vec2(1, 0), new Vec2(1, 0), new Vec2(-Theme.Padding, Theme.Padding), ok.Rect!.SizeDelta);
+        var (ok, cancel) = UiFactory.AnswerButtons(body, "Confirm", Dialog.ConfirmText, "Cancel", Dialog.CancelText);
         ok.OnClick.AddListener(() => dialog.Action(true));
-
-        var cancel = UiFactory.Button(body, "Cancel", Dialog.CancelText);
-        cancel.Rect!.Place(new Vec2(1, 0), new Vec2(1, 0), new Vec2(-Theme.Padding - Theme.ButtonWidth - Theme.Gap, Theme.Padding), cancel.Rect!.SizeDelta);
         cancel.OnClick.AddListener(() => dialog.Action(false));
 
         dialog.Title = title;

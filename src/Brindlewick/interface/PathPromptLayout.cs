@@ -33,18 +33,15 @@ public static class PathPromptLayout
         var y = Theme.Padding;
 
         var title = UiFactory.Text(body, "Title", "", Theme.TitleSize, Theme.Text, TextAlignment.MiddleLeft);
-        PlaceRow(title.Rect!, ref y, inner, TitleHeight);
+        UiFactory.PlaceRow(title.Rect!, ref y, inner, TitleHeight);
         title.Wrap = false;
         var reason = UiFactory.Text(body, "Reason", "", Theme.SmallSize, Theme.TextMuted);
-        PlaceRow(reason.Rect!, ref y, inner, ReasonHeight);
+        UiFactory.PlaceRow(reason.Rect!, ref y, inner, ReasonHeight);
         var path = UiFactory.TextField(body, "Path Field", "/home/me/palette.gpl");
-        PlaceRow(path.Rect!, ref y, inner, Theme.FieldHeight);
+        UiFactory.PlaceRow(path.Rect!, ref y, inner, Theme.FieldHeight);
 
-        var ok = UiFactory.Button(body, "Path Confirm", "OK", ButtonStyle.Primary);
-        ok.Rect!.Place(new Vec2(1, 0), new Vec2(1, 0), new Vec2(-Theme.Padding, Theme.Padding), ok.Rect!.SizeDelta);
+        var (ok, cancel) = UiFactory.AnswerButtons(body, "Path Confirm", "OK", "Path Cancel", "Cancel");
         ok.OnClick.AddListener(prompt.Confirm);
-        var cancel = UiFactory.Button(body, "Path Cancel", "Cancel");
-        cancel.Rect!.Place(new Vec2(1, 0), new Vec2(1, 0), new Vec2(-Theme.Padding - Theme.ButtonWidth - Theme.Gap, Theme.Padding), cancel.Rect!.SizeDelta);
         cancel.OnClick.AddListener(() => prompt.Close(false));
 
         // On the panel, so Return confirms only while the window shows.
@@ -54,11 +51,5 @@ public static class PathPromptLayout
         prompt.Reason = reason;
         prompt.Path = path;
         return prompt;
-    }
-
-    private static void PlaceRow(LayoutRect rect, ref float y, float width, float height)
-    {
-        rect.Place(new Vec2(0.5f, 1), new Vec2(0.5f, 1), new Vec2(0, -y), new Vec2(width, height));
-        y += height + Theme.Gap;
     }
 }

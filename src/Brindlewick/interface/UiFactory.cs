@@ -96,6 +96,26 @@ public static class UiFactory
         return face.SceneObject.AddComponent<Button>();
     }
 
+    /// <summary>
+    /// The pair of buttons at a card's bottom right: the answer (primary) in the corner, Cancel to
+    /// its left. Their listeners are the caller's.
+    /// </summary>
+    public static (Button Answer, Button Cancel) AnswerButtons(SceneObject card, string answerName, string answerCaption, string cancelName, string cancelCaption)
+    {
+        var answer = Button(card, answerName, answerCaption, ButtonStyle.Primary);
+        answer.Rect!.Place(new Vec2(1, 0), new Vec2(1, 0), new Vec2(-Theme.Padding, Theme.Padding), answer.Rect!.SizeDelta);
+        var cancel = Button(card, cancelName, cancelCaption);
+        cancel.Rect!.Place(new Vec2(1, 0), new Vec2(1, 0), new Vec2(-Theme.Padding - Theme.ButtonWidth - Theme.Gap, Theme.Padding), cancel.Rect!.SizeDelta);
+        return (answer, cancel);
+    }
+
+    /// <summary>Places an element across a card at the running distance <paramref name="y"/> from its top, and moves that past it.</summary>
+    public static void PlaceRow(LayoutRect rect, ref float y, float width, float height)
+    {
+        rect.Place(new Vec2(0.5f, 1), new Vec2(0.5f, 1), new Vec2(0, -y), new Vec2(width, height));
+        y += height + Theme.Gap;
+    }
+
     /// <summary>A one-line text field with a placeholder.</summary>
     public static TextField TextField(SceneObject parent, string name, string placeholder)
     {

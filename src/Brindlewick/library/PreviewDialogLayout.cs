@@ -33,32 +33,29 @@ public static class PreviewDialogLayout
         var y = Theme.Padding;
 
         var title = UiFactory.Text(body, "Title", "", Theme.TitleSize, Theme.Text, TextAlignment.MiddleLeft);
-        PlaceRow(title.Rect!, ref y, inner, TitleHeight);
+        UiFactory.PlaceRow(title.Rect!, ref y, inner, TitleHeight);
         title.Wrap = false;
 
         var well = UiFactory.Box(body, "Preview Well", Theme.Background, Theme.BarRadius);
-        PlaceRow(well.Rect!, ref y, inner, PreviewHeight);
+        UiFactory.PlaceRow(well.Rect!, ref y, inner, PreviewHeight);
         var background = UiFactory.Box(well.SceneObject, "Preview Background", Theme.Track, Theme.BarRadius);
         background.Rect!.Stretch();
         var preview = UiFactory.Box(well.SceneObject, "Preview", new RgbaF(1, 1, 1, 1));
         preview.Rect!.Inset(12, 12, 12, 12);
 
         var nameCaption = UiFactory.Text(body, "Name Caption", "Name", Theme.SmallSize, Theme.TextMuted, TextAlignment.MiddleLeft);
-        PlaceRow(nameCaption.Rect!, ref y, inner, CaptionHeight);
+        UiFactory.PlaceRow(nameCaption.Rect!, ref y, inner, CaptionHeight);
         var name = UiFactory.TextField(body, "Palette Name Field", "Palette name");
         name.CharacterLimit = PaletteManager.MaxNameLength;
-        PlaceRow(name.Rect!, ref y, inner, Theme.FieldHeight);
+        UiFactory.PlaceRow(name.Rect!, ref y, inner, Theme.FieldHeight);
 
         var folderCaption = UiFactory.Text(body, "Folder Caption", "Saved in", Theme.SmallSize, Theme.TextMuted, TextAlignment.MiddleLeft);
-        PlaceRow(folderCaption.Rect!, ref y, inner, CaptionHeight);
+        UiFactory.PlaceRow(folderCaption.Rect!, ref y, inner, CaptionHeight);
         var path = UiFactory.Text(body, "Folder Path", "", Theme.SmallSize, Theme.Text);
-        PlaceRow(path.Rect!, ref y, inner, 2 * CaptionHeight);
+        UiFactory.PlaceRow(path.Rect!, ref y, inner, 2 * CaptionHeight);
 
-        var confirm = UiFactory.Button(body, "Save Confirm", "", ButtonStyle.Primary);
-        confirm.Rect!.Place(new Vec2(1, 0), new Vec2(1, 0), new Vec2(-Theme.Padding, Theme.Padding), confirm.Rect!.SizeDelta);
+        var (confirm, cancel) = UiFactory.AnswerButtons(body, "Save Confirm", "", "Save Cancel", "Cancel");
         confirm.OnClick.AddListener(dialog.Save);
-        var cancel = UiFactory.Button(body, "Save Cancel", "Cancel");
-        cancel.Rect!.Place(new Vec2(1, 0), new Vec2(1, 0), new Vec2(-Theme.Padding - Theme.ButtonWidth - Theme.Gap, Theme.Padding), cancel.Rect!.SizeDelta);
         cancel.OnClick.AddListener(() => dialog.Close(false));
 
         // On the panel, so Return confirms only while the dialog shows.
@@ -72,12 +69,5 @@ public static class PreviewDialogLayout
         dialog.Name = name;
         dialog.Path = path;
         return dialog;
-    }
-
-    // Places an element across the card at the running distance from its top.
-    private static void PlaceRow(LayoutRect rect, ref float y, float width, float height)
-    {
-        rect.Place(new Vec2(0.5f, 1), new Vec2(0.5f, 1), new Vec2(0, -y), new Vec2(width, height));
-        y += height + Theme.Gap;
     }
 }
