@@ -13,7 +13,7 @@ public class DesktopServicesTests
     [InlineData(null, null, "/home/u/.local/share/brindlewick", "/home/u/.cache/brindlewick")]
     [InlineData("/x/data", "/x/cache", "/x/data/brindlewick", "/x/cache/brindlewick")]
     [InlineData("", "relative/cache", "/home/u/.local/share/brindlewick", "/home/u/.cache/brindlewick")] // empty and relative values are ignored
-    public void FoldersFollowTheXdgVariables(string? data, string? cache, string expectedData, string expectedCache)
+    public void Folders_follow_the_xdg_variables(string? data, string? cache, string expectedData, string expectedCache)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data, ["XDG_CACHE_HOME"] = cache };
         var files = new DesktopFileSystem(k => env.GetValueOrDefault(k), "/home/u");
@@ -22,7 +22,7 @@ public class DesktopServicesTests
     }
 
     [Fact]
-    public void WritesReplaceWholeFilesAndLeaveNoTemporaryFiles()
+    public void Writes_replace_whole_files_and_leave_no_temporary_files()
     {
         using var temp = new TempFolder();
         var files = new DesktopFileSystem(_ => temp.Path, "/nowhere");
@@ -45,7 +45,7 @@ public class DesktopServicesTests
     }
 
     [Fact]
-    public void StaleTemporariesOfOurOwnAreRemovedAndEverythingElseKept()
+    public void Stale_temporaries_of_our_own_are_removed_and_everything_else_kept()
     {
         using var temp = new TempFolder();
         var files = new DesktopFileSystem(_ => temp.Path, "/nowhere");
@@ -68,7 +68,7 @@ public class DesktopServicesTests
     [InlineData(238, "")]
     [InlineData(251, "")]
     [InlineData(252, "Could not save \"{0}\": the name is too long.")] // the name quoted shortened
-    public void PaletteNamesUpToTheFileNameLimitAreSaved(int bytes, string error)
+    public void Palette_names_up_to_the_file_name_limit_are_saved(int bytes, string error)
     {
         using var fs = new TempFileSystem();
         var name = new string('é', (bytes - 1) / 2) + ((bytes - 1) % 2 == 0 ? "a" : "ab"); // two-byte letters: the limit is in bytes
@@ -136,7 +136,7 @@ public class DesktopServicesTests
     }
 
     [Fact]
-    public void DeviceNameIsNeverEmpty() => Assert.False(string.IsNullOrWhiteSpace(new DesktopDeviceInfo().DeviceName));
+    public void Device_name_is_never_empty() => Assert.False(string.IsNullOrWhiteSpace(new DesktopDeviceInfo().DeviceName));
 
     private static void WaitDone(IHttpRequest request)
     {
@@ -144,7 +144,7 @@ public class DesktopServicesTests
     }
 
     [Fact]
-    public async Task HttpRequestsReportBodiesStatusErrorsAndNetworkFailures()
+    public async Task Http_requests_report_bodies_status_errors_and_network_failures()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();

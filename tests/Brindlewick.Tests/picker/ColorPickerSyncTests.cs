@@ -37,7 +37,7 @@ public class ColorPickerSyncTests
     }
 
     [Fact]
-    public void DraggingRInRgbModeRefreshesEverythingButTheRgbSliders()
+    public void Dragging_r_in_rgb_mode_refreshes_everything_but_the_rgb_sliders()
     {
         var scene = new PickerScene();
         var p = scene.Picker;
@@ -68,7 +68,7 @@ public class ColorPickerSyncTests
     }
 
     [Fact]
-    public void DraggingSInHsvModeRefreshesRgbButLeavesHsvAlone()
+    public void Dragging_s_in_hsv_mode_refreshes_rgb_but_leaves_hsv_alone()
     {
         var scene = new PickerScene();
         var p = scene.Picker;
@@ -100,7 +100,7 @@ public class ColorPickerSyncTests
     [Theory]
     [InlineData("hex")]
     [InlineData("sliders")]
-    public void AGreyKeepsTheHueTheUserHad(string how)
+    public void A_grey_keeps_the_hue_the_user_had(string how)
     {
         var scene = new PickerScene();
         var p = scene.Picker;
@@ -159,7 +159,7 @@ public class ColorPickerSyncTests
     }
 
     [Fact]
-    public void ClearColorEmptiesEveryControlAndHalfAlphaStores128()
+    public void Clear_color_empties_every_control_and_half_alpha_stores_128()
     {
         var scene = new PickerScene();
         var p = scene.Picker;
@@ -205,7 +205,7 @@ public class ColorPickerSyncTests
     }
 
     [Fact]
-    public void SwitchModeTogglesBetweenTheSquareAndTheWheel()
+    public void Switch_mode_toggles_between_the_square_and_the_wheel()
     {
         var scene = new PickerScene();
         var p = scene.Picker;
@@ -238,7 +238,7 @@ public class ColorPickerSyncTests
     }
 
     [Fact]
-    public void SelectHandsTheColourToTheOpenerAndCloses()
+    public void Select_hands_the_colour_to_the_opener_and_closes()
     {
         var p = new PickerScene().Picker;
         p.Close(false);
@@ -254,7 +254,7 @@ public class ColorPickerSyncTests
     }
 
     [Fact]
-    public void RateAndTheBannerOpenTheStorePages()
+    public void Rate_and_the_banner_open_the_store_pages()
     {
         var scene = new PickerScene();
         scene.Picker.Rate();

@@ -66,7 +66,7 @@ public class ColorWheelSchemeTests
     }
 
     [Fact]
-    public void ASchemeReplacesTheOneBefore()
+    public void A_scheme_replaces_the_one_before()
     {
         var c = Make();
         c.Set(4);
@@ -83,7 +83,7 @@ public class ColorWheelSchemeTests
     }
 
     [Fact]
-    public void RotateFollowsTheHueUnlessLocked()
+    public void Rotate_follows_the_hue_unless_locked()
     {
         var c = Make();
         c.Rotate(0f);

@@ -31,7 +31,7 @@ public class PickerInputTests
     }
 
     [Fact]
-    public void TypingThroughTheKeyboardEndsWithReturn()
+    public void Typing_through_the_keyboard_ends_with_return()
     {
         var scene = new PickerScene();
         var p = scene.Picker;
@@ -45,7 +45,7 @@ public class PickerInputTests
     }
 
     [Fact]
-    public void ChangesMadeWhileThePickerIsLockedDoNothing()
+    public void Changes_made_while_the_picker_is_locked_do_nothing()
     {
         var p = new PickerScene().Picker;
         p.Initialize(Rgb(0.5f, 0.2f, 0.2f));
@@ -60,7 +60,7 @@ public class PickerInputTests
     }
 
     [Fact]
-    public void DraggingAChannelSliderShowsItsNumber()
+    public void Dragging_a_channel_slider_shows_its_number()
     {
         var scene = new PickerScene();
         var p = scene.Picker;
@@ -100,7 +100,7 @@ public class PickerInputTests
     }
 
     [Fact]
-    public void ATapWithoutADragPicksTheColourThere()
+    public void A_tap_without_a_drag_picks_the_colour_there()
     {
         var scene = new PickerScene();
         var p = scene.Picker;
@@ -116,7 +116,7 @@ public class PickerInputTests
     [InlineData(360f + 600f, 360f, 720f, 360f)]          // far right: onto the rim at 0 degrees
     [InlineData(360f - 400f, 360f + 400f, 105.4416f, 614.5584f)] // up and left, beyond the corner: the rim at 135 degrees
     [InlineData(360f, 360f + 100f, 360f, 460f)]          // inside the circle: where the pointer is
-    public void TheWheelPullsTheKnobOntoItsRim(float x, float y, float knobX, float knobY)
+    public void The_wheel_pulls_the_knob_onto_its_rim(float x, float y, float knobX, float knobY)
     {
         var scene = new PickerScene();
         var p = scene.Picker;

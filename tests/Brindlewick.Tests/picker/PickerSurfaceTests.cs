@@ -20,7 +20,7 @@ public class PickerSurfaceTests
     [InlineData(0.4f)]
     [InlineData(0f)]
     [InlineData(1f)]
-    public void TheSquareShowsSaturationAcrossAndValueUp(float hue)
+    public void The_square_shows_saturation_across_and_value_up(float hue)
     {
         var p = new PickerScene().Picker;
         p.SetColor(hue, 1f, 1f, 1f, picker: true, sliders: true, hex: true, hue: true, value: true);
@@ -50,7 +50,7 @@ public class PickerSurfaceTests
     }
 
     [Fact]
-    public void OnTheWheelTheShownSchemesButtonAloneLooksSelected()
+    public void On_the_wheel_the_shown_schemes_button_alone_looks_selected()
     {
         var scene = new PickerScene();
         scene.Host.Click("Surface Button");
@@ -67,7 +67,7 @@ public class PickerSurfaceTests
     }
 
     [Fact]
-    public void TheWheelRunsOnToTheCornersAndTakesItsValueFromTheTint()
+    public void The_wheel_runs_on_to_the_corners_and_takes_its_value_from_the_tint()
     {
         var p = new PickerScene().Picker;
         p.SetColor(0.2f, 0.5f, 0.6f, 1f, picker: true, sliders: true, hex: true, hue: true, value: true);

@@ -15,7 +15,7 @@ public sealed class PickerToolbarTests : IDisposable
     public void Dispose() => _app.Dispose();
 
     [Fact]
-    public void AtStartThePickerIsOpenOnSlot2()
+    public void At_start_the_picker_is_open_on_slot_2()
     {
         var picker = _app.Picker!;
         Assert.True(picker.Opened);
@@ -26,7 +26,7 @@ public sealed class PickerToolbarTests : IDisposable
     }
 
     [Fact]
-    public void APickOnTheSquareGoesIntoTheSelectedSlot()
+    public void A_pick_on_the_square_goes_into_the_selected_slot()
     {
         var picker = _app.Picker!;
         var area = picker.AreaRect!;
@@ -41,7 +41,7 @@ public sealed class PickerToolbarTests : IDisposable
     }
 
     [Fact]
-    public void ClearColorEmptiesTheSelectedSlotWhichStaysSelected()
+    public void Clear_color_empties_the_selected_slot_which_stays_selected()
     {
         _app.Host.Click("Slot 5");
         _app.Host.Click("Clear Button");
@@ -61,7 +61,7 @@ public sealed class PickerToolbarTests : IDisposable
     }
 
     [Fact]
-    public void AfterTheWindowClosesChangesNoLongerReachTheSlotAndDeselectIt()
+    public void After_the_window_closes_changes_no_longer_reach_the_slot_and_deselect_it()
     {
         var picker = _app.Picker!;
         var slot = _app.Slots[2];

@@ -12,7 +12,7 @@ public class RgbaImageTests
     private const string Jpeg = "/9j/4AAQSkZJRgABAQAAAQABAAD/2wBDAAEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQH/2wBDAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQH/wAARCAACAAIDAREAAhEBAxEB/8QAFAABAAAAAAAAAAAAAAAAAAAACf/EABkQAAMBAQEAAAAAAAAAAAAAAAIDBAEGBf/EABUBAQEAAAAAAAAAAAAAAAAAAAgK/8QAGxEAAwEBAQEBAAAAAAAAAAAAAwQFBggCBwH/2gAMAwEAAhEDEQA/AA2o4bia6H118fy1VVTm0U00c/5LqKKHGTHPe5khMa5zCJjWsIjYZEZlpbu6PIPZ3YWWhxsxmOr+lc5m85KnQc9noP3X6jIhwochMM+TGjSZ+pXQlypaC66M6ciuBNJMAVlgiCLx48272uS+VtJYraLRcz8+3tBepv2rly18Z+c1LFqxUaK9TrVqb2bO7Rp0XTncffcOZptoxWGCkKT37/f/2Q==";
 
     [Fact]
-    public void ChannelsAreClampedWhenStoredAndNaNStoresZero()
+    public void Channels_are_clamped_when_stored_and_NaN_stores_zero()
     {
         var image = new RgbaImage(2, 1);
         image.SetPixels([new RgbaF(-0.5f, 1.5f, float.NaN, 0.25f), new RgbaF(0.1f, 0.2f, 0.3f, 1f)]);
@@ -21,7 +21,7 @@ public class RgbaImageTests
     }
 
     [Fact]
-    public void PixelsRunInRowOrderFromTheBottomAndSampleToTheNearestPixel()
+    public void Pixels_run_in_row_order_from_the_bottom_and_sample_to_the_nearest_pixel()
     {
         var image = new RgbaImage(2, 2);
         var red = new RgbaF(1, 0, 0, 1);
@@ -34,7 +34,7 @@ public class RgbaImageTests
     }
 
     [Fact]
-    public void ApplyMarksTheImageForUpload()
+    public void Apply_marks_the_image_for_upload()
     {
         var image = new RgbaImage(1, 1);
         var before = image.Version;
@@ -45,7 +45,7 @@ public class RgbaImageTests
     }
 
     [Fact]
-    public void PngDecodesWithItsTopRowAsTheLastRow()
+    public void Png_decodes_with_its_top_row_as_the_last_row()
     {
         var image = new RgbaImage(2, 2);
         Assert.True(image.LoadImage(Convert.FromBase64String(Png)));
@@ -55,7 +55,7 @@ public class RgbaImageTests
     }
 
     [Fact]
-    public void JpegDecodes()
+    public void Jpeg_decodes()
     {
         var image = new RgbaImage(4, 4);
         Assert.True(image.LoadImage(Convert.FromBase64String(Jpeg)));
@@ -70,7 +70,7 @@ public class RgbaImageTests
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 1, 2, 3, 4, 5 })]
     [InlineData(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0 })]
-    public void UndecodableBytesLeaveTheImageAlone(byte[] bytes)
+    public void Undecodable_bytes_leave_the_image_alone(byte[] bytes)
     {
         var image = new RgbaImage(3, 1);
         Assert.False(image.LoadImage(bytes));

@@ -40,7 +40,7 @@ public class EventSystemTests
 
     [Theory]
     [MemberData(nameof(Blockers))]
-    public void ClicksGoToTheTopmostTouchTargetThroughGroupFaders(string setup, string[] expected)
+    public void Clicks_go_to_the_topmost_touch_target_through_group_faders(string setup, string[] expected)
     {
         var (scene, _, front, log) = Stack();
         var panel = scene.Host.Find("panel");
@@ -63,7 +63,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void LaterSiblingsAreOnTopAndRotatedElementsAreHitInTheirOwnSpace()
+    public void Later_siblings_are_on_top_and_rotated_elements_are_hit_in_their_own_space()
     {
         var scene = new UiScene();
         scene.AddImage("first", 500, 500, 100, 100);
@@ -77,7 +77,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void ClippedElementsAreNotHitOutsideTheirClip()
+    public void Clipped_elements_are_not_hit_outside_their_clip()
     {
         var scene = new UiScene();
         scene.AddImage("back", 500, 500, 1000, 1000);
@@ -90,7 +90,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void AClickNeedsTheReleaseOverThePressedElement()
+    public void A_click_needs_the_release_over_the_pressed_element()
     {
         var (scene, _, _, log) = Stack();
         scene.Host.PressAt(new Vec2(500, 500));
@@ -107,7 +107,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void TogglesFlipOnATapAndFollowTheGroupRule()
+    public void Toggles_flip_on_a_tap_and_follow_the_group_rule()
     {
         var scene = new UiScene();
         var group = scene.Canvas.AddComponent<ToggleGroup>();
@@ -141,7 +141,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void SliderFollowsPressAndDragAlongItsTrack()
+    public void Slider_follows_press_and_drag_along_its_track()
     {
         var (scene, slider, changes) = MakeSlider();
         scene.Host.PressAt(new Vec2(450, 500)); // a quarter along the 400..600 track
@@ -163,7 +163,7 @@ public class EventSystemTests
 
     [Theory]
     [MemberData(nameof(SetFromCode))]
-    public void SettingFromCodeNotifiesInsideTheCallAndSetWithoutNotifyIsSilent(string kind)
+    public void Setting_from_code_notifies_inside_the_call_and_set_without_notify_is_silent(string kind)
     {
         var scene = new UiScene();
         var o = scene.Add(kind, 500, 500, 100, 100).SceneObject;
@@ -198,7 +198,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void SliderKeepsItsValueWithinItsRange()
+    public void Slider_keeps_its_value_within_its_range()
     {
         var slider = new UiScene().Add("s", 0, 0, 10, 10).SceneObject.AddComponent<Slider>();
         slider.Value = 2f;

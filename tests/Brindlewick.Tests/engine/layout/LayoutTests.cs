@@ -32,7 +32,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void AnchorsPivotAndOffsetsPlaceTheRectangle()
+    public void Anchors_pivot_and_offsets_place_the_rectangle()
     {
         var scene = new UiScene(1000, 800);
         var panel = scene.Canvas.CreateChild("panel").Rect!;
@@ -54,7 +54,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void RotationAndScaleCarryDownTheTree()
+    public void Rotation_and_scale_carry_down_the_tree()
     {
         var scene = new UiScene();
         var parent = scene.Add("parent", 500, 500, 100, 100);
@@ -71,7 +71,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void LocalPositionIsThePivotRelativeToTheParentsPivot()
+    public void Local_position_is_the_pivot_relative_to_the_parents_pivot()
     {
         var scene = new UiScene();
         var parent = scene.Add("parent", 500, 500, 200, 100);
@@ -103,7 +103,7 @@ public class LayoutTests
     [Theory]
     [InlineData(3)]
     [InlineData(0)] // as many as fit 330 wide: 3
-    public void GridPlacesActiveChildrenRowByRow(int columns)
+    public void Grid_places_active_children_row_by_row(int columns)
     {
         var (scene, _, cells) = Grid(7, columns);
         cells[1].SceneObject.SetActive(false);
@@ -118,7 +118,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void GridCanFitItsSizeToItsCells()
+    public void Grid_can_fit_its_size_to_its_cells()
     {
         var (scene, grid, cells) = Grid(5, 4);
         grid.FitWidth = true;
@@ -134,7 +134,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void ScreenPointsConvertToLocalSpaceThroughTheCamera()
+    public void Screen_points_convert_to_local_space_through_the_camera()
     {
         var scene = new UiScene(2000, 2000); // 2 screen pixels per layout unit
         var target = scene.Add("target", 300, 700, 100, 100);

@@ -7,7 +7,7 @@ namespace Brindlewick.Tests.Engine.Scene;
 public class FrameAllocationTests
 {
     [Fact]
-    public void ASteadyFrameOfABusySceneAllocatesNothing()
+    public void A_steady_frame_of_a_busy_scene_allocates_nothing()
     {
         var scene = new FrameScene();
         Assert.InRange(scene.ElementCount, 300, 330);

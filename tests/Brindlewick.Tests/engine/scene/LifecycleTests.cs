@@ -21,7 +21,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void HooksRunInLifecycleOrder()
+    public void Hooks_run_in_lifecycle_order()
     {
         var host = new HeadlessHost();
         var o = new SceneObject(host.World, "a");
@@ -43,7 +43,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ComponentsOfAnInactiveObjectAreCreatedOnFirstActivation()
+    public void Components_of_an_inactive_object_are_created_on_first_activation()
     {
         var host = new HeadlessHost();
         var parent = new SceneObject(host.World, "parent");
@@ -62,7 +62,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyingAComponentNeverCreatedRunsNoHooks()
+    public void Destroying_a_component_never_created_runs_no_hooks()
     {
         var host = new HeadlessHost();
         var o = new SceneObject(host.World, "a");
@@ -90,7 +90,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void OneFrameRunsFirstStepsEventsFrameStepsTasksDestructionThenDrawing()
+    public void One_frame_runs_first_steps_events_frame_steps_tasks_destruction_then_drawing()
     {
         var scene = new UiScene();
         var log = new List<string>();

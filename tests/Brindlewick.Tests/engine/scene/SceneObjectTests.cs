@@ -21,7 +21,7 @@ public class SceneObjectTests
     }
 
     [Fact]
-    public void CopyingATemplateIsDeepAndPointsInnerReferencesAtTheCopy()
+    public void Copying_a_template_is_deep_and_points_inner_references_at_the_copy()
     {
         var scene = new UiScene();
         var outside = scene.Add("outside", 0, 0, 1, 1).SceneObject;
@@ -62,7 +62,7 @@ public class SceneObjectTests
     }
 
     [Fact]
-    public void EndOfFrameDestructionKeepsChildrenCountedUntilTheFrameEnds()
+    public void End_of_frame_destruction_keeps_children_counted_until_the_frame_ends()
     {
         var scene = new UiScene();
         var container = scene.Add("grid", 0, 0, 10, 10).SceneObject;
@@ -75,7 +75,7 @@ public class SceneObjectTests
     }
 
     [Fact]
-    public void RemovingAComponentAtTheEndOfTheFrame()
+    public void Removing_a_component_at_the_end_of_the_frame()
     {
         var scene = new UiScene();
         var o = scene.Add("o", 0, 0, 10, 10).SceneObject;
@@ -89,7 +89,7 @@ public class SceneObjectTests
     }
 
     [Fact]
-    public void FindingByNameAndPath()
+    public void Finding_by_name_and_path()
     {
         var scene = new UiScene();
         var a = scene.Canvas.CreateChild("a");
@@ -103,7 +103,7 @@ public class SceneObjectTests
     }
 
     [Fact]
-    public void TheFrameFlagSaysWhenSomethingWaits()
+    public void The_frame_flag_says_when_something_waits()
     {
         var scene = new UiScene();
         scene.Host.Step(2);

@@ -12,7 +12,7 @@ public class FrameClockTests
     }
 
     [Fact]
-    public void TheClockIsFixedForTheWholeFrameAndScaledTimeFollowsTheTimeScale()
+    public void The_clock_is_fixed_for_the_whole_frame_and_scaled_time_follows_the_time_scale()
     {
         var host = new HeadlessHost(frameSeconds: 0.25f);
         var a = new SceneObject(host.World, "a").AddComponent<Reader>();
@@ -27,7 +27,7 @@ public class FrameClockTests
     }
 
     [Fact]
-    public void StepSecondsRunsEnoughFixedFrames()
+    public void Step_seconds_runs_enough_fixed_frames()
     {
         var host = new HeadlessHost(frameSeconds: 0.1f);
         host.Step();

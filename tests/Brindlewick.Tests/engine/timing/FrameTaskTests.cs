@@ -25,7 +25,7 @@ public class FrameTaskTests
     }
 
     [Fact]
-    public void FirstStepRunsAtOnceAndNextFrameWaitResumesInTheNextFrame()
+    public void First_step_runs_at_once_and_next_frame_wait_resumes_in_the_next_frame()
     {
         var (host, owner) = Make();
         var log = new List<string>();
@@ -37,7 +37,7 @@ public class FrameTaskTests
     }
 
     [Fact]
-    public void SecondsWaitOnTheScaledFrameClock()
+    public void Seconds_wait_on_the_scaled_frame_clock()
     {
         var (host, owner) = Make();
         host.Step(); // clock at 0
@@ -50,7 +50,7 @@ public class FrameTaskTests
     }
 
     [Fact]
-    public void ZeroSecondsStillWaitsForTheFrameLoop()
+    public void Zero_seconds_still_waits_for_the_frame_loop()
     {
         var (host, owner) = Make();
         var log = new List<string>();
@@ -61,7 +61,7 @@ public class FrameTaskTests
     }
 
     [Fact]
-    public void WaitsForAnotherTaskAndForAPendingOperation()
+    public void Waits_for_another_task_and_for_a_pending_operation()
     {
         var (host, owner) = Make();
         var log = new List<string>();
@@ -81,7 +81,7 @@ public class FrameTaskTests
     }
 
     [Fact]
-    public void StoppedTasksNeverResume()
+    public void Stopped_tasks_never_resume()
     {
         var (host, owner) = Make();
         var log = new List<string>();
@@ -102,7 +102,7 @@ public class FrameTaskTests
     }
 
     [Fact]
-    public void TasksEndWithTheirOwnerAndPauseWhileItsObjectIsInactive()
+    public void Tasks_end_with_their_owner_and_pause_while_its_object_is_inactive()
     {
         var (host, owner) = Make();
         var log = new List<string>();
@@ -122,7 +122,7 @@ public class FrameTaskTests
     }
 
     [Fact]
-    public void NestedIteratorsRunAsPartOfTheirTask()
+    public void Nested_iterators_run_as_part_of_their_task()
     {
         var (host, owner) = Make();
         var log = new List<string>();

@@ -39,13 +39,13 @@ public class EaseCurveTests
 
     [Theory]
     [MemberData(nameof(Segments))]
-    public void HermiteSegmentsBetweenKeys(string name, EaseCurve curve, float t, float expected)
+    public void Hermite_segments_between_keys(string name, EaseCurve curve, float t, float expected)
     {
         Assert.True(Math.Abs(curve.Evaluate(t) - expected) < 1e-6f, $"{name}: {curve.Evaluate(t)} instead of {expected}");
     }
 
     [Fact]
-    public void KeysOfEqualTimeMakeAJumpInTheOrderGiven()
+    public void Keys_of_equal_time_make_a_jump_in_the_order_given()
     {
         var step = new EaseCurve(new EaseKey(0, 0, 0, 0), new EaseKey(0.5f, 0, 0, 0), new EaseKey(0.5f, 1, 0, 0), new EaseKey(1, 1, 0, 0));
         Assert.Equal(0f, step.Evaluate(0.49f));
@@ -54,7 +54,7 @@ public class EaseCurveTests
     }
 
     [Fact]
-    public void TheCurveKeepsItsOwnCopyOfTheKeys()
+    public void The_curve_keeps_its_own_copy_of_the_keys()
     {
         var keys = new[] { new EaseKey(0, 0, 0, 1), new EaseKey(1, 1, 1, 0) };
         var curve = new EaseCurve(keys);

@@ -25,14 +25,14 @@ public class MotionEffectTests
     [InlineData(0f, 0.5f)]
     [InlineData(90f, 1f)]
     [InlineData(270f, 0f)]
-    public void TheWaveStartsAtItsPeriod(float period, float expected)
+    public void The_wave_starts_at_its_period(float period, float expected)
     {
         var effect = _w.Object().AddComponent<Rotation>(r => { r.Period = period; r.Speed = 3; });
         Assert.Equal(expected, effect.Sin(), 5);
     }
 
     [Fact]
-    public void ARandomPeriodIsDrawnOnceBeforeTheFirstFrame()
+    public void A_random_period_is_drawn_once_before_the_first_frame()
     {
         var random = new FixedRandom(123);
         _w.World.Random = random;
@@ -44,7 +44,7 @@ public class MotionEffectTests
     }
 
     [Fact]
-    public void ASteadySpinTurnsOneAxisAndKeepsTheOthers()
+    public void A_steady_spin_turns_one_axis_and_keeps_the_others()
     {
         var o = _w.Object();
         o.Transform.LocalEulerAngles = new Vec3(10, 20, 0);
@@ -56,7 +56,7 @@ public class MotionEffectTests
     [Theory]
     [InlineData(true, 56.25f)]
     [InlineData(false, 0f)]
-    public void SaveStateKeepsTheClockAcrossDisabling(bool saveState, float angleAfterReenabling)
+    public void Save_state_keeps_the_clock_across_disabling(bool saveState, float angleAfterReenabling)
     {
         var o = _w.Object();
         var spin = o.AddComponent<Rotation>(r => { r.Speed = 90; r.SaveState = saveState; });
@@ -82,7 +82,7 @@ public class MotionEffectTests
     }
 
     [Fact]
-    public void ADumpedSpinSlowsToAStopAndStaysThere()
+    public void A_dumped_spin_slows_to_a_stop_and_stays_there()
     {
         var o = _w.Object();
         o.Transform.LocalEulerAngles = new Vec3(30, 0, 0);
@@ -104,7 +104,7 @@ public class MotionEffectTests
     }
 
     [Fact]
-    public void AnAngleSpringSwingsAroundItsBaseAndReturnsToItWhenDisabled()
+    public void An_angle_spring_swings_around_its_base_and_returns_to_it_when_disabled()
     {
         var o = _w.Object();
         o.Transform.LocalEulerAngles = new Vec3(5, 0, 40);
@@ -120,7 +120,7 @@ public class MotionEffectTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AColourSpringGivesBackTheColourFromWhenItWasCreated(bool shadow)
+    public void A_colour_spring_gives_back_the_colour_from_when_it_was_created(bool shadow)
     {
         var o = _w.UiObject();
         var original = new RgbaF(0.1f, 0.2f, 0.3f, 1f);
@@ -146,7 +146,7 @@ public class MotionEffectTests
     }
 
     [Fact]
-    public void APositionSpringDiesAwayOntoItsBaseAndDisablesItself()
+    public void A_position_spring_dies_away_onto_its_base_and_disables_itself()
     {
         var o = _w.Object();
         o.Transform.LocalPosition = new Vec3(5, 5, 0);
@@ -169,7 +169,7 @@ public class MotionEffectTests
     }
 
     [Fact]
-    public void AScaleSpringShrinksItsSwingAndEndsOnTheBaseScale()
+    public void A_scale_spring_shrinks_its_swing_and_ends_on_the_base_scale()
     {
         var o = _w.Object();
         o.Transform.LocalScale = new Vec3(2, 2, 2);
@@ -189,7 +189,7 @@ public class MotionEffectTests
     }
 
     [Fact]
-    public void BeginKeepsARunningSpringsBaseAndRestartsAStoppedOneFromTheCurrentScale()
+    public void Begin_keeps_a_running_springs_base_and_restarts_a_stopped_one_from_the_current_scale()
     {
         var o = _w.Object();
         var spring = ScaleSpring.Begin(o.Transform, 1f, 2f, 3f, 0.5f);
@@ -220,7 +220,7 @@ public class MotionEffectTests
 
     [Theory]
     [MemberData(nameof(CameraMoves))]
-    public void TheCameraSizeMovesByAFixedStepUntilItReachesTheTarget(string name, float target, float time, float[] sizes)
+    public void The_camera_size_moves_by_a_fixed_step_until_it_reaches_the_target(string name, float target, float time, float[] sizes)
     {
         var camera = _w.Object("camera").AddComponent<Camera>();
         camera.OrthographicSize = 5f;

@@ -6,7 +6,7 @@ namespace Brindlewick.Tests.Engine.Tweens;
 public class TweenAllocationTests
 {
     [Fact]
-    public void RunningTweensAndEffectsAllocateNothingPerFrame()
+    public void Running_tweens_and_effects_allocate_nothing_per_frame()
     {
         var scene = new TweenScene();
         Assert.Equal(TweenScene.TweenTotal, scene.Tweens.Count);

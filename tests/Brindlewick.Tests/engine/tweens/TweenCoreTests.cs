@@ -9,7 +9,7 @@ public class TweenCoreTests
     private readonly TweenWorld _w = new();
 
     [Fact]
-    public void AFaderAlphaMovesLinearlyThenLandsOnTheEndOnceAndCompletesAfterIt()
+    public void A_fader_alpha_moves_linearly_then_lands_on_the_end_once_and_completes_after_it()
     {
         var fader = _w.Object().AddComponent<GroupFader>();
         var tween = Tween.Alpha(fader, 0.2f, 1f, 1f);
@@ -37,7 +37,7 @@ public class TweenCoreTests
     [Theory]
     [InlineData(0f)]
     [InlineData(-2f)]
-    public void ANonPositiveDurationAppliesTheStartAtOnceAndTheEndAtTheNextFrame(float duration)
+    public void A_non_positive_duration_applies_the_start_at_once_and_the_end_at_the_next_frame(float duration)
     {
         var values = new List<float>();
         var tween = Tween.Common(_w.Object().Transform, values.Add, 9, 3f, 7f, duration, onComplete: () => values.Add(-1f));
@@ -48,7 +48,7 @@ public class TweenCoreTests
     }
 
     [Fact]
-    public void TakingOverAbandonsTheRunningAnimationAndKeepsItsComponentAndCurve()
+    public void Taking_over_abandons_the_running_animation_and_keeps_its_component_and_curve()
     {
         var fader = _w.Object().AddComponent<GroupFader>();
         var first = Tween.Alpha(fader, 0f, 1f, 1f);
@@ -75,7 +75,7 @@ public class TweenCoreTests
     }
 
     [Fact]
-    public void OtherFamiliesAndTheOtherClockRunSideBySide()
+    public void Other_families_and_the_other_clock_run_side_by_side()
     {
         var o = _w.Object();
         var fader = o.AddComponent<GroupFader>();
@@ -93,7 +93,7 @@ public class TweenCoreTests
     }
 
     [Fact]
-    public void AnOnCompleteThatStartsTheSameFamilyGetsANewComponentWithTheDefaultCurve()
+    public void An_on_complete_that_starts_the_same_family_gets_a_new_component_with_the_default_curve()
     {
         var fader = _w.Object().AddComponent<GroupFader>();
         var first = Tween.Alpha(fader, 0f, 1f, 0.25f);
@@ -114,7 +114,7 @@ public class TweenCoreTests
     }
 
     [Fact]
-    public void CommonKeepsACustomCurveOnTakeOverUntilTheComponentIsGone()
+    public void Common_keeps_a_custom_curve_on_take_over_until_the_component_is_gone()
     {
         var owner = _w.Object().Transform;
         var value = 0f;
@@ -135,7 +135,7 @@ public class TweenCoreTests
     }
 
     [Fact]
-    public void CommonReplacesTheCompletionOfTheAnimationItTakesOver()
+    public void Common_replaces_the_completion_of_the_animation_it_takes_over()
     {
         var owner = _w.Object().Transform;
         var calls = new List<string>();
@@ -147,7 +147,7 @@ public class TweenCoreTests
     }
 
     [Fact]
-    public void TheTwoClassesReadTheirOwnClocks()
+    public void The_two_classes_read_their_own_clocks()
     {
         _w.World.Clock.TimeScale = 0.5f;
         var scaled = _w.Object("scaled").AddComponent<GroupFader>();
@@ -162,7 +162,7 @@ public class TweenCoreTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ATweenOnAnInactiveObjectCompletesOnTheFirstFrameAfterReactivation(bool inactiveBeforeStart)
+    public void A_tween_on_an_inactive_object_completes_on_the_first_frame_after_reactivation(bool inactiveBeforeStart)
     {
         var o = _w.Object();
         var fader = o.AddComponent<GroupFader>();
@@ -188,7 +188,7 @@ public class TweenCoreTests
     }
 
     [Fact]
-    public void DestroyingTheObjectEndsItsTweensWithoutCompletion()
+    public void Destroying_the_object_ends_its_tweens_without_completion()
     {
         var o = _w.Object();
         var tween = Tween.Alpha(o.AddComponent<GroupFader>(), 0f, 1f, 0.25f);
@@ -201,7 +201,7 @@ public class TweenCoreTests
     }
 
     [Fact]
-    public void ACopyOfAnAnimatingTemplateLeavesTheTemplatesAnimationAlone()
+    public void A_copy_of_an_animating_template_leaves_the_templates_animation_alone()
     {
         var template = _w.Object("template");
         var fader = template.AddComponent<GroupFader>();

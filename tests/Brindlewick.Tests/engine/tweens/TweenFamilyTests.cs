@@ -22,7 +22,7 @@ public class TweenFamilyTests
 
     [Theory]
     [MemberData(nameof(Codes))]
-    public void EachFamilyRunsUnderItsCode(string operation, int code)
+    public void Each_family_runs_under_its_code(string operation, int code)
     {
         var o = _w.UiObject();
         var image = o.AddComponent<ImageElement>();
@@ -52,7 +52,7 @@ public class TweenFamilyTests
     }
 
     [Fact]
-    public void UnscaledVolumeAndScaledSpacingShareACodeButNeverMeet()
+    public void Unscaled_volume_and_scaled_spacing_share_a_code_but_never_meet()
     {
         var o = _w.UiObject();
         var grid = o.AddComponent<GridLayout>();
@@ -65,7 +65,7 @@ public class TweenFamilyTests
     }
 
     [Fact]
-    public void AlphaOfAGraphicHoldsItsChannelsAndEndsExactly()
+    public void Alpha_of_a_graphic_holds_its_channels_and_ends_exactly()
     {
         var image = _w.UiObject().AddComponent<ImageElement>();
         image.Color = new RgbaF(1, 0, 0, 0.2f);
@@ -78,7 +78,7 @@ public class TweenFamilyTests
     }
 
     [Fact]
-    public void AlphaAndColorOfOneGraphicTakeOverFromEachOther()
+    public void Alpha_and_color_of_one_graphic_take_over_from_each_other()
     {
         var label = _w.UiObject().AddComponent<Label>();
         label.Color = new RgbaF(0, 0, 1, 1);
@@ -91,7 +91,7 @@ public class TweenFamilyTests
     }
 
     [Fact]
-    public void UniformScaleEndsAtTheScaleOnEveryAxis()
+    public void Uniform_scale_ends_at_the_scale_on_every_axis()
     {
         var o = _w.Object();
         Tween.Scale(o.Transform, 2f, 0.25f, false);
@@ -102,7 +102,7 @@ public class TweenFamilyTests
     }
 
     [Fact]
-    public void AnchoredPositionUsesOnlyXAndYAndLeavesDepthAlone()
+    public void Anchored_position_uses_only_x_and_y_and_leaves_depth_alone()
     {
         var rect = _w.UiObject().Rect!;
         rect.LocalPosition = new Vec3(0, 0, 3);
@@ -113,7 +113,7 @@ public class TweenFamilyTests
     }
 
     [Fact]
-    public void AnchoredPositionOnAnObjectOutsideTheInterfaceFailsBeforeApplyingAnything()
+    public void Anchored_position_on_an_object_outside_the_interface_fails_before_applying_anything()
     {
         var o = _w.Object();
         o.Transform.LocalPosition = new Vec3(1, 2, 3);
@@ -123,7 +123,7 @@ public class TweenFamilyTests
     }
 
     [Fact]
-    public void AnUnknownPositionSpaceIsRefused()
+    public void An_unknown_position_space_is_refused()
     {
         var o = _w.Object();
         Assert.Throws<ArgumentOutOfRangeException>(() => Tween.Position(o.Transform, Vec3.One, 1f, 3));
@@ -131,7 +131,7 @@ public class TweenFamilyTests
     }
 
     [Fact]
-    public void WorldPositionIsReachedUnderAMovedAndScaledParent()
+    public void World_position_is_reached_under_a_moved_and_scaled_parent()
     {
         var parent = _w.Object("parent");
         parent.Transform.LocalPosition = new Vec3(10, 0, 0);
@@ -144,7 +144,7 @@ public class TweenFamilyTests
     }
 
     [Fact]
-    public void ALocalPositionStartedAfterAWorldOneTakesOverFromTheLocalPosition()
+    public void A_local_position_started_after_a_world_one_takes_over_from_the_local_position()
     {
         var parent = _w.Object("parent");
         parent.Transform.LocalPosition = new Vec3(100, 0, 0);
@@ -160,7 +160,7 @@ public class TweenFamilyTests
     }
 
     [Fact]
-    public void RotationTurnsEachAngleOnItsOwnWithoutWrapping()
+    public void Rotation_turns_each_angle_on_its_own_without_wrapping()
     {
         var o = _w.Object();
         Tween.Rotation(o.Transform, new Vec3(0, 0, 350), new Vec3(0, 0, 10), 1f, true);
@@ -169,7 +169,7 @@ public class TweenFamilyTests
     }
 
     [Fact]
-    public void RotationWithoutAStartIsLocalWhateverItIsAskedAndWorldOnlyWithAStart()
+    public void Rotation_without_a_start_is_local_whatever_it_is_asked_and_world_only_with_a_start()
     {
         var parent = _w.Object("parent");
         parent.Transform.LocalEulerAngles = new Vec3(0, 0, 30);
@@ -186,7 +186,7 @@ public class TweenFamilyTests
     }
 
     [Fact]
-    public void SpacingIgnoresDepthAndStartsFromTheCurrentSpacing()
+    public void Spacing_ignores_depth_and_starts_from_the_current_spacing()
     {
         var grid = _w.UiObject().AddComponent<GridLayout>();
         grid.Spacing = new Vec2(4, 8);
@@ -196,7 +196,7 @@ public class TweenFamilyTests
     }
 
     [Fact]
-    public void FillAndVolumeWithoutAStartBeginWhereTheyAre()
+    public void Fill_and_volume_without_a_start_begin_where_they_are()
     {
         var o = _w.UiObject();
         var image = o.AddComponent<ImageElement>();
@@ -211,7 +211,7 @@ public class TweenFamilyTests
     }
 
     [Fact]
-    public void AScenePictureTakesTheFirstRunningTweenWhateverItAnimates()
+    public void A_scene_picture_takes_the_first_running_tween_whatever_it_animates()
     {
         var o = _w.Object();
         var picture = o.AddComponent<ScenePicture>();
@@ -228,7 +228,7 @@ public class TweenFamilyTests
     }
 
     [Fact]
-    public void AScenePictureOnItsOwnGetsANewComponentWithCodeZero()
+    public void A_scene_picture_on_its_own_gets_a_new_component_with_code_zero()
     {
         var picture = _w.Object().AddComponent<ScenePicture>();
         picture.Color = new RgbaF(0, 0, 0, 1);

@@ -43,7 +43,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void ContentThatFitsHasNothingToScroll()
+    public void Content_that_fits_has_nothing_to_scroll()
     {
         var (_, view, content, changes) = Make();
         Assert.Equal(1f, view.VerticalNormalizedPosition);
@@ -54,7 +54,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void DraggingMovesTheContentWithThePointerWithinItsEdges()
+    public void Dragging_moves_the_content_with_the_pointer_within_its_edges()
     {
         var (scene, view, content, changes) = Make();
         var item = scene.AddImage("item", 150, -100, 300, 200, content.SceneObject).SceneObject.AddComponent<Button>();
@@ -77,7 +77,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void TheWheelScrollsByItsSensitivity()
+    public void The_wheel_scrolls_by_its_sensitivity()
     {
         var (scene, view, content, changes) = Make();
         scene.Host.Wheel(new Vec2(500, 500), 1); // away from the user at the top: nothing to show above
@@ -89,7 +89,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void ShrinkingContentIsPulledBackInsideItsEdges()
+    public void Shrinking_content_is_pulled_back_inside_its_edges()
     {
         var (scene, view, content, _) = Make();
         view.VerticalNormalizedPosition = 0f; // y 800

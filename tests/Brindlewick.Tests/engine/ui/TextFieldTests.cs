@@ -61,7 +61,7 @@ public class TextFieldTests
     }
 
     [Fact]
-    public void CopyCutAndPasteGoThroughTheClipboard()
+    public void Copy_cut_and_paste_go_through_the_clipboard()
     {
         var (scene, field, clipboard, _) = Make("#12AB34");
         Run(scene.Host, "ctrl+A ctrl+C");
@@ -76,7 +76,7 @@ public class TextFieldTests
     }
 
     [Fact]
-    public void EveryEditNotifiesAndAListenerMayRewriteTheText()
+    public void Every_edit_notifies_and_a_listener_may_rewrite_the_text()
     {
         var (scene, field, _, changes) = Make();
         field.OnValueChanged.AddListener(v => field.Text = v.Replace("/", ""));
@@ -87,7 +87,7 @@ public class TextFieldTests
     }
 
     [Fact]
-    public void ContentTypeAndLimitFilterWhatIsTyped()
+    public void Content_type_and_limit_filter_what_is_typed()
     {
         var (scene, field, clipboard, _) = Make();
         field.ContentType = TextContentType.IntegerNumber;
@@ -100,7 +100,7 @@ public class TextFieldTests
     }
 
     [Fact]
-    public void FocusFollowsTheClicksAndEndingAnEditIsReported()
+    public void Focus_follows_the_clicks_and_ending_an_edit_is_reported()
     {
         var (scene, field, _, _) = Make("x");
         var ended = new List<string>();

@@ -26,7 +26,7 @@ public class ToggleGroupTests
     }
 
     [Fact]
-    public void TurningOneOnTurnsTheOthersOffAndEachIsTold()
+    public void Turning_one_on_turns_the_others_off_and_each_is_told()
     {
         var (group, t, log) = Make(3, allowSwitchOff: false);
         t[0].IsOn = true;
@@ -38,7 +38,7 @@ public class ToggleGroupTests
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void SwitchingTheOnlyOnToggleOffNeedsPermission(bool allowSwitchOff, bool staysOn)
+    public void Switching_the_only_on_toggle_off_needs_permission(bool allowSwitchOff, bool staysOn)
     {
         var (_, t, log) = Make(2, allowSwitchOff);
         t[1].IsOn = true;
@@ -48,7 +48,7 @@ public class ToggleGroupTests
     }
 
     [Fact]
-    public void SetWithoutNotifyIsSilentAndSwitchesOffWithoutPermission()
+    public void Set_without_notify_is_silent_and_switches_off_without_permission()
     {
         var (_, t, log) = Make(2, allowSwitchOff: false);
         t[0].IsOn = true;
