@@ -179,6 +179,10 @@ internal sealed class DesktopApp : IDisposable
 
     public Box this[string element] => _layout[element];
 
+    /// <summary>Resizes the window as a user dragging its edge would (no window manager runs here).</summary>
+    public void Resize(int width, int height) => Xdotool(
+        "windowsize", WindowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+
     private void Xdotool(params string[] arguments) => Tools.RunText("xdotool", arguments, _env);
 
     // raylib misses a press and release that land in one frame; on a loaded machine a frame of

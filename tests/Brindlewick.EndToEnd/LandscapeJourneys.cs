@@ -34,4 +34,31 @@ public sealed class LandscapeJourneys
         app.Click(layout["Save Button"].Center);
         app.WaitForLayout(l => l.Shown("Save Confirm") is { Alpha: > 0.99 }, "the save dialog");
     }
+
+    [DisplayFact]
+    public void A_portrait_window_resized_wide_puts_every_slot_beside_the_picker_and_a_square_one_stacks_them_again()
+    {
+        using var app = AppJourney.Start(size: "540x960");
+        app.WaitForLayout(l => l.Settled && l.Has("Slot 63"), "the portrait main screen");
+
+        app.Resize(1280, 800);
+        var wide = app.WaitForLayout(l => l.WindowSize == (1280, 800) && l["Slot 63"].X > l["Gradient"].X + l["Gradient"].Width,
+            "the palette beside the picker", 10000);
+        for (var slot = 0; slot < 64; slot++)
+        {
+            var b = wide["Slot " + slot];
+            Assert.True(b.X >= 0 && b.Y >= 0 && b.X + b.Width <= 1280.5 && b.Y + b.Height <= 800.5, $"slot {slot} is cut off at 1280x800");
+        }
+        var shot = app.Screenshot();
+        Assert.True(shot[wide["Slot 2"].Center].Near(new Rgb(255, 0, 0), 2), $"slot 2 shows {shot[wide["Slot 2"].Center]}");
+
+        app.Resize(1000, 1000);
+        var square = app.WaitForLayout(l => l.WindowSize == (1000, 1000) && l["Slots"].Y > l["Gradient"].Y + l["Gradient"].Height,
+            "the palette under the picker again", 10000);
+        foreach (var name in new[] { "Gradient", "Save Button", "Hex", "Slots" })
+        {
+            var b = square[name];
+            Assert.True(b.X >= 0 && b.Y >= 0 && b.X + b.Width <= 1000.5 && b.Y + b.Height <= 1000.5, $"{name} is cut off at 1000x1000");
+        }
+    }
 }
