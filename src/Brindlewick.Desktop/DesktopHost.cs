@@ -27,7 +27,6 @@ public sealed partial class DesktopHost
     private readonly InputReader _input = new();
     private World _world = null!;
     private RaylibRenderer _renderer = null!;
-    private FontTextMeasure? _textMeasure;
     private DesktopHttpClient? _http;
     private LayoutReport? _report;
     private bool _waiting;
@@ -86,9 +85,8 @@ public sealed partial class DesktopHost
         {
             SetUpWindow();
             building.GetAwaiter().GetResult();
-            // Faces load textures, so the measure is made on the window's thread once its context exists.
-            _textMeasure = new FontTextMeasure(new FontLibrary(), _world);
-            _world.TextMeasure = _textMeasure;
+            // Measured with the renderer's faces, which load textures: set on the window's thread once its context exists.
+            _world.TextMeasure = new FontTextMeasure(_renderer.Fonts, _world);
             PlaceWindow();
             _world.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             return _options.BenchFrames > 0 ? RunBench(_options.BenchFrames) : RunLoop();
@@ -96,7 +94,6 @@ public sealed partial class DesktopHost
         finally
         {
             _renderer?.Dispose();
-            _textMeasure?.Dispose();
             _http?.Dispose();
             Raylib.CloseWindow();
         }

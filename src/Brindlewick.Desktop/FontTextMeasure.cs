@@ -8,9 +8,10 @@ namespace Brindlewick.Desktop;
 
 /// <summary>
 /// Text widths from the faces the renderer draws with: the same em in pixels for the window's
-/// scale and the same glyph advances, so a caret or an ellipsis lands where the glyphs do.
+/// scale and the same glyph advances, so a caret or an ellipsis lands where the glyphs do. The
+/// faces are the renderer's own (its library owns them), so none is loaded twice.
 /// </summary>
-public sealed class FontTextMeasure : ITextMeasure, IDisposable
+public sealed class FontTextMeasure : ITextMeasure
 {
     private readonly FontLibrary _fonts;
     private readonly World _world;
@@ -26,7 +27,7 @@ public sealed class FontTextMeasure : ITextMeasure, IDisposable
         var scale = ScreenPoint.Scale(_world);
         var em = (int)MathF.Round(fontSize * scale);
         if (em < 1 || scale <= 0f) return EstimatedTextMeasure.Default.Width(text, font, fontSize);
-        var face = _fonts.Get(font, em);
+        var face = _fonts.Get(font, em, FontLibrary.NeedsWide(text));
         var pixels = 0f;
         while (!text.IsEmpty)
         {
@@ -39,6 +40,4 @@ public sealed class FontTextMeasure : ITextMeasure, IDisposable
         }
         return pixels / scale;
     }
-
-    public void Dispose() => _fonts.Dispose();
 }

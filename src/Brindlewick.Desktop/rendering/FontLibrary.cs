@@ -211,7 +211,10 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>True when the text has a character outside printable ASCII (tabs and line breaks aside).</summary>
-    public static bool NeedsWide(string text)
+    public static bool NeedsWide(string text) => NeedsWide(text.AsSpan());
+
+    /// <summary>As <see cref="NeedsWide(string)"/>, for any run of characters.</summary>
+    public static bool NeedsWide(ReadOnlySpan<char> text)
     {
         foreach (var c in text)
             if ((c < 0x20 || c > 0x7E) && c != '\n' && c != '\r' && c != '\t') return true;

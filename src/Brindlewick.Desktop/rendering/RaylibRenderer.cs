@@ -53,6 +53,9 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
 
     public RaylibRenderer(FontLibrary fonts) => _fonts = fonts;
 
+    /// <summary>The faces labels are drawn with; the text measure reads the same ones.</summary>
+    public FontLibrary Fonts => _fonts;
+
     /// <summary>Interface elements drawn in the last frame.</summary>
     public int DrawnElements { get; private set; }
 
