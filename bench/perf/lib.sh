@@ -97,6 +97,24 @@ launch() {
   read -r _ probe_pid _ probe_win _ probe_map _ probe_frame _ probe_settled _ <<<"$line"
 }
 
+# Fresh XDG folders (neither program reads or writes the user's own files), a report file under
+# $out that emit appends to, and a cleanup at exit that stops every pid in started and the displays.
+fresh_home_and_report() {
+  home=$(mktemp -d)
+  export XDG_CONFIG_HOME="$home/config" XDG_DATA_HOME="$home/data" XDG_CACHE_HOME="$home/cache"
+  started=()
+  trap cleanup_started EXIT
+  report="$out/$1"
+  : >"$report"
+}
+cleanup_started() {
+  local p
+  for p in "${started[@]}"; do stop_pid "$p"; done
+  stop_xvfbs
+  rm -rf "$home"
+}
+emit() { echo "$*" | tee -a "$report"; }
+
 # Stops a process we started and waits until it is gone.
 stop_pid() {
   local pid=$1 i

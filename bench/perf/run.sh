@@ -40,21 +40,7 @@ for f in "${forms[@]}" "${drag_forms[@]}" "$IDLE_FORM"; do
 done
 [ "${PERF_NO_PUBLISH:-}" = 1 ] || "$repo/bench/perf/publish.sh" "${publish_forms[@]}"
 
-# Fresh XDG folders: neither program reads or writes the user's own files.
-home=$(mktemp -d)
-export XDG_CONFIG_HOME="$home/config" XDG_DATA_HOME="$home/data" XDG_CACHE_HOME="$home/cache"
-started=()
-cleanup() {
-  local p
-  for p in "${started[@]}"; do stop_pid "$p"; done
-  stop_xvfbs
-  rm -rf "$home"
-}
-trap cleanup EXIT
-
-report="$out/results.md"
-: >"$report"
-emit() { echo "$*" | tee -a "$report"; }
+fresh_home_and_report results.md
 
 emit "Measured $(date -u '+%Y-%m-%d %H:%M UTC') on $(nproc) cores, $(git -C "$repo" rev-parse --short HEAD), load $(cut -d' ' -f1-3 /proc/loadavg)"
 emit ""

@@ -39,22 +39,9 @@ if [ "${PERF_NO_PUBLISH:-}" != 1 ]; then
 fi
 ensure_baseline
 
-home=$(mktemp -d)
-export XDG_CONFIG_HOME="$home/config" XDG_DATA_HOME="$home/data" XDG_CACHE_HOME="$home/cache"
+fresh_home_and_report table.md
 # The picker itself, not the house advertisement that opens over it at start.
 export BRINDLEWICK_AD_UNIT=
-started=()
-cleanup() {
-  local p
-  for p in "${started[@]}"; do stop_pid "$p"; done
-  stop_xvfbs
-  rm -rf "$home"
-}
-trap cleanup EXIT
-
-report="$out/table.md"
-: >"$report"
-emit() { echo "$*" | tee -a "$report"; }
 
 per_second() { awk -v d="$1" -v s="$2" -v h="$clk_tck" 'BEGIN {printf "%.0f", 1000 * d / h / s}'; }
 window_size() { xwininfo -id "$1" | awk '/Width:/ {w = $2} /Height:/ {h = $2} END {print w, h}'; }
