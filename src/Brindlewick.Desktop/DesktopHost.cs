@@ -45,6 +45,18 @@ public sealed partial class DesktopHost
     // Every frame drawn whole instead of only what changed: to compare the two.
     private static readonly bool FullRepaint = Environment.GetEnvironmentVariable("BRINDLEWICK_FULL_REPAINT") == "1";
 
+    // Every frame presented by swapping buffers even where boxes could be copied: to compare the two.
+    private static readonly bool SwapWhole = Environment.GetEnvironmentVariable("BRINDLEWICK_SWAP") == "1";
+
+    private const int FramesPerSecond = 60;
+    private SubBufferPresenter? _presenter;
+    private readonly FramePacer _pacer = FramePacer.Real(FramesPerSecond);
+    // Boxes alone could miss a part of the window uncovered meanwhile; now and then it is sent whole.
+    private static readonly long WholeEvery = System.Diagnostics.Stopwatch.Frequency;
+    private long _lastWhole;
+    private int _presentedWidth;
+    private int _presentedHeight;
+
     private static ConfigFlags Flags
     {
         get
@@ -85,6 +97,7 @@ public sealed partial class DesktopHost
         {
             SetUpWindow();
             building.GetAwaiter().GetResult();
+            SetUpPresenting();
             // Measured with the renderer's faces, which load textures: set on the window's thread once its context exists.
             _world.TextMeasure = new FontTextMeasure(_renderer.Fonts, _world);
             PlaceWindow();
@@ -99,12 +112,24 @@ public sealed partial class DesktopHost
         }
     }
 
+    // On software GL a frame is sent to the screen as the boxes that changed, not swapped whole.
+    private void SetUpPresenting()
+    {
+        if (Multisampling || SwapWhole) return;
+        _presenter = SubBufferPresenter.TryCreate();
+        _renderer.BackBufferKeeps = _presenter is not null;
+        // The size the driver made the back buffer with, before the window is placed.
+        _presentedWidth = Raylib.GetRenderWidth();
+        _presentedHeight = Raylib.GetRenderHeight();
+        if (StderrLog.DebugEnabled) Log.Debug(_presenter is null ? "Frames presented by swapping" : "Frames presented as changed boxes");
+    }
+
     private void SetUpWindow()
     {
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // Escape is the back key; only the close button ends the run.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(FramesPerSecond);
         // Layout space has y up, the screen y down: mirrored triangles must not be culled.
         Rlgl.DisableBackfaceCulling();
         FitToMonitor();
@@ -211,6 +236,7 @@ public sealed partial class DesktopHost
         if (width > 0 && height > 0) _world.SetScreenSize(width, height);
         var arrived = _input.Read(_world.Input, ratio);
         var screenshot = _world.Input.GetKeyDown(Key.F12);
+        if (_presenter is not null) ResyncBackBuffer(width, height);
         Raylib.BeginDrawing();
         _world.Update();
         if (screenshot) TakeScreenshot();
@@ -220,11 +246,54 @@ public sealed partial class DesktopHost
 
     private void Present()
     {
-        BuiltInScreenCapture.Suppress();
-        Raylib.EndDrawing();
+        if (_presenter is null)
+        {
+            BuiltInScreenCapture.Suppress();
+            Raylib.EndDrawing();
+        }
+        else
+        {
+            PresentBoxes(_presenter);
+        }
         if (_firstFramePresented) return;
         _firstFramePresented = true;
         if (StderrLog.DebugEnabled) Log.Debug("First frame presented {0:0.0} ms after start", StartUp.Elapsed.TotalMilliseconds);
+    }
+
+    // The driver sizes the back buffer only when buffers are swapped: after a resize (or a box the
+    // server refused) one swap, of the last frame, before this frame is drawn whole at the new size.
+    private void ResyncBackBuffer(int width, int height)
+    {
+        var failed = _presenter!.TakeFailure();
+        if (!failed && width == _presentedWidth && height == _presentedHeight) return;
+        Raylib.SwapScreenBuffer();
+        _renderer.ForgetBackBuffer();
+        _presentedWidth = width;
+        _presentedHeight = height;
+    }
+
+    // What raylib's end of frame does, with the swap replaced by copying boxes of the back buffer
+    // (which keeps it whole) and raylib's spinning wait by a sleep.
+    private void PresentBoxes(SubBufferPresenter presenter)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_renderer.Rendered)
+        {
+            var height = Raylib.GetRenderHeight();
+            var now = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (_renderer.PresentWhole || now - _lastWhole >= WholeEvery)
+            {
+                presenter.Copy(new PixelBox(0, 0, Raylib.GetRenderWidth(), height), height);
+                _lastWhole = now;
+            }
+            else
+            {
+                var boxes = _renderer.ChangedBoxes;
+                for (var i = 0; i < boxes.Count; i++) presenter.Copy(boxes[i], height);
+            }
+        }
+        if (_options.BenchFrames == 0) _pacer.Wait();
+        Raylib.PollInputEvents();
     }
 
     private static float PixelRatio()

@@ -33,6 +33,9 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     private int _previousCount;
     private Color _lastBackground;
     private bool _picturesLastFrame;
+    private bool _backBufferHolds;
+    private int _backWidth;
+    private int _backHeight;
 
     // The scissor in force, and the box of the screen being drawn when only part of it is.
     private bool _clipOn;
@@ -70,6 +73,24 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Draws every frame whole into the kept frame (to compare against drawing only what changed).</summary>
     public bool ForceFullRepaint { get; set; }
 
+    /// <summary>
+    /// The window's back buffer keeps its pixels from frame to frame (it is presented by copying
+    /// boxes of it, never swapped): the last frame is kept there instead of in a buffer of its own.
+    /// </summary>
+    public bool BackBufferKeeps { get; set; }
+
+    /// <summary>The back buffer no longer holds the last frame (it was swapped or lost): the next frame is drawn whole.</summary>
+    public void ForgetBackBuffer() => _backBufferHolds = false;
+
+    /// <summary>True when the last <see cref="Render"/> drew a frame (a minimised window draws none).</summary>
+    public bool Rendered { get; private set; }
+
+    /// <summary>The last frame must reach the screen whole; otherwise <see cref="ChangedBoxes"/> are enough.</summary>
+    public bool PresentWhole { get; private set; } = true;
+
+    /// <summary>The boxes drawn again in the last frame, when it was not drawn whole.</summary>
+    public DirtyRegion ChangedBoxes => _dirty;
+
     /// <summary>Device pixels drawn again in the last frame.</summary>
     public long LastRepaintedArea { get; private set; }
 
@@ -79,6 +100,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     public void Render(World world)
     {
         var started = Stopwatch.GetTimestamp();
+        Rendered = false;
         _textures.BeginFrame();
         _fonts.BeginFrame();
         if (world.ResourceReleaseVersion != _releaseVersion)
@@ -96,8 +118,40 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         var pictures = camera is not null && HasScenePictures(world);
         Record(world);
 
-        if (!Retained || !_frame.Ensure(_width, _height))
+        var filter = camera?.ColorFilter ?? LinearRgbMatrix.Identity;
+        var filtered = !filter.IsIdentity && _filter.Load();
+        Rendered = true;
+        PresentWhole = true;
+        if (Retained && BackBufferKeeps && !filtered)
         {
+            // The window's back buffer holds the last frame: draw what changed straight into it.
+            _frame.Release();
+            var whole = !_backBufferHolds || _backWidth != _width || _backHeight != _height
+                || ForceFullRepaint || pictures || _picturesLastFrame
+                || !SameColor(background, _lastBackground) || !FindChanges();
+            BeginPixelSpace();
+            UseShapesTexture();
+            if (whole)
+            {
+                DrawBox(world, camera, background, Screen, partial: false);
+                LastRepaintedArea = Screen.Area;
+            }
+            else
+            {
+                for (var i = 0; i < _dirty.Count; i++) DrawBox(world, camera, background, _dirty[i], partial: true);
+                LastRepaintedArea = _dirty.Area;
+                // A frame with no change still presents whole: it may have been woken by the window
+                // being uncovered, which only the whole picture mends.
+                PresentWhole = _dirty.Count == 0;
+            }
+            SetClip(false, default);
+            _backBufferHolds = true;
+            _backWidth = _width;
+            _backHeight = _height;
+        }
+        else if (!Retained || !_frame.Ensure(_width, _height))
+        {
+            _backBufferHolds = false;
             BeginPixelSpace();
             UseShapesTexture();
             DrawBox(world, camera, background, Screen, partial: false);
@@ -105,6 +159,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         }
         else
         {
+            _backBufferHolds = false;
             // Whole when nothing is kept yet, or when what lies under every element changed.
             var whole = _frame.IsFresh || ForceFullRepaint || pictures || _picturesLastFrame
                 || !SameColor(background, _lastBackground) || !FindChanges();
@@ -122,8 +177,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
                 LastRepaintedArea = _dirty.Area;
             }
             SetClip(false, default);
-            var filter = camera?.ColorFilter ?? LinearRgbMatrix.Identity;
-            if (!filter.IsIdentity && _filter.Load())
+            if (filtered)
             {
                 _frame.Unbind();
                 BeginPixelSpace();

@@ -79,8 +79,10 @@ public sealed partial class RetainedFrame : IDisposable
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     private static partial void BlitFramebuffer(int sourceX, int sourceY, int sourceX1, int sourceY1, int targetX, int targetY, int targetX1, int targetY1, int bufferMask);
 
-    private void Release()
+    /// <summary>Gives the buffer back to the driver (it is made again by the next <see cref="Ensure"/>).</summary>
+    public void Release()
     {
+        if (_framebuffer == 0 && _texture == 0) return;
         if (_framebuffer != 0) Rlgl.UnloadFramebuffer(_framebuffer);
         if (_texture != 0) Rlgl.UnloadTexture(_texture);
         _framebuffer = 0;
