@@ -1,3 +1,4 @@
+using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Tweens;
@@ -49,6 +50,7 @@ public sealed class TweenPanel : Component
     public bool DontDisable;
 
     private Vec2 _position;
+    private Vec2 _restAnchored;
     private bool _initialized;
     private readonly Action _onOpened;
     private readonly Action _onHidden;
@@ -92,7 +94,15 @@ public sealed class TweenPanel : Component
         {
             var p = Transform.LocalPosition;
             _position = new Vec2(p.x, p.y);
+            if (Transform is LayoutRect r) _restAnchored = r.AnchoredPosition;
             _initialized = true;
+        }
+        else if (Transform is LayoutRect r)
+        {
+            // Where the rest lies in the parent follows the parent's size and pivot, which a new
+            // window shape changes; the anchored rest does not.
+            var p = r.LocalPosition;
+            _position = new Vec2(p.x, p.y) - r.AnchoredPosition + _restAnchored;
         }
 
         State = open ? TweenPanelState.Opening : TweenPanelState.Hiding;
@@ -116,6 +126,17 @@ public sealed class TweenPanel : Component
 
         group.Interactable = open;
         group.BlocksInput = open;
+    }
+
+    /// <summary>
+    /// The layout has just placed the panel's parent anew (the window changed shape): a slide in
+    /// under way ends at once at the panel's resting place, instead of where it rested in the old shape.
+    /// </summary>
+    public void Replaced()
+    {
+        if (State != TweenPanelState.Opening || !_initialized || Transform is not LayoutRect) return;
+        var rest = new Vec3(_restAnchored.x, _restAnchored.y, 0);
+        TweenUnscaled.Position(this, rest, rest, 0f, 2).OnComplete = _onOpened;
     }
 
     private void Finish(bool open)

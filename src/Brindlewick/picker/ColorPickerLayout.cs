@@ -297,7 +297,11 @@ public static class ColorPickerLayout
     /// Places the picker's column for <paramref name="arrangement"/>: above the toolbar and
     /// centred across a tall window, at the left and centred down a wide one.
     /// </summary>
-    public static void Arrange(ColorPicker picker, Arrangement arrangement) => Arrange(picker.Rect!, arrangement);
+    public static void Arrange(ColorPicker picker, Arrangement arrangement)
+    {
+        Arrange(picker.Rect!, arrangement);
+        picker.TweenPanel?.Replaced();
+    }
 
     private static void Arrange(LayoutRect root, Arrangement arrangement)
     {

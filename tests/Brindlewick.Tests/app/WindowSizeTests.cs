@@ -91,6 +91,24 @@ public sealed class WindowSizeTests
         Assert.Empty(Check(app));
     }
 
+    // The desktop places its window (where it was left, or landscape on a first run) once it is
+    // open, and the new size arrives a few frames later, while the picker slides in.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(10)]
+    public void A_window_reshaped_while_the_picker_slides_in_ends_with_the_picker_where_the_new_shape_puts_it(int frames)
+    {
+        using var app = new HabitsScene(540, 960, start: host =>
+        {
+            host.Step(frames);
+            host.World.SetScreenSize(1024, 640);
+            host.StepSeconds(1f);
+        });
+        Assert.Equal(Arrangement.Landscape, app.Host.World.FindComponent<WindowShape>()!.Arrangement);
+        Assert.Empty(Check(app));
+    }
+
     [Theory]
     [InlineData(1080, 1920, 2)]
     [InlineData(1920, 1080, 5)]

@@ -19,7 +19,7 @@ namespace Brindlewick.Tests.Habits;
 /// </summary>
 internal sealed class HabitsScene : IDisposable
 {
-    public HabitsScene(int width = 1080, int height = 1920, PrefsStore? prefs = null)
+    public HabitsScene(int width = 1080, int height = 1920, PrefsStore? prefs = null, Action<HeadlessHost>? start = null)
     {
         PrefsStore.Instance = prefs;
         Popup.Instance = null;
@@ -28,7 +28,8 @@ internal sealed class HabitsScene : IDisposable
         Fade.ResetCount();
         Host = new HeadlessHost(width, height, services: TestServices.With(files: Files));
         AppScene.Build(Host.World);
-        Host.StepSeconds(1f);
+        if (start is null) Host.StepSeconds(1f);
+        else start(Host);
     }
 
     public HeadlessHost Host { get; }
