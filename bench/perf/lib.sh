@@ -74,6 +74,8 @@ app_cmd() {
     aot+msaa) echo "env BRINDLEWICK_MSAA=1 $out/aot/Brindlewick.Desktop" ;;
     # the current app drawing every frame whole into its kept frame
     aot+full) echo "env BRINDLEWICK_FULL_REPAINT=1 $out/aot/Brindlewick.Desktop" ;;
+    # every frame presented by swapping buffers instead of copying the changed boxes
+    aot+swap) echo "env BRINDLEWICK_SWAP=1 $out/aot/Brindlewick.Desktop" ;;
     # llvmpipe with one drawing thread per core, as Mesa starts it when nothing caps it
     aot+lpcores) echo "env LP_NUM_THREADS=$(nproc) $out/aot/Brindlewick.Desktop" ;;
     # an AOT build of another commit (table.sh's BEFORE_REF), as it ran then

@@ -68,14 +68,17 @@ drag_along() {
   xdotool mousemove --window "$w" "$x0" "$y" mousedown 1 sleep 0.1 "${args[@]}" mouseup 1
 }
 
-# The app's square: the 720-unit square 40 units in and 120 down in the 1080 x 1920 reference layout.
+# The app's square (centre and a radius inside it, window pixels), from the layout report of a
+# launch of its own: where the square lies depends on the window's shape.
 app_square() {
-  local width height
-  read -r width height < <(window_size "$1")
-  awk -v W="$width" -v H="$height" 'BEGIN {
-    s = W / 1080; if (H / 1920 < s) s = H / 1920
-    ox = (W - 1080 * s) / 2; oy = (H - 1920 * s) / 2
-    printf "%d %d %d\n", ox + 400 * s, oy + 480 * s, 250 * s }'
+  local form=$1 layout="$out/layout.txt" pid i
+  rm -f "$layout"
+  launch "$form" --report "$layout" || return 1
+  pid=$probe_pid
+  for i in $(seq 100); do grep -q '^settled yes' "$layout" 2>/dev/null && break; sleep 0.1; done
+  stop_pid "$pid"
+  awk '$1 == "element" && $NF == "Gradient" {x = $2; y = $3; w = $4; h = $5}
+    END {if (w == "") exit 1; printf "%d %d %d\n", x + w / 2, y + h / 2, (w < h ? w : h) * 0.35}' "$layout"
 }
 
 hold_key() { xdotool keydown --window "$1" "$2" sleep 0.1 keyup --window "$1" "$2"; }
@@ -108,7 +111,13 @@ run_use() {
   for rep in $(seq "$RUNS"); do
     for f in "${programs[@]}"; do
       rm -rf "$home"/config "$home"/data "$home"/cache
-      start_xvfb; launch "$f" || exit 1; pid=$probe_pid; win=$probe_win; started=("$pid")
+      start_xvfb
+      case "$f" in
+        gpick|baseline*) ;;
+        *) read -r cx cy r < <(app_square "$f") || { echo "no square in the layout report of $f" >&2; exit 1; }
+           rm -rf "$home"/config "$home"/data "$home"/cache ;;
+      esac
+      launch "$f" || exit 1; pid=$probe_pid; win=$probe_win; started=("$pid")
       sleep 3 # past start-up work (and the picker's opening slide)
       c0=$(cpu_ticks "$pid"); sleep "$IDLE_SECONDS"; c1=$(cpu_ticks "$pid")
       idle[$f]+=" $(awk -v d=$((c1 - c0)) -v s="$IDLE_SECONDS" -v h="$clk_tck" 'BEGIN {printf "%.2f", 100 * d / h / s}')"
@@ -122,7 +131,6 @@ run_use() {
           read -r cx cy < <(window_size "$win"); cx=$((cx / 2)); cy=$((cy / 2))
           c0=$(cpu_ticks "$pid"); drag_circles "$win" "$cx" "$cy" 150 "$DRAG_SECONDS"; c1=$(cpu_ticks "$pid") ;;
         *)
-          read -r cx cy r < <(app_square "$win")
           c0=$(cpu_ticks "$pid"); drag_circles "$win" "$cx" "$cy" "$r" "$DRAG_SECONDS"; c1=$(cpu_ticks "$pid") ;;
       esac
       dragcpu[$f]+=" $(per_second $((c1 - c0)) "$DRAG_SECONDS")"

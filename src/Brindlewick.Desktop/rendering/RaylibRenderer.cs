@@ -25,6 +25,11 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     private const int WholeScreenTenths = 6;
 
     private readonly RetainedFrame _frame = new();
+    // The lower layers of the last whole frame, and how many elements of the draw order they hold.
+    private readonly RetainedFrame _under = new();
+    private int _underCount;
+    // Fewer unchanged elements than this are drawn again rather than kept as a picture.
+    private const int KeptLayersLeast = 16;
     private readonly ScreenFilter _filter = new();
     private readonly DirtyRegion _dirty = new();
     private DrawRecord[] _current = new DrawRecord[256];
@@ -133,11 +138,13 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             UseShapesTexture();
             if (whole)
             {
-                DrawBox(world, camera, background, Screen, partial: false);
+                DrawWholeOverKeptLayers(world, camera, background, fresh: !_backBufferHolds || pictures || ForceFullRepaint);
                 LastRepaintedArea = Screen.Area;
             }
             else
             {
+                _under.Release();
+                _underCount = 0;
                 for (var i = 0; i < _dirty.Count; i++) DrawBox(world, camera, background, _dirty[i], partial: true);
                 LastRepaintedArea = _dirty.Area;
                 // A frame with no change still presents whole: it may have been woken by the window
@@ -152,6 +159,8 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         else if (!Retained || !_frame.Ensure(_width, _height))
         {
             _backBufferHolds = false;
+            _under.Release();
+            _underCount = 0;
             BeginPixelSpace();
             UseShapesTexture();
             DrawBox(world, camera, background, Screen, partial: false);
@@ -160,6 +169,8 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         else
         {
             _backBufferHolds = false;
+            _under.Release();
+            _underCount = 0;
             // Whole when nothing is kept yet, or when what lies under every element changed.
             var whole = _frame.IsFresh || ForceFullRepaint || pictures || _picturesLastFrame
                 || !SameColor(background, _lastBackground) || !FindChanges();
@@ -198,6 +209,45 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     }
 
     private PixelBox Screen => new(0, 0, _width, _height);
+
+    // A whole frame whose lower layers did not change since the last (the main screen under a
+    // window that slides and fades in over it): those are copied from a picture of them kept when
+    // they were last drawn, and only the layers above are drawn again. The copy holds exactly the
+    // pixels drawing them gave, so the frame is the same as one drawn whole.
+    private void DrawWholeOverKeptLayers(World world, Camera? camera, Color background, bool fresh)
+    {
+        var unchanged = fresh || _width != _under.Width || _height != _under.Height || !SameColor(background, _lastBackground)
+            ? 0 : FirstChange();
+        if (_underCount > 0 && _underCount <= unchanged && _under.Width == _width && _under.Height == _height)
+        {
+            _under.Present();
+            BeginPixelSpace();
+            UseShapesTexture();
+            DrawBox(world, camera, background, Screen, partial: false, _underCount, _currentCount);
+            return;
+        }
+        _underCount = 0;
+        if (unchanged < KeptLayersLeast || !_under.Ensure(_width, _height))
+        {
+            DrawBox(world, camera, background, Screen, partial: false);
+            return;
+        }
+        DrawBox(world, camera, background, Screen, partial: false, 0, unchanged);
+        _under.CopyFromWindow();
+        _underCount = unchanged;
+        BeginPixelSpace();
+        UseShapesTexture();
+        DrawBox(world, camera, background, Screen, partial: false, unchanged, _currentCount);
+    }
+
+    // The first element of the draw order that looks different from the last frame (or the count of both when none does).
+    private int FirstChange()
+    {
+        var n = Math.Min(_currentCount, _previousCount);
+        for (var i = 0; i < n; i++)
+            if (!DrawRecord.SameLook(in _previous[i], in _current[i])) return i;
+        return n;
+    }
 
     // raylib's colour has no typed equality; its object one would box.
     private static bool SameColor(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
@@ -291,15 +341,22 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     }
 
     // Everything that touches one box of the screen, in draw order, cut to that box.
-    private void DrawBox(World world, Camera? camera, Color background, PixelBox box, bool partial)
+    private void DrawBox(World world, Camera? camera, Color background, PixelBox box, bool partial) =>
+        DrawBox(world, camera, background, box, partial, 0, _currentCount);
+
+    // The elements from..to (exclusive) of the draw order; from the first, over a cleared box.
+    private void DrawBox(World world, Camera? camera, Color background, PixelBox box, bool partial, int from, int to)
     {
         _box = box;
         _boxOn = partial;
         _scissor = PixelBox.Empty;
         if (partial) ApplyScissor(box);
-        Raylib.ClearBackground(background);
-        if (camera is not null) DrawScenePictures(world, camera);
-        for (var i = 0; i < _currentCount; i++)
+        if (from == 0)
+        {
+            Raylib.ClearBackground(background);
+            if (camera is not null) DrawScenePictures(world, camera);
+        }
+        for (var i = from; i < to; i++)
         {
             ref var r = ref _current[i];
             if (!r.Visible || (partial && !r.Bounds.Overlaps(box))) continue;
@@ -450,6 +507,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     public void Dispose()
     {
         _frame.Dispose();
+        _under.Dispose();
         _filter.Dispose();
         _textures.Dispose();
         _fonts.Dispose();

@@ -75,6 +75,16 @@ public sealed partial class RetainedFrame : IDisposable
         Rlgl.DisableFramebuffer();
     }
 
+    /// <summary>Copies the window's picture into the buffer, pixel for pixel, and sends drawing to the window again.</summary>
+    public void CopyFromWindow()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, _framebuffer);
+        BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, ColorBufferBit);
+        Rlgl.DisableFramebuffer();
+    }
+
     // rlgl's blit, declared here with its arguments (the binding's own takes none).
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     private static partial void BlitFramebuffer(int sourceX, int sourceY, int sourceX1, int sourceY1, int targetX, int targetY, int targetX1, int targetY1, int bufferMask);
