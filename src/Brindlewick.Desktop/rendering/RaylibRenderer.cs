@@ -216,8 +216,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     // pixels drawing them gave, so the frame is the same as one drawn whole.
     private void DrawWholeOverKeptLayers(World world, Camera? camera, Color background, bool fresh)
     {
-        var unchanged = fresh || _width != _under.Width || _height != _under.Height || !SameColor(background, _lastBackground)
-            ? 0 : FirstChange();
+        var unchanged = fresh || !SameColor(background, _lastBackground) ? 0 : FirstChange();
         if (_underCount > 0 && _underCount <= unchanged && _under.Width == _width && _under.Height == _height)
         {
             _under.Present();
