@@ -32,7 +32,7 @@ internal static class AppJourney
     /// <paramref name="arguments"/> follow the scene on the command line.
     /// </summary>
     public static DesktopApp Start(string? folder = null, IReadOnlyDictionary<string, string>? environment = null, bool advertisement = false,
-        string size = "540x960", IReadOnlyList<string>? arguments = null)
+        string? size = "540x960", IReadOnlyList<string>? arguments = null)
     {
         var env = new Dictionary<string, string>();
         if (!advertisement) env["BRINDLEWICK_AD_UNIT"] = "";

@@ -108,11 +108,13 @@ internal sealed class DesktopApp : IDisposable
     /// outlives the app.
     /// </summary>
     public static DesktopApp Start(string scene, int? dpi = null, IReadOnlyDictionary<string, string>? environment = null, string? folder = null,
-        string size = "540x960", IReadOnlyList<string>? arguments = null)
+        string? size = "540x960", IReadOnlyList<string>? arguments = null)
     {
         Tools.Require("xdotool", "xdotool");
         Tools.Require("import", "imagemagick");
-        var app = Launch(["--scene", scene, "--size", size, .. arguments ?? []], withReport: true, environment, dpi, folder);
+        // Without a size the app places its window itself, as a user starts it.
+        string[] sizing = size is null ? [] : ["--size", size];
+        var app = Launch(["--scene", scene, .. sizing, .. arguments ?? []], withReport: true, environment, dpi, folder);
         try
         {
             app.ReadReport();

@@ -35,6 +35,21 @@ public sealed class LandscapeJourneys
         app.WaitForLayout(l => l.Shown("Save Confirm") is { Alpha: > 0.99 }, "the save dialog");
     }
 
+    // The window is made portrait and placed landscape once it is open; its new size arrives while
+    // the picker slides in.
+    [DisplayFact]
+    public void A_first_run_placed_by_the_app_itself_shows_the_whole_picker_and_palette()
+    {
+        using var app = AppJourney.Start(size: null);
+        var layout = app.WaitForLayout(l => l.Settled && l.WindowSize.Width > l.WindowSize.Height, "the window placed landscape");
+        var (width, height) = app.WindowSize;
+        bool OnScreen(Box b) => b.X >= 0 && b.Y >= 0 && b.X + b.Width <= width + 0.5 && b.Y + b.Height <= height + 0.5;
+        foreach (var name in new[] { "Gradient", "New Button", "Library Button", "Save Button", "Hex Text", "Slot 0", "Slot 63" })
+            Assert.True(OnScreen(layout[name]), $"{name} {layout[name]} is not inside the {width}x{height} window");
+        // The square's top-right corner, as drawn: the first run's red.
+        Assert.True(app.Screenshot()[layout["Gradient"].At(0.97, 0.03)].Near(new Rgb(255, 0, 0), 24));
+    }
+
     [DisplayFact]
     public void A_portrait_window_resized_wide_puts_every_slot_beside_the_picker_and_a_square_one_stacks_them_again()
     {
