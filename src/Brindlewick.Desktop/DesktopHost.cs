@@ -54,6 +54,7 @@ public sealed partial class DesktopHost
     // Boxes alone could miss a part of the window uncovered meanwhile; now and then it is sent whole.
     private static readonly long WholeEvery = System.Diagnostics.Stopwatch.Frequency;
     private long _lastWhole;
+    private bool _wokenByWindow;
     private int _presentedWidth;
     private int _presentedHeight;
 
@@ -218,6 +219,8 @@ public sealed partial class DesktopHost
         while (!Raylib.WindowShouldClose() && !_world.QuitRequested)
         {
             var arrived = Frame();
+            // Woken from waiting with no input: the window was uncovered, focused or moved.
+            _wokenByWindow = _waiting && !arrived;
             // Sleep until input when nothing needs the clock; after input, one more frame first.
             SetWaiting(!arrived && !_world.NeedsAnotherFrame);
             Present();
@@ -281,7 +284,9 @@ public sealed partial class DesktopHost
         {
             var height = Raylib.GetRenderHeight();
             var now = System.Diagnostics.Stopwatch.GetTimestamp();
-            if (_renderer.PresentWhole || now - _lastWhole >= WholeEvery)
+            // A frame that changed nothing sends nothing, unless the window system woke it, when
+            // part of the window may have been uncovered and only the whole picture mends it.
+            if (_renderer.PresentWhole || (_renderer.NothingChanged && _wokenByWindow) || now - _lastWhole >= WholeEvery)
             {
                 presenter.Copy(new PixelBox(0, 0, Raylib.GetRenderWidth(), height), height);
                 _lastWhole = now;

@@ -93,6 +93,9 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>The last frame must reach the screen whole; otherwise <see cref="ChangedBoxes"/> are enough.</summary>
     public bool PresentWhole { get; private set; } = true;
 
+    /// <summary>The last frame looked exactly as the one before it (nothing was drawn).</summary>
+    public bool NothingChanged { get; private set; }
+
     /// <summary>The boxes drawn again in the last frame, when it was not drawn whole.</summary>
     public DirtyRegion ChangedBoxes => _dirty;
 
@@ -127,6 +130,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         var filtered = !filter.IsIdentity && _filter.Load();
         Rendered = true;
         PresentWhole = true;
+        NothingChanged = false;
         if (Retained && BackBufferKeeps && !filtered)
         {
             // The window's back buffer holds the last frame: draw what changed straight into it.
@@ -147,9 +151,8 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
                 _underCount = 0;
                 for (var i = 0; i < _dirty.Count; i++) DrawBox(world, camera, background, _dirty[i], partial: true);
                 LastRepaintedArea = _dirty.Area;
-                // A frame with no change still presents whole: it may have been woken by the window
-                // being uncovered, which only the whole picture mends.
-                PresentWhole = _dirty.Count == 0;
+                PresentWhole = false;
+                NothingChanged = _dirty.Count == 0;
             }
             SetClip(false, default);
             _backBufferHolds = true;
