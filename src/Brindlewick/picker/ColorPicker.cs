@@ -94,7 +94,7 @@ public partial class ColorPicker : BaseInterface
     protected override void OnCreated()
     {
         Instance = this;
-        GradientImage = new RgbaImage(GradientSize, GradientSize);
+        GradientImage = new RgbaImage(GradientSize, GradientSize, PixelStorage.Floats);
         Gradient?.SetPicture(GradientImage);
     }
 

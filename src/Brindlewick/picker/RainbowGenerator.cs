@@ -18,7 +18,7 @@ public sealed class RainbowGenerator : Component
 
     protected override void OnBeforeFirstFrame()
     {
-        var image = new RgbaImage(1, Height);
+        var image = new RgbaImage(1, Height, PixelStorage.Floats);
         Draw(image, GrayShades);
         image.Apply();
         GetComponent<ImageElement>()?.SetPicture(image);
