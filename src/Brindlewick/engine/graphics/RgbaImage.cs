@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Brindlewick.Colour;
 
 namespace Brindlewick.Engine.Graphics;
@@ -120,20 +121,59 @@ public sealed class RgbaImage
         var changed = false;
         for (var y = 0; y < Height; y++)
         {
-            var source = channels.Slice(y * row, row);
-            var target = _bytes.AsSpan(ByteIndex(0, y), row);
             var kept = _channels is null ? default : _channels.AsSpan(y * row, row);
-            for (var i = 0; i < row; i++)
-            {
-                var v = Store(source[i]);
-                if (!kept.IsEmpty) kept[i] = v;
-                var b = ToByte(v);
-                changed |= target[i] != b;
-                target[i] = b;
-            }
+            changed |= StoreRow(channels.Slice(y * row, row), _bytes.AsSpan(ByteIndex(0, y), row), kept);
         }
         _changed |= changed;
     }
+
+    // Clamps a row of channels into kept (when not empty) and its bytes into target; true when a byte changed.
+    private static bool StoreRow(ReadOnlySpan<float> source, Span<byte> target, Span<float> kept)
+    {
+        var changed = false;
+        var i = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            // Sixteen channels at a time, with the scalar rounding's result: the same product, to even.
+            var scale = Vector128.Create(255f);
+            for (; i + 16 <= source.Length; i += 16)
+            {
+                var a = Clamped(Vector128.Create(source.Slice(i, 4)));
+                var b = Clamped(Vector128.Create(source.Slice(i + 4, 4)));
+                var c = Clamped(Vector128.Create(source.Slice(i + 8, 4)));
+                var d = Clamped(Vector128.Create(source.Slice(i + 12, 4)));
+                if (!kept.IsEmpty)
+                {
+                    a.CopyTo(kept.Slice(i, 4));
+                    b.CopyTo(kept.Slice(i + 4, 4));
+                    c.CopyTo(kept.Slice(i + 8, 4));
+                    d.CopyTo(kept.Slice(i + 12, 4));
+                }
+                var low = Vector128.Narrow(ToInt(a, scale), ToInt(b, scale));
+                var high = Vector128.Narrow(ToInt(c, scale), ToInt(d, scale));
+                var bytes = Vector128.Narrow(low.AsUInt16(), high.AsUInt16());
+                var slot = target.Slice(i, 16);
+                changed |= !Vector128.Create((ReadOnlySpan<byte>)slot).Equals(bytes);
+                bytes.CopyTo(slot);
+            }
+        }
+        for (; i < source.Length; i++)
+        {
+            var v = Store(source[i]);
+            if (!kept.IsEmpty) kept[i] = v;
+            var b = ToByte(v);
+            changed |= target[i] != b;
+            target[i] = b;
+        }
+        return changed;
+    }
+
+    // NaN to 0, then into 0..1, as Store does one channel.
+    private static Vector128<float> Clamped(Vector128<float> v) =>
+        Vector128.Min(Vector128.Max(v & Vector128.Equals(v, v), Vector128<float>.Zero), Vector128<float>.One);
+
+    private static Vector128<int> ToInt(Vector128<float> v, Vector128<float> scale) =>
+        Vector128.ConvertToInt32(Vector128.Round(v * scale));
 
     /// <summary>Writes every pixel as bytes (r g b a per pixel, bottom row first); the span must hold width × height × 4 bytes.</summary>
     public void SetBytes(ReadOnlySpan<byte> rgba)

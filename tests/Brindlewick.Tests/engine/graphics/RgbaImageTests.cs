@@ -89,6 +89,32 @@ public class RgbaImageTests
     }
 
     [Fact]
+    public void Whole_rows_round_as_single_pixels_do()
+    {
+        // Every byte's half-way point and its float neighbours, and values outside 0..1; rows of
+        // 9 pixels, so that each row has a part too short for the wide path.
+        var values = new List<float> { float.NaN, -0f, -1f, 2f, float.PositiveInfinity, float.NegativeInfinity, 1f, 0f };
+        for (var k = 0; k < 255; k++)
+        {
+            var half = (k + 0.5f) / 255f;
+            values.AddRange([half, MathF.BitDecrement(half), MathF.BitIncrement(half), k / 255f]);
+        }
+        while (values.Count % 36 != 0) values.Add(0.5f);
+        var channels = values.ToArray();
+        var rows = channels.Length / 36;
+        foreach (var storage in new[] { PixelStorage.Bytes, PixelStorage.Floats })
+        {
+            var whole = new RgbaImage(9, rows, storage);
+            var single = new RgbaImage(9, rows, storage);
+            whole.SetChannels(channels);
+            for (var p = 0; p < 9 * rows; p++)
+                single.SetPixel(p % 9, p / 9, new RgbaF(channels[p * 4], channels[p * 4 + 1], channels[p * 4 + 2], channels[p * 4 + 3]));
+            Assert.True(single.Bytes.SequenceEqual(whole.Bytes), storage.ToString());
+            for (var p = 0; p < 9 * rows; p++) Assert.Equal(single.GetPixel(p % 9, p / 9), whole.GetPixel(p % 9, p / 9));
+        }
+    }
+
+    [Fact]
     public void Every_write_stores_the_top_row_first_in_both_storages()
     {
         var red = new RgbaF(1, 0, 0, 1);
