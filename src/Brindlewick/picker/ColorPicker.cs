@@ -94,6 +94,7 @@ public partial class ColorPicker : BaseInterface
     protected override void OnCreated()
     {
         Instance = this;
+        // Small (128²), and its colours are read back exactly, so it keeps its floats beside the bytes.
         GradientImage = new RgbaImage(GradientSize, GradientSize, PixelStorage.Floats);
         Gradient?.SetPicture(GradientImage);
     }

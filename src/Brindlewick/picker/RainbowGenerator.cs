@@ -18,6 +18,7 @@ public sealed class RainbowGenerator : Component
 
     protected override void OnBeforeFirstFrame()
     {
+        // 128 pixels, read back exactly: the floats stay beside the bytes.
         var image = new RgbaImage(1, Height, PixelStorage.Floats);
         Draw(image, GrayShades);
         image.Apply();
