@@ -337,7 +337,7 @@ public static class ColorPickerLayout
 
         var mask = UiFactory.Box(area.SceneObject, "Wheel Mask", White);
         mask.Rect!.Stretch();
-        // 512² pictures that are only shown: bytes alone, 1 MB each instead of 5.
+        // 512² pictures that are only shown: bytes alone, 1 MB each (floats would add 4 MB each).
         mask.SetPicture(WheelPictures.Mask(512, Background, Rim, 3f, PixelStorage.Bytes));
 
         var (overlay, scheme) = BuildOverlay(area.SceneObject);
