@@ -6,9 +6,10 @@ namespace Brindlewick.Engine.Graphics;
 
 /// <summary>
 /// An RGBA picture with point sampling. Pixels are addressed row by row with row 0 at the bottom;
-/// each channel is clamped to 0..1 when stored (NaN stores 0) and kept as the byte the screen shows,
-/// round(channel × 255); unless made with <see cref="PixelStorage.Bytes"/>, it keeps the floats too. Writes become visible
-/// after <see cref="Apply"/>, which marks the image for upload.
+/// each channel is clamped to 0..1 when stored (NaN stores 0) and kept as the byte the screen
+/// shows, round(channel × 255), half to even; unless made with <see cref="PixelStorage.Bytes"/>,
+/// the picture keeps the floats too. Writes become visible after <see cref="Apply"/>, which marks
+/// the image for upload.
 /// </summary>
 public sealed class RgbaImage
 {
@@ -48,7 +49,7 @@ public sealed class RgbaImage
 
     private static float Store(float v) => v >= 0f ? (v <= 1f ? v : 1f) : 0f; // NaN fails both tests and stores 0
 
-    // The same rounding an upload of float pixels used: half to even.
+    // Half to even, so a channel of exactly k.5 / 255 goes to the even byte.
     private static byte ToByte(float stored) => (byte)MathF.Round(stored * 255f);
 
     // Index of pixel (x, y)'s first byte.
