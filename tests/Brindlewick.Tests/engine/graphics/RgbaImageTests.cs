@@ -92,7 +92,7 @@ public class RgbaImageTests
     public void Whole_rows_round_as_single_pixels_do()
     {
         // Every byte's half-way point and its float neighbours, and values outside 0..1; rows of
-        // 9 pixels, so that each row has a part too short for the wide path.
+        // 9 pixels, so that each row ends in channels too few for the wide path.
         var values = new List<float> { float.NaN, -0f, -1f, 2f, float.PositiveInfinity, float.NegativeInfinity, 1f, 0f };
         for (var k = 0; k < 255; k++)
         {
