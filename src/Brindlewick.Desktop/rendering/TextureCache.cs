@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Brindlewick.Engine.Graphics;
 using Raylib_cs;
 
@@ -6,7 +5,8 @@ namespace Brindlewick.Desktop.Rendering;
 
 /// <summary>
 /// The GPU copies of <see cref="RgbaImage"/>s. An image is uploaded when first drawn and again
-/// only when its version or size changed; textures sample the nearest pixel.
+/// only when its pixels or size changed (an image applied again with the same bytes is not);
+/// textures sample the nearest pixel.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -14,22 +14,16 @@ public sealed class TextureCache : IDisposable
     private const int StaleFrames = 3600;
     private const int SweepEvery = 600;
 
-    // Pictures up to this many pixels keep a copy of their last upload, so that one applied again
-    // with the same pixels (as a picker redraws its surface) costs no upload and no repaint.
-    private const int CompareUpTo = 256 * 256;
-
     private sealed class Entry
     {
         public Texture2D Texture;
-        public int Version;
+        public int PixelsVersion;
         public int LastDrawnFrame;
         public int ContentVersion;
-        public byte[]? Uploaded;
     }
 
     private readonly Dictionary<RgbaImage, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<RgbaImage> _dropScratch = new();
-    private byte[] _bytes = [];
     private int _frame;
     private int _uploads;
 
@@ -57,11 +51,11 @@ public sealed class TextureCache : IDisposable
     {
         if (!_entries.TryGetValue(image, out var entry))
         {
-            entry = new Entry { Version = image.Version - 1 };
+            entry = new Entry { PixelsVersion = image.PixelsVersion - 1 };
             _entries.Add(image, entry);
         }
         entry.LastDrawnFrame = _frame;
-        if (entry.Version != image.Version || entry.Texture.Width != image.Width || entry.Texture.Height != image.Height || entry.Texture.Id == 0)
+        if (entry.PixelsVersion != image.PixelsVersion || entry.Texture.Width != image.Width || entry.Texture.Height != image.Height || entry.Texture.Id == 0)
             Upload(image, entry);
         contentVersion = entry.ContentVersion;
         return entry.Texture;
@@ -84,28 +78,14 @@ public sealed class TextureCache : IDisposable
         _dropScratch.Clear();
     }
 
+    // The picture's bytes are already in the texture's layout, top row first: no conversion.
     private unsafe void Upload(RgbaImage image, Entry entry)
     {
         int width = image.Width, height = image.Height;
-        var size = width * height * 4;
-        if (_bytes.Length < size) _bytes = new byte[Math.Max(size, _bytes.Length * 2)];
-        Convert(image.Channels, width, height, _bytes);
-        var same = entry.Texture.Id != 0 && entry.Texture.Width == width && entry.Texture.Height == height
-            && entry.Uploaded is { } last && last.Length == size && _bytes.AsSpan(0, size).SequenceEqual(last);
-        entry.Version = image.Version;
-        if (same) return;
+        entry.PixelsVersion = image.PixelsVersion;
         // Numbered across all textures, so a picture dropped and uploaded again never repeats a number.
         entry.ContentVersion = ++_uploads;
-        if (width * height <= CompareUpTo)
-        {
-            if (entry.Uploaded?.Length != size) entry.Uploaded = new byte[size];
-            _bytes.AsSpan(0, size).CopyTo(entry.Uploaded);
-        }
-        else
-        {
-            entry.Uploaded = null;
-        }
-        fixed (byte* data = _bytes)
+        fixed (byte* data = image.Bytes)
         {
             if (entry.Texture.Id != 0 && entry.Texture.Width == width && entry.Texture.Height == height)
             {
@@ -120,20 +100,7 @@ public sealed class TextureCache : IDisposable
                 Raylib.SetTextureWrap(entry.Texture, TextureWrap.Clamp);
             }
         }
-        UploadedBytes += size;
-    }
-
-    /// <summary>Float channels (bottom row first) to bytes (top row first), rounding half to even.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal static void Convert(ReadOnlySpan<float> channels, int width, int height, Span<byte> bytes)
-    {
-        var row = width * 4;
-        for (var y = 0; y < height; y++)
-        {
-            var src = channels.Slice(y * row, row);
-            var dst = bytes.Slice((height - 1 - y) * row, row);
-            for (var i = 0; i < row; i++) dst[i] = (byte)MathF.Round(src[i] * 255f);
-        }
+        UploadedBytes += width * height * 4;
     }
 
     private static void Unload(Entry entry)

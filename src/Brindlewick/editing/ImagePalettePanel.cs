@@ -187,8 +187,8 @@ public sealed class ImagePalettePanel : BaseInterface
         var scale = Math.Min(1f, ShownSize / (float)Math.Max(ImageWidth, ImageHeight));
         var width = Math.Max(1, (int)(ImageWidth * scale));
         var height = Math.Max(1, (int)(ImageHeight * scale));
-        var shown = new RgbaImage(width, height);
-        var channels = new float[width * height * 4];
+        var shown = new RgbaImage(width, height, PixelStorage.Bytes);
+        var pixels = new byte[width * height * 4];
         for (var y = 0; y < height; y++)
         {
             // The picture's rows start at the bottom; the decoded ones at the top.
@@ -198,10 +198,10 @@ public sealed class ImagePalettePanel : BaseInterface
                 var sourceX = Math.Min(ImageWidth - 1, (int)(x / scale));
                 var s = (sourceY * ImageWidth + sourceX) * 4;
                 var d = (y * width + x) * 4;
-                for (var c = 0; c < 4; c++) channels[d + c] = _rgba[s + c] / 255f;
+                _rgba.AsSpan(s, 4).CopyTo(pixels.AsSpan(d, 4));
             }
         }
-        shown.SetChannels(channels);
+        shown.SetBytes(pixels);
         shown.Apply();
         Picture.SetPicture(shown);
 

@@ -45,7 +45,7 @@ public sealed class PalettePreview : Component
         var n = colors.Count;
         if (n == 0)
         {
-            var blank = new RgbaImage(1, 1);
+            var blank = new RgbaImage(1, 1, PixelStorage.Bytes);
             blank.Apply();
             return blank;
         }
@@ -63,7 +63,7 @@ public sealed class PalettePreview : Component
         }
 
         // Row 0 is the bottom row, so pixel k is colour k; a padding pixel past the end stays transparent.
-        var image = new RgbaImage(width, height);
+        var image = new RgbaImage(width, height, PixelStorage.Bytes);
         for (var k = 0; k < n; k++) image.SetPixel(k % width, k / width, ColorConvert.ToRgbaF(colors[k]));
         image.Apply();
         return image;

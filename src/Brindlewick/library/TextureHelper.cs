@@ -27,7 +27,7 @@ public static class TextureHelper
         ArgumentNullException.ThrowIfNull(files);
         ArgumentNullException.ThrowIfNull(path);
         if (!files.FileExists(path)) return null;
-        var texture = new RgbaImage(2, 2);
+        var texture = new RgbaImage(2, 2, PixelStorage.Bytes);
         return texture.LoadImage(files.ReadAllBytes(path)) ? CreateSprite(texture) : null;
     }
 
@@ -54,7 +54,7 @@ public static class TextureHelper
     public static RgbaImage CreateTexture(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        var texture = new RgbaImage(2, 2);
+        var texture = new RgbaImage(2, 2, PixelStorage.Bytes);
         if (!texture.LoadImage(bytes)) texture.Apply();
         return texture;
     }

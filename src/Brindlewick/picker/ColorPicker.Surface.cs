@@ -1,4 +1,5 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Graphics;
 using Brindlewick.Engine.Maths;
 
 namespace Brindlewick.Picker;
@@ -8,6 +9,10 @@ namespace Brindlewick.Picker;
 public partial class ColorPicker
 {
     private readonly float[] _pixels = new float[GradientSize * GradientSize * 4];
+
+    // The picture and hue the square was last filled for; null while the picture shows the wheel.
+    private RgbaImage? _squareImage;
+    private float _squareHue;
 
     /// <summary>Shows a harmony scheme over the wheel and turns it to the current hue.</summary>
     public void SwitchColorScheme(int schemeIndex)
@@ -21,8 +26,15 @@ public partial class ColorPicker
     // The square for the large hue slider's hue: saturation rises to the right, value upwards.
     private void DrawGradient()
     {
-        Hsv.FillSquare(Hue?.Value ?? H.Value, _pixels, GradientSize);
-        GradientImage.SetChannels(_pixels);
+        var hue = Hue?.Value ?? H.Value;
+        // A drag over the square keeps its hue: the picture is applied again as it is, uploading nothing.
+        if (!ReferenceEquals(_squareImage, GradientImage) || hue != _squareHue)
+        {
+            Hsv.FillSquare(hue, _pixels, GradientSize);
+            GradientImage.SetChannels(_pixels);
+            _squareImage = GradientImage;
+            _squareHue = hue;
+        }
         GradientImage.Apply();
         if (Gradient is not null) Gradient.Color = White;
     }
@@ -32,6 +44,7 @@ public partial class ColorPicker
     {
         FillWheel(_pixels, GradientImage.Width, GradientImage.Height);
         GradientImage.SetChannels(_pixels);
+        _squareImage = null;
         GradientImage.Apply();
         var grey = V.Value;
         if (Gradient is not null) Gradient.Color = new RgbaF(grey, grey, grey, 1f);

@@ -94,7 +94,8 @@ public partial class ColorPicker : BaseInterface
     protected override void OnCreated()
     {
         Instance = this;
-        GradientImage = new RgbaImage(GradientSize, GradientSize);
+        // Small (128²), and its colours are read back exactly, so it keeps its floats beside the bytes.
+        GradientImage = new RgbaImage(GradientSize, GradientSize, PixelStorage.Floats);
         Gradient?.SetPicture(GradientImage);
     }
 

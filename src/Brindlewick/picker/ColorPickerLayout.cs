@@ -341,7 +341,8 @@ public static class ColorPickerLayout
 
         var mask = UiFactory.Box(area.SceneObject, "Wheel Mask", White);
         mask.Rect!.Stretch();
-        mask.SetPicture(WheelPictures.Mask(512, Background, Rim, 3f));
+        // 512² pictures that are only shown: bytes alone, 1 MB each (floats would add 4 MB each).
+        mask.SetPicture(WheelPictures.Mask(512, Background, Rim, 3f, PixelStorage.Bytes));
 
         var (overlay, scheme) = BuildOverlay(area.SceneObject);
 
@@ -364,7 +365,7 @@ public static class ColorPickerLayout
     private static (SceneObject overlay, ColorWheelScheme scheme) BuildOverlay(SceneObject area)
     {
         var overlay = UiFactory.Element(area, "Scheme Overlay").Place(Middle, Middle, Vec2.Zero, new Vec2(SurfaceSize, SurfaceSize));
-        var disc = WheelPictures.Disc(512);
+        var disc = WheelPictures.Disc(512, PixelStorage.Bytes);
         var sectors = new List<ImageElement>();
         var markers = new List<SceneObject>();
         for (var i = 0; i < 4; i++)
@@ -578,7 +579,7 @@ public static class ColorPickerLayout
     // Two greys in squares, behind what may be transparent: a picture of columns × rows squares.
     private static RgbaImage Checkerboard(int columns, int rows)
     {
-        var image = new RgbaImage(columns, rows);
+        var image = new RgbaImage(columns, rows, PixelStorage.Bytes);
         var light = new RgbaF(0.8f, 0.8f, 0.8f, 1f);
         var dark = new RgbaF(0.55f, 0.55f, 0.55f, 1f);
         for (var y = 0; y < image.Height; y++)

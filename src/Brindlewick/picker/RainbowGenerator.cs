@@ -18,7 +18,8 @@ public sealed class RainbowGenerator : Component
 
     protected override void OnBeforeFirstFrame()
     {
-        var image = new RgbaImage(1, Height);
+        // 128 pixels, read back exactly: the floats stay beside the bytes.
+        var image = new RgbaImage(1, Height, PixelStorage.Floats);
         Draw(image, GrayShades);
         image.Apply();
         GetComponent<ImageElement>()?.SetPicture(image);

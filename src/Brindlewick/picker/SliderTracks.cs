@@ -53,7 +53,8 @@ public sealed class SliderTracks : Component
     private RgbaImage Ensure(int index)
     {
         if (_pictures[index] is { } picture) return picture;
-        picture = _pictures[index] = new RgbaImage(Length, 1);
+        // 64 pixels: keeping the exact channels beside the bytes costs next to nothing.
+        picture = _pictures[index] = new RgbaImage(Length, 1, PixelStorage.Floats);
         if (index < Tracks.Length) Tracks[index].SetPicture(picture);
         return picture;
     }

@@ -14,9 +14,9 @@ public static class WheelPictures
     /// A size × size mask: clear inside the circle, <paramref name="rim"/> in a ring of
     /// <paramref name="rimWidth"/> pixels just inside the edge, <paramref name="outside"/> beyond it.
     /// </summary>
-    public static RgbaImage Mask(int size, RgbaF outside, RgbaF rim, float rimWidth)
+    public static RgbaImage Mask(int size, RgbaF outside, RgbaF rim, float rimWidth, PixelStorage storage = PixelStorage.Floats)
     {
-        var image = new RgbaImage(size, size);
+        var image = new RgbaImage(size, size, storage);
         var radius = size * 0.5f;
         var clear = new RgbaF(rim.r, rim.g, rim.b, 0f);
         for (var y = 0; y < size; y++)
@@ -31,9 +31,9 @@ public static class WheelPictures
     }
 
     /// <summary>A size × size white disc on a clear ground; tint it to colour it.</summary>
-    public static RgbaImage Disc(int size)
+    public static RgbaImage Disc(int size, PixelStorage storage = PixelStorage.Floats)
     {
-        var image = new RgbaImage(size, size);
+        var image = new RgbaImage(size, size, storage);
         var radius = size * 0.5f;
         for (var y = 0; y < size; y++)
         for (var x = 0; x < size; x++)

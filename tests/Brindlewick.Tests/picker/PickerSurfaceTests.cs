@@ -37,6 +37,32 @@ public class PickerSurfaceTests
         }
     }
 
+    [Fact]
+    public void The_square_is_applied_again_without_new_pixels_while_the_hue_stays()
+    {
+        var p = new PickerScene().Picker;
+        var image = p.GradientImage;
+        p.SetColor(0.6f, 0.5f, 0.5f, 1f, picker: true, sliders: true, hex: true, hue: true, value: true);
+        var (version, pixels) = (image.Version, image.PixelsVersion);
+        var square = image.Channels.ToArray();
+        // Saturation and value move, as a drag over the square moves them.
+        p.SetColor(0.6f, 0.9f, 0.2f, 1f, picker: true, sliders: true, hex: true, hue: true, value: true);
+        p.SetColor(0.6f, 0.1f, 0.7f, 1f, picker: true, sliders: true, hex: true, hue: true, value: true);
+        Assert.True(image.Version > version);
+        Assert.Equal(pixels, image.PixelsVersion);
+        Assert.Equal(square, image.Channels.ToArray());
+
+        p.SetColor(0.3f, 0.1f, 0.7f, 1f, picker: true, sliders: true, hex: true, hue: true, value: true);
+        Assert.NotEqual(pixels, image.PixelsVersion);
+        AssertColor(Hsv.ToRgb(0.3f, 127f / 128f, 127f / 128f), image.GetPixel(127, 127));
+        // Back from the wheel at the same hue (pure red keeps hue 0 exactly), the square is drawn again.
+        p.SetColor(0f, 1f, 1f, 1f, picker: true, sliders: true, hex: true, hue: true, value: true);
+        p.SwitchMode();
+        p.SwitchMode();
+        Assert.Equal(0f, p.H.Value);
+        AssertColor(Hsv.ToRgb(0f, 127f / 128f, 127f / 128f), image.GetPixel(127, 127));
+    }
+
     [Theory]
     [InlineData(127, 64, 0f, 63f / 64f)]              // right: red, just inside the rim
     [InlineData(64, 64, 0f, 0f)]                      // the centre: white
