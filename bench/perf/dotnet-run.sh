@@ -1,29 +1,51 @@
 #!/usr/bin/env bash
-# Start to first frame of the README's run command after a build, beside what it is made of:
-# `dotnet run` as a newcomer types it (its build check included), `dotnet run --no-build`, the
-# built dll started by the dotnet host, and the bare raylib window (baseline.c, multisampling off).
-# Interleaved rounds under one Xvfb, after one warm-up round; medians in ms from fork.
-# Usage: bench/perf/dotnet-run.sh      Env: REPS (5)
+# Start of the README's run command on an already built tree, beside what it is made of:
+#   (a) `dotnet run` as a newcomer types it, fork to the first drawing in the window (the SDK's
+#       up-to-date check, restore and launch included);
+#   (b) the app's own process, from its exec to its first drawing: the program `dotnet run`
+#       launches (the build's apphost), started directly, so no SDK work is in the figure;
+# with `dotnet run --no-build` and the bare raylib window (baseline.c, multisampling off) beside
+# them. Interleaved rounds under one Xvfb after one warm-up round; medians in ms from fork.
+# BEFORE_TREE=<another checkout, e.g. a git worktree of an older commit> adds its (a) and (b).
+# Usage: bench/perf/dotnet-run.sh      Env: REPS (7), BEFORE_TREE
 set -euo pipefail
 source "$(dirname "$0")/lib.sh"
-REPS=${REPS:-5}
+REPS=${REPS:-7}
+project=src/Brindlewick.Desktop
+bin=$project/bin/Debug/net10.0
 ensure_tools
-ensure_baseline
 cd "$repo"
-dotnet build src/Brindlewick.Desktop -v q -nologo >/dev/null
+dotnet build "$project" -v q -nologo >/dev/null
+ensure_baseline "$bin/runtimes/linux-x64/native/libraylib.so"
+forms=(run run-no-build app bare)
+if [ -n "${BEFORE_TREE:-}" ]; then
+  BEFORE_TREE=$(cd "$BEFORE_TREE" && pwd)
+  (cd "$BEFORE_TREE" && dotnet build "$project" -v q -nologo >/dev/null)
+  forms+=(run-before app-before)
+fi
 home=$(mktemp -d)
 export XDG_CONFIG_HOME="$home/config" XDG_DATA_HOME="$home/data" XDG_CACHE_HOME="$home/cache" BRINDLEWICK_AD_UNIT=
 trap 'stop_xvfbs; rm -rf "$home"' EXIT
-dll=src/Brindlewick.Desktop/bin/Debug/net10.0/Brindlewick.Desktop.dll
 command_of() {
   case "$1" in
-    run) echo "dotnet run --project src/Brindlewick.Desktop" ;;
-    run-no-build) echo "dotnet run --no-build --project src/Brindlewick.Desktop" ;;
-    dll) echo "dotnet $dll" ;;
+    run) echo "dotnet run --project $project" ;;
+    run-no-build) echo "dotnet run --no-build --project $project" ;;
+    app) echo "$bin/Brindlewick.Desktop" ;;
     bare) echo "env BASELINE_MSAA=0 $out/baseline/baseline" ;;
+    run-before) echo "dotnet run --project $BEFORE_TREE/$project" ;;
+    app-before) echo "$BEFORE_TREE/$bin/Brindlewick.Desktop" ;;
   esac
 }
-forms=(run run-no-build dll bare)
+describe() {
+  case "$1" in
+    run) echo "(a) \`dotnet run --project $project\`, built tree" ;;
+    run-no-build) echo "\`dotnet run --no-build --project $project\`" ;;
+    app) echo "(b) the app's own process (\`$bin/Brindlewick.Desktop\`, what \`dotnet run\` starts)" ;;
+    bare) echo "the bare window" ;;
+    run-before) echo "(a) before: $(git -C "$BEFORE_TREE" rev-parse --short HEAD)" ;;
+    app-before) echo "(b) before: $(git -C "$BEFORE_TREE" rev-parse --short HEAD)" ;;
+  esac
+}
 declare -A frame
 start_xvfb
 for round in $(seq 0 "$REPS"); do
@@ -32,17 +54,19 @@ for round in $(seq 0 "$REPS"); do
     line=$("$xprobe" start --timeout 60 -- $(command_of "$f")) || { echo "$f drew no window: $line" >&2; exit 1; }
     read -r _ pid _ _ _ _ _ ms _ <<<"$line"
     [ "$round" -eq 0 ] || frame[$f]+=" $ms"
-    # dotnet run starts the app as a child: stop the whole group it leads.
+    # dotnet run starts the app as its child: stop the child first, then the SDK's process.
     pkill -TERM -P "$pid" 2>/dev/null || true
     stop_pid "$pid"
     sleep 0.5
   done
 done
-echo "| command | start to first frame (ms) | × bare window |"
-echo "|---|---|---|"
 bare=$(median ${frame[bare]})
+echo "Measured $(date -u '+%Y-%m-%d %H:%M') UTC, $(git rev-parse --short HEAD), load $(cut -d' ' -f1-3 /proc/loadavg); medians of $REPS interleaved rounds"
+echo
+echo "| command | start to first drawing (ms) | × bare window |"
+echo "|---|---|---|"
 for f in "${forms[@]}"; do
   # shellcheck disable=SC2086
   v=$(median ${frame[$f]})
-  echo "| \`$(command_of "$f" | sed "s|$out/||")\` | $v | $(awk -v a="$v" -v b="$bare" 'BEGIN {printf "%.2f", a / b}') |"
+  echo "| $(describe "$f") | $v | $(awk -v a="$v" -v b="$bare" 'BEGIN {printf "%.2f", a / b}') |"
 done

@@ -29,9 +29,9 @@ ensure_tools() {
   fi
 }
 
-# The bare raylib window (baseline.c) against the libraylib.so of a published form.
+# The bare raylib window (baseline.c) against the libraylib.so of a published form, or the one given.
 ensure_baseline() {
-  local lib="$out/aot/libraylib.so" soname
+  local lib="${1:-$out/aot/libraylib.so}" soname
   [ -f "$lib" ] || lib=$(find "$out" -path '*linux-x64*' -name libraylib.so | head -1)
   [ -f "$lib" ] || { echo "no published libraylib.so to build the baseline on" >&2; return 1; }
   mkdir -p "$out/baseline"

@@ -17,9 +17,6 @@ public static partial class PlainJson
 {
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
-    // The contexts that the owners of stored records add; read on every first use of a type.
-    private static volatile IJsonTypeInfoResolver[] _records = [];
-
     public static readonly JsonSerializerOptions Options = CreateOptions();
 
     /// <summary>
@@ -29,8 +26,34 @@ public static partial class PlainJson
     public static void AddRecords(IJsonTypeInfoResolver records)
     {
         ArgumentNullException.ThrowIfNull(records);
-        lock (Utf8Bom)
-            _records = [.. _records, records];
+        AddRecords(() => records);
+    }
+
+    /// <summary>
+    /// As <see cref="AddRecords(IJsonTypeInfoResolver)"/>, with the type information made only when
+    /// a record is first read or written: registering as the assembly loads then costs nothing.
+    /// </summary>
+    public static void AddRecords(Func<IJsonTypeInfoResolver> records)
+    {
+        ArgumentNullException.ThrowIfNull(records);
+        Added.Add(records);
+    }
+
+    // Kept apart from the options so that adding records, which runs as the assembly loads (on the
+    // window's thread, before the window opens), does not build the options and their encoder.
+    private static class Added
+    {
+        // The contexts that the owners of stored records add; read on every first use of a type.
+        private static volatile Func<IJsonTypeInfoResolver>[] _records = [];
+        private static readonly Lock Gate = new();
+
+        public static Func<IJsonTypeInfoResolver>[] Records => _records;
+
+        public static void Add(Func<IJsonTypeInfoResolver> records)
+        {
+            lock (Gate)
+                _records = [.. _records, records];
+        }
     }
 
     public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, TypeInfo<T>());
@@ -104,10 +127,10 @@ public static partial class PlainJson
     {
         public JsonTypeInfo? GetTypeInfo(Type type, JsonSerializerOptions options)
         {
-            var records = _records;
+            var records = Added.Records;
             for (var i = 0; i < records.Length; i++)
             {
-                var info = records[i].GetTypeInfo(type, options);
+                var info = records[i]().GetTypeInfo(type, options);
                 if (info is not null) return info;
             }
             return null;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Brindlewick.Engine.Storage;
 
 namespace Brindlewick.Tests.Engine.Storage;
@@ -16,6 +17,43 @@ public class PlainJsonTests
         public static string Shared = "static";
         private int _hidden = 5;
         public int Hidden() => _hidden;
+    }
+
+    private sealed class LateRecord
+    {
+        public int Value;
+    }
+
+    private sealed class AskedResolver : IJsonTypeInfoResolver
+    {
+        public volatile bool AskedForLateRecord;
+
+        public JsonTypeInfo? GetTypeInfo(Type type, JsonSerializerOptions options)
+        {
+            if (type != typeof(LateRecord)) return null;
+            AskedForLateRecord = true;
+            return new DefaultJsonTypeInfoResolver().GetTypeInfo(type, options);
+        }
+    }
+
+    [Fact]
+    public void Records_added_lazily_are_made_at_first_use_not_when_added()
+    {
+        var resolver = new AskedResolver();
+        var addingThread = Environment.CurrentManagedThreadId;
+        var adding = true;
+        var madeWhileAdding = false;
+        // Other tests may use the serialiser meanwhile, on other threads: only this thread's call counts.
+        PlainJson.AddRecords(() =>
+        {
+            if (adding && Environment.CurrentManagedThreadId == addingThread) madeWhileAdding = true;
+            return resolver;
+        });
+        adding = false;
+
+        Assert.False(madeWhileAdding);
+        Assert.Equal("{\"Value\":3}", PlainJson.Serialize(new LateRecord { Value = 3 }));
+        Assert.True(resolver.AskedForLateRecord);
     }
 
     [Fact]
