@@ -76,6 +76,9 @@ app_cmd() {
     aot+full) echo "env BRINDLEWICK_FULL_REPAINT=1 $out/aot/Brindlewick.Desktop" ;;
     # every frame presented by swapping buffers instead of copying the changed boxes
     aot+swap) echo "env BRINDLEWICK_SWAP=1 $out/aot/Brindlewick.Desktop" ;;
+    # llvmpipe drawing on the window's thread (0) or on one thread of its own (1)
+    aot+lp0) echo "env LP_NUM_THREADS=0 $out/aot/Brindlewick.Desktop" ;;
+    aot+lp1) echo "env LP_NUM_THREADS=1 $out/aot/Brindlewick.Desktop" ;;
     # llvmpipe with one drawing thread per core, as Mesa starts it when nothing caps it
     aot+lpcores) echo "env LP_NUM_THREADS=$(nproc) $out/aot/Brindlewick.Desktop" ;;
     # an AOT build of another commit (table.sh's BEFORE_REF), as it ran then

@@ -74,7 +74,7 @@ public sealed partial class DesktopHost
         // raylib's warnings are mostly about glyphs taller than the line box; errors and our own checks are enough.
         Raylib.SetTraceLogLevel(StderrLog.DebugEnabled ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(Flags);
-        SoftwareRasteriser.LimitThreads();
+        SoftwareRasteriser.ChooseThreads();
         // Found while the window opens rather than at the first label.
         _locateFont = FontLibrary.LocateDefaultEarly();
         // The scene needs no window, so it is built while the window and its GL context are made.

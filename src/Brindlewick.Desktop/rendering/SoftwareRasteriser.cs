@@ -11,26 +11,72 @@ internal static partial class SoftwareRasteriser
 {
     private const string ThreadsVariable = "LP_NUM_THREADS";
 
-    // llvmpipe starts one drawing thread per core. For a window that repaints only what changed,
-    // two do the same frames for about a third less CPU (waking many threads for small boxes
-    // costs more than it gains), and still share a full repaint.
-    private const string Threads = "2";
+    // llvmpipe starts one drawing thread per core. A window that draws only the boxes that changed
+    // spends less drawing them on its own thread than handing them to others (a quarter less CPU
+    // for a drag and for a window sliding in, measured at 1024 × 640, and less memory); a whole
+    // frame of a screen of up to about four million pixels still takes well under a frame's time.
+    // On a larger screen two drawing threads keep a window filling it smooth.
+    private const string OwnThread = "0";
+    private const string TwoThreads = "2";
+    private const long OwnThreadLargestScreen = 2560L * 1600;
 
     [LibraryImport("libc.so.6", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnvironment(string name, string value, int overwrite);
 
-    /// <summary>Caps llvmpipe's drawing threads, unless the user already chose a number.</summary>
-    public static void LimitThreads()
+    [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
+    private static partial nint OpenDisplay(nint name);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
+    private static partial int CloseDisplay(nint display);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XDefaultScreen")]
+    private static partial int DefaultScreen(nint display);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XDisplayWidth")]
+    private static partial int DisplayWidth(nint display, int screen);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XDisplayHeight")]
+    private static partial int DisplayHeight(nint display, int screen);
+
+    /// <summary>How many drawing threads llvmpipe gets for an X screen of the given size (0: the window's own thread).</summary>
+    public static string ThreadsFor(long screenPixels) => screenPixels is > 0 and <= OwnThreadLargestScreen ? OwnThread : TwoThreads;
+
+    /// <summary>Chooses llvmpipe's drawing threads for the screen, unless the user already chose a number.</summary>
+    public static void ChooseThreads()
     {
         if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(ThreadsVariable) is not null) return;
         try
         {
             // .NET's own environment setter does not reach the C environment that Mesa reads.
-            SetEnvironment(ThreadsVariable, Threads, 0);
+            SetEnvironment(ThreadsVariable, ThreadsFor(ScreenPixels()), 0);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // Not glibc: leave Mesa's default.
+        }
+    }
+
+    // The X screen's size (every monitor together); 0 when there is no X display to ask.
+    private static long ScreenPixels()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return 0;
+        try
+        {
+            var display = OpenDisplay(0);
+            if (display == 0) return 0;
+            try
+            {
+                var screen = DefaultScreen(display);
+                return (long)DisplayWidth(display, screen) * DisplayHeight(display, screen);
+            }
+            finally
+            {
+                CloseDisplay(display);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
         }
     }
 }
