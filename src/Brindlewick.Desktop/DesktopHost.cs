@@ -62,6 +62,7 @@ public sealed partial class DesktopHost
         Raylib.SetTraceLogLevel(StderrLog.DebugEnabled ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(Flags);
         SoftwareRasteriser.LimitThreads();
+        ComposeCache.Use();
         // Found while the window opens rather than at the first label.
         _locateFont = FontLibrary.LocateDefaultEarly();
         // The scene needs no window, so it is built while the window and its GL context are made.
