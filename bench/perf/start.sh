@@ -36,15 +36,17 @@ start_xvfb
 for round in $(seq 0 "$REPS"); do
   for f in "${order[@]}"; do
     # shellcheck disable=SC2046
-    line=$("$xprobe" start --stderr "$out/stderr.$f.txt" --timeout 30 -- "${as_user[@]}" $(app_cmd "$f")) \
-      || { echo "$f did not draw a window: $line" >&2; exit 1; }
+    err="$out/stderr.${f//\//_}.txt"
+    line=$("$xprobe" start --stderr "$err" --timeout 30 -- "${as_user[@]}" $(app_cmd "$f")) \
+      || { echo "$f did not draw a window: $line" >&2; tail -5 "$err" >&2; exit 1; }
     read -r _ probe_pid _ _ _ _ _ probe_frame _ <<<"$line"
     started=("$probe_pid")
     sleep 1
     if [ "$round" -gt 0 ]; then
       frame[$f]+=" $probe_frame"
-      hwm[$f]+=" $(( $(vm_kb "$probe_pid" VmHWM) / 1024 ))"
-      own[$f]+=" $(awk '/First frame presented/ {print $(NF-3)}' "$out/stderr.$f.txt")"
+      kb=$(vm_kb "$probe_pid" VmHWM) || { echo "$f ended within a second of its first drawing" >&2; tail -5 "$err" >&2; exit 1; }
+      hwm[$f]+=" $((kb / 1024))"
+      [ "${OWN_FRAME:-}" != 1 ] || own[$f]+=" $(awk '/First frame presented/ {print $(NF-3)}' "$err")"
     fi
     stop_pid "$probe_pid"; started=()
   done
