@@ -87,7 +87,10 @@ app_cmd() {
     baseline) echo "$out/baseline/baseline" ;;
     baseline+nomsaa) echo "env BASELINE_MSAA=0 $out/baseline/baseline" ;;
     baseline+animate) echo "env BASELINE_MSAA=0 BASELINE_ANIMATE=1 $out/baseline/baseline" ;;
-    *) echo "unknown form: $1" >&2; return 2 ;;
+    # a build copied to $out/NAME (to compare two builds in one run), or a form with a setting: FORM+VAR=VALUE
+    *+*=*) echo "env ${1##*+} $(app_cmd "${1%+*}")" ;;
+    *) [ -x "$out/$1/Brindlewick.Desktop" ] || { echo "unknown form: $1" >&2; return 2; }
+       echo "$out/$1/Brindlewick.Desktop" ;;
   esac
 }
 

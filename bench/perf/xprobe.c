@@ -2,7 +2,7 @@
 // is mapped and first drawn into, or counts how many times a window is drawn into.
 // Drawing is observed through the DAMAGE extension, so the same probe works for any toolkit.
 //
-//   xprobe start [--stdout FILE] [--timeout SECONDS] [--settle MS] -- PROGRAM ARGS...
+//   xprobe start [--stdout FILE] [--stderr FILE] [--timeout SECONDS] [--settle MS] -- PROGRAM ARGS...
 //       prints: pid PID window 0xID map_ms MS frame_ms MS settled_ms MS t0_ns NS
 //       times are from just before fork; settled is the last drawing before a quiet time of
 //       --settle ms (default 300; -1 when still drawing 1.5 s after the first frame, as a
@@ -58,13 +58,15 @@ static int next_event(Display *d, XEvent *ev, long long deadline)
 
 static int start(int argc, char **argv)
 {
-    const char *out = NULL;
+    const char *out = NULL, *err = NULL;
     double timeout = 30, settle_ms = 300;
     int i = 0;
     for (; i < argc; i++)
     {
         if (!strcmp(argv[i], "--stdout") && i + 1 < argc)
             out = argv[++i];
+        else if (!strcmp(argv[i], "--stderr") && i + 1 < argc)
+            err = argv[++i];
         else if (!strcmp(argv[i], "--timeout") && i + 1 < argc)
             timeout = atof(argv[++i]);
         else if (!strcmp(argv[i], "--settle") && i + 1 < argc)
@@ -115,6 +117,11 @@ static int start(int argc, char **argv)
         if (fd >= 0)
         {
             dup2(fd, 1);
+            close(fd);
+        }
+        if (err && (fd = open(err, O_WRONLY | O_CREAT | O_TRUNC, 0644)) >= 0)
+        {
+            dup2(fd, 2);
             close(fd);
         }
         execvp(argv[i], argv + i);

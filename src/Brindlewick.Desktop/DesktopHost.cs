@@ -74,6 +74,7 @@ public sealed partial class DesktopHost
         // raylib's warnings are mostly about glyphs taller than the line box; errors and our own checks are enough.
         Raylib.SetTraceLogLevel(StderrLog.DebugEnabled ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(Flags);
+        ComposeCache.Use();
         SoftwareRasteriser.ChooseThreads();
         // Found while the window opens rather than at the first label.
         _locateFont = FontLibrary.LocateDefaultEarly();

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Brindlewick.Colour;
 using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Logging;
@@ -212,7 +211,7 @@ public partial class PaletteManager : BaseInterface
         {
             for (var i = _palettes.Count - 1; i >= 0; i--)
             {
-                if (string.Compare(_palettes[i].Name, _selectedPaletteName, CultureInfo.InvariantCulture, CompareOptions.IgnoreCase) == 0)
+                if (PaletteNames.Same(_palettes[i].Name, _selectedPaletteName))
                 {
                     _index = i;
                     break;
