@@ -14,7 +14,8 @@
 # Usage: bench/perf/table.sh
 # Env: REPS (7), RUNS (3), IDLE_SECONDS (10), DRAG_SECONDS (5), LIBRARY_SECONDS (6),
 #      APP_FORMS ("aot aot+msaa"; add "before" with BEFORE_REF=<commit> for an older build),
-#      PERF_NO_PUBLISH=1 to reuse artifacts/perf/<form>/.
+#      PERF_NO_PUBLISH=1 to reuse artifacts/perf/<form>/, START_USER (nobody; none to skip the
+#      start rounds as a desktop user when run as root).
 set -euo pipefail
 source "$(dirname "$0")/lib.sh"
 
@@ -225,4 +226,13 @@ emit "| drag CPU below 2 × gpick | $(x "$drag_a" "$drag_g") × | $(check "$(x "
 emit "| library CPU ≤ 1.5 × bare animating | $(x "$lib_a" "$lib_b") × | $(check "$(x "$lib_a" "$lib_b")" 1.5) |"
 emit "| library CPU below 2 × gpick's drag | $(x "$lib_a" "$drag_g") × | $(check "$(x "$lib_a" "$drag_g")" 1.999) |"
 emit "| idle 0 % | $idle_a % | $(check "$idle_a" 0) |"
+
+# This table's programs run as whoever runs it (root on the measuring machines); a desktop user's
+# start differs (Xlib keeps its compose cache for users only), so the start is also measured as one.
+if [ "$(id -u)" = 0 ] && [ "${START_USER:-nobody}" != none ]; then
+  emit ""
+  emit "Start as a desktop user (\`${START_USER:-nobody}\`, bench/perf/start.sh, $REPS rounds):"
+  emit ""
+  AS_USER=${START_USER:-nobody} REPS=$REPS "$repo/bench/perf/start.sh" "$a" 2>/dev/null | grep '^|' | while IFS= read -r line; do emit "$line"; done
+fi
 echo "written to $report" >&2
