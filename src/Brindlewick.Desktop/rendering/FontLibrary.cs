@@ -85,49 +85,73 @@ public sealed class FontLibrary : IDisposable
         return loaded;
     }
 
-    private LoadedFont? Load(Face face, int boxPixels, int[] codepoints)
+    // Transparent texels round each glyph in the atlas. Upright labels sample texel for texel; one
+    // is enough for a turned label's bilinear filter (raylib's own loader leaves four).
+    private const int GlyphPadding = 1;
+
+    // The face rasterised and packed here rather than by LoadFontEx, which keeps a copy of every
+    // glyph's picture beside the atlas and leaves finding the white texel to a read back from GL.
+    private unsafe LoadedFont? Load(Face face, int boxPixels, int[] codepoints)
     {
         var emPixels = boxPixels / face.Metrics.LineBoxPerEm;
-        var font = Raylib.LoadFontEx(face.Path!, boxPixels, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        var fileSize = 0;
+        var fileData = Raylib.LoadFileData(face.Path!, ref fileSize);
+        GlyphInfo* glyphs = null;
+        if (fileData != null)
         {
-            Log.Warning("Could not load the font {0}; using the built-in face.", face.Path);
-            face.Path = null;
-            return null;
+            fixed (int* points = codepoints)
+                glyphs = Raylib.LoadFontData(fileData, fileSize, boxPixels, points, codepoints.Length, FontType.Default);
+            Raylib.UnloadFileData(fileData);
         }
-        FreeGlyphImages(font);
+        if (glyphs == null) return Unusable(face);
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, boxPixels, GlyphPadding, 0);
+        // Labels draw from the atlas alone; unloading the face skips the emptied pictures.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        var white = FindWhiteTexel(atlas);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        var font = new Raylib_cs.Font
+        {
+            BaseSize = boxPixels,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return Unusable(face);
+        }
+        if (StderrLog.DebugEnabled)
+            Log.Debug("Face {0} at {1} px: {2} glyphs, atlas {3}x{4}", face.Path, boxPixels, codepoints.Length, texture.Width, texture.Height);
         // Bilinear only matters when a label is rotated or scaled off the pixel grid.
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         var lineAdvance = MathF.Round(boxPixels + emPixels * face.Metrics.LineGapPerEm);
-        return new LoadedFont(font, isFallback: false, boxPixels, lineAdvance, 0f) { WhiteTexel = FindWhiteTexel(font.Texture) };
+        return new LoadedFont(font, isFallback: false, boxPixels, lineAdvance, 0f) { WhiteTexel = white };
     }
 
-    // raylib keeps each glyph's picture beside the atlas built from them, for drawing text into
-    // images; labels draw from the atlas, so the pictures go (unloading the face skips them).
-    private static unsafe void FreeGlyphImages(Raylib_cs.Font font)
+    private static LoadedFont? Unusable(Face face)
     {
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
-        }
+        Log.Warning("Could not load the font {0}; using the built-in face.", face.Path);
+        face.Path = null;
+        return null;
     }
 
     // raylib puts a small white square in the bottom-right corner of the atlases it builds.
-    private static System.Numerics.Vector2? FindWhiteTexel(Texture2D atlas)
+    private static System.Numerics.Vector2? FindWhiteTexel(Image atlas)
     {
-        var image = Raylib.LoadImageFromTexture(atlas);
-        try
-        {
-            if (image.Width < 3 || image.Height < 3) return null;
-            var c = Raylib.GetImageColor(image, image.Width - 2, image.Height - 2);
-            if (c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255) return null;
-            return new System.Numerics.Vector2((image.Width - 1.5f) / image.Width, (image.Height - 1.5f) / image.Height);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        if (atlas.Width < 3 || atlas.Height < 3) return null;
+        var c = Raylib.GetImageColor(atlas, atlas.Width - 2, atlas.Height - 2);
+        if (c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255) return null;
+        return new System.Numerics.Vector2((atlas.Width - 1.5f) / atlas.Width, (atlas.Height - 1.5f) / atlas.Height);
     }
 
     private void EvictOldest()
