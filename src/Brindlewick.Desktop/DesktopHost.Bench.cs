@@ -8,11 +8,14 @@ namespace Brindlewick.Desktop;
 public sealed partial class DesktopHost
 {
     private const int WarmUpFrames = 60;
+    // The runtime recompiles hot code a little after start; figures are for the frames after that.
+    private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(0.5);
 
     private int RunBench(int frames)
     {
         Raylib.SetTargetFPS(0);
-        for (var i = 0; i < WarmUpFrames && !Raylib.WindowShouldClose(); i++)
+        var warming = Stopwatch.StartNew();
+        for (var i = 0; (i < WarmUpFrames || warming.Elapsed < WarmUpTime) && !Raylib.WindowShouldClose(); i++)
         {
             Frame();
             Present();
