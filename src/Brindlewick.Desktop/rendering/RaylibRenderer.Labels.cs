@@ -13,7 +13,7 @@ public sealed partial class RaylibRenderer
     private readonly ConditionalWeakTable<Label, TextLayout> _layouts = new();
     // Labels are most of what a screen draws; waiting after every few of them keeps the software
     // rasteriser's binned frame small (see DrawingChunks).
-    private readonly DrawingChunks _chunks = new(elementsPerChunk: 4);
+    private readonly DrawingChunks _chunks = new(elementsPerChunk: 40);
 
     private static unsafe void Glyph(LoadedFont font, int index, float x, float y)
     {
@@ -218,6 +218,5 @@ public sealed partial class RaylibRenderer
         Rlgl.SetTexture(0);
 
         if (!upright) Rlgl.PopMatrix();
-        _chunks.Drawn();
     }
 }

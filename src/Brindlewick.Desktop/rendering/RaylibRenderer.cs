@@ -374,6 +374,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             }
             var color = graphic.Color;
             if (color.a > 0f) DrawGraphic(graphic, r.Rect, r.Matrix, Vec2.Zero, new RgbaF(color.r, color.g, color.b, color.a * r.Alpha));
+            _chunks.Drawn();
         }
         _boxOn = false;
         SetClip(false, default);
