@@ -40,17 +40,11 @@ internal sealed partial class DrawingChunks(int elementsPerChunk)
         if (!OperatingSystem.IsLinux()) return false;
         try
         {
-            return IsSoftware(Marshal.PtrToStringUTF8(GetString(RendererName)));
+            return SoftwareRasteriser.IsSoftware(Marshal.PtrToStringUTF8(GetString(RendererName)));
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return false;
         }
     }
-
-    /// <summary>True for the renderer names of Mesa's CPU rasterisers (llvmpipe, softpipe, swrast).</summary>
-    public static bool IsSoftware(string? renderer) =>
-        renderer is not null && (renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
-            || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
-            || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase));
 }

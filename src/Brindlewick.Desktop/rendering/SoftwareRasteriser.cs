@@ -38,6 +38,12 @@ internal static partial class SoftwareRasteriser
     [LibraryImport("libX11.so.6", EntryPoint = "XDisplayHeight")]
     private static partial int DisplayHeight(nint display, int screen);
 
+    /// <summary>True for the renderer names GL reports for Mesa's CPU rasterisers (llvmpipe, softpipe, swrast).</summary>
+    public static bool IsSoftware(string? renderer) =>
+        renderer is not null && (renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase));
+
     /// <summary>How many drawing threads llvmpipe gets for an X screen of the given size (0: the window's own thread).</summary>
     public static string ThreadsFor(long screenPixels) => screenPixels is > 0 and <= OwnThreadLargestScreen ? OwnThread : TwoThreads;
 

@@ -46,7 +46,7 @@ public sealed unsafe partial class SubBufferPresenter
             var drawable = GetCurrentDrawable();
             if (display == 0 || drawable == 0) return null;
             var getString = (delegate* unmanaged<uint, byte*>)GetProcAddress("glGetString");
-            if (getString is null || !IsSoftware(Marshal.PtrToStringUTF8((nint)getString(RendererName)))) return null;
+            if (getString is null || !SoftwareRasteriser.IsSoftware(Marshal.PtrToStringUTF8((nint)getString(RendererName)))) return null;
             var extensions = Marshal.PtrToStringUTF8(QueryExtensionsString(display, DefaultScreen(display)));
             if (extensions is null || !HasExtension(extensions, "GLX_MESA_copy_sub_buffer")) return null;
             var copy = (delegate* unmanaged<nint, nint, int, int, int, int, void>)GetProcAddress("glXCopySubBufferMESA");
@@ -60,12 +60,6 @@ public sealed unsafe partial class SubBufferPresenter
             return null;
         }
     }
-
-    /// <summary>True for Mesa's software rasterisers, by the renderer name GL reports.</summary>
-    public static bool IsSoftware(string? renderer) =>
-        renderer is not null && (renderer.Contains("llvmpipe", StringComparison.Ordinal)
-            || renderer.Contains("softpipe", StringComparison.Ordinal)
-            || renderer.Contains("swrast", StringComparison.Ordinal));
 
     /// <summary>True when the space-separated list holds the name itself (not only a longer name starting with it).</summary>
     public static bool HasExtension(string extensions, string name)

@@ -13,4 +13,19 @@ public sealed class SoftwareRasteriserTests
     {
         Assert.Equal(threads, SoftwareRasteriser.ThreadsFor(pixels));
     }
+
+    // Only CPU rasterisers are waited for mid-frame and presented by boxes; a GPU would stall, and swaps for next to nothing.
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Software Rasterizer (swrast)", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49)", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Only_the_names_of_CPU_rasterisers_count_as_software(string? renderer, bool software)
+    {
+        Assert.Equal(software, SoftwareRasteriser.IsSoftware(renderer));
+    }
 }
