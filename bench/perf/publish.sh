@@ -19,6 +19,7 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 # src/ turns warnings into errors, so they stay warnings here.
 aot_props=(-p:PublishAot=true -p:TreatWarningsAsErrors=false)
 
+mkdir -p "$out"
 for form in "${forms[@]}"; do
   rm -rf "${out:?}/$form"
   case "$form" in

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Timing;
 
@@ -10,6 +11,10 @@ namespace Brindlewick.Engine.Scene;
 /// frame after the first enabling) → per-frame step → destroyed. Designer fields are public fields;
 /// state is private.
 /// </summary>
+// Copying a template reads every component's fields by reflection: a published (trimmed, ahead-of-
+// time compiled) build must keep them on every kind of component, or copies would keep pointing
+// at the template's objects.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)]
 public abstract class Component
 {
     private bool _enabled = true;

@@ -10,8 +10,6 @@ namespace Brindlewick.Engine.Scene;
 public sealed partial class SceneObject
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
-    private static readonly MethodInfo s_copyEvent = typeof(CopyMap).GetMethods()
-        .First(m => m.Name == nameof(CopyMap.CopyEvent) && m.IsGenericMethodDefinition);
 
     /// <summary>
     /// Copies this object, its descendants and their components under <paramref name="parent"/>
@@ -80,6 +78,8 @@ public sealed partial class SceneObject
                 return map.Map(value);
             case UiEvent e:
                 return map.CopyEvent(e);
+            case ICopyableEvent e:
+                return e.CopyFor(map);
             case Delegate d:
                 return map.MapDelegate(d);
             case Array array:
@@ -93,8 +93,6 @@ public sealed partial class SceneObject
         var type = value.GetType();
         if (!type.IsGenericType) return value;
         var definition = type.GetGenericTypeDefinition();
-        if (definition == typeof(UiEvent<>))
-            return s_copyEvent.MakeGenericMethod(type.GetGenericArguments()[0]).Invoke(map, [value])!;
         if (definition == typeof(List<>))
         {
             var source = (IList)value;

@@ -1,11 +1,15 @@
+using Brindlewick.Engine.Scene;
+
 namespace Brindlewick.Engine.Ui;
 
 /// <summary>
 /// An event with one argument (a new value). Listeners run in the order they were added; a
 /// listener may add or remove listeners while the event runs, which takes effect from the next run.
 /// </summary>
-public sealed class UiEvent<T>
+public sealed class UiEvent<T> : ICopyableEvent
 {
+    object ICopyableEvent.CopyFor(CopyMap map) => map.CopyEvent(this);
+
     private Action<T>[] _listeners = [];
 
     public int ListenerCount => _listeners.Length;
