@@ -1,3 +1,4 @@
+using Brindlewick.Engine.Ui;
 using Brindlewick.App;
 using Brindlewick.Colour;
 using Brindlewick.Desktop.Services;
@@ -43,6 +44,17 @@ try
     var library = PaletteManager.Instance ?? throw new InvalidOperationException("no library");
     if (library.Palettes.Count == 0 || library.Grid.SceneObject.Children.Count != library.Palettes.Count)
         throw new InvalidOperationException($"library shows {library.Grid.SceneObject.Children.Count} entries for {library.Palettes.Count} palettes");
+    // Each entry shows its own palette's name, and one entry is selected.
+    var entries = library.Grid.SceneObject.Children;
+    var selected = 0;
+    for (var i = 0; i < entries.Count; i++)
+    {
+        var shown = entries[i].GetComponentInChildren<PalettePreview>(includeInactive: true)!.Name.Text;
+        if (shown != library.Palettes[i].Name)
+            throw new InvalidOperationException($"entry {i} shows \"{shown}\" for the palette \"{library.Palettes[i].Name}\"");
+        if (entries[i].GetComponentInChildren<Toggle>(includeInactive: true)!.IsOn) selected++;
+    }
+    if (selected != 1) throw new InvalidOperationException($"{selected} library entries are selected");
     host.Input.AddKeyDown(Key.Escape); host.StepSeconds(2);
     step = "the save dialog"; host.Click("Save Button"); host.StepSeconds(2);
     step = "a new palette"; host.Click("New Button"); host.StepSeconds(2);

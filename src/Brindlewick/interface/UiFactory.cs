@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Brindlewick.Colour;
 using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Maths;
@@ -157,7 +158,7 @@ public static class UiFactory
     /// A window: a full-screen root that carries the window component and stays active, an
     /// optional backdrop, and a full-screen panel, hidden to begin with, for the window's content.
     /// </summary>
-    public static T Window<T>(SceneObject canvas, string name, bool modal, bool backdrop, Action<TweenPanel> panelSettings)
+    public static T Window<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] T>(SceneObject canvas, string name, bool modal, bool backdrop, Action<TweenPanel> panelSettings)
         where T : BaseInterface, new()
     {
         var root = Stretched(canvas, name).SceneObject;
@@ -189,7 +190,7 @@ public static class UiFactory
     /// <summary>
     /// A dialog window: modal over a dimming backdrop, its panel growing and fading in place.
     /// </summary>
-    public static T Dialog<T>(SceneObject canvas, string name) where T : BaseInterface, new() =>
+    public static T Dialog<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] T>(SceneObject canvas, string name) where T : BaseInterface, new() =>
         Window<T>(canvas, name, modal: true, backdrop: true, p =>
         {
             p.TweenDirection = TweenDirection.None;

@@ -108,7 +108,7 @@ public abstract class Component
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
     /// <summary>Adds a component to the same object.</summary>
-    public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
+    public T AddComponent<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] T>() where T : Component, new() => SceneObject.AddComponent<T>();
 
     /// <summary>
     /// Starts a task owned by this component. Its first step runs at once, up to its first

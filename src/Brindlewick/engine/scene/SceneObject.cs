@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Brindlewick.Engine.Layout;
 
 namespace Brindlewick.Engine.Scene;
@@ -135,13 +136,14 @@ public sealed partial class SceneObject
     }
 
     /// <summary>Adds a component; when the object is active it is created and enabled before this returns.</summary>
-    public T AddComponent<T>() where T : Component, new() => AddComponent<T>(null);
+    public T AddComponent<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] T>() where T : Component, new() => AddComponent<T>(null);
 
     /// <summary>
     /// Adds a component and lets <paramref name="configure"/> set its fields before any lifecycle
-    /// step runs, as a designer's values would be.
+    /// step runs, as a designer's values would be. A component's fields are kept in a trimmed build:
+    /// copying a template reads them.
     /// </summary>
-    public T AddComponent<T>(Action<T>? configure) where T : Component, new()
+    public T AddComponent<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] T>(Action<T>? configure) where T : Component, new()
     {
         if (_destroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
         var component = new T();
