@@ -168,3 +168,27 @@ perf_split() {
     { other += p }
     END { printf "%.3f %.3f %.3f %.3f %.3f\n", app, libc, kernel, gl, other }'
 }
+
+# A held left-button drag in circles of radius r round (cx, cy) for $5 seconds.
+drag_circles() {
+  local w=$1 cx=$2 cy=$3 r=$4 seconds=$5 steps i args=()
+  steps=$(awk -v s="$seconds" 'BEGIN {printf "%d", s * 100}')
+  for i in $(seq 0 $((steps - 1))); do
+    args+=(mousemove --window "$w" $(awk -v i="$i" -v x="$cx" -v y="$cy" -v r="$r" \
+      'BEGIN {a = i * 0.05; printf "%d %d", x + r * cos(a), y + r * sin(a)}') sleep 0.01)
+  done
+  xdotool mousemove --window "$w" "$cx" "$cy" mousedown 1 sleep 0.1 "${args[@]}" mouseup 1
+}
+
+# The app's square (centre and a radius inside it, window pixels), from the layout report of a
+# launch of its own: where the square lies depends on the window's shape.
+app_square() {
+  local form=$1 layout="$out/layout.txt" pid i
+  rm -f "$layout"
+  launch "$form" --report "$layout" || return 1
+  pid=$probe_pid
+  for i in $(seq 100); do grep -q '^settled yes' "$layout" 2>/dev/null && break; sleep 0.1; done
+  stop_pid "$pid"
+  awk '$1 == "element" && $NF == "Gradient" {x = $2; y = $3; w = $4; h = $5}
+    END {if (w == "") exit 1; printf "%d %d %d\n", x + w / 2, y + h / 2, (w < h ? w : h) * 0.35}' "$layout"
+}

@@ -57,31 +57,18 @@ window_size() { { xwininfo -id "$1" 2>/dev/null || true; } | awk '/Width:/ {w = 
 # Tolerant of a window that went away: Escape on the main screen may close the app when a
 # Ctrl+O was missed; that round's figures after use are then left out.
 hold_key() { xdotool keydown --window "$1" "$2" sleep 0.1 keyup --window "$1" "$2" 2>/dev/null || true; }
-drag_circles() {
-  local w=$1 cx=$2 cy=$3 r=$4 seconds=$5 steps i args=()
-  steps=$(awk -v s="$seconds" 'BEGIN {printf "%d", s * 100}')
-  for i in $(seq 0 $((steps - 1))); do
-    args+=(mousemove --window "$w" $(awk -v i="$i" -v x="$cx" -v y="$cy" -v r="$r" \
-      'BEGIN {a = i * 0.05; printf "%d %d", x + r * cos(a), y + r * sin(a)}') sleep 0.01)
-  done
-  xdotool mousemove --window "$w" "$cx" "$cy" mousedown 1 sleep 0.1 "${args[@]}" mouseup 1 2>/dev/null || true
-}
-# The square of the 1080 x 1920 reference layout, as table.sh finds it.
-app_square() {
-  local width height
-  read -r width height < <(window_size "$1")
-  awk -v W="$width" -v H="$height" 'BEGIN {
-    s = W / 1080; if (H / 1920 < s) s = H / 1920
-    ox = (W - 1080 * s) / 2; oy = (H - 1920 * s) / 2
-    printf "%d %d %d\n", ox + 400 * s, oy + 480 * s, 250 * s }'
-}
-
 declare -A start_hwm start_split used_hwm used_split drag frame own_frame library
 order=("${forms[@]}")
 for round in $(seq "$ROUNDS"); do
   for f in "${order[@]}"; do
     rm -rf "$home"/config "$home"/data "$home"/cache
     start_xvfb
+    case "$f" in
+      gpick|baseline*) ;;
+      # Where the square lies depends on the window's shape: the app's own layout report says.
+      *) read -r cx cy r < <(app_square "${f%%@*}") || { echo "no square in the layout report of $f" >&2; exit 1; }
+         rm -rf "$home"/config "$home"/data "$home"/cache ;;
+    esac
     # shellcheck disable=SC2046
     : >"$out/native-debug.txt"
     line=$(eval "\"\$xprobe\" start --stdout \"\$out/stdout.native.txt\" --timeout 30 -- $(form_cmd "$f")") || { echo "$f: $line" >&2; exit 1; }
@@ -99,10 +86,9 @@ for round in $(seq "$ROUNDS"); do
       baseline*)
         # The bare window draws a rectangle at the mouse while the button is held.
         read -r cx cy < <(window_size "$win")
-        drag_circles "$win" $((cx / 2)) $((cy / 2)) 150 "$DRAG_SECONDS" ;;
+        drag_circles "$win" $((cx / 2)) $((cy / 2)) 150 "$DRAG_SECONDS" 2>/dev/null || true ;;
       *)
-        read -r cx cy r < <(app_square "$win")
-        c0=$(cpu_ticks "$pid"); drag_circles "$win" "$cx" "$cy" "$r" "$DRAG_SECONDS"; c1=$(cpu_ticks "$pid")
+        c0=$(cpu_ticks "$pid"); drag_circles "$win" "$cx" "$cy" "$r" "$DRAG_SECONDS" 2>/dev/null || true; c1=$(cpu_ticks "$pid")
         drag[$f]+=" $(awk -v d=$((c1 - c0)) -v s="$DRAG_SECONDS" -v h="$clk_tck" 'BEGIN {printf "%.0f", 1000 * d / h / s}')"
         sleep 0.5
         c0=$(cpu_ticks "$pid"); t0=$(date +%s%N); end=$((SECONDS + LIBRARY_SECONDS))

@@ -47,17 +47,6 @@ export BRINDLEWICK_AD_UNIT=
 per_second() { awk -v d="$1" -v s="$2" -v h="$clk_tck" 'BEGIN {printf "%.0f", 1000 * d / h / s}'; }
 window_size() { xwininfo -id "$1" | awk '/Width:/ {w = $2} /Height:/ {h = $2} END {print w, h}'; }
 
-# A held left-button drag in circles of radius r round (cx, cy) for $4 seconds.
-drag_circles() {
-  local w=$1 cx=$2 cy=$3 r=$4 seconds=$5 steps i args=()
-  steps=$(awk -v s="$seconds" 'BEGIN {printf "%d", s * 100}')
-  for i in $(seq 0 $((steps - 1))); do
-    args+=(mousemove --window "$w" $(awk -v i="$i" -v x="$cx" -v y="$cy" -v r="$r" \
-      'BEGIN {a = i * 0.05; printf "%d %d", x + r * cos(a), y + r * sin(a)}') sleep 0.01)
-  done
-  xdotool mousemove --window "$w" "$cx" "$cy" mousedown 1 sleep 0.1 "${args[@]}" mouseup 1
-}
-
 # A held drag back and forth along a row from x0 to x1 for $5 seconds.
 drag_along() {
   local w=$1 x0=$2 x1=$3 y=$4 seconds=$5 steps i args=()
@@ -67,19 +56,6 @@ drag_along() {
       'BEGIN {t = (i % 100) / 50; if (t > 1) t = 2 - t; printf "%d", a + (b - a) * t}') "$y" sleep 0.01)
   done
   xdotool mousemove --window "$w" "$x0" "$y" mousedown 1 sleep 0.1 "${args[@]}" mouseup 1
-}
-
-# The app's square (centre and a radius inside it, window pixels), from the layout report of a
-# launch of its own: where the square lies depends on the window's shape.
-app_square() {
-  local form=$1 layout="$out/layout.txt" pid i
-  rm -f "$layout"
-  launch "$form" --report "$layout" || return 1
-  pid=$probe_pid
-  for i in $(seq 100); do grep -q '^settled yes' "$layout" 2>/dev/null && break; sleep 0.1; done
-  stop_pid "$pid"
-  awk '$1 == "element" && $NF == "Gradient" {x = $2; y = $3; w = $4; h = $5}
-    END {if (w == "") exit 1; printf "%d %d %d\n", x + w / 2, y + h / 2, (w < h ? w : h) * 0.35}' "$layout"
 }
 
 hold_key() { xdotool keydown --window "$1" "$2" sleep 0.1 keyup --window "$1" "$2"; }
