@@ -192,3 +192,11 @@ app_square() {
   awk '$1 == "element" && $NF == "Gradient" {x = $2; y = $3; w = $4; h = $5}
     END {if (w == "") exit 1; printf "%d %d %d\n", x + w / 2, y + h / 2, (w < h ? w : h) * 0.35}' "$layout"
 }
+
+# For an app form, its square's centre and radius into cx, cy and r, from a launch of its own on
+# the current display; the app's folders are cleared again after it. Other programs: nothing.
+find_square() {
+  case "$1" in gpick|baseline*) return 0 ;; esac
+  read -r cx cy r < <(app_square "$1") || { echo "no square in the layout report of $1" >&2; exit 1; }
+  rm -rf "$home"/config "$home"/data "$home"/cache
+}

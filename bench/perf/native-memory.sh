@@ -63,12 +63,8 @@ for round in $(seq "$ROUNDS"); do
   for f in "${order[@]}"; do
     rm -rf "$home"/config "$home"/data "$home"/cache
     start_xvfb
-    case "$f" in
-      gpick|baseline*) ;;
-      # Where the square lies depends on the window's shape: the app's own layout report says.
-      *) read -r cx cy r < <(app_square "${f%%@*}") || { echo "no square in the layout report of $f" >&2; exit 1; }
-         rm -rf "$home"/config "$home"/data "$home"/cache ;;
-    esac
+    # Where the square lies depends on the window's shape: the app's own layout report says.
+    find_square "${f%%@*}"
     # shellcheck disable=SC2046
     : >"$out/native-debug.txt"
     line=$(eval "\"\$xprobe\" start --stdout \"\$out/stdout.native.txt\" --timeout 30 -- $(form_cmd "$f")") || { echo "$f: $line" >&2; exit 1; }

@@ -89,11 +89,7 @@ run_use() {
     for f in "${programs[@]}"; do
       rm -rf "$home"/config "$home"/data "$home"/cache
       start_xvfb
-      case "$f" in
-        gpick|baseline*) ;;
-        *) read -r cx cy r < <(app_square "$f") || { echo "no square in the layout report of $f" >&2; exit 1; }
-           rm -rf "$home"/config "$home"/data "$home"/cache ;;
-      esac
+      find_square "$f"
       launch "$f" || exit 1; pid=$probe_pid; win=$probe_win; started=("$pid")
       sleep 3 # past start-up work (and the picker's opening slide)
       c0=$(cpu_ticks "$pid"); sleep "$IDLE_SECONDS"; c1=$(cpu_ticks "$pid")

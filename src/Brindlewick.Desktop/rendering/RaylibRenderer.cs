@@ -131,39 +131,14 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         Rendered = true;
         PresentWhole = true;
         NothingChanged = false;
-        if (Retained && BackBufferKeeps && !filtered)
+        // Into the window's back buffer, which holds the last frame, where it is presented by boxes;
+        // else into a kept frame of its own, then copied (or filtered) to the window.
+        var intoBackBuffer = Retained && BackBufferKeeps && !filtered;
+        if (intoBackBuffer) _frame.Release();
+        else _backBufferHolds = false;
+        if (!intoBackBuffer && (!Retained || !_frame.Ensure(_width, _height)))
         {
-            // The window's back buffer holds the last frame: draw what changed straight into it.
-            _frame.Release();
-            var whole = !_backBufferHolds || _backWidth != _width || _backHeight != _height
-                || ForceFullRepaint || pictures || _picturesLastFrame
-                || !SameColor(background, _lastBackground) || !FindChanges();
-            BeginPixelSpace();
-            UseShapesTexture();
-            if (whole)
-            {
-                DrawWholeOverKeptLayers(world, camera, background, fresh: !_backBufferHolds || pictures || ForceFullRepaint);
-                LastRepaintedArea = Screen.Area;
-            }
-            else
-            {
-                _under.Release();
-                _underCount = 0;
-                for (var i = 0; i < _dirty.Count; i++) DrawBox(world, camera, background, _dirty[i], partial: true);
-                LastRepaintedArea = _dirty.Area;
-                PresentWhole = false;
-                NothingChanged = _dirty.Count == 0;
-            }
-            SetClip(false, default);
-            _backBufferHolds = true;
-            _backWidth = _width;
-            _backHeight = _height;
-        }
-        else if (!Retained || !_frame.Ensure(_width, _height))
-        {
-            _backBufferHolds = false;
-            _under.Release();
-            _underCount = 0;
+            ForgetKeptLayers();
             BeginPixelSpace();
             UseShapesTexture();
             DrawBox(world, camera, background, Screen, partial: false);
@@ -171,38 +146,50 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         }
         else
         {
-            _backBufferHolds = false;
-            _under.Release();
-            _underCount = 0;
             // Whole when nothing is kept yet, or when what lies under every element changed.
-            var whole = _frame.IsFresh || ForceFullRepaint || pictures || _picturesLastFrame
+            var fresh = intoBackBuffer ? !_backBufferHolds || _backWidth != _width || _backHeight != _height : _frame.IsFresh;
+            var whole = fresh || ForceFullRepaint || pictures || _picturesLastFrame
                 || !SameColor(background, _lastBackground) || !FindChanges();
-            _frame.Bind();
+            if (!intoBackBuffer) _frame.Bind();
             BeginPixelSpace();
             UseShapesTexture();
-            if (whole)
+            if (whole && intoBackBuffer)
             {
+                DrawWholeOverKeptLayers(world, camera, background, fresh: fresh || pictures || ForceFullRepaint);
+            }
+            else if (whole)
+            {
+                ForgetKeptLayers();
                 DrawBox(world, camera, background, Screen, partial: false);
-                LastRepaintedArea = Screen.Area;
             }
             else
             {
+                ForgetKeptLayers();
                 for (var i = 0; i < _dirty.Count; i++) DrawBox(world, camera, background, _dirty[i], partial: true);
-                LastRepaintedArea = _dirty.Area;
             }
+            LastRepaintedArea = whole ? Screen.Area : _dirty.Area;
             SetClip(false, default);
-            if (filtered)
+            if (intoBackBuffer)
+            {
+                PresentWhole = whole;
+                NothingChanged = !whole && _dirty.Count == 0;
+                _backBufferHolds = true;
+                _backWidth = _width;
+                _backHeight = _height;
+            }
+            else if (filtered)
             {
                 _frame.Unbind();
                 BeginPixelSpace();
                 _filter.Draw(_frame.Texture, _width, _height, filter);
                 Rlgl.DrawRenderBatchActive();
+                BeginPixelSpace();
             }
             else
             {
                 _frame.Present();
+                BeginPixelSpace();
             }
-            BeginPixelSpace();
         }
         _picturesLastFrame = pictures;
         _lastBackground = background;
@@ -240,6 +227,12 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         BeginPixelSpace();
         UseShapesTexture();
         DrawBox(world, camera, background, Screen, partial: false, unchanged, _currentCount);
+    }
+
+    private void ForgetKeptLayers()
+    {
+        _under.Release();
+        _underCount = 0;
     }
 
     // The first element of the draw order that looks different from the last frame (or the count of both when none does).
