@@ -12,10 +12,17 @@ namespace Brindlewick.EndToEnd;
 public sealed class RepaintJourneys(ITestOutputHelper output)
 {
     [DisplayFact]
-    public void Drawing_only_what_changed_leaves_the_same_screens_as_drawing_every_frame_whole()
+    public void Drawing_only_what_changed_leaves_the_same_screens_as_drawing_every_frame_whole() => Compare("540x960");
+
+    // Landscape, the library's card covers less than half the window: the end of its slide is drawn
+    // as boxes over the kept picture of the main screen.
+    [DisplayFact]
+    public void Drawing_only_what_changed_leaves_the_same_screens_in_a_landscape_window() => Compare("1024x640");
+
+    private void Compare(string size)
     {
-        var changed = Run(fullRepaint: false);
-        var whole = Run(fullRepaint: true);
+        var changed = Run(fullRepaint: false, size);
+        var whole = Run(fullRepaint: true, size);
         Assert.Equal(whole.Select(s => s.Step), changed.Select(s => s.Step));
         for (var i = 0; i < whole.Count; i++)
         {
@@ -29,11 +36,11 @@ public sealed class RepaintJourneys(ITestOutputHelper output)
     }
 
     // A drag on the square, a drag along a channel slider, the library opened and closed again.
-    private List<(string Step, Screenshot Shot)> Run(bool fullRepaint)
+    private List<(string Step, Screenshot Shot)> Run(bool fullRepaint, string size)
     {
         var environment = new Dictionary<string, string>();
         if (fullRepaint) environment["BRINDLEWICK_FULL_REPAINT"] = "1";
-        using var app = AppJourney.Start(environment: environment);
+        using var app = AppJourney.Start(environment: environment, size: size);
         var shots = new List<(string, Screenshot)>();
         try
         {

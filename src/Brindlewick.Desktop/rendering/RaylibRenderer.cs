@@ -162,6 +162,17 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
                 ForgetKeptLayers();
                 DrawBox(world, camera, background, Screen, partial: false);
             }
+            else if (intoBackBuffer && KeptLayersHold())
+            {
+                // Each box starts from the kept lower layers; only the layers above are drawn in it.
+                for (var i = 0; i < _dirty.Count; i++)
+                {
+                    _under.Present(_dirty[i]);
+                    BeginPixelSpace();
+                    UseShapesTexture();
+                    DrawBox(world, camera, background, _dirty[i], partial: true, _underCount, _currentCount);
+                }
+            }
             else
             {
                 ForgetKeptLayers();
@@ -227,6 +238,15 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         BeginPixelSpace();
         UseShapesTexture();
         DrawBox(world, camera, background, Screen, partial: false, unchanged, _currentCount);
+    }
+
+    // The kept lower layers still look as drawn and something lies above them; otherwise they are let go.
+    private bool KeptLayersHold()
+    {
+        if (_underCount > 0 && _underCount < _currentCount && FirstChange() >= _underCount
+            && _under.Width == _width && _under.Height == _height) return true;
+        ForgetKeptLayers();
+        return false;
     }
 
     private void ForgetKeptLayers()

@@ -32,7 +32,7 @@ public sealed partial class RetainedFrame : IDisposable
         if (_framebuffer != 0 && width == Width && height == Height) return true;
         Release();
         _framebuffer = Rlgl.LoadFramebuffer();
-        _texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        _texture = LoadWindowOrderTexture(width, height);
         if (_framebuffer != 0 && _texture != 0)
             Rlgl.FramebufferAttach(_framebuffer, _texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         if (_framebuffer == 0 || _texture == 0 || !Rlgl.FramebufferComplete(_framebuffer))
@@ -70,8 +70,22 @@ public sealed partial class RetainedFrame : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, _framebuffer);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        // Blending and scissor do not apply to a blit: the window gets the buffer's pixels exactly.
+        // Blending does not apply to a blit (and the scissor is off whenever this is called): the
+        // window gets the buffer's pixels exactly.
         BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, ColorBufferBit);
+        Rlgl.DisableFramebuffer();
+    }
+
+    /// <summary>Copies one box of the buffer (rows counted from the top) to the same place in the window, and sends drawing to the window again.</summary>
+    public void Present(PixelBox box)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, _framebuffer);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        // The blit counts rows from the bottom.
+        var y0 = Height - box.Y1;
+        var y1 = Height - box.Y0;
+        BlitFramebuffer(box.X0, y0, box.X1, y1, box.X0, y0, box.X1, y1, ColorBufferBit);
         Rlgl.DisableFramebuffer();
     }
 
@@ -88,6 +102,54 @@ public sealed partial class RetainedFrame : IDisposable
     // rlgl's blit, declared here with its arguments (the binding's own takes none).
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     private static partial void BlitFramebuffer(int sourceX, int sourceY, int sourceX1, int sourceY1, int targetX, int targetY, int targetX1, int targetY1, int bufferMask);
+
+    // Stored in the window's own byte order (blue first), so that Mesa's software rasteriser
+    // copies between the two without converting each pixel: a third to a half less time a copy.
+    // rlgl stores red first; where GL cannot be reached directly its texture is used.
+    private static unsafe uint LoadWindowOrderTexture(int width, int height)
+    {
+        try
+        {
+            uint id;
+            GenTextures(1, &id);
+            BindTexture(Texture2D, id);
+            // An unsized internal format takes its layout from the data's format and type.
+            TexImage2D(Texture2D, 0, Rgba, width, height, 0, Bgra, UnsignedByte, 0);
+            TexParameter(Texture2D, MinFilter, Nearest);
+            TexParameter(Texture2D, MagFilter, Nearest);
+            TexParameter(Texture2D, WrapS, ClampToEdge);
+            TexParameter(Texture2D, WrapT, ClampToEdge);
+            BindTexture(Texture2D, 0);
+            return id;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+    }
+
+    private const int Texture2D = 0x0DE1;     // GL_TEXTURE_2D
+    private const int Rgba = 0x1908;          // GL_RGBA
+    private const int Bgra = 0x80E1;          // GL_BGRA
+    private const int UnsignedByte = 0x1401;  // GL_UNSIGNED_BYTE
+    private const int MinFilter = 0x2801;     // GL_TEXTURE_MIN_FILTER
+    private const int MagFilter = 0x2800;     // GL_TEXTURE_MAG_FILTER
+    private const int WrapS = 0x2802;         // GL_TEXTURE_WRAP_S
+    private const int WrapT = 0x2803;         // GL_TEXTURE_WRAP_T
+    private const int Nearest = 0x2600;       // GL_NEAREST
+    private const int ClampToEdge = 0x812F;   // GL_CLAMP_TO_EDGE
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGenTextures")]
+    private static unsafe partial void GenTextures(int count, uint* ids);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")]
+    private static partial void BindTexture(int target, uint id);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexImage2D")]
+    private static partial void TexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, nint pixels);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    private static partial void TexParameter(int target, int name, int value);
 
     /// <summary>Gives the buffer back to the driver (it is made again by the next <see cref="Ensure"/>).</summary>
     public void Release()
