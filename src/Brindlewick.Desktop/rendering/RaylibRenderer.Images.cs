@@ -19,6 +19,10 @@ public sealed partial class RaylibRenderer
     private readonly Vec2[] _pixels = new Vec2[4 * (MaxCornerSegments + 1) + 16];
     private readonly Vec2[] _texCoords = new Vec2[4 * (MaxCornerSegments + 1) + 16];
     private readonly Vec2[] _normals = new Vec2[4 * (MaxCornerSegments + 1) + 16];
+    // A rounded rectangle's corner arcs (segments each, 0 for other outlines) and their centres.
+    private int _cornerSegments;
+    private readonly Vec2[] _cornerCentres = new Vec2[4];
+    private readonly Vec2[] _cornerPixels = new Vec2[4];
     private Vec2 _uPerPixel;
     private Vec2 _vPerPixel;
 
@@ -52,6 +56,7 @@ public sealed partial class RaylibRenderer
             return _polyCount >= 3;
         }
 
+        _cornerSegments = 0;
         var radius = plain ? MathF.Min(image.CornerRadius, MathF.Min(MathF.Abs(r.Width), MathF.Abs(r.Height)) * 0.5f) : 0f;
         if (radius > 0f)
         {
@@ -59,12 +64,15 @@ public sealed partial class RaylibRenderer
             var pixels = radius * MathF.Sqrt(MathF.Abs(m.Determinant));
             var segments = Math.Clamp((int)MathF.Ceiling(pixels / 2.5f), 2, MaxCornerSegments);
             AddRoundedRect(r, radius, segments);
+            // Under a pixel, the half-pixel inset of a smoothed edge passes the arcs' centres.
+            if (pixels >= 1f) _cornerSegments = segments;
         }
         else
         {
             AddQuad(r);
         }
 
+        if (amount < 1f && fill is ImageFill.Horizontal or ImageFill.Vertical) _cornerSegments = 0;
         if (amount < 1f && fill == ImageFill.Horizontal)
         {
             if (image.FillOrigin == 1) ClipAxis(0, r.XMax - amount * r.Width, keepAbove: true);
@@ -103,6 +111,10 @@ public sealed partial class RaylibRenderer
 
     private void AddRoundedRect(RectF r, float radius, int segments)
     {
+        _cornerCentres[0] = new Vec2(r.XMax - radius, r.Y + radius);
+        _cornerCentres[1] = new Vec2(r.XMax - radius, r.YMax - radius);
+        _cornerCentres[2] = new Vec2(r.X + radius, r.YMax - radius);
+        _cornerCentres[3] = new Vec2(r.X + radius, r.Y + radius);
         // Corners counter-clockwise from the lower right, each a quarter circle.
         AddArc(r.XMax - radius, r.Y + radius, radius, -90f, segments);
         AddArc(r.XMax - radius, r.YMax - radius, radius, 0f, segments);
@@ -236,7 +248,8 @@ public sealed partial class RaylibRenderer
             _uPerPixel = new Vec2(m.M11 * ku, -m.M01 * ku);
             _vPerPixel = new Vec2(-m.M10 * kv, m.M00 * kv);
         }
-        Rlgl.CheckRenderBatchLimit(4 * ((points - 1) / 2 + (smooth ? points : 0)));
+        // The most quads either way of filling it takes, and the ring.
+        Rlgl.CheckRenderBatchLimit(4 * ((points - 1) / 2 + 8 + (smooth ? points : 0)));
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -245,13 +258,20 @@ public sealed partial class RaylibRenderer
         // Smoothed, the fan is the outline pulled in by half a pixel, and a one-pixel ring around it
         // fades to clear: the coverage of each edge pixel, as multisampling would give it.
         var inset = smooth ? -0.5f : 0f;
-        for (var i = 1; i < points - 1; i += 2)
+        if (_cornerSegments > 0 && points == 4 * (_cornerSegments + 1))
         {
-            var last = Math.Min(i + 2, points - 1);
-            Corner(0, inset);
-            Corner(i, inset);
-            Corner(i + 1, inset);
-            Corner(last, inset);
+            EmitRoundedRect(m, offset, inset);
+        }
+        else
+        {
+            for (var i = 1; i < points - 1; i += 2)
+            {
+                var last = Math.Min(i + 2, points - 1);
+                Corner(0, inset);
+                Corner(i, inset);
+                Corner(i + 1, inset);
+                Corner(last, inset);
+            }
         }
         if (smooth)
         {
@@ -269,6 +289,43 @@ public sealed partial class RaylibRenderer
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    // A rounded rectangle as its inner rectangle, four edge bands and four corner fans, each fanned
+    // from its arc's centre: the same pixels as one fan over the outline, with far shorter
+    // triangles, which a software rasteriser covers in fewer partly covered blocks.
+    private void EmitRoundedRect(in Affine2 m, Vec2 offset, float inset)
+    {
+        var arc = _cornerSegments + 1;
+        for (var k = 0; k < 4; k++)
+        {
+            var c = m.Apply(_cornerCentres[k]);
+            _cornerPixels[k] = new Vec2(c.x + offset.x, c.y + offset.y);
+        }
+        var t = _texCoords[0];
+        for (var k = 0; k < 4; k++)
+        {
+            var first = k * arc;
+            for (var j = 0; j < _cornerSegments; j += 2)
+            {
+                Hub(_cornerPixels[k], t);
+                Corner(first + j, inset);
+                Corner(first + j + 1, inset);
+                Corner(first + Math.Min(j + 2, _cornerSegments), inset);
+            }
+            var next = (k + 1) & 3;
+            Hub(_cornerPixels[k], t);
+            Corner(first + _cornerSegments, inset);
+            Corner(next * arc, inset);
+            Hub(_cornerPixels[next], t);
+        }
+        for (var k = 0; k < 4; k++) Hub(_cornerPixels[k], t);
+    }
+
+    private static void Hub(Vec2 p, Vec2 t)
+    {
+        Rlgl.TexCoord2f(t.x, t.y);
+        Rlgl.Vertex2f(p.x, p.y);
     }
 
     // True when the outline is a rectangle with edges along the pixel grid; its corners are then
