@@ -146,6 +146,11 @@ public partial class ColorPicker
         Hue?.SceneObject.SetActive(!wheel);
         SetAll(GradientLabels, !wheel);
         Value?.SceneObject.SetActive(wheel);
+        if (wheel && MakeColorWheelPictures is { } make)
+        {
+            MakeColorWheelPictures = null;
+            make();
+        }
         SetAll(ColorWheelObjects, wheel);
         if (wheel) DrawColorWheel();
         else DrawGradient();

@@ -65,6 +65,12 @@ public partial class ColorPicker : BaseInterface
     /// <summary>Shown only with the wheel.</summary>
     public List<SceneObject> ColorWheelObjects = new();
 
+    /// <summary>
+    /// Gives the wheel's objects their pictures; run once, the first time the wheel is shown. They
+    /// are large (two 512² pictures) and many runs never show the wheel.
+    /// </summary>
+    public Action? MakeColorWheelPictures;
+
     /// <summary>True while the picker updates its own controls; every handler returns while it is set.</summary>
     public bool Lock;
 

@@ -241,7 +241,8 @@ public static class ColorPickerLayout
             p.SlidersRGB = rgbGroup.SceneObject;
             p.SlidersHSV = hsvGroup.SceneObject;
             p.GradientLabels = [axisLabel.SceneObject, valueLabel.SceneObject];
-            p.ColorWheelObjects = [mask, overlay, schemeRow, schemeName.SceneObject];
+            p.ColorWheelObjects = [mask.SceneObject, overlay, schemeRow, schemeName.SceneObject];
+            p.MakeColorWheelPictures = () => MakeWheelPictures(mask, scheme);
             p.QuillmarshBanner = banner;
             p.ColorWheel = false;
             p.ColorMode = ColorMode.RGB;
@@ -331,7 +332,7 @@ public static class ColorPickerLayout
 
     // The picking surface: the square's picture or the wheel under its mask, the harmony overlay
     // and the knob, all placed from the surface's lower-left corner.
-    private static (LayoutRect area, ImageElement gradient, SceneObject mask, SceneObject overlay, ColorWheelScheme scheme, ColorJoystick joystick)
+    private static (LayoutRect area, ImageElement gradient, ImageElement mask, SceneObject overlay, ColorWheelScheme scheme, ColorJoystick joystick)
         BuildSurface(SceneObject panel)
     {
         var area = UiFactory.Element(panel, "Gradient Area")
@@ -341,8 +342,6 @@ public static class ColorPickerLayout
 
         var mask = UiFactory.Box(area.SceneObject, "Wheel Mask", White);
         mask.Rect!.Stretch();
-        // 512² pictures that are only shown: bytes alone, 1 MB each (floats would add 4 MB each).
-        mask.SetPicture(WheelPictures.Mask(512, Background, Rim, 3f, PixelStorage.Bytes));
 
         var (overlay, scheme) = BuildOverlay(area.SceneObject);
 
@@ -359,13 +358,20 @@ public static class ColorPickerLayout
         });
         // On the area, so that a press on the knob reaches it as well as one on the picture.
         area.SceneObject.AddComponent<PaletteGradient>(p => p.ColorJoystick = joystick);
-        return (area, gradient, mask.SceneObject, overlay, scheme, joystick);
+        return (area, gradient, mask, overlay, scheme, joystick);
+    }
+
+    // 512² pictures that are only shown: bytes alone, 1 MB each (floats would add 4 MB each).
+    private static void MakeWheelPictures(ImageElement mask, ColorWheelScheme scheme)
+    {
+        mask.SetPicture(WheelPictures.Mask(512, Background, Rim, 3f, PixelStorage.Bytes));
+        var disc = WheelPictures.Disc(512, PixelStorage.Bytes);
+        for (var i = 0; i < scheme.Sectors.Count; i++) scheme.Sectors[i].SetPicture(disc);
     }
 
     private static (SceneObject overlay, ColorWheelScheme scheme) BuildOverlay(SceneObject area)
     {
         var overlay = UiFactory.Element(area, "Scheme Overlay").Place(Middle, Middle, Vec2.Zero, new Vec2(SurfaceSize, SurfaceSize));
-        var disc = WheelPictures.Disc(512, PixelStorage.Bytes);
         var sectors = new List<ImageElement>();
         var markers = new List<SceneObject>();
         for (var i = 0; i < 4; i++)
@@ -375,7 +381,6 @@ public static class ColorPickerLayout
             sector.FillOrigin = 2; // from straight up
             sector.FillClockwise = false;
             sector.FillAmount = 0.25f;
-            sector.SetPicture(disc);
             sector.Rect!.Stretch();
             sectors.Add(sector);
         }

@@ -76,6 +76,23 @@ public class PickerSurfaceTests
     }
 
     [Fact]
+    public void The_wheel_has_its_rim_and_scheme_pictures_whenever_it_is_shown()
+    {
+        var scene = new PickerScene();
+        scene.Host.Click("Surface Button");
+        var mask = scene.Host.Get<ImageElement>("Wheel Mask").Sprite!.Image;
+        Assert.Equal((512, 512), (mask.Width, mask.Height));
+        var disc = scene.Host.Get<ImageElement>("Sector 0").Sprite!.Image;
+        for (var i = 1; i < 4; i++) Assert.Same(disc, scene.Host.Get<ImageElement>("Sector " + i).Sprite!.Image);
+
+        // Made once: back to the square and to the wheel again, the same pictures.
+        scene.Host.Click("Surface Button");
+        scene.Host.Click("Surface Button");
+        Assert.Same(mask, scene.Host.Get<ImageElement>("Wheel Mask").Sprite!.Image);
+        Assert.Same(disc, scene.Host.Get<ImageElement>("Sector 3").Sprite!.Image);
+    }
+
+    [Fact]
     public void On_the_wheel_the_shown_schemes_button_alone_looks_selected()
     {
         var scene = new PickerScene();
