@@ -4,7 +4,10 @@
 // BASELINE_MSAA=0 leaves out multisampling (the app's default now). While the left button is held
 // it draws one rectangle at the mouse, so a drag redraws the window as a minimal picker would;
 // BASELINE_ANIMATE=1 moves that rectangle every frame without waiting, as an animation does.
+// BASELINE_SIZE=WxH opens it at that size instead of 540x960 (the app's own window size, so both
+// clear, draw and send the same number of pixels).
 #include <stdbool.h>
+#include <stdio.h>
 #include <stdlib.h>
 #include <string.h>
 
@@ -34,7 +37,11 @@ int main(void)
         flags |= MSAA_4X;
     SetTraceLogLevel(LOG_ERROR);
     SetConfigFlags(flags);
-    InitWindow(540, 960, "Baseline");
+    int width = 540, height = 960;
+    const char *size = getenv("BASELINE_SIZE");
+    if (size && (sscanf(size, "%dx%d", &width, &height) != 2 || width <= 0 || height <= 0))
+        width = 540, height = 960;
+    InitWindow(width, height, "Baseline");
     const char *animate = getenv("BASELINE_ANIMATE");
     bool animating = animate && strcmp(animate, "1") == 0;
     SetTargetFPS(60);

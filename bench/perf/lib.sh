@@ -87,6 +87,9 @@ app_cmd() {
     baseline) echo "$out/baseline/baseline" ;;
     baseline+nomsaa) echo "env BASELINE_MSAA=0 $out/baseline/baseline" ;;
     baseline+animate) echo "env BASELINE_MSAA=0 BASELINE_ANIMATE=1 $out/baseline/baseline" ;;
+    # the same at the app's own window size (app_size, from find_square or app_window_size)
+    baseline+size) echo "env BASELINE_MSAA=0 BASELINE_SIZE=${app_size:?} $out/baseline/baseline" ;;
+    baseline+size+animate) echo "env BASELINE_MSAA=0 BASELINE_ANIMATE=1 BASELINE_SIZE=${app_size:?} $out/baseline/baseline" ;;
     # a build copied to $out/NAME (to compare two builds in one run), or a form with a setting: FORM+VAR=VALUE
     *+*=*) echo "env ${1##*+} $(app_cmd "${1%+*}")" ;;
     *) [ -x "$out/$1/Brindlewick.Desktop" ] || { echo "unknown form: $1" >&2; return 2; }
@@ -189,14 +192,15 @@ app_square() {
   pid=$probe_pid
   for i in $(seq 100); do grep -q '^settled yes' "$layout" 2>/dev/null && break; sleep 0.1; done
   stop_pid "$pid"
-  awk '$1 == "element" && $NF == "Gradient" {x = $2; y = $3; w = $4; h = $5}
-    END {if (w == "") exit 1; printf "%d %d %d\n", x + w / 2, y + h / 2, (w < h ? w : h) * 0.35}' "$layout"
+  awk '$1 == "window" {size = $2 "x" $3} $1 == "element" && $NF == "Gradient" {x = $2; y = $3; w = $4; h = $5}
+    END {if (w == "") exit 1; printf "%d %d %d %s\n", x + w / 2, y + h / 2, (w < h ? w : h) * 0.35, size}' "$layout"
 }
 
-# For an app form, its square's centre and radius into cx, cy and r, from a launch of its own on
-# the current display; the app's folders are cleared again after it. Other programs: nothing.
+# For an app form, its square's centre and radius into cx, cy and r, and its window's size (WxH)
+# into app_size, from a launch of its own on the current display; the app's folders are cleared
+# again after it. Other programs: nothing.
 find_square() {
   case "$1" in gpick|baseline*) return 0 ;; esac
-  read -r cx cy r < <(app_square "$1") || { echo "no square in the layout report of $1" >&2; exit 1; }
+  read -r cx cy r app_size < <(app_square "$1") || { echo "no square in the layout report of $1" >&2; exit 1; }
   rm -rf "$home"/config "$home"/data "$home"/cache
 }

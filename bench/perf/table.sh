@@ -10,6 +10,9 @@
 #   library  CPU while the app's library opens and closes, again and again, for LIBRARY_SECONDS;
 #            beside it the bare window moving its rectangle every frame (BASELINE_ANIMATE=1)
 #   peak     VmHWM at the end of the idle, drag and library run
+# The bare window runs twice: at its own 540 x 960 (baseline+nomsaa) and at the size the app's
+# window takes (baseline+size), which clears, draws and sends as many pixels as the app does; the
+# targets are checked against the latter, and the ratios to the former follow the table.
 # CPU is the whole process (all threads, /proc/PID/stat) in ms per second of wall time.
 # Usage: bench/perf/table.sh
 # Env: REPS (7), RUNS (3), IDLE_SECONDS (10), DRAG_SECONDS (5), LIBRARY_SECONDS (6),
@@ -43,6 +46,8 @@ ensure_baseline
 fresh_home_and_report table.md
 # The picker itself, not the house advertisement that opens over it at start.
 export BRINDLEWICK_AD_UNIT=
+# The size the app's window takes, for the bare window of the same size.
+start_xvfb; find_square "${app_forms[0]}"; stop_xvfbs
 
 per_second() { awk -v d="$1" -v s="$2" -v h="$clk_tck" 'BEGIN {printf "%.0f", 1000 * d / h / s}'; }
 window_size() { xwininfo -id "$1" | awk '/Width:/ {w = $2} /Height:/ {h = $2} END {print w, h}'; }
@@ -60,7 +65,7 @@ drag_along() {
 
 hold_key() { xdotool keydown --window "$1" "$2" sleep 0.1 keyup --window "$1" "$2"; }
 
-programs=("${app_forms[@]}" baseline+nomsaa gpick)
+programs=("${app_forms[@]}" baseline+nomsaa baseline+size gpick)
 declare -A frame hwm1 idle dragcpu libcpu peak
 
 run_start() {
@@ -124,11 +129,13 @@ run_use() {
       stop_pid "$pid"; started=()
       stop_xvfbs
     done
-    # The bare window animating, the library's counterpart.
-    start_xvfb; launch baseline+animate || exit 1; pid=$probe_pid; started=("$pid")
-    sleep 2; c0=$(cpu_ticks "$pid"); sleep "$LIBRARY_SECONDS"; c1=$(cpu_ticks "$pid")
-    libcpu[baseline+nomsaa]+=" $(per_second $((c1 - c0)) "$LIBRARY_SECONDS")"
-    stop_pid "$pid"; started=(); stop_xvfbs
+    # The bare windows animating, the library's counterpart.
+    for f in baseline+nomsaa baseline+size; do
+      start_xvfb; launch "${f%+nomsaa}+animate" || exit 1; pid=$probe_pid; started=("$pid")
+      sleep 2; c0=$(cpu_ticks "$pid"); sleep "$LIBRARY_SECONDS"; c1=$(cpu_ticks "$pid")
+      libcpu[$f]+=" $(per_second $((c1 - c0)) "$LIBRARY_SECONDS")"
+      stop_pid "$pid"; started=(); stop_xvfbs
+    done
   done
 }
 
@@ -178,16 +185,21 @@ emit ""
 emit "The aot form's own first frame (its debug line, from its own start): $own_frame ms."
 emit ""
 
-# The targets, against the first app form.
+# The targets, against the first app form and the bare window at the app's size.
 a=${app_forms[0]}
 check() { awk -v v="$1" -v lim="$2" 'BEGIN {print (v + 0 <= lim + 0) ? "met" : "not met"}'; }
-start_a=$(m "${frame[$a]}"); start_b=$(m "${frame[baseline+nomsaa]}"); start_g=$(m "${frame[gpick]}")
-mem_a=$(m "${peak[$a]}"); mem_b=$(m "${peak[baseline+nomsaa]}"); mem_g=$(m "${peak[gpick]}")
-drag_a=$(m "${dragcpu[$a]}"); drag_b=$(m "${dragcpu[baseline+nomsaa]}"); drag_g=$(m "${dragcpu[gpick]}")
-lib_a=$(m "${libcpu[$a]}"); lib_b=$(m "${libcpu[baseline+nomsaa]}")
-idle_a=$(m "${idle[$a]}")
 x() { awk -v a="$1" -v b="$2" 'BEGIN {printf "%.2f", (b > 0 ? a / b : 0)}'; }
-emit "| target ($a) | figure | met? |"
+bare_figures() {
+  local b=$1
+  start_b=$(m "${frame[$b]}"); mem_b=$(m "${peak[$b]}"); drag_b=$(m "${dragcpu[$b]}"); lib_b=$(m "${libcpu[$b]}")
+}
+start_a=$(m "${frame[$a]}"); start_g=$(m "${frame[gpick]}")
+mem_a=$(m "${peak[$a]}"); mem_g=$(m "${peak[gpick]}")
+drag_a=$(m "${dragcpu[$a]}"); drag_g=$(m "${dragcpu[gpick]}")
+lib_a=$(m "${libcpu[$a]}")
+idle_a=$(m "${idle[$a]}")
+bare_figures baseline+size
+emit "| target ($a; bare window at the app's size, $app_size) | figure | met? |"
 emit "|---|---|---|"
 emit "| start ≤ 1.1 × bare | $(x "$start_a" "$start_b") × | $(check "$(x "$start_a" "$start_b")" 1.1) |"
 emit "| start below gpick | $start_a vs $start_g ms | $(check "$start_a" "$(awk -v g="$start_g" 'BEGIN {print g - 0.001}')") |"
@@ -198,6 +210,9 @@ emit "| drag CPU below 2 × gpick | $(x "$drag_a" "$drag_g") × | $(check "$(x "
 emit "| library CPU ≤ 1.5 × bare animating | $(x "$lib_a" "$lib_b") × | $(check "$(x "$lib_a" "$lib_b")" 1.5) |"
 emit "| library CPU below 2 × gpick's drag | $(x "$lib_a" "$drag_g") × | $(check "$(x "$lib_a" "$drag_g")" 1.999) |"
 emit "| idle 0 % | $idle_a % | $(check "$idle_a" 0) |"
+bare_figures baseline+nomsaa
+emit ""
+emit "Against the bare window at its own 540 × 960: start $(x "$start_a" "$start_b") ×, peak memory $(x "$mem_a" "$mem_b") ×, drag $(x "$drag_a" "$drag_b") ×, library $(x "$lib_a" "$lib_b") ×."
 
 # This table's programs run as whoever runs it (root on the measuring machines); a desktop user's
 # start differs (Xlib keeps its compose cache for users only), so the start is also measured as one.
