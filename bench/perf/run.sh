@@ -11,7 +11,9 @@
 #   drag    a held mouse drag over the picking square for DRAG_SECONDS: frames drawn (seen
 #           through DAMAGE), CPU per frame of the whole process, of its main thread and of the
 #           llvmpipe threads (Mesa's software GPU, which a real GPU would take over); where perf
-#           can sample, the main thread split into the app's own code, libc, kernel and Mesa
+#           can sample, the main thread split into the app's own code, libc, kernel and Mesa.
+#           On software GL the app sends each frame as the boxes that changed, and each box can
+#           raise its own DAMAGE event: there "frames" counts drawings, up to a few per frame.
 # Usage: bench/perf/run.sh [start] [idle] [frame] [drag]     (default: all four)
 # Env: REPS (7), IDLE_SECONDS (30), IDLE_REPS (3), DRAG_SECONDS (5), DRAG_REPS (3), BENCH_FRAMES (600),
 #      FORMS ("dll sc r2r aot aot-partial aot+nomsaa"), IDLE_FORM (aot), DRAG_FORMS ("dll dll+malloc aot aot+malloc aot+nomsaa"),
@@ -134,33 +136,8 @@ run_frame() {
   unset BRINDLEWICK_AD_UNIT
 }
 
-# The picking square's centre and a drag radius in window pixels: the 720-unit square whose
-# top-left corner is 40 units in and 120 units down in the 1080 x 1920 reference layout, scaled
-# to the window. (The layout report's first frames are no help: the picker is still sliding in.)
-square_centre() {
-  local w=$1 width height
-  width=$(xwininfo -id "$w" | awk '/Width:/ {print $2}')
-  height=$(xwininfo -id "$w" | awk '/Height:/ {print $2}')
-  awk -v W="$width" -v H="$height" 'BEGIN {
-    s = W / 1080; if (H / 1920 < s) s = H / 1920
-    ox = (W - 1080 * s) / 2; oy = (H - 1920 * s) / 2
-    printf "%d %d %d\n", ox + 400 * s, oy + 480 * s, 250 * s }'
-}
-
-# A held left-button drag in circles round the square's centre for $2 seconds.
-drag() {
-  local w=$1 seconds=$2 cx cy r steps i args=()
-  read -r cx cy r < <(square_centre "$w")
-  steps=$(awk -v s="$seconds" 'BEGIN {printf "%d", s * 100}')
-  for i in $(seq 0 $((steps - 1))); do
-    args+=(mousemove --window "$w" $(awk -v i="$i" -v x="$cx" -v y="$cy" -v r="$r" \
-      'BEGIN {a = i * 0.05; printf "%d %d", x + r * cos(a), y + r * sin(a)}') sleep 0.01)
-  done
-  xdotool mousemove --window "$w" "$cx" "$cy" mousedown 1 sleep 0.1 "${args[@]}" mouseup 1
-}
-
 run_drag() {
-  local f rep pid win c0 c1 n0 n1 frames_seen main sampler="" split prefs
+  local f rep pid win c0 c1 n0 n1 frames_seen main sampler="" split prefs cx cy r
   declare -A fps cpu mainms gpums appms libcms kernms glms otherms hwm
   perf_works && sampler=1
   export BRINDLEWICK_AD_UNIT=
@@ -168,7 +145,8 @@ run_drag() {
   for f in "${drag_forms[@]}"; do
     for rep in $(seq "$DRAG_REPS"); do
       rm -f "$prefs" # every run starts from the rainbow, so every drag changes what is stored
-      start_xvfb; launch "$f" || exit 1; pid=$probe_pid; win=$probe_win; started=("$pid")
+      start_xvfb; find_square "$f"
+      launch "$f" || exit 1; pid=$probe_pid; win=$probe_win; started=("$pid")
       sleep 2
       c0=$(cpu_ticks "$pid"); read -r -a n0 < <(thread_ns "$pid")
       "$xprobe" frames "$win" "$DRAG_SECONDS" >"$out/frames.txt" &
@@ -177,7 +155,7 @@ run_drag() {
         perf record -q -e cpu-clock -F 1000 -t "$pid" -o "$out/drag.perf" -- sleep "$DRAG_SECONDS" >/dev/null 2>&1 &
         recorder=$!
       fi
-      drag "$win" "$DRAG_SECONDS" &
+      drag_circles "$win" "$cx" "$cy" "$r" "$DRAG_SECONDS" &
       local dragger=$!
       [ "$rep" = 1 ] && { sleep "$(awk -v s="$DRAG_SECONDS" 'BEGIN {print s / 2}')"; import -window "$win" "$out/drag-$f.png" || true; }
       wait "$counter"
