@@ -54,7 +54,10 @@ public sealed class EditingJourneys(ITestOutputHelper output)
             app.MouseDown(from);
             Thread.Sleep(600); // past the hold that picks the colour up
             app.MouseMove(from, to);
-            layout = app.WaitForLayout(l => l.Shown("Carried Color") is not null && l.Shown("Drop Mark") is not null, "the carried colour and its landing frame");
+            // The report of a frame drawn while the pointer was still on its way would place the
+            // carried colour where the screen no longer shows it: wait until it is under the pointer.
+            layout = app.WaitForLayout(l => l.Shown("Carried Color") is { } carried && Contains(carried.Box, to) && l.Shown("Drop Mark") is not null,
+                "the carried colour under the pointer over slot 3, and its landing frame");
             var shot = app.Screenshot();
             // The carried colour is drawn under the pointer, over slot 3.
             Assert.Equal(AppJourney.Rainbow[0], shot[layout.Shown("Carried Color")!.Box.Center]);
@@ -84,4 +87,7 @@ public sealed class EditingJourneys(ITestOutputHelper output)
         app.Key("Return");
         return AppJourney.WaitForFileText(Path.Combine(app.PalettesFolder(), SavedName + ".pal"));
     }
+
+    private static bool Contains(Box box, (int X, int Y) point) =>
+        point.X >= box.X && point.X < box.X + box.Width && point.Y >= box.Y && point.Y < box.Y + box.Height;
 }
