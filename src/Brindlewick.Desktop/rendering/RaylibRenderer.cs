@@ -218,7 +218,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     private void DrawWholeOverKeptLayers(World world, Camera? camera, Color background, bool fresh)
     {
         var unchanged = fresh || !SameColor(background, _lastBackground) ? 0 : FirstChange();
-        if (_underCount > 0 && _underCount <= unchanged && _under.Width == _width && _under.Height == _height)
+        if (KeptLayersValid(unchanged))
         {
             _under.Present();
             BeginPixelSpace();
@@ -240,11 +240,14 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         DrawBox(world, camera, background, Screen, partial: false, unchanged, _currentCount);
     }
 
+    // The kept lower layers are this size and lie under the first of the draw order that changed.
+    private bool KeptLayersValid(int unchanged) =>
+        _underCount > 0 && _underCount <= unchanged && _under.Width == _width && _under.Height == _height;
+
     // The kept lower layers still look as drawn and something lies above them; otherwise they are let go.
     private bool KeptLayersHold()
     {
-        if (_underCount > 0 && _underCount < _currentCount && FirstChange() >= _underCount
-            && _under.Width == _width && _under.Height == _height) return true;
+        if (_underCount > 0 && _underCount < _currentCount && KeptLayersValid(FirstChange())) return true;
         ForgetKeptLayers();
         return false;
     }

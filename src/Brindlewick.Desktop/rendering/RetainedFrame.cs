@@ -65,37 +65,25 @@ public sealed partial class RetainedFrame : IDisposable
     }
 
     /// <summary>Copies the buffer to the window, pixel for pixel, and sends drawing to the window again.</summary>
-    public void Present()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, _framebuffer);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        // Blending does not apply to a blit (and the scissor is off whenever this is called): the
-        // window gets the buffer's pixels exactly.
-        BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, ColorBufferBit);
-        Rlgl.DisableFramebuffer();
-    }
+    public void Present() => Present(new PixelBox(0, 0, Width, Height));
 
     /// <summary>Copies one box of the buffer (rows counted from the top) to the same place in the window, and sends drawing to the window again.</summary>
-    public void Present(PixelBox box)
+    public void Present(PixelBox box) => Copy(_framebuffer, 0, box);
+
+    /// <summary>Copies the window's picture into the buffer, pixel for pixel, and sends drawing to the window again.</summary>
+    public void CopyFromWindow() => Copy(0, _framebuffer, new PixelBox(0, 0, Width, Height));
+
+    // Blending does not apply to a blit (and the scissor is off whenever this is called): the
+    // target gets the source's pixels exactly.
+    private void Copy(uint source, uint target, PixelBox box)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, _framebuffer);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        Rlgl.BindFramebuffer(ReadFramebuffer, source);
+        Rlgl.BindFramebuffer(DrawFramebuffer, target);
         // The blit counts rows from the bottom.
         var y0 = Height - box.Y1;
         var y1 = Height - box.Y0;
         BlitFramebuffer(box.X0, y0, box.X1, y1, box.X0, y0, box.X1, y1, ColorBufferBit);
-        Rlgl.DisableFramebuffer();
-    }
-
-    /// <summary>Copies the window's picture into the buffer, pixel for pixel, and sends drawing to the window again.</summary>
-    public void CopyFromWindow()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-        Rlgl.BindFramebuffer(DrawFramebuffer, _framebuffer);
-        BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, ColorBufferBit);
         Rlgl.DisableFramebuffer();
     }
 
