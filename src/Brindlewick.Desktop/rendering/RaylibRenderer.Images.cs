@@ -45,7 +45,7 @@ public sealed partial class RaylibRenderer
     // The outline of what is drawn; false when nothing is.
     private bool BuildShape(ImageElement image, RectF r, bool plain, in Affine2 m)
     {
-        _polyCount = 0;
+        BeginOutline();
         var amount = image.FillAmount;
         var fill = image.Fill;
         if (fill != ImageFill.None && amount <= 0f) return false;
@@ -56,7 +56,6 @@ public sealed partial class RaylibRenderer
             return _polyCount >= 3;
         }
 
-        _cornerSegments = 0;
         var radius = plain ? MathF.Min(image.CornerRadius, MathF.Min(MathF.Abs(r.Width), MathF.Abs(r.Height)) * 0.5f) : 0f;
         if (radius > 0f)
         {
@@ -97,6 +96,13 @@ public sealed partial class RaylibRenderer
         }
         var h = r.Width / aspect;
         return new RectF(r.X, r.Y + (r.Height - h) * 0.5f, r.Width, h);
+    }
+
+    // An empty outline, not yet known to be a rounded rectangle.
+    private void BeginOutline()
+    {
+        _polyCount = 0;
+        _cornerSegments = 0;
     }
 
     private void Add(Vec2 p) => _poly[_polyCount++] = p;

@@ -509,7 +509,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             if (picture.Color.a <= 0f) continue;
             var size = sprite.PixelRect.Size * (1f / sprite.PixelsPerUnit);
             var local = new RectF(-sprite.Pivot.x * size.x, -sprite.Pivot.y * size.y, size.x, size.y);
-            _polyCount = 0;
+            BeginOutline();
             AddQuad(local);
             EmitFan(local, m, Vec2.Zero, picture.Color, sprite);
         }
