@@ -172,6 +172,18 @@ perf_split() {
     END { printf "%.3f %.3f %.3f %.3f %.3f\n", app, libc, kernel, gl, other }'
 }
 
+# A key held for a moment on window $1 (a quick press and release in one frame is lost).
+hold_key() { xdotool keydown --window "$1" "$2" sleep 0.1 keyup --window "$1" "$2"; }
+
+# The app's library opened and closed again and again (Ctrl+O, Escape) on window $1 for $2
+# seconds; fails at the first key that cannot be sent (the window is gone).
+library_cycles() {
+  local end=$((SECONDS + $2))
+  while [ "$SECONDS" -lt "$end" ]; do
+    hold_key "$1" ctrl+o || return 1; sleep 0.45; hold_key "$1" Escape || return 1; sleep 0.45
+  done
+}
+
 # A held left-button drag in circles of radius r round (cx, cy) for $5 seconds.
 drag_circles() {
   local w=$1 cx=$2 cy=$3 r=$4 seconds=$5 steps i args=()

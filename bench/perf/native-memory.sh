@@ -56,7 +56,6 @@ split_smaps() {
 window_size() { { xwininfo -id "$1" 2>/dev/null || true; } | awk '/Width:/ {w = $2} /Height:/ {h = $2} END {print w + 0, h + 0}'; }
 # Tolerant of a window that went away: Escape on the main screen may close the app when a
 # Ctrl+O was missed; that round's figures after use are then left out.
-hold_key() { xdotool keydown --window "$1" "$2" sleep 0.1 keyup --window "$1" "$2" 2>/dev/null || true; }
 declare -A start_hwm start_split used_hwm used_split drag frame own_frame library
 order=("${forms[@]}")
 for round in $(seq "$ROUNDS"); do
@@ -87,8 +86,8 @@ for round in $(seq "$ROUNDS"); do
         c0=$(cpu_ticks "$pid"); drag_circles "$win" "$cx" "$cy" "$r" "$DRAG_SECONDS" 2>/dev/null || true; c1=$(cpu_ticks "$pid")
         drag[$f]+=" $(awk -v d=$((c1 - c0)) -v s="$DRAG_SECONDS" -v h="$clk_tck" 'BEGIN {printf "%.0f", 1000 * d / h / s}')"
         sleep 0.5
-        c0=$(cpu_ticks "$pid"); t0=$(date +%s%N); end=$((SECONDS + LIBRARY_SECONDS))
-        while [ "$SECONDS" -lt "$end" ]; do hold_key "$win" ctrl+o; sleep 0.45; hold_key "$win" Escape; sleep 0.45; done
+        c0=$(cpu_ticks "$pid"); t0=$(date +%s%N)
+        library_cycles "$win" "$LIBRARY_SECONDS" 2>/dev/null || true
         c1=$(cpu_ticks "$pid")
         library[$f]+=" $(awk -v d=$((c1 - c0)) -v ns=$(( $(date +%s%N) - t0 )) -v h="$clk_tck" 'BEGIN {printf "%.0f", 1000 * d / h / (ns / 1e9)}')" ;;
     esac

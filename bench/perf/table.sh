@@ -63,7 +63,6 @@ drag_along() {
   xdotool mousemove --window "$w" "$x0" "$y" mousedown 1 sleep 0.1 "${args[@]}" mouseup 1
 }
 
-hold_key() { xdotool keydown --window "$1" "$2" sleep 0.1 keyup --window "$1" "$2"; }
 
 programs=("${app_forms[@]}" baseline+nomsaa baseline+size gpick)
 declare -A frame hwm1 idle dragcpu libcpu peak
@@ -89,7 +88,7 @@ run_start() {
 
 # Idle, then the drag, then (the app) the library, in one run of each program.
 run_use() {
-  local f rep pid win c0 c1 cx cy r t0 end
+  local f rep pid win c0 c1 cx cy r t0
   for rep in $(seq "$RUNS"); do
     for f in "${programs[@]}"; do
       rm -rf "$home"/config "$home"/data "$home"/cache
@@ -118,10 +117,8 @@ run_use() {
         baseline*) ;;
         *)
           sleep 1
-          c0=$(cpu_ticks "$pid"); t0=$(date +%s%N); end=$((SECONDS + LIBRARY_SECONDS))
-          while [ "$SECONDS" -lt "$end" ]; do
-            hold_key "$win" ctrl+o; sleep 0.45; hold_key "$win" Escape; sleep 0.45
-          done
+          c0=$(cpu_ticks "$pid"); t0=$(date +%s%N)
+          library_cycles "$win" "$LIBRARY_SECONDS"
           c1=$(cpu_ticks "$pid")
           libcpu[$f]+=" $(per_second $((c1 - c0)) "$(awk -v ns=$(( $(date +%s%N) - t0 )) 'BEGIN {print ns / 1e9}')")" ;;
       esac

@@ -14,7 +14,6 @@ export BRINDLEWICK_AD_UNIT=
 shots="$out/shots"
 mkdir -p "$shots"
 
-hold_key() { xdotool keydown --window "$1" "$2" sleep 0.1 keyup --window "$1" "$2"; }
 for f in "${forms[@]}"; do
   name=${f%%@*}; settings=""; [[ $f == *@* ]] && settings=${f#*@}
   tag=${f//[@=,]/_}
