@@ -12,15 +12,17 @@ namespace Brindlewick.Desktop.Services;
 /// <c>$XDG_CACHE_HOME/brindlewick</c> (else <c>~/.cache/brindlewick</c>). Writes go through a
 /// temporary file renamed over the target, so a failed write never leaves a torn file.
 /// </summary>
-public sealed class DesktopFileSystem : IFileSystem
+public sealed partial class DesktopFileSystem : IFileSystem
 {
     private const string AppFolder = "brindlewick";
     private const string TemporaryPrefix = ".brindlewick-";
     private const string TemporarySuffix = ".tmp";
 
     // ".brindlewick-<process>-<8 hex>.tmp", and ".<name>.<8 hex>.tmp" as earlier versions named them.
-    private static readonly Regex OurTemporary = new(@"^\.brindlewick-(?<process>[0-9]{1,10})-[0-9a-f]{8}\.tmp$|^\..+\.[0-9a-f]{8}\.tmp$",
-        RegexOptions.CultureInvariant | RegexOptions.ExplicitCapture);
+    // Generated at build time: nothing is parsed or compiled at start.
+    [GeneratedRegex(@"^\.brindlewick-(?<process>[0-9]{1,10})-[0-9a-f]{8}\.tmp$|^\..+\.[0-9a-f]{8}\.tmp$",
+        RegexOptions.CultureInvariant | RegexOptions.ExplicitCapture)]
+    private static partial Regex OurTemporary { get; }
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>Folders from the process environment and the user's home.</summary>

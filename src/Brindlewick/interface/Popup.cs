@@ -9,7 +9,7 @@ namespace Brindlewick.Interface;
 /// The one-line transient message: it fades in, stays for a reading time and fades out. It is
 /// shown exactly while its group blocks input.
 /// </summary>
-public class Popup : Component
+public partial class Popup : Component
 {
     /// <summary>Alpha of the whole strip; blocks input exactly while the popup is shown.</summary>
     public GroupFader Group = null!;
@@ -23,7 +23,8 @@ public class Popup : Component
     /// <summary>The shortest display time in seconds of <see cref="ShowMessage(string, object[])"/>.</summary>
     public float Duration = 3f;
 
-    private static readonly Regex DoubledFinalPeriod = new(@"(\w\.)\.$", RegexOptions.CultureInvariant);
+    [GeneratedRegex(@"(\w\.)\.$", RegexOptions.CultureInvariant)]
+    private static partial Regex DoubledFinalPeriod { get; }
 
     private readonly Action _hide;
 

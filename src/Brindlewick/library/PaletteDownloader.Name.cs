@@ -12,8 +12,10 @@ public partial class PaletteDownloader
 
     // Its first dot is a wildcard and its last group allows one character after a slash; kept as
     // it is. Non-backtracking: the nested repetition would otherwise take exponential time on a
-    // long name that fails to match.
-    private static readonly Regex UrlPattern = new(@"^http(s)?://([\w-]+.)+[\w-]+(/[\w- ./?%&=])?$",
+    // long name that fails to match. Built at the first check: its automaton costs about 2 MB of objects and
+    // a few milliseconds, which a run that never downloads should not pay at start.
+    private static Regex? _urlPattern;
+    private static Regex UrlPattern => _urlPattern ??= new(@"^http(s)?://([\w-]+.)+[\w-]+(/[\w- ./?%&=])?$",
         RegexOptions.NonBacktracking | RegexOptions.CultureInvariant);
 
     /// <summary>
