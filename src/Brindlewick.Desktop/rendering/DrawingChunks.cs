@@ -10,18 +10,13 @@ namespace Brindlewick.Desktop.Rendering;
 /// lets it free those bins and reuse them for the rest of the frame: the same pixels, a lower
 /// peak. GPU drivers are left alone; a wait there would stall them.
 /// </summary>
-internal sealed partial class DrawingChunks(int elementsPerChunk)
+internal sealed unsafe class DrawingChunks(int elementsPerChunk)
 {
     private const int RendererName = 0x1F01; // GL_RENDERER
 
     private int _drawn;
     private bool? _software;
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
-    private static partial nint GetString(int name);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
-    private static partial void Finish();
+    private delegate* unmanaged<void> _finish;
 
     /// <summary>Counts one element drawn; every <c>elementsPerChunk</c> of them, draws the batch and waits for the rasteriser.</summary>
     public void Drawn()
@@ -31,20 +26,15 @@ internal sealed partial class DrawingChunks(int elementsPerChunk)
         _software ??= DetectSoftware();
         if (_software != true) return;
         Rlgl.DrawRenderBatchActive();
-        Finish();
+        _finish();
     }
 
     // Asked on the drawing thread, whose GL context is current.
-    private static bool DetectSoftware()
+    private bool DetectSoftware()
     {
-        if (!OperatingSystem.IsLinux()) return false;
-        try
-        {
-            return SoftwareRasteriser.IsSoftware(Marshal.PtrToStringUTF8(GetString(RendererName)));
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return false;
-        }
+        var getString = (delegate* unmanaged<int, nint>)GlFunctions.Find("glGetString");
+        _finish = (delegate* unmanaged<void>)GlFunctions.Find("glFinish");
+        return getString is not null && _finish is not null
+            && SoftwareRasteriser.IsSoftware(Marshal.PtrToStringUTF8(getString(RendererName)));
     }
 }

@@ -96,24 +96,23 @@ public sealed partial class RetainedFrame : IDisposable
     // rlgl stores red first; where GL cannot be reached directly its texture is used.
     private static unsafe uint LoadWindowOrderTexture(int width, int height)
     {
-        try
-        {
-            uint id;
-            GenTextures(1, &id);
-            BindTexture(Texture2D, id);
-            // An unsized internal format takes its layout from the data's format and type.
-            TexImage2D(Texture2D, 0, Rgba, width, height, 0, Bgra, UnsignedByte, 0);
-            TexParameter(Texture2D, MinFilter, Nearest);
-            TexParameter(Texture2D, MagFilter, Nearest);
-            TexParameter(Texture2D, WrapS, ClampToEdge);
-            TexParameter(Texture2D, WrapT, ClampToEdge);
-            BindTexture(Texture2D, 0);
-            return id;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
+        var genTextures = (delegate* unmanaged<int, uint*, void>)GlFunctions.Find("glGenTextures");
+        var bindTexture = (delegate* unmanaged<int, uint, void>)GlFunctions.Find("glBindTexture");
+        var texImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, nint, void>)GlFunctions.Find("glTexImage2D");
+        var texParameter = (delegate* unmanaged<int, int, int, void>)GlFunctions.Find("glTexParameteri");
+        if (genTextures is null || bindTexture is null || texImage2D is null || texParameter is null)
             return Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        }
+        uint id;
+        genTextures(1, &id);
+        bindTexture(Texture2D, id);
+        // An unsized internal format takes its layout from the data's format and type.
+        texImage2D(Texture2D, 0, Rgba, width, height, 0, Bgra, UnsignedByte, 0);
+        texParameter(Texture2D, MinFilter, Nearest);
+        texParameter(Texture2D, MagFilter, Nearest);
+        texParameter(Texture2D, WrapS, ClampToEdge);
+        texParameter(Texture2D, WrapT, ClampToEdge);
+        bindTexture(Texture2D, 0);
+        return id;
     }
 
     private const int Texture2D = 0x0DE1;     // GL_TEXTURE_2D
@@ -126,18 +125,6 @@ public sealed partial class RetainedFrame : IDisposable
     private const int WrapT = 0x2803;         // GL_TEXTURE_WRAP_T
     private const int Nearest = 0x2600;       // GL_NEAREST
     private const int ClampToEdge = 0x812F;   // GL_CLAMP_TO_EDGE
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glGenTextures")]
-    private static unsafe partial void GenTextures(int count, uint* ids);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")]
-    private static partial void BindTexture(int target, uint id);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glTexImage2D")]
-    private static partial void TexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, nint pixels);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
-    private static partial void TexParameter(int target, int name, int value);
 
     /// <summary>Gives the buffer back to the driver (it is made again by the next <see cref="Ensure"/>).</summary>
     public void Release()

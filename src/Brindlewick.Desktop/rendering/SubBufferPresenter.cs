@@ -45,11 +45,11 @@ public sealed unsafe partial class SubBufferPresenter
             var display = GetCurrentDisplay();
             var drawable = GetCurrentDrawable();
             if (display == 0 || drawable == 0) return null;
-            var getString = (delegate* unmanaged<uint, byte*>)GetProcAddress("glGetString");
+            var getString = (delegate* unmanaged<uint, byte*>)GlFunctions.Find("glGetString");
             if (getString is null || !SoftwareRasteriser.IsSoftware(Marshal.PtrToStringUTF8((nint)getString(RendererName)))) return null;
             var extensions = Marshal.PtrToStringUTF8(QueryExtensionsString(display, DefaultScreen(display)));
             if (extensions is null || !HasExtension(extensions, "GLX_MESA_copy_sub_buffer")) return null;
-            var copy = (delegate* unmanaged<nint, nint, int, int, int, int, void>)GetProcAddress("glXCopySubBufferMESA");
+            var copy = (delegate* unmanaged<nint, nint, int, int, int, int, void>)GlFunctions.Find("glXCopySubBufferMESA");
             if (copy is null) return null;
             if (QueryExtension(display, "MIT-SHM", out var opcode, out _, out _) != 0) _sharedMemoryRequest = opcode;
             _previousHandler = SetErrorHandler((nint)(delegate* unmanaged<nint, XErrorEvent*, int>)&OnError);
@@ -120,9 +120,6 @@ public sealed unsafe partial class SubBufferPresenter
 
     [LibraryImport(Glx, EntryPoint = "glXQueryExtensionsString")]
     private static partial nint QueryExtensionsString(nint display, int screen);
-
-    [LibraryImport(Glx, EntryPoint = "glXGetProcAddressARB", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint GetProcAddress(string name);
 
     [LibraryImport("libX11.so.6", EntryPoint = "XSetErrorHandler")]
     private static partial nint SetErrorHandler(nint handler);
