@@ -7,7 +7,10 @@
 # with `dotnet run --no-build` and the bare raylib window (baseline.c, multisampling off) beside
 # them. Interleaved rounds under one Xvfb after one warm-up round; medians in ms from fork.
 # BEFORE_TREE=<another checkout, e.g. a git worktree of an older commit> adds its (a) and (b).
-# Usage: bench/perf/dotnet-run.sh      Env: REPS (7), BEFORE_TREE
+# AS_USER=NAME runs (b) and the bare window as that user, with a fresh home of its own, as a
+# desktop user starts them (Xlib keeps its parsed compose table for users, never for root); the
+# SDK's forms are left out then, as they write into the tree.
+# Usage: bench/perf/dotnet-run.sh      Env: REPS (7), BEFORE_TREE, AS_USER
 set -euo pipefail
 source "$(dirname "$0")/lib.sh"
 REPS=${REPS:-7}
@@ -18,13 +21,21 @@ cd "$repo"
 dotnet build "$project" -v q -nologo >/dev/null
 ensure_baseline "$bin/runtimes/linux-x64/native/libraylib.so"
 forms=(run run-no-build app bare)
+[ -z "${AS_USER:-}" ] || forms=(app bare)
 if [ -n "${BEFORE_TREE:-}" ]; then
   BEFORE_TREE=$(cd "$BEFORE_TREE" && pwd)
   (cd "$BEFORE_TREE" && dotnet build "$project" -v q -nologo >/dev/null)
-  forms+=(run-before app-before)
+  if [ -z "${AS_USER:-}" ]; then forms+=(run-before app-before); else forms+=(app-before); fi
 fi
 home=$(mktemp -d)
 export XDG_CONFIG_HOME="$home/config" XDG_DATA_HOME="$home/data" XDG_CACHE_HOME="$home/cache" BRINDLEWICK_AD_UNIT=
+as_user=()
+if [ -n "${AS_USER:-}" ]; then
+  mkdir -p "$XDG_CONFIG_HOME" "$XDG_DATA_HOME" "$XDG_CACHE_HOME"
+  chown -R "$AS_USER:" "$home" && chmod 755 "$home"
+  export HOME="$home"
+  as_user=(setpriv --reuid="$AS_USER" --regid="$(id -g "$AS_USER")" --clear-groups)
+fi
 trap 'stop_xvfbs; rm -rf "$home"' EXIT
 command_of() {
   case "$1" in
@@ -51,7 +62,7 @@ start_xvfb
 for round in $(seq 0 "$REPS"); do
   for f in "${forms[@]}"; do
     # shellcheck disable=SC2046
-    line=$("$xprobe" start --timeout 60 -- $(command_of "$f")) || { echo "$f drew no window: $line" >&2; exit 1; }
+    line=$("$xprobe" start --timeout 60 -- "${as_user[@]}" $(command_of "$f")) || { echo "$f drew no window: $line" >&2; exit 1; }
     read -r _ pid _ _ _ _ _ ms _ <<<"$line"
     [ "$round" -eq 0 ] || frame[$f]+=" $ms"
     # dotnet run starts the app as its child: stop the child first, then the SDK's process.
@@ -61,7 +72,7 @@ for round in $(seq 0 "$REPS"); do
   done
 done
 bare=$(median ${frame[bare]})
-echo "Measured $(date -u '+%Y-%m-%d %H:%M') UTC, $(git rev-parse --short HEAD), load $(cut -d' ' -f1-3 /proc/loadavg); medians of $REPS interleaved rounds"
+echo "Measured $(date -u '+%Y-%m-%d %H:%M') UTC, $(git rev-parse --short HEAD), load $(cut -d' ' -f1-3 /proc/loadavg)${AS_USER:+, as $AS_USER}; medians of $REPS interleaved rounds"
 echo
 echo "| command | start to first drawing (ms) | × bare window |"
 echo "|---|---|---|"
