@@ -1,5 +1,4 @@
-using System.ComponentModel;
-using System.Diagnostics;
+using Brindlewick.Desktop.Services;
 using Brindlewick.Engine.Logging;
 using Raylib_cs;
 
@@ -201,30 +200,11 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Asks fontconfig for the file of a font pattern; null when it has none or is not installed.</summary>
     public static string? LocateWithFontconfig(string pattern)
     {
-        var info = new ProcessStartInfo("fc-match")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        info.ArgumentList.Add("-f");
-        info.ArgumentList.Add("%{file}");
-        info.ArgumentList.Add(pattern);
-        try
-        {
-            using var process = Process.Start(info);
-            if (process is null) return null;
-            var output = process.StandardOutput.ReadToEnd();
-            if (!process.WaitForExit(3000)) return null;
-            var path = output.Trim();
-            var usable = process.ExitCode == 0 && path.Length > 0 && File.Exists(path)
-                && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
-            return usable ? path : null;
-        }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
-        {
-            return null;
-        }
+        var output = ProgramOutput.Read("fc-match", ["-f", "%{file}", pattern], TimeSpan.FromSeconds(3));
+        var path = output?.Trim();
+        var usable = !string.IsNullOrEmpty(path) && File.Exists(path)
+            && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
+        return usable ? path : null;
     }
 
     private static int[] BuildAsciiCodepoints()
