@@ -79,10 +79,11 @@ public sealed partial class DesktopHost
         // Found while the window opens rather than at the first label.
         _locateFont = FontLibrary.LocateDefaultEarly();
         // The scene needs no window, so it is built while the window and its GL context are made.
-        var building = Task.Run(() =>
+        var building = BackgroundWork<bool>.Start("Scene building", () =>
         {
             CreateWorld();
             if (StderrLog.DebugEnabled) Log.Debug("Scene built {0:0.0} ms after start", StartUp.Elapsed.TotalMilliseconds);
+            return true;
         });
         Raylib.InitWindow(_options.Width, _options.Height, Title);
         if (StderrLog.DebugEnabled) Log.Debug("Window open {0:0.0} ms after start", StartUp.Elapsed.TotalMilliseconds);
@@ -90,15 +91,15 @@ public sealed partial class DesktopHost
         {
             Log.Warning("Could not open a window (is there a display?).");
             // Without a window the scene is never run; how its building ended no longer matters.
-            try { building.Wait(); }
-            catch (AggregateException) { }
+            try { _ = building.Result; }
+            catch (Exception) { }
             _http?.Dispose();
             return 1;
         }
         try
         {
             SetUpWindow();
-            building.GetAwaiter().GetResult();
+            _ = building.Result;
             SetUpPresenting();
             // Measured with the renderer's faces, which load textures: set on the window's thread once its context exists.
             _world.TextMeasure = new FontTextMeasure(_renderer.Fonts, _world);

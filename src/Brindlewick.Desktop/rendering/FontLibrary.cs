@@ -193,7 +193,7 @@ public sealed class FontLibrary : IDisposable
     /// </summary>
     public static Func<string, string?> LocateDefaultEarly()
     {
-        var early = Task.Run(() => LocateWithFontconfig(DefaultPattern));
+        var early = BackgroundWork<string?>.Start("Font lookup", () => LocateWithFontconfig(DefaultPattern));
         return pattern => pattern == DefaultPattern ? early.Result : LocateWithFontconfig(pattern);
     }
 
