@@ -151,6 +151,8 @@ thread_ns() {
 }
 
 vm_kb() { awk -v k="$2:" '$1 == k {print $2}' "/proc/$1/status"; }
+# kB as MB with one decimal: whole megabytes would decide a ratio near its limit by truncation.
+mb_of() { awk -v k="$1" 'BEGIN {printf "%.1f", k / 1024}'; }
 
 # Median of the numbers given as arguments.
 median() { [ $# -gt 0 ] || { echo "-"; return; }; printf '%s\n' "$@" | sort -g | awk '{a[NR]=$1} END {if (NR == 0) print "-"; else if (NR % 2) print a[(NR+1)/2]; else printf "%.1f\n", (a[NR/2]+a[NR/2+1])/2}'; }

@@ -102,9 +102,8 @@ for round in $(seq "$ROUNDS"); do
   order=("${order[@]:1}" "${order[0]}")
 done
 
-mb() { awk -v k="$1" 'BEGIN {printf "%.1f", k / 1024}'; }
 # Median of column $2 of the ;-separated rows in $1, in MB.
-col() { local v; v=$(tr ';' '\n' <<<"$1" | awk -v c="$2" 'NF {print $c}'); mb "$(median $v)"; }
+col() { local v; v=$(tr ';' '\n' <<<"$1" | awk -v c="$2" 'NF {print $c}'); mb_of "$(median $v)"; }
 
 emit "Measured $(date -u '+%Y-%m-%d %H:%M UTC'), $(git -C "$repo" rev-parse --short HEAD), window ${SIZE:-as placed}, load $(cut -d' ' -f1-3 /proc/loadavg); medians of $ROUNDS rounds (MB resident; CPU ms per s)"
 emit ""
@@ -112,6 +111,6 @@ emit "| form | first drawing (ms) | own first frame (ms) | VmHWM 1 s | libLLVM |
 emit "|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|"
 for f in "${forms[@]}"; do
   # shellcheck disable=SC2086
-  emit "| $f | $(median ${frame[$f]}) | $(median ${own_frame[$f]:-}) | $(mb "$(median ${start_hwm[$f]})") | $(col "${start_split[$f]}" 1) | $(col "${start_split[$f]}" 2) | $(col "${start_split[$f]}" 3) | $(col "${start_split[$f]}" 4) | $(col "${start_split[$f]}" 5) | $(col "${start_split[$f]}" 6) | $(mb "$(median ${used_hwm[$f]})") | $(col "${used_split[$f]}" 1) | $(col "${used_split[$f]}" 2) | $(col "${used_split[$f]}" 3) | $(median ${drag[$f]:-}) | $(median ${library[$f]:-}) |"
+  emit "| $f | $(median ${frame[$f]}) | $(median ${own_frame[$f]:-}) | $(mb_of "$(median ${start_hwm[$f]})") | $(col "${start_split[$f]}" 1) | $(col "${start_split[$f]}" 2) | $(col "${start_split[$f]}" 3) | $(col "${start_split[$f]}" 4) | $(col "${start_split[$f]}" 5) | $(col "${start_split[$f]}" 6) | $(mb_of "$(median ${used_hwm[$f]})") | $(col "${used_split[$f]}" 1) | $(col "${used_split[$f]}" 2) | $(col "${used_split[$f]}" 3) | $(median ${drag[$f]:-}) | $(median ${library[$f]:-}) |"
 done
 echo "written to $report" >&2

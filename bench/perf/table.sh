@@ -77,7 +77,7 @@ run_start() {
       sleep 1
       if [ "$round" -gt 0 ]; then
         frame[$f]+=" $probe_frame"
-        hwm1[$f]+=" $(( $(vm_kb "$probe_pid" VmHWM) / 1024 ))"
+        hwm1[$f]+=" $(mb_of "$(vm_kb "$probe_pid" VmHWM)")"
       fi
       stop_pid "$probe_pid"; started=()
     done
@@ -122,7 +122,7 @@ run_use() {
           c1=$(cpu_ticks "$pid")
           libcpu[$f]+=" $(per_second $((c1 - c0)) "$(awk -v ns=$(( $(date +%s%N) - t0 )) 'BEGIN {print ns / 1e9}')")" ;;
       esac
-      peak[$f]+=" $(( $(vm_kb "$pid" VmHWM) / 1024 ))"
+      peak[$f]+=" $(mb_of "$(vm_kb "$pid" VmHWM)")"
       stop_pid "$pid"; started=()
       stop_xvfbs
     done
@@ -186,6 +186,8 @@ emit ""
 a=${app_forms[0]}
 check() { awk -v v="$1" -v lim="$2" 'BEGIN {print (v + 0 <= lim + 0) ? "met" : "not met"}'; }
 x() { awk -v a="$1" -v b="$2" 'BEGIN {printf "%.2f", (b > 0 ? a / b : 0)}'; }
+# The ratio a target is checked with, before rounding for the table.
+exact() { awk -v a="$1" -v b="$2" 'BEGIN {printf "%.4f", (b > 0 ? a / b : 0)}'; }
 bare_figures() {
   local b=$1
   start_b=$(m "${frame[$b]}"); mem_b=$(m "${peak[$b]}"); drag_b=$(m "${dragcpu[$b]}"); lib_b=$(m "${libcpu[$b]}")
@@ -198,14 +200,14 @@ idle_a=$(m "${idle[$a]}")
 bare_figures baseline+size
 emit "| target ($a; bare window at the app's size, $app_size) | figure | met? |"
 emit "|---|---|---|"
-emit "| start ≤ 1.1 × bare | $(x "$start_a" "$start_b") × | $(check "$(x "$start_a" "$start_b")" 1.1) |"
+emit "| start ≤ 1.1 × bare | $(x "$start_a" "$start_b") × | $(check "$(exact "$start_a" "$start_b")" 1.1) |"
 emit "| start below gpick | $start_a vs $start_g ms | $(check "$start_a" "$(awk -v g="$start_g" 'BEGIN {print g - 0.001}')") |"
-emit "| peak memory ≤ 1.2 × bare | $(x "$mem_a" "$mem_b") × | $(check "$(x "$mem_a" "$mem_b")" 1.2) |"
+emit "| peak memory ≤ 1.2 × bare | $(x "$mem_a" "$mem_b") × | $(check "$(exact "$mem_a" "$mem_b")" 1.2) |"
 emit "| peak memory below gpick | $mem_a vs $mem_g MB | $(check "$mem_a" "$(awk -v g="$mem_g" 'BEGIN {print g - 0.001}')") |"
-emit "| drag CPU ≤ 1.5 × bare redrawing one rectangle | $(x "$drag_a" "$drag_b") × | $(check "$(x "$drag_a" "$drag_b")" 1.5) |"
-emit "| drag CPU below 2 × gpick | $(x "$drag_a" "$drag_g") × | $(check "$(x "$drag_a" "$drag_g")" 1.999) |"
-emit "| library CPU ≤ 1.5 × bare animating | $(x "$lib_a" "$lib_b") × | $(check "$(x "$lib_a" "$lib_b")" 1.5) |"
-emit "| library CPU below 2 × gpick's drag | $(x "$lib_a" "$drag_g") × | $(check "$(x "$lib_a" "$drag_g")" 1.999) |"
+emit "| drag CPU ≤ 1.5 × bare redrawing one rectangle | $(x "$drag_a" "$drag_b") × | $(check "$(exact "$drag_a" "$drag_b")" 1.5) |"
+emit "| drag CPU below 2 × gpick | $(x "$drag_a" "$drag_g") × | $(check "$(exact "$drag_a" "$drag_g")" 1.999) |"
+emit "| library CPU ≤ 1.5 × bare animating | $(x "$lib_a" "$lib_b") × | $(check "$(exact "$lib_a" "$lib_b")" 1.5) |"
+emit "| library CPU below 2 × gpick's drag | $(x "$lib_a" "$drag_g") × | $(check "$(exact "$lib_a" "$drag_g")" 1.999) |"
 emit "| idle 0 % | $idle_a % | $(check "$idle_a" 0) |"
 bare_figures baseline+nomsaa
 emit ""
