@@ -29,13 +29,7 @@ if [ -n "${BEFORE_TREE:-}" ]; then
 fi
 home=$(mktemp -d)
 export XDG_CONFIG_HOME="$home/config" XDG_DATA_HOME="$home/data" XDG_CACHE_HOME="$home/cache" BRINDLEWICK_AD_UNIT=
-as_user=()
-if [ -n "${AS_USER:-}" ]; then
-  mkdir -p "$XDG_CONFIG_HOME" "$XDG_DATA_HOME" "$XDG_CACHE_HOME"
-  chown -R "$AS_USER:" "$home" && chmod 755 "$home"
-  export HOME="$home"
-  as_user=(setpriv --reuid="$AS_USER" --regid="$(id -g "$AS_USER")" --clear-groups)
-fi
+set_up_as_user
 trap 'stop_xvfbs; rm -rf "$home"' EXIT
 command_of() {
   case "$1" in

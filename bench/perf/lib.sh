@@ -108,6 +108,18 @@ launch() {
   read -r _ probe_pid _ probe_win _ probe_map _ probe_frame _ probe_settled _ <<<"$line"
 }
 
+# With AS_USER set: gives that user $home and its XDG folders and sets as_user to the prefix that
+# runs a program as them (Xlib, for one, keeps its compose cache for users, never for root).
+# as_user is empty otherwise.
+set_up_as_user() {
+  as_user=()
+  [ -n "${AS_USER:-}" ] || return 0
+  mkdir -p "$XDG_CONFIG_HOME" "$XDG_DATA_HOME" "$XDG_CACHE_HOME"
+  chown -R "$AS_USER:" "$home" && chmod 755 "$home"
+  export HOME="$home"
+  as_user=(setpriv --reuid="$AS_USER" --regid="$(id -g "$AS_USER")" --clear-groups)
+}
+
 # Fresh XDG folders (neither program reads or writes the user's own files), a report file under
 # $out that emit appends to, and a cleanup at exit that stops every pid in started and the displays.
 fresh_home_and_report() {

@@ -23,13 +23,7 @@ ensure_baseline
 fresh_home_and_report start.md
 export BRINDLEWICK_AD_UNIT=
 [ "${OWN_FRAME:-}" != 1 ] || export BRINDLEWICK_DEBUG=1
-as_user=()
-if [ -n "${AS_USER:-}" ]; then
-  mkdir -p "$XDG_CONFIG_HOME" "$XDG_DATA_HOME" "$XDG_CACHE_HOME"
-  chown -R "$AS_USER:" "$home" && chmod 755 "$home"
-  export HOME="$home"
-  as_user=(setpriv --reuid="$AS_USER" --regid="$(id -g "$AS_USER")" --clear-groups)
-fi
+set_up_as_user
 declare -A frame hwm own
 order=("${programs[@]}")
 start_xvfb
