@@ -53,7 +53,8 @@ internal static unsafe partial class ProgramOutput
         var pipe = stackalloc int[2];
         if (Pipe(pipe, CloseOnExec) != 0) return null;
         int readEnd = pipe[0], writeEnd = pipe[1];
-        var strings = new nint[arguments.Count + 2];
+        // The program's name, then its arguments; argv adds the terminating null.
+        var strings = new nint[arguments.Count + 1];
         var actions = stackalloc byte[FileActionsSize];
         var actionsMade = false;
         var child = 0;
