@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Brindlewick.Desktop.Rendering;
@@ -12,8 +11,6 @@ namespace Brindlewick.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class DrawingChunks(int elementsPerChunk)
 {
-    private const int RendererName = 0x1F01; // GL_RENDERER
-
     private int _drawn;
     private bool? _software;
     private delegate* unmanaged<void> _finish;
@@ -32,9 +29,7 @@ internal sealed unsafe class DrawingChunks(int elementsPerChunk)
     // Asked on the drawing thread, whose GL context is current.
     private bool DetectSoftware()
     {
-        var getString = (delegate* unmanaged<int, nint>)GlFunctions.Find("glGetString");
         _finish = (delegate* unmanaged<void>)GlFunctions.Find("glFinish");
-        return getString is not null && _finish is not null
-            && SoftwareRasteriser.IsSoftware(Marshal.PtrToStringUTF8(getString(RendererName)));
+        return _finish is not null && SoftwareRasteriser.IsSoftware(GlFunctions.Renderer());
     }
 }

@@ -7,8 +7,10 @@ namespace Brindlewick.Desktop.Rendering;
 /// already loaded. Linking them from libGL.so.1 instead would map one more library into the
 /// process (about 0.4 MB resident) for a handful of calls.
 /// </summary>
-internal static partial class GlFunctions
+internal static unsafe partial class GlFunctions
 {
+    private const int RendererName = 0x1F01; // GL_RENDERER
+
     [LibraryImport("libGLX.so.0", EntryPoint = "glXGetProcAddressARB", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint GetProcAddress(string name);
 
@@ -24,5 +26,12 @@ internal static partial class GlFunctions
         {
             return 0;
         }
+    }
+
+    /// <summary>The current context's renderer name (GL_RENDERER), or null when GL cannot be asked.</summary>
+    public static string? Renderer()
+    {
+        var getString = (delegate* unmanaged<int, nint>)Find("glGetString");
+        return getString is null ? null : Marshal.PtrToStringUTF8(getString(RendererName));
     }
 }

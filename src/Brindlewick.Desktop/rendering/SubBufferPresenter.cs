@@ -11,7 +11,6 @@ namespace Brindlewick.Desktop.Rendering;
 public sealed unsafe partial class SubBufferPresenter
 {
     private const string Glx = "libGLX.so.0";
-    private const uint RendererName = 0x1F01; // GL_RENDERER
 
     private const int PutImageRequest = 72; // X_PutImage, for a server without shared memory
 
@@ -45,8 +44,7 @@ public sealed unsafe partial class SubBufferPresenter
             var display = GetCurrentDisplay();
             var drawable = GetCurrentDrawable();
             if (display == 0 || drawable == 0) return null;
-            var getString = (delegate* unmanaged<uint, byte*>)GlFunctions.Find("glGetString");
-            if (getString is null || !SoftwareRasteriser.IsSoftware(Marshal.PtrToStringUTF8((nint)getString(RendererName)))) return null;
+            if (!SoftwareRasteriser.IsSoftware(GlFunctions.Renderer())) return null;
             var extensions = Marshal.PtrToStringUTF8(QueryExtensionsString(display, DefaultScreen(display)));
             if (extensions is null || !HasExtension(extensions, "GLX_MESA_copy_sub_buffer")) return null;
             var copy = (delegate* unmanaged<nint, nint, int, int, int, int, void>)GlFunctions.Find("glXCopySubBufferMESA");
