@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.RegularExpressions;
 using Brindlewick.Engine.Logging;
 using Brindlewick.Engine.Storage;
 using Brindlewick.Platform;
@@ -12,17 +11,12 @@ namespace Brindlewick.Desktop.Services;
 /// <c>$XDG_CACHE_HOME/brindlewick</c> (else <c>~/.cache/brindlewick</c>). Writes go through a
 /// temporary file renamed over the target, so a failed write never leaves a torn file.
 /// </summary>
-public sealed partial class DesktopFileSystem : IFileSystem
+public sealed class DesktopFileSystem : IFileSystem
 {
     private const string AppFolder = "brindlewick";
     private const string TemporaryPrefix = ".brindlewick-";
     private const string TemporarySuffix = ".tmp";
 
-    // ".brindlewick-<process>-<8 hex>.tmp", and ".<name>.<8 hex>.tmp" as earlier versions named them.
-    // Generated at build time: nothing is parsed or compiled at start.
-    [GeneratedRegex(@"^\.brindlewick-(?<process>[0-9]{1,10})-[0-9a-f]{8}\.tmp$|^\..+\.[0-9a-f]{8}\.tmp$",
-        RegexOptions.CultureInvariant | RegexOptions.ExplicitCapture)]
-    private static partial Regex OurTemporary { get; }
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>Folders from the process environment and the user's home.</summary>
@@ -174,10 +168,8 @@ public sealed partial class DesktopFileSystem : IFileSystem
         }
         foreach (var path in names)
         {
-            var match = OurTemporary.Match(Path.GetFileName(path));
-            if (!match.Success) continue;
-            var process = match.Groups["process"];
-            if (process.Success && (!int.TryParse(process.ValueSpan, out var id) || id == Environment.ProcessId || IsRunning(id))) continue;
+            if (!IsOurTemporary(Path.GetFileName(path), out var process)) continue;
+            if (!process.IsEmpty && (!int.TryParse(process, out var id) || id == Environment.ProcessId || IsRunning(id))) continue;
             try
             {
                 File.Delete(path);
@@ -190,6 +182,35 @@ public sealed partial class DesktopFileSystem : IFileSystem
         }
         if (removed > 0) Log.Debug("Removed {0} stale temporary files from {1}.", removed, folder);
         return removed;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="name"/> is one of the temporary names writes use:
+    /// ".brindlewick-&lt;process&gt;-&lt;8 hex&gt;.tmp", with the writer's process (1 to 10 digits) in
+    /// <paramref name="process"/>, or ".&lt;name&gt;.&lt;8 hex&gt;.tmp" as earlier versions named them,
+    /// with <paramref name="process"/> empty. Hex digits are lower case; no line break anywhere.
+    /// </summary>
+    internal static bool IsOurTemporary(ReadOnlySpan<char> name, out ReadOnlySpan<char> process)
+    {
+        process = default;
+        // The dot, the 8 hex digits and ".tmp" that both forms end with.
+        const int tailLength = 1 + 8 + 4;
+        if (name.Length < 1 + 1 + tailLength || name[0] != '.' || name.Contains('\n') || !name.EndsWith(TemporarySuffix, StringComparison.Ordinal))
+            return false;
+        var hex = name[^(8 + 4)..^4];
+        if (hex.ContainsAnyExcept("0123456789abcdef")) return false;
+
+        var head = name[..^(8 + 4)];
+        if (head.Length > TemporaryPrefix.Length && head.StartsWith(TemporaryPrefix, StringComparison.Ordinal) && head.EndsWith('-'))
+        {
+            var digits = head[TemporaryPrefix.Length..^1];
+            if (digits.Length is >= 1 and <= 10 && !digits.ContainsAnyExceptInRange('0', '9'))
+            {
+                process = digits;
+                return true;
+            }
+        }
+        return head[^1] == '.';
     }
 
     // /proc lists the running processes; where there is none, every process counts as running.

@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Tweens;
 using Brindlewick.Engine.Ui;
@@ -9,7 +8,7 @@ namespace Brindlewick.Interface;
 /// The one-line transient message: it fades in, stays for a reading time and fades out. It is
 /// shown exactly while its group blocks input.
 /// </summary>
-public partial class Popup : Component
+public class Popup : Component
 {
     /// <summary>Alpha of the whole strip; blocks input exactly while the popup is shown.</summary>
     public GroupFader Group = null!;
@@ -22,9 +21,6 @@ public partial class Popup : Component
 
     /// <summary>The shortest display time in seconds of <see cref="ShowMessage(string, object[])"/>.</summary>
     public float Duration = 3f;
-
-    [GeneratedRegex(@"(\w\.)\.$", RegexOptions.CultureInvariant)]
-    private static partial Regex DoubledFinalPeriod { get; }
 
     private readonly Action _hide;
 
@@ -59,7 +55,7 @@ public partial class Popup : Component
 
         if (Group.BlocksInput && Message.Text == text) return;
 
-        var length = Math.Min(DoubledFinalPeriod.Replace(pattern, "$1").Length, MaxMessageLength);
+        var length = Math.Min(ReadingLength(pattern), MaxMessageLength);
         duration = Math.Max(duration, length / 20f);
 
         Message.Text = text;
@@ -68,6 +64,15 @@ public partial class Popup : Component
         Tween.Alpha(Group, 0f, 1f, 0.25f);
         StopAllTasks();
         this.ExecuteIn(_hide, duration);
+    }
+
+    // The characters the reading time counts: a word character followed by two final periods
+    // (or by two periods and a final line break) counts one of the periods.
+    internal static int ReadingLength(string pattern)
+    {
+        int end = pattern.EndsWith('\n') ? pattern.Length - 1 : pattern.Length;
+        bool doubled = end >= 3 && pattern[end - 1] == '.' && pattern[end - 2] == '.' && WordCharacter.Is(pattern[end - 3]);
+        return doubled ? pattern.Length - 1 : pattern.Length;
     }
 
     /// <summary>Hides the popup now and cancels its pending hide. For a control bound in the scene.</summary>

@@ -1,4 +1,4 @@
-using System.Text.RegularExpressions;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Platform;
 
 namespace Brindlewick.Library;
@@ -9,14 +9,6 @@ public partial class PaletteDownloader
     public const string EmptyNameMessage = "Empty name!";
     public const string WrongUrlMessage = "Wrong URL.";
     public const string InsecureUrlMessage = "The palette list address must start with https://.";
-
-    // Its first dot is a wildcard and its last group allows one character after a slash; kept as
-    // it is. Non-backtracking: the nested repetition would otherwise take exponential time on a
-    // long name that fails to match. Built at the first check: its automaton costs about 2 MB of objects and
-    // a few milliseconds, which a run that never downloads should not pay at start.
-    private static Regex? _urlPattern;
-    private static Regex UrlPattern => _urlPattern ??= new(@"^http(s)?://([\w-]+.)+[\w-]+(/[\w- ./?%&=])?$",
-        RegexOptions.NonBacktracking | RegexOptions.CultureInvariant);
 
     /// <summary>
     /// The service's file name for a typed name: trimmed, each space made "-", "(" and ")" removed,
@@ -40,12 +32,46 @@ public partial class PaletteDownloader
         return baseAddress + normalizedName + ".pal";
     }
 
-    /// <summary>True when the whole URL matches the service's address pattern.</summary>
+    /// <summary>
+    /// True when the whole URL matches the service's address pattern,
+    /// <c>^http(s)?://([\w-]+.)+[\w-]+(/[\w- ./?%&amp;=])?$</c>: after "http://" or "https://",
+    /// runs of word characters and hyphens separated by single characters of any kind but a line
+    /// break, optionally followed by "/" and one character of the last set; a final line break is
+    /// allowed, as "$" allows it.
+    /// </summary>
     public static bool MatchesUrlPattern(string url)
     {
         ArgumentNullException.ThrowIfNull(url);
-        return UrlPattern.IsMatch(url);
+        // Read straight through rather than by a regular expression: one pass whatever the length,
+        // and no pattern engine in the program for one check.
+        ReadOnlySpan<char> rest = url;
+        if (!rest.StartsWith("http", StringComparison.Ordinal)) return false;
+        rest = rest[4..];
+        if (rest.StartsWith('s')) rest = rest[1..];
+        if (!rest.StartsWith("://", StringComparison.Ordinal)) return false;
+        rest = rest[3..];
+        if (rest.EndsWith('\n')) rest = rest[..^1];
+        return AreSeparatedRuns(rest)
+            || (rest.Length >= 2 && rest[^2] == '/' && IsLastCharacter(rest[^1]) && AreSeparatedRuns(rest[..^2]));
     }
+
+    // ([\w-]+.)+[\w-]+ : at least three characters, run characters at both ends, and every other
+    // character between two run characters and no line break. The dot may take a run character
+    // too, so three run characters in a row match.
+    private static bool AreSeparatedRuns(ReadOnlySpan<char> text)
+    {
+        if (text.Length < 3 || !IsRunCharacter(text[0]) || !IsRunCharacter(text[^1])) return false;
+        for (int i = 1; i < text.Length - 1; i++)
+        {
+            if (IsRunCharacter(text[i])) continue;
+            if (text[i] == '\n' || !IsRunCharacter(text[i - 1])) return false;
+        }
+        return true;
+    }
+
+    private static bool IsRunCharacter(char c) => c == '-' || WordCharacter.Is(c);
+
+    private static bool IsLastCharacter(char c) => IsRunCharacter(c) || c is ' ' or '.' or '/' or '?' or '%' or '&' or '=';
 
     /// <summary>
     /// True for "https://" addresses, and for plain "http://" only on the loopback hosts

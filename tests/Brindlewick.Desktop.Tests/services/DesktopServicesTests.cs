@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Text.RegularExpressions;
 using Brindlewick.Desktop.Services;
 using Brindlewick.Platform;
 using Brindlewick.Testing.Doubles;
@@ -62,6 +63,25 @@ public class DesktopServicesTests
 
         Assert.Equal(kept.Order(StringComparer.Ordinal), Directory.GetFiles(temp.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.Equal(0, files.RemoveStaleTemporaries(Path.Combine(temp.Path, "missing")));
+    }
+
+    [Fact]
+    public void Temporary_names_are_recognised_with_their_writer_as_the_naming_pattern_reads_them()
+    {
+        var ours = new Regex(@"^\.brindlewick-(?<process>[0-9]{1,10})-[0-9a-f]{8}\.tmp$|^\..+\.[0-9a-f]{8}\.tmp$", RegexOptions.CultureInvariant | RegexOptions.ExplicitCapture);
+        string[] pieces = [".brindlewick-", ".", "-", "7", "1234567890", "12345678901", "\u0663", "0123abcd", "0123ABCD", "0123abc", ".tmp", "\n", "x"];
+        var wrong = new List<string>();
+        foreach (var name in AllStrings.Joined(pieces, 5))
+        {
+            var match = ours.Match(name);
+            // The folder is listed for names ending in ".tmp", so one ending in a line break (which
+            // the pattern's "$" lets through) is never asked about; it is not one of ours.
+            bool expected = match.Success && !name.EndsWith('\n');
+            var expectedProcess = match.Groups["process"].Success ? match.Groups["process"].Value : "";
+            bool recognised = DesktopFileSystem.IsOurTemporary(name, out var process);
+            if ((recognised != expected || (expected && process.ToString() != expectedProcess)) && wrong.Count < 10) wrong.Add(name);
+        }
+        Assert.Empty(wrong);
     }
 
     [Theory]

@@ -1,4 +1,6 @@
+using System.Text.RegularExpressions;
 using Brindlewick.Interface;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Interface;
 
@@ -52,6 +54,16 @@ public sealed class PopupTests : IDisposable
         _popup.ShowMessage(pattern, args);
         Assert.True(Shown);
         Assert.Equal(seconds, TimeUntilHidden());
+    }
+
+    [Fact]
+    public void The_reading_length_drops_a_period_exactly_where_the_doubled_period_pattern_does()
+    {
+        var doubledFinalPeriod = new Regex(@"(\w\.)\.$", RegexOptions.CultureInvariant);
+        var wrong = AllStrings.Over("a_-. \né\u0301", 5)
+            .Where(pattern => Popup.ReadingLength(pattern) != doubledFinalPeriod.Replace(pattern, "$1").Length)
+            .Take(10).ToList();
+        Assert.Empty(wrong);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.IO.Compression;
 using System.Text;
+using System.Text.RegularExpressions;
 using Brindlewick.Desktop.Services;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Timing;
@@ -60,6 +61,34 @@ public class PaletteDownloaderNameTests
     public void Plain_http_is_allowed_only_on_the_loopback_hosts(string url, bool allowed)
     {
         Assert.Equal(allowed, PaletteDownloader.IsAllowedScheme(url));
+    }
+
+    [Fact]
+    public void The_address_check_accepts_exactly_what_the_address_pattern_matches()
+    {
+        var pattern = new Regex(@"^http(s)?://([\w-]+.)+[\w-]+(/[\w- ./?%&=])?$", RegexOptions.NonBacktracking | RegexOptions.CultureInvariant);
+        var wrong = new List<string>();
+        void Check(string url)
+        {
+            if (PaletteDownloader.MatchesUrlPattern(url) != pattern.IsMatch(url) && wrong.Count < 10) wrong.Add(url);
+        }
+
+        // Every short address over run characters, separators, a character only the last group
+        // takes, one neither takes and a line break.
+        foreach (var rest in AllStrings.Over("a-./ @\n", 6))
+        {
+            Check("http://" + rest);
+            Check("https://" + rest);
+        }
+        string[] starts = ["", "http:/", "https:", "httpss://", "HTTP://", "ftp://", "shttp://", "http://https://"];
+        foreach (var start in starts)
+            foreach (var rest in AllStrings.Over("a./\n", 4)) Check(start + rest);
+        // Longer ones with the rest of the last group, other letters, marks, digits and a surrogate pair.
+        string[] pieces = ["a", "Z", "9", "_", "-", "é", "\u0301", "\u0660", "\u00B2", "\u200D", "\U0001F600",
+            ".", "/", " ", "?", "%", "&", "=", "@", ":", "#", "\t", "\n", "https://", "palette-list"];
+        foreach (var rest in AllStrings.Random(pieces, 16, 20_000)) Check("https://" + rest);
+
+        Assert.Empty(wrong);
     }
 
     [Fact]
