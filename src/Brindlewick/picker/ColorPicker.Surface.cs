@@ -8,8 +8,6 @@ namespace Brindlewick.Picker;
 // hue, and the colour wheel laid out on the red-yellow-blue circle.
 public partial class ColorPicker
 {
-    private readonly float[] _pixels = new float[GradientSize * GradientSize * 4];
-
     // The picture and hue the square was last filled for; null while the picture shows the wheel.
     private RgbaImage? _squareImage;
     private float _squareHue;
@@ -30,8 +28,7 @@ public partial class ColorPicker
         // A drag over the square keeps its hue: the picture is applied again as it is, uploading nothing.
         if (!ReferenceEquals(_squareImage, GradientImage) || hue != _squareHue)
         {
-            Hsv.FillSquare(hue, _pixels, GradientSize);
-            GradientImage.SetChannels(_pixels);
+            GradientImage.FillChannels(hue, static (channels, hue) => Hsv.FillSquare(hue, channels, GradientSize));
             _squareImage = GradientImage;
             _squareHue = hue;
         }
@@ -42,8 +39,7 @@ public partial class ColorPicker
     // The wheel is drawn once at full value; the image element's grey tint gives it the current value.
     private void DrawColorWheel()
     {
-        FillWheel(_pixels, GradientImage.Width, GradientImage.Height);
-        GradientImage.SetChannels(_pixels);
+        GradientImage.FillChannels(GradientSize, static (channels, size) => FillWheel(channels, size, size));
         _squareImage = null;
         GradientImage.Apply();
         var grey = V.Value;

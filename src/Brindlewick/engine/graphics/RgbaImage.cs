@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Brindlewick.Colour;
@@ -118,6 +119,26 @@ public sealed class RgbaImage
     {
         if (channels.Length != _bytes.Length)
             throw new ArgumentException($"Expected {_bytes.Length} channels, got {channels.Length}.", nameof(channels));
+        StoreChannels(channels);
+    }
+
+    /// <summary>
+    /// Has <paramref name="fill"/> write every channel (r g b a per pixel, bottom row first) straight
+    /// into the kept floats, which are then stored as <see cref="SetChannels"/> stores them; no
+    /// buffer of its own is needed. Only for <see cref="PixelStorage.Floats"/>.
+    /// </summary>
+    public void FillChannels<TState>(TState state, SpanAction<float, TState> fill)
+    {
+        ArgumentNullException.ThrowIfNull(fill);
+        var channels = _channels ?? throw new InvalidOperationException("This picture keeps bytes only.");
+        fill(channels, state);
+        // Row by row, each channel is read before its clamped value is written back, so the floats
+        // can be their own source.
+        StoreChannels(channels);
+    }
+
+    private void StoreChannels(ReadOnlySpan<float> channels)
+    {
         var row = Width * 4;
         var changed = false;
         for (var y = 0; y < Height; y++)

@@ -112,6 +112,15 @@ public class RgbaImageTests
             Assert.True(single.Bytes.SequenceEqual(whole.Bytes), storage.ToString());
             for (var p = 0; p < 9 * rows; p++) Assert.Equal(single.GetPixel(p % 9, p / 9), whole.GetPixel(p % 9, p / 9));
         }
+
+        // Written in place, the kept floats are their own source and end as SetChannels leaves them.
+        var filled = new RgbaImage(9, rows, PixelStorage.Floats);
+        filled.FillChannels(channels, static (target, source) => source.CopyTo(target));
+        var set = new RgbaImage(9, rows, PixelStorage.Floats);
+        set.SetChannels(channels);
+        Assert.True(set.Bytes.SequenceEqual(filled.Bytes));
+        Assert.True(set.Channels.SequenceEqual(filled.Channels));
+        Assert.Throws<InvalidOperationException>(() => new RgbaImage(1, 1, PixelStorage.Bytes).FillChannels(0, static (_, _) => { }));
     }
 
     [Fact]
