@@ -3,8 +3,9 @@ using System.Globalization;
 namespace Brindlewick.Engine.Ui;
 
 /// <summary>
-/// The word characters of the texts' patterns: letters, non-spacing marks, decimal digits and
-/// connector punctuation such as "_", judged one UTF-16 unit at a time (a surrogate is none).
+/// Word characters as the download address and the popup's reading time count them: letters,
+/// non-spacing marks, decimal digits and connector punctuation such as "_", judged one UTF-16
+/// unit at a time (a surrogate is none).
 /// </summary>
 internal static class WordCharacter
 {
