@@ -193,14 +193,14 @@ public sealed class DesktopFileSystem : IFileSystem
     internal static bool IsOurTemporary(ReadOnlySpan<char> name, out ReadOnlySpan<char> process)
     {
         process = default;
-        // The dot, the 8 hex digits and ".tmp" that both forms end with.
-        const int tailLength = 1 + 8 + 4;
-        if (name.Length < 1 + 1 + tailLength || name[0] != '.' || name.Contains('\n') || !name.EndsWith(TemporarySuffix, StringComparison.Ordinal))
+        // Both forms end in the 8 hex digits and ".tmp"; before them, a dot, at least one character
+        // and the "-" or "." that ends the head.
+        const int hexAndSuffix = 8 + 4;
+        if (name.Length < 3 + hexAndSuffix || name[0] != '.' || name.Contains('\n') || !name.EndsWith(TemporarySuffix, StringComparison.Ordinal))
             return false;
-        var hex = name[^(8 + 4)..^4];
-        if (hex.ContainsAnyExcept("0123456789abcdef")) return false;
+        if (name[^hexAndSuffix..^TemporarySuffix.Length].ContainsAnyExcept("0123456789abcdef")) return false;
 
-        var head = name[..^(8 + 4)];
+        var head = name[..^hexAndSuffix];
         if (head.Length > TemporaryPrefix.Length && head.StartsWith(TemporaryPrefix, StringComparison.Ordinal) && head.EndsWith('-'))
         {
             var digits = head[TemporaryPrefix.Length..^1];

@@ -42,8 +42,8 @@ public partial class PaletteDownloader
     public static bool MatchesUrlPattern(string url)
     {
         ArgumentNullException.ThrowIfNull(url);
-        // Read straight through rather than by a regular expression: one pass whatever the length,
-        // and no pattern engine in the program for one check.
+        // Read by hand rather than by a regular expression: linear whatever the length, and no
+        // pattern engine in the program for one check.
         ReadOnlySpan<char> rest = url;
         if (!rest.StartsWith("http", StringComparison.Ordinal)) return false;
         rest = rest[4..];
