@@ -17,18 +17,18 @@ public class ArchitectureTests
     // the picker's commands still call the library's storage and windows, and the review flow.
     public static TheoryData<string, string[], string[]> Layers => new()
     {
-        { "Brindlewick.Colour", ["Brindlewick.Platform", "Brindlewick.Engine", "Brindlewick.Interface", "Brindlewick.Palettes", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
-        { "Brindlewick.Platform", ["Brindlewick.Engine", "Brindlewick.Interface", "Brindlewick.Palettes", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
-        { "Brindlewick.Engine", ["Brindlewick.Interface", "Brindlewick.Palettes", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
-        { "Brindlewick.Interface", ["Brindlewick.Palettes", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
-        { "Brindlewick.Palettes", ["Brindlewick.Interface", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
-        { "Brindlewick.Picker", ["Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Habits", "Brindlewick.App"], [] },
+        { "Brindlewick.Colour", ["Brindlewick.Platform", "Brindlewick.Engine", "Brindlewick.Interface", "Brindlewick.Palettes", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Commands", "Brindlewick.App"], [] },
+        { "Brindlewick.Platform", ["Brindlewick.Engine", "Brindlewick.Interface", "Brindlewick.Palettes", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Commands", "Brindlewick.App"], [] },
+        { "Brindlewick.Engine", ["Brindlewick.Interface", "Brindlewick.Palettes", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Commands", "Brindlewick.App"], [] },
+        { "Brindlewick.Interface", ["Brindlewick.Palettes", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Commands", "Brindlewick.App"], [] },
+        { "Brindlewick.Palettes", ["Brindlewick.Interface", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Commands", "Brindlewick.App"], [] },
+        { "Brindlewick.Picker", ["Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Commands", "Brindlewick.App"], [] },
         { "Brindlewick.Picker", ["Brindlewick.Library", "Brindlewick.Services"], ["Brindlewick.Picker.ColorPicker"] },
-        { "Brindlewick.Toolbar", ["Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
-        { "Brindlewick.Editing", ["Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
-        { "Brindlewick.Library", ["Brindlewick.Services", "Brindlewick.Habits", "Brindlewick.App"], [] },
-        { "Brindlewick.Services", ["Brindlewick.Habits", "Brindlewick.App"], [] },
-        { "Brindlewick.Habits", ["Brindlewick.App"], [] },
+        { "Brindlewick.Toolbar", ["Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Commands", "Brindlewick.App"], [] },
+        { "Brindlewick.Editing", ["Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Commands", "Brindlewick.App"], [] },
+        { "Brindlewick.Library", ["Brindlewick.Services", "Brindlewick.Commands", "Brindlewick.App"], [] },
+        { "Brindlewick.Services", ["Brindlewick.Commands", "Brindlewick.App"], [] },
+        { "Brindlewick.Commands", ["Brindlewick.App"], [] },
     };
 
     [Theory]

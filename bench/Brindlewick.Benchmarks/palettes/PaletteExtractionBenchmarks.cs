@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Brindlewick.Palettes.Editing;
+using Brindlewick.Palettes.Operations;
 
 namespace Brindlewick.Benchmarks.Palettes;
 

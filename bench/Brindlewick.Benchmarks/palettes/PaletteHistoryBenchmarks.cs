@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Brindlewick.Colour;
 using Brindlewick.Palettes;
-using Brindlewick.Palettes.Editing;
+using Brindlewick.Palettes.Operations;
 
 namespace Brindlewick.Benchmarks.Palettes;
 

@@ -2,7 +2,7 @@ using Brindlewick.Editing;
 using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
-using Brindlewick.Habits;
+using Brindlewick.Commands;
 using Brindlewick.Interface;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
@@ -71,21 +71,21 @@ public static class AppScene
         var interstitial = InterstitialCard.Build(canvas, world.Services.Advertising as HouseAdvertising);
 
 
-        var habits = canvas.CreateChild("Desktop Habits");
-        var shortcuts = habits.AddComponent<DesktopShortcuts>(d => d.Interstitial = interstitial);
+        var commands = canvas.CreateChild("Commands");
+        var shortcuts = commands.AddComponent<DesktopShortcuts>(d => d.Interstitial = interstitial);
         shortcuts.FillMenuBar(menuBar);
-        var drop = habits.AddComponent<PaletteFileDrop>(d =>
+        var drop = commands.AddComponent<PaletteFileDrop>(d =>
         {
             d.Interstitial = interstitial;
             d.Copied = name => PaletteManager.Instance?.Open(name);
             d.Opening = openFiles ?? [];
         });
-        habits.AddComponent<PaletteFileCommands>(c =>
+        commands.AddComponent<PaletteFileCommands>(c =>
         {
             c.Drop = drop;
             c.Interstitial = interstitial;
         });
-        habits.AddComponent<ForeignPaletteNotice>(n => n.Drop = drop);
+        commands.AddComponent<ForeignPaletteNotice>(n => n.Drop = drop);
         // A notch of a desktop wheel moves the slots two columns, not a fraction of one.
         if (toolbar.ScrollView is { } slots) slots.ScrollSensitivity = 2 * (ColorToolbarLayout.SlotSize + ColorToolbarLayout.SlotSpacing);
 

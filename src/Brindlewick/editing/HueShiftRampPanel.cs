@@ -3,7 +3,7 @@ using Brindlewick.Colour;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
-using Brindlewick.Palettes.Editing;
+using Brindlewick.Palettes.Operations;
 using Brindlewick.Picker;
 
 namespace Brindlewick.Editing;

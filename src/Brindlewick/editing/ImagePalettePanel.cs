@@ -6,7 +6,7 @@ using Brindlewick.Engine.Timing;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
-using Brindlewick.Palettes.Editing;
+using Brindlewick.Palettes.Operations;
 
 namespace Brindlewick.Editing;
 

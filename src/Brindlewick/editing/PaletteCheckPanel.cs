@@ -3,7 +3,7 @@ using System.Text;
 using Brindlewick.Colour;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
-using Brindlewick.Palettes.Editing;
+using Brindlewick.Palettes.Operations;
 
 namespace Brindlewick.Editing;
 

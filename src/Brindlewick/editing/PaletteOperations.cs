@@ -4,7 +4,7 @@ using Brindlewick.Colour;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
-using Brindlewick.Palettes.Editing;
+using Brindlewick.Palettes.Operations;
 
 namespace Brindlewick.Editing;
 

@@ -1,7 +1,7 @@
 using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
-using Brindlewick.Palettes.Editing;
+using Brindlewick.Palettes.Operations;
 
 namespace Brindlewick.Editing;
 

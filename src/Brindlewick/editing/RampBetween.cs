@@ -3,7 +3,7 @@ using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
-using Brindlewick.Palettes.Editing;
+using Brindlewick.Palettes.Operations;
 using Brindlewick.Toolbar;
 
 namespace Brindlewick.Editing;

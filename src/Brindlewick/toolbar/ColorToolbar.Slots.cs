@@ -1,7 +1,7 @@
 using Brindlewick.Colour;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
-using Brindlewick.Palettes.Editing;
+using Brindlewick.Palettes.Operations;
 using Brindlewick.Picker;
 
 namespace Brindlewick.Toolbar;

@@ -3,7 +3,7 @@ using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Library;
-using Brindlewick.Tests.Habits;
+using Brindlewick.Tests.Commands;
 
 namespace Brindlewick.Tests.App;
 

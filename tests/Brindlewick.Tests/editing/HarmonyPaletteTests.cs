@@ -1,7 +1,7 @@
 using Brindlewick.Colour;
 using Brindlewick.Editing;
 using Brindlewick.Palettes;
-using static Brindlewick.Tests.Palettes.Editing.TestSlots;
+using static Brindlewick.Tests.Palettes.Operations.TestSlots;
 
 namespace Brindlewick.Tests.Editing;
 

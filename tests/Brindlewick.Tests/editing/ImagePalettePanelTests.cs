@@ -3,7 +3,7 @@ using Brindlewick.Editing;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
 using Brindlewick.Palettes.Formats;
-using static Brindlewick.Tests.Palettes.Editing.TestSlots;
+using static Brindlewick.Tests.Palettes.Operations.TestSlots;
 
 namespace Brindlewick.Tests.Editing;
 

@@ -2,7 +2,7 @@ using Brindlewick.Colour;
 using Brindlewick.Editing;
 using Brindlewick.Engine.Input;
 using Brindlewick.Palettes;
-using static Brindlewick.Tests.Palettes.Editing.TestSlots;
+using static Brindlewick.Tests.Palettes.Operations.TestSlots;
 
 namespace Brindlewick.Tests.Editing;
 

@@ -2,8 +2,8 @@ using Brindlewick.Colour;
 using Brindlewick.Editing;
 using Brindlewick.Engine.Input;
 using Brindlewick.Palettes;
-using Brindlewick.Palettes.Editing;
-using static Brindlewick.Tests.Palettes.Editing.TestSlots;
+using Brindlewick.Palettes.Operations;
+using static Brindlewick.Tests.Palettes.Operations.TestSlots;
 
 namespace Brindlewick.Tests.Editing;
 

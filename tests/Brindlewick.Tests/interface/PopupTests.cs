@@ -147,7 +147,7 @@ public sealed class PopupTests : IDisposable
     [InlineData(1280, 800)]
     public void A_long_message_makes_the_strip_tall_enough_and_a_wide_window_makes_it_wider(int width, int height)
     {
-        using var app = new Brindlewick.Tests.Habits.HabitsScene(width, height);
+        using var app = new Brindlewick.Tests.Commands.HabitsScene(width, height);
         const string text = "The palette could not be saved as /home/someone/.local/share/brindlewick/User Palettes/A rather long palette name.pal: "
             + "the folder is read-only, or the disk is full. Try another name or folder.";
         var popup = app.Popup;

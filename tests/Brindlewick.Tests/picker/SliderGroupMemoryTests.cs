@@ -1,6 +1,6 @@
 using Brindlewick.Engine.Storage;
 using Brindlewick.Picker;
-using Brindlewick.Tests.Habits;
+using Brindlewick.Tests.Commands;
 
 namespace Brindlewick.Tests.Picker;
 

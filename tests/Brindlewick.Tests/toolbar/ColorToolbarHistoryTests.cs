@@ -6,7 +6,7 @@ using Brindlewick.Engine.Ui;
 using Brindlewick.Palettes;
 using Brindlewick.Picker;
 using Brindlewick.Testing.Fixtures;
-using Brindlewick.Tests.Habits;
+using Brindlewick.Tests.Commands;
 using Brindlewick.Toolbar;
 
 namespace Brindlewick.Tests.Toolbar;

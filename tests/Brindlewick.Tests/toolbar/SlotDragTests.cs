@@ -2,7 +2,7 @@ using Brindlewick.Colour;
 using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Maths;
 using Brindlewick.Palettes;
-using Brindlewick.Tests.Habits;
+using Brindlewick.Tests.Commands;
 using Brindlewick.Toolbar;
 
 namespace Brindlewick.Tests.Toolbar;

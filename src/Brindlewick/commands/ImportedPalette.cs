@@ -1,0 +1,49 @@
+using Brindlewick.Library;
+using Brindlewick.Palettes;
+using Brindlewick.Palettes.Formats;
+
+namespace Brindlewick.Commands;
+
+/// <summary>
+/// A palette read from a file of another format, turned into the library's own form so that the
+/// library lists it by its usual rules: JASC-PAL text when every colour is opaque (listed under the
+/// upper-cased file name), else a ".palette" record (listed under its name).
+/// </summary>
+/// <param name="FileName">The file name in the palette folder: the palette's name and the form's extension.</param>
+/// <param name="Text">The file's text.</param>
+/// <param name="LibraryName">The name the library lists it under.</param>
+/// <param name="Report">What the read and the change of form lost.</param>
+public sealed record ImportedPalette(string FileName, string Text, string LibraryName, PaletteReport Report)
+{
+    /// <summary>
+    /// The library form of <paramref name="document"/>. It is named by the document's own name
+    /// (a GIMP "Name:", a swatch exchange title) when that can be a file name once cleaned, else
+    /// by <paramref name="fileStem"/>, the source file's name without its extension.
+    /// </summary>
+    public static ImportedPalette From(PaletteDocument document, string fileStem, IReadOnlyList<char> invalidPathChars)
+    {
+        ArgumentNullException.ThrowIfNull(document);
+        ArgumentNullException.ThrowIfNull(fileStem);
+        var name = FileNames.CleanFileName(document.Name.Trim(), invalidPathChars);
+        if (!FileNames.IsSingleFileName(name, invalidPathChars)) name = fileStem;
+
+        var colors = document.ToColors();
+        var jasc = PaletteManager.AllOpaque(colors);
+        var format = jasc ? PaletteFormat.Jasc : PaletteFormat.PaletteRecord;
+        var text = jasc
+            ? PaletteFileForms.ToJasc(colors)
+            : PaletteFileForms.ToPaletteJson(new Palette(name, "", colors, readOnly: false));
+        var read = document.Report;
+        var changed = PaletteFormats.Losses(document, format);
+        var report = read with
+        {
+            AlphaDropped = read.AlphaDropped + changed.AlphaDropped,
+            NamesDropped = read.NamesDropped + changed.NamesDropped,
+        };
+        return new ImportedPalette(
+            name + PaletteFormats.FileExtension(format),
+            text,
+            jasc ? name.ToUpperInvariant() : name,
+            report.HasLosses ? report : PaletteReport.None);
+    }
+}

@@ -1,0 +1,265 @@
+using System.Collections;
+using Brindlewick.Colour;
+using Brindlewick.Engine.Logging;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Interface;
+using Brindlewick.Library;
+using Brindlewick.Palettes;
+using Brindlewick.Palettes.Formats;
+using Brindlewick.Picker;
+using Brindlewick.Platform;
+using Brindlewick.Services;
+
+namespace Brindlewick.Commands;
+
+/// <summary>
+/// Import… and Export…: palettes from and to files anywhere, through the desktop's file chooser.
+/// The chooser's dialog runs while the frames go on (a frame task waits on it); when the desktop
+/// has no chooser the path window asks instead. An import is stored as a dropped file is. An export
+/// writes the selected library palette while the library is open, else the working palette as a
+/// save collects it, in the format of the chosen file's extension (".png" asks: grid or strip).
+/// </summary>
+public sealed class PaletteFileCommands : Component
+{
+    public const string ImportTitle = "Import a palette";
+    public const string ExportTitle = "Export the palette";
+    public const string NoChooserReason = "Type the file's full path: no file chooser could be shown. {0}";
+    public const string EmptyMessage = "The palette is empty: there is nothing to export.";
+    public const string UnknownFormatMessage = "{0} has no palette extension: use .gpl, .hex, .txt, .ase, .png, .pal or .palette.";
+    public const string PngQuestion = "Write {0} as a grid of 8×8 swatches, or as a strip of one pixel per colour?";
+    public const string GridAnswer = "Grid";
+    public const string StripAnswer = "Strip";
+    public const string ReplaceQuestion = "Replace the file {0}?";
+    public const string ExportedMessage = "Exported {0} to {1}.";
+    public const string FailedMessage = "Could not export to {0}: {1}";
+    public const string BusyMessage = "Close the open window first.";
+
+    /// <summary>The extension an export gets when the chosen name has none.</summary>
+    public const PaletteFormat DefaultFormat = PaletteFormat.Gimp;
+
+    /// <summary>What the open dialog offers: every readable format at once, or any file.</summary>
+    public static readonly IReadOnlyList<FileFilter> ImportFilters =
+    [
+        new("Palette files", "*.gpl", "*.hex", "*.txt", "*.ase", "*.png", "*.pal", "*.palette"),
+        new("All files", "*"),
+    ];
+
+    /// <summary>What the save dialog offers, one entry per format; the chosen name's extension decides.</summary>
+    public static readonly IReadOnlyList<FileFilter> ExportFilters =
+    [
+        new("GIMP palette (.gpl)", "*.gpl"),
+        new("Hex list (.hex)", "*.hex"),
+        new("Paint.NET palette (.txt)", "*.txt"),
+        new("Swatch exchange (.ase)", "*.ase"),
+        new("PNG swatches (.png)", "*.png"),
+        new("JASC palette (.pal)", "*.pal"),
+        new("Palette record (.palette)", "*.palette"),
+    ];
+
+    /// <summary>Stores imported files.</summary>
+    public PaletteFileDrop? Drop;
+
+    /// <summary>The house advertisement; while it covers the window neither command runs.</summary>
+    public InterstitialCard? Interstitial;
+
+    private readonly Action<bool> _pngAnswered;
+    private readonly Action<bool> _replaceAnswered;
+    private bool _choosing;
+    private PendingExport? _asking;
+
+    public PaletteFileCommands()
+    {
+        _pngAnswered = PngAnswered;
+        _replaceAnswered = ReplaceAnswered;
+    }
+
+    /// <summary>The scene's commands.</summary>
+    public static PaletteFileCommands? Instance { get; private set; }
+
+    /// <summary>True while a file chooser's dialog is open.</summary>
+    public bool Choosing => _choosing;
+
+    protected override void OnCreated() => Instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void OnFrame()
+    {
+        // The back key closes a question without an answer: the export is dropped.
+        if (_asking is not null && Dialog.Instance is not { Opened: true })
+        {
+            if (Dialog.Instance is { } dialog && (dialog.Callback == _pngAnswered || dialog.Callback == _replaceAnswered)) dialog.Callback = static _ => { };
+            _asking = null;
+        }
+    }
+
+    /// <summary>Asks for a palette file of any supported format and stores it in the library. False when something open is in the way.</summary>
+    public bool Import()
+    {
+        if (!Ready()) return false;
+        StartTask(Choose(FileChooserRequest.Open(ImportTitle, [.. ImportFilters]), "", (path, _) => Drop?.Drop([path])));
+        return true;
+    }
+
+    /// <summary>Asks where to write the palette (see the class) and writes it. False when something open is in the way.</summary>
+    public bool Export()
+    {
+        if (!Ready()) return false;
+        var (colors, name) = ExportSource();
+        if (colors.Count == 0)
+        {
+            Popup.Instance?.ShowMessage(EmptyMessage);
+            return true;
+        }
+        var stem = FileNames.CleanFileName(name.Length > 0 ? name : ColorPicker.ProposedPaletteName, World.Services.Files.InvalidPathChars);
+        var suggested = stem + PaletteFormats.FileExtension(DefaultFormat);
+        StartTask(Choose(FileChooserRequest.Save(ExportTitle, suggested, [.. ExportFilters]), "~/" + suggested,
+            (path, typed) => Write(new PendingExport(path, colors, name, typed, DefaultFormat))));
+        return true;
+    }
+
+    private bool Ready()
+    {
+        if (_choosing || _asking is not null || Interstitial is { Showing: true }) return false;
+        if (HelpOverlay.Instance is { Opened: true } help) help.Close(auto: false);
+        if (DesktopShortcuts.Blocked(PaletteManager.Instance))
+        {
+            Popup.Instance?.ShowMessage(BusyMessage);
+            return false;
+        }
+        return true;
+    }
+
+    // The library's selection while the library shows, else the working palette as a save collects it.
+    private static (List<Rgba8> Colors, string Name) ExportSource()
+    {
+        if (PaletteManager.Instance is { Opened: true } library && library.Palettes.Count > 0)
+        {
+            var palette = library.Palettes[library.SelectedIndex];
+            return ([.. palette.Colors], palette.Name);
+        }
+        return (ColorPicker.CollectColors(Profile.Instance.Palette), "");
+    }
+
+    // Waits on the desktop's dialog while the frames go on; with no dialog to show, asks in the path window.
+    // The second argument of chosen is true for a path typed in our own window.
+    private IEnumerator Choose(FileChooserRequest request, string typedPath, Action<string, bool> chosen)
+    {
+        var operation = World.Services.FileChooser.Choose(request);
+        _choosing = true;
+        yield return operation;
+        _choosing = false;
+
+        var result = operation.Result;
+        if (result.Outcome == FileChooserOutcome.Chosen)
+        {
+            chosen(result.Path, false);
+        }
+        else if (result.Outcome == FileChooserOutcome.Unavailable)
+        {
+            Log.Debug("No file chooser: {0}", result.Reason);
+            PathPrompt.Instance?.Ask(request.Title, string.Format(NoChooserReason, FileNames.OneLine(result.Reason)), typedPath,
+                path => chosen(path, true));
+        }
+    }
+
+    private void Write(PendingExport export)
+    {
+        var name = FileName(export.Path);
+        var format = FormatOf(name);
+        if (format is null)
+        {
+            if (name.LastIndexOf('.') > 0)
+            {
+                Popup.Instance?.ShowMessage(UnknownFormatMessage, FileNames.OneLine(name));
+                return;
+            }
+            // A name typed without an extension gets the default one; nobody has been asked about that file yet.
+            export = export with { Path = export.Path + PaletteFormats.FileExtension(DefaultFormat), Typed = true };
+            format = DefaultFormat;
+        }
+        export = export with { Format = format.Value };
+
+        if (format == PaletteFormat.PngStrip)
+        {
+            Ask(export, _pngAnswered, PngQuestion, GridAnswer, StripAnswer);
+            return;
+        }
+        WriteOrAsk(export);
+    }
+
+    private void PngAnswered(bool grid)
+    {
+        if (_asking is not { } export) return;
+        _asking = null;
+        WriteOrAsk(export with { Format = grid ? PaletteFormat.PngGrid : PaletteFormat.PngStrip });
+    }
+
+    // The desktop's own dialogs ask before replacing a file; a path typed here is asked about here.
+    private void WriteOrAsk(PendingExport export)
+    {
+        if (export.Typed && World.Services.Files.FileExists(export.Path))
+        {
+            Ask(export, _replaceAnswered, ReplaceQuestion, Dialog.ConfirmText, Dialog.CancelText);
+            return;
+        }
+        WriteNow(export);
+    }
+
+    private void ReplaceAnswered(bool yes)
+    {
+        if (_asking is not { } export) return;
+        _asking = null;
+        if (yes) WriteNow(export);
+    }
+
+    private void Ask(PendingExport export, Action<bool> answered, string question, string confirm, string cancel)
+    {
+        if (Dialog.Instance is not { } dialog) return;
+        _asking = export;
+        dialog.Initialize(DialogType.Warning, question, FileNames.OneLine(FileName(export.Path)));
+        dialog.SetAnswers(confirm, cancel);
+        dialog.Callback = answered;
+        dialog.Open();
+    }
+
+    private void WriteNow(PendingExport export)
+    {
+        var fileName = FileNames.OneLine(FileName(export.Path));
+        var dot = fileName.LastIndexOf('.');
+        // The working palette has no name of its own: the file gives it one.
+        var name = export.Name.Length > 0 ? export.Name : dot > 0 ? fileName[..dot] : fileName;
+        var document = PaletteDocument.FromColors(export.Colors, name);
+        try
+        {
+            World.Services.Files.WriteAllBytes(export.Path, PaletteFormats.Write(document, export.Format));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Popup.Instance?.ShowMessage(FailedMessage, fileName, FileNames.OneLine(e.Message));
+            return;
+        }
+        var losses = PaletteFormats.Losses(document, export.Format);
+        var message = string.Format(ExportedMessage, FileNames.OneLine(name), fileName);
+        Popup.Instance?.ShowMessage(losses.HasLosses ? message + " " + losses.Message : message);
+    }
+
+    // The format an export's file name asks for; ".png" stands for both PNG forms.
+    private static PaletteFormat? FormatOf(string fileName)
+    {
+        var dot = fileName.LastIndexOf('.');
+        if (dot <= 0) return null;
+        var extension = fileName[dot..].ToLowerInvariant();
+        foreach (var format in Enum.GetValues<PaletteFormat>())
+            if (format != PaletteFormat.PngGrid && PaletteFormats.FileExtension(format) == extension)
+                return format;
+        return null;
+    }
+
+    private static string FileName(string path) => path[(Math.Max(path.LastIndexOf('/'), path.LastIndexOf('\\')) + 1)..];
+
+    private sealed record PendingExport(string Path, List<Rgba8> Colors, string Name, bool Typed, PaletteFormat Format);
+}

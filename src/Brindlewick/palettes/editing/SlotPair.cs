@@ -1,4 +1,0 @@
-namespace Brindlewick.Palettes.Editing;
-
-/// <summary>Two slots, <see cref="First"/> before <see cref="Second"/>, and the OKLab distance between their colours.</summary>
-public readonly record struct SlotPair(int First, int Second, float Distance);

@@ -1,0 +1,16 @@
+namespace Brindlewick.Palettes.Operations;
+
+/// <summary>What <see cref="PaletteCheck.Run"/> found; every list is in slot order.</summary>
+/// <param name="JustNoticeable">The OKLab distance the check took as just noticeable.</param>
+/// <param name="ClosePairs">Pairs of filled slots closer than <paramref name="JustNoticeable"/>, exact duplicates included.</param>
+/// <param name="NonMonotonicRuns">Runs of adjacent slots whose lightness goes up and down.</param>
+/// <param name="Confusions">Pairs not close to the eye that are closer than <paramref name="JustNoticeable"/> under a simulated deficiency, protanopia first, then deuteranopia, then tritanopia.</param>
+public sealed record PaletteCheckReport(
+    float JustNoticeable,
+    IReadOnlyList<SlotPair> ClosePairs,
+    IReadOnlyList<LightnessRun> NonMonotonicRuns,
+    IReadOnlyList<DeficiencyConfusion> Confusions)
+{
+    /// <summary>True when the check found nothing to report.</summary>
+    public bool IsClean => ClosePairs.Count == 0 && NonMonotonicRuns.Count == 0 && Confusions.Count == 0;
+}

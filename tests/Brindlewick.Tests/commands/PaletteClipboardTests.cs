@@ -1,0 +1,61 @@
+using Brindlewick.Colour;
+using Brindlewick.Engine.Input;
+using Brindlewick.Palettes;
+using Brindlewick.Picker;
+using Brindlewick.Toolbar;
+
+namespace Brindlewick.Tests.Commands;
+
+[Collection(SharedInstancesCollection.Name)]
+public sealed class PaletteClipboardTests : IDisposable
+{
+    private readonly ExchangeScene _app = new();
+
+    public void Dispose() => _app.Dispose();
+
+    private static Rgba8[] Slots => Profile.Instance.Palette;
+
+    [Theory]
+    [InlineData("GIMP Palette\nName: Two\n255 0 0 Red\n0 0 255 Blue\n", "2 names dropped.")]
+    [InlineData("['#ff0000', '#0000FF']", null)]
+    [InlineData("JASC-PAL\n0100\n2\n255 0 0\n0 0 255\n", null)]
+    public void Ctrl_V_with_several_colours_loads_them_as_the_working_palette(string text, string? popup)
+    {
+        _app.Clipboard.Text = text;
+        _app.Press(Key.V, KeyModifiers.Control);
+        Assert.Equal(new Rgba8(255, 0, 0, 255), Slots[0]);
+        Assert.Equal(new Rgba8(0, 0, 255, 255), Slots[1]);
+        Assert.Equal(Constants.EmptyColor, Slots[2]);
+        // As the library's Load: slot 0 selected, the picker on its colour.
+        Assert.Equal(0, ColorToolbar.Instance!.Index);
+        Assert.Equal(new Rgba8(255, 0, 0, 255), ColorPicker.Instance!.Color);
+        Assert.Equal(popup, _app.PopupText);
+    }
+
+    [Fact]
+    public void More_colours_than_slots_are_cut_and_the_toolbar_says_so()
+    {
+        _app.Clipboard.Text = string.Join(' ', Enumerable.Range(0, 70).Select(i => "#0000" + i.ToString("X2")));
+        _app.Press(Key.V, KeyModifiers.Control);
+        Assert.Equal(new Rgba8(0, 0, 63, 255), Slots[63]);
+        Assert.Equal(Profile.TruncatedMessage, _app.PopupText);
+    }
+
+    [Fact]
+    public void Ctrl_Shift_C_copies_the_working_palette_in_the_order_a_save_writes_it()
+    {
+        var slots = new Rgba8[Profile.SlotCount];
+        slots[0] = new Rgba8(0x12, 0xAB, 0x04, 255);
+        slots[2] = new Rgba8(0xFF, 0x00, 0x00, 0x80);
+        slots[Profile.RowLength] = new Rgba8(0x00, 0x00, 0xFF, 255);
+        ColorToolbar.Instance!.LoadPalette(new Palette("", "", [.. slots], readOnly: false));
+        _app.Settle();
+
+        _app.Press(Key.C, KeyModifiers.Control | KeyModifiers.Shift);
+        // The gap in the first row stays, as transparent black; each row ends at its last colour.
+        Assert.Equal("#12AB04\n#00000000\n#FF000080\n#0000FF", _app.Clipboard.Text);
+
+        _app.Press(Key.C, KeyModifiers.Control);
+        Assert.Equal("#12AB04", _app.Clipboard.Text); // without Shift, still the picker's colour
+    }
+}
