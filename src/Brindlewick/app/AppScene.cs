@@ -28,6 +28,8 @@ public static class AppScene
         var camera = new SceneObject(world, "Main Camera").AddComponent<Camera>();
         camera.BackgroundColor = Theme.Background;
 
+        // The working palette comes first: every window that shows it binds to it when created.
+        new SceneObject(world, "Working Palette").AddComponent<WorkingPalette>();
         var canvas = SceneObject.CreateUI(world, "Canvas");
         var scaler = canvas.AddComponent<ScreenScaler>();
         scaler.ReferenceResolution = ReferenceResolution;

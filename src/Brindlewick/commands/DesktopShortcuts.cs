@@ -181,7 +181,6 @@ public sealed class DesktopShortcuts : Component
         if (PaletteText.ParsePaste(text) is { } pasted && ColorToolbar.Instance is { } toolbar)
         {
             toolbar.LoadPalette(new Palette(pasted.Name, "", pasted.ToColors(), readOnly: false));
-            picker.Initialize(ColorConvert.ToRgbaF(Profile.Instance.Palette[0]));
             // The slots hold no colour names.
             var report = pasted.Report with { NamesDropped = pasted.Report.NamesDropped + PaletteFormats.Losses(pasted, PaletteFormat.PaletteRecord).NamesDropped };
             if (report.HasLosses) Popup.Instance?.ShowMessage(report.Message);
@@ -256,19 +255,19 @@ public sealed class DesktopShortcuts : Component
             Key.Up => index >= row ? index - row : -1,
             _ => index < row ? index + row : -1,
         };
-        if ((uint)target < (uint)slots.Length && slots[target].IsInteractable()) toolbar.SelectSlot(target);
+        if ((uint)target < (uint)slots.Length && slots[target].IsInteractable()) toolbar.Palette?.Select(target);
         ScrollIntoView(toolbar);
         return true;
     }
 
     /// <summary>Takes back the last change to the working palette and brings the slot it changed into view.</summary>
-    public bool Undo() => EditSlots(static t => t.Undo());
+    public bool Undo() => EditSlots(static t => t.Palette?.Undo() ?? false);
 
     /// <summary>Runs one of the editing windows' commands where a click could reach the palette, and not while typing.</summary>
     public bool Edit(Func<bool> command) => !Editing && !Blocked(null) && command();
 
     /// <summary>Makes the last undone change again and brings the slot it changed into view.</summary>
-    public bool Redo() => EditSlots(static t => t.Redo());
+    public bool Redo() => EditSlots(static t => t.Palette?.Redo() ?? false);
 
     /// <summary>Empties the selected slot, as the picker's Clear does.</summary>
     public bool EmptySlot() => EditSlots(static t => t.EmptySlot());

@@ -1,6 +1,6 @@
 using Brindlewick.Editing;
 using Brindlewick.Engine.Input;
-using Brindlewick.Toolbar;
+using Brindlewick.Palettes;
 
 namespace Brindlewick.Commands;
 
@@ -32,9 +32,9 @@ public static class Shortcuts
         new("Ctrl+V", "Paste a hex colour, or a list as the palette", [Key.V], Ctrl, static (s, _) => s.PasteColor(), "Edit", "Paste colour"),
         // After copy and paste, so the Edit menu opens on an entry that can run.
         new("Ctrl+Z", "Undo the last change to the palette", [Key.Z], Ctrl, static (s, _) => s.Undo(), "Edit", "Undo",
-            Enabled: static () => ColorToolbar.Instance is { CanUndo: true }),
+            Enabled: static () => WorkingPalette.Instance is { CanUndo: true }),
         new("Ctrl+Shift+Z / Ctrl+Y", "Redo the change undone last", [Key.Y], Ctrl, static (s, _) => s.Redo(), "Edit", "Redo",
-            Enabled: static () => ColorToolbar.Instance is { CanRedo: true }),
+            Enabled: static () => WorkingPalette.Instance is { CanRedo: true }),
         new("Ctrl+Shift+Z", "Redo", [Key.Z], Ctrl | Shift, static (s, _) => s.Redo(), InHelp: false),
         new("Arrow keys", "Select the next slot", [Key.Left, Key.Right, Key.Up, Key.Down], Run: static (s, p) => s.SelectNeighbour(p.Key)),
         new("Shift+Arrows", "Move the selected colour"),

@@ -38,9 +38,9 @@ public static class EditingCommands
     /// <summary>Reverses the selected slot's row, or both rows when no slot is selected.</summary>
     public static bool Reverse()
     {
-        var selected = PaletteEdit.Selected;
+        var selected = WorkingPalette.Current.Selected;
         var scope = selected < 0 ? RowScope.BothRows : selected < Profile.RowLength ? RowScope.FirstRow : RowScope.SecondRow;
-        PaletteEdit.Apply(PaletteSort.Reverse(PaletteEdit.Current(), scope));
+        WorkingPalette.Current.Apply(PaletteSort.Reverse(WorkingPalette.Current.Copy(), scope));
         Popup.Instance?.ShowMessage(ReversedMessage, scope switch
         {
             RowScope.FirstRow => "first row",

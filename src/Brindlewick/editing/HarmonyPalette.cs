@@ -1,6 +1,7 @@
 using Brindlewick.Colour;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
+using Brindlewick.Palettes;
 using Brindlewick.Palettes.Operations;
 using Brindlewick.Picker;
 
@@ -53,11 +54,11 @@ public sealed class HarmonyPalette : Component
             Popup.Instance?.ShowMessage(NoSchemeMessage);
             return;
         }
-        var slots = PaletteEdit.Current();
-        var selected = PaletteEdit.Selected;
+        var slots = WorkingPalette.Current.Copy();
+        var selected = WorkingPalette.Current.Selected;
         if (selected >= 0) colors.Remove(slots[selected]);
         var result = PaletteFill.AddToEmptySlots(slots, colors.ToArray(), selected, out var added);
-        PaletteEdit.Apply(result);
+        WorkingPalette.Current.Apply(result);
         if (added < colors.Count) Popup.Instance?.ShowMessage(FullMessage, added, colors.Count);
         else Popup.Instance?.ShowMessage(AddedMessage, added);
     }

@@ -56,8 +56,8 @@ public sealed class HueShiftRampPanel : BaseInterface
 
     protected override void OnOpen()
     {
-        var selected = PaletteEdit.Selected;
-        var slots = PaletteEdit.Current();
+        var selected = WorkingPalette.Current.Selected;
+        var slots = WorkingPalette.Current.Copy();
         _base = selected >= 0 ? slots[selected] : ColorPicker.Instance?.Color ?? Constants.EmptyColor;
         if (selected >= 0) Row.Selected = selected / Profile.RowLength;
         Refresh();
@@ -93,10 +93,10 @@ public sealed class HueShiftRampPanel : BaseInterface
             Popup.Instance?.ShowMessage(NoColorMessage);
             return;
         }
-        var slots = PaletteEdit.Current();
+        var slots = WorkingPalette.Current.Copy();
         var start = StartSlot();
         _ramp.CopyTo(slots, start);
-        PaletteEdit.Apply(slots, start + (int)Steps.Value);
+        WorkingPalette.Current.Apply(slots, start + (int)Steps.Value);
         Close(false);
     }
 
@@ -104,7 +104,7 @@ public sealed class HueShiftRampPanel : BaseInterface
     // along the row until it does.
     private int StartSlot()
     {
-        var selected = PaletteEdit.Selected;
+        var selected = WorkingPalette.Current.Selected;
         var column = selected >= 0 ? selected % Profile.RowLength : Profile.RowLength / 2;
         var first = Math.Clamp(column - (int)Steps.Value, 0, Profile.RowLength - _ramp.Length);
         return Row.Selected * Profile.RowLength + first;

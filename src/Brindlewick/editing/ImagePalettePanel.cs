@@ -119,16 +119,16 @@ public sealed class ImagePalettePanel : BaseInterface
     public void PickAt(int x, int y)
     {
         if ((uint)x >= (uint)ImageWidth || (uint)y >= (uint)ImageHeight) return;
-        var selected = PaletteEdit.Selected;
+        var selected = WorkingPalette.Current.Selected;
         if (selected < 0)
         {
             Popup.Instance?.ShowMessage(NoSlotMessage);
             return;
         }
         var color = PixelAt(x, y);
-        var slots = PaletteEdit.Current();
+        var slots = WorkingPalette.Current.Copy();
         slots[selected] = new Rgba8(color.r, color.g, color.b, 255);
-        PaletteEdit.Apply(slots);
+        WorkingPalette.Current.Apply(slots);
     }
 
     /// <summary>Starts extracting under the progress overlay; the preview shows the result.</summary>
@@ -167,7 +167,7 @@ public sealed class ImagePalettePanel : BaseInterface
             return;
         }
         var palette = new Palette(Title.Text, "", [.. _extracted], false);
-        PaletteEdit.Apply(new Profile(palette).Palette, 0);
+        WorkingPalette.Current.Apply(new Profile(palette).Palette, 0);
         Close(false);
     }
 

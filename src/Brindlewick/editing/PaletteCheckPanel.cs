@@ -3,6 +3,7 @@ using System.Text;
 using Brindlewick.Colour;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
+using Brindlewick.Palettes;
 using Brindlewick.Palettes.Operations;
 
 namespace Brindlewick.Editing;
@@ -44,7 +45,7 @@ public sealed class PaletteCheckPanel : BaseInterface
     /// <summary>Checks the working palette as it is now and lists the findings.</summary>
     public void Check()
     {
-        var report = PaletteCheck.Run(PaletteEdit.Current());
+        var report = PaletteCheck.Run(WorkingPalette.Current.Copy());
         Report = report;
         Findings.Text = Describe(report);
     }

@@ -51,16 +51,16 @@ public sealed class PaletteOperations : BaseInterface
     protected override void OnOpen()
     {
         // The row the user is working in is the likely target.
-        var selected = PaletteEdit.Selected;
+        var selected = WorkingPalette.Current.Selected;
         if (selected >= 0) Scope.Selected = (int)(selected < Profile.RowLength ? RowScope.FirstRow : RowScope.SecondRow);
         Refresh();
     }
 
     /// <summary>Sorts the colours in the chosen rows; empty slots stay where they are.</summary>
-    public void Sort(SortOrder order) => Change(PaletteSort.Sort(PaletteEdit.Current(), RowScope, order));
+    public void Sort(SortOrder order) => Change(PaletteSort.Sort(WorkingPalette.Current.Copy(), RowScope, order));
 
     /// <summary>Reverses the colours in the chosen rows.</summary>
-    public void Reverse() => Change(PaletteSort.Reverse(PaletteEdit.Current(), RowScope));
+    public void Reverse() => Change(PaletteSort.Reverse(WorkingPalette.Current.Copy(), RowScope));
 
     /// <summary>Removes the listed duplicates: each row closes up behind them.</summary>
     public void RemoveDuplicates()
@@ -70,7 +70,7 @@ public sealed class PaletteOperations : BaseInterface
             Popup.Instance?.ShowMessage(NoDuplicatesMessage);
             return;
         }
-        Change(PaletteDuplicates.Merge(PaletteEdit.Current(), _pairs));
+        Change(PaletteDuplicates.Merge(WorkingPalette.Current.Copy(), _pairs));
     }
 
     /// <summary>Finds the duplicates again for the chosen rows and threshold and lists them.</summary>
@@ -78,7 +78,7 @@ public sealed class PaletteOperations : BaseInterface
     {
         var threshold = Threshold.Value;
         ThresholdValue.Text = threshold.ToString("0.000", CultureInfo.InvariantCulture);
-        var slots = PaletteEdit.Current();
+        var slots = WorkingPalette.Current.Copy();
         _pairs = PaletteDuplicates.Find(slots, RowScope, threshold);
 
         var lines = new List<string>(_pairs.Length);
@@ -97,7 +97,7 @@ public sealed class PaletteOperations : BaseInterface
 
     private void Change(Rgba8[] slots)
     {
-        PaletteEdit.Apply(slots);
+        WorkingPalette.Current.Apply(slots);
         Refresh();
     }
 }

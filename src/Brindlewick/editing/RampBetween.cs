@@ -4,7 +4,6 @@ using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
 using Brindlewick.Palettes.Operations;
-using Brindlewick.Toolbar;
 
 namespace Brindlewick.Editing;
 
@@ -51,11 +50,11 @@ public sealed class RampBetween : BaseInterface
         if (Instance == this) Instance = null;
     }
 
-    // Watches the selection: the toolbar has already selected a Shift-clicked slot by now.
+    // Watches the selection: a Shift-clicked slot is already selected by now.
     protected override void OnFrame()
     {
-        if (ColorToolbar.Instance is not { } toolbar) return;
-        var index = toolbar.Index;
+        if (WorkingPalette.Instance is not { } palette) return;
+        var index = palette.Selected;
         if (index == _watched) return;
         var before = _watched;
         _watched = index;
@@ -68,7 +67,7 @@ public sealed class RampBetween : BaseInterface
     /// <summary>Opens on the selected slot and the one selected before it, or says how to choose them.</summary>
     public void OpenFromSelection()
     {
-        var selected = PaletteEdit.Selected;
+        var selected = WorkingPalette.Current.Selected;
         if (selected < 0 || _previous < 0 || _previous == selected)
         {
             Popup.Instance?.ShowMessage(NoPairMessage);
@@ -97,7 +96,7 @@ public sealed class RampBetween : BaseInterface
             Preview.Show([]);
             return;
         }
-        var slots = PaletteEdit.Current();
+        var slots = WorkingPalette.Current.Copy();
         var between = Second - First - 1;
         Ends.Text = $"From {SlotNames.Of(First)} to {SlotNames.Of(Second)}: {between} slot{(between == 1 ? "" : "s")} between";
         if (slots[First] == Constants.EmptyColor || slots[Second] == Constants.EmptyColor) Ends.Text = EmptyEndMessage;
@@ -113,7 +112,7 @@ public sealed class RampBetween : BaseInterface
             Popup.Instance?.ShowMessage(First >= 0 && Second - First <= 1 ? AdjacentMessage : EmptyEndMessage);
             return;
         }
-        PaletteEdit.Apply(_result);
+        WorkingPalette.Current.Apply(_result);
         Close(false);
     }
 }

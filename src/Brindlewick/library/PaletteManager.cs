@@ -103,11 +103,9 @@ public partial class PaletteManager : BaseInterface
     {
         if (_palettes.Count == 0) return;
         var palette = _palettes[_index];
-        ColorToolbar.Instance?.LoadPalette(palette);
         // A palette with no colours leaves the working palette empty; the picker then starts on
         // slot 0, which loading made white, as a new palette does.
-        var first = palette.Colors.Count > 0 ? palette.Colors[0] : Profile.Instance.Palette[0];
-        ColorPicker.Instance?.Initialize(ColorConvert.ToRgbaF(first));
+        ColorToolbar.Instance?.LoadPalette(palette);
         Close(false);
     }
 

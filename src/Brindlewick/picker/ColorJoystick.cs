@@ -25,12 +25,22 @@ public sealed class ColorJoystick : Component, IDragHandler
     /// <summary>The picking area; the knob is a child of it, placed from its lower-left corner.</summary>
     public LayoutRect? AreaRect;
 
+    /// <summary>The picker the knob picks for.</summary>
+    public ColorPicker? Picker;
+
     public void OnDrag(PointerEventData eventData) => Drag(eventData);
+
+    /// <summary>The pointer went down on the surface: a drag begins there, one undo step until it is let go.</summary>
+    public void Press(PointerEventData eventData)
+    {
+        Picker?.BeginPointerGesture();
+        Drag(eventData);
+    }
 
     /// <summary>Moves the knob to the pointer and picks the colour there.</summary>
     public void Drag(PointerEventData eventData)
     {
-        var picker = ColorPicker.Instance;
+        var picker = Picker;
         if (AreaRect is null || picker is null) return;
         if (!ScreenPoint.ToLocal(AreaRect, eventData.Position, World.MainCamera, out var local)) return;
 
@@ -49,7 +59,7 @@ public sealed class ColorJoystick : Component, IDragHandler
             : Hsv.ToRgb(picker.H.Value, px / image.Width, py / image.Height);
         // Picking on the surface always gives an opaque colour.
         color = new RgbaF(color.r, color.g, color.b, 1f);
-        picker.SetColor(color, picker: false, sliders: true, hex: true, hue: true, value: false);
+        picker.SetColor(color, PickerControl.Knob);
     }
 
     // A point of the area (origin at its lower-left corner) held inside the square, and on the

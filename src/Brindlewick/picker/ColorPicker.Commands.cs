@@ -34,8 +34,7 @@ public partial class ColorPicker
         dialog.Callback = confirmed =>
         {
             if (!confirmed) return;
-            Slots?.LoadPalette(new Palette());
-            Initialize(ColorConvert.ToRgbaF(Profile.Instance.Palette[0]));
+            Palette?.Load(new Palette());
         };
         dialog.Open();
     }
@@ -154,7 +153,8 @@ public partial class ColorPicker
         SetAll(ColorWheelObjects, wheel);
         if (wheel) DrawColorWheel();
         else DrawGradient();
-        SetColor(ColorConvert.ToRgbaF(Color), picker: true, sliders: true, hex: true, hue: !wheel, value: false);
+        // The hue slider is hidden with the wheel and is left as it is there.
+        SetColor(ColorConvert.ToRgbaF(Color), wheel ? PickerControl.HueSlider : PickerControl.None);
         QuillmarshBanner?.SetActive(!wheel);
     }
 

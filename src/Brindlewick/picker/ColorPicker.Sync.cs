@@ -1,10 +1,12 @@
 using Brindlewick.Colour;
 using Brindlewick.Engine.Maths;
+using Brindlewick.Palettes;
 
 namespace Brindlewick.Picker;
 
-// The current colour and how it reaches every control. Each flag names a control to refresh; the
-// control that caused a change is left as the user set it.
+// The current colour and how it reaches every control, and the selected slot. The control that
+// made a change is left as the user set it; the picker follows the working palette's changes
+// without writing them back.
 public partial class ColorPicker
 {
     private static readonly RgbaF White = new(1, 1, 1, 1);
@@ -13,26 +15,47 @@ public partial class ColorPicker
     public void Initialize(RgbaF color)
     {
         if (CompareLook.Length > 0) CompareLook[0].Color = color;
-        SetColor(color, picker: true, sliders: true, hex: true, hue: true, value: true);
+        SetColor(color);
     }
 
     /// <summary>Sets the colour to the empty-slot value (0, 0, 0, 0); an edited slot becomes empty and stays selected.</summary>
-    public void ClearColor() => SetColor(0f, 0f, 0f, 0f, picker: true, sliders: true, hex: true, hue: true, value: true);
+    public void ClearColor() => SetColor(0f, 0f, 0f, 0f);
 
     /// <summary>
-    /// Sets the colour from RGB. A grey has no hue of its own, so it keeps the one on the H slider.
-    /// The large value slider is always refreshed.
+    /// Sets the colour from RGB, refreshing every control but <paramref name="changedBy"/>. A grey
+    /// has no hue of its own, so it keeps the one on the H slider. The large value slider is
+    /// always refreshed.
     /// </summary>
-    public void SetColor(RgbaF color, bool picker, bool sliders, bool hex, bool hue, bool value)
+    public void SetColor(RgbaF color, PickerControl changedBy = PickerControl.None)
+    {
+        ShowRgb(color, changedBy);
+        WriteToPalette();
+    }
+
+    /// <summary>Sets the colour from HSV, refreshing every control but <paramref name="changedBy"/>.</summary>
+    public void SetColor(float h, float s, float v, float a, PickerControl changedBy = PickerControl.None)
+    {
+        Show(h, s, v, a, changedBy, fromRgb: false);
+        WriteToPalette();
+    }
+
+    private void ShowRgb(RgbaF color, PickerControl changedBy)
     {
         var (h, s, v) = Hsv.FromRgb(color.r, color.g, color.b);
         if (!(s > 0f)) h = H.Value;
-        SetColor(h, s, v, color.a, picker, sliders, hex, hue, value: true);
+        Show(h, s, v, color.a, changedBy, fromRgb: true);
     }
 
-    /// <summary>Sets the colour from HSV and refreshes the controls the flags name, in a fixed order.</summary>
-    public void SetColor(float h, float s, float v, float a, bool picker, bool sliders, bool hex, bool hue, bool value)
+    // Shows the colour in the controls, in a fixed order. The large sliders move each other's
+    // axis only: a hue change leaves the value slider alone and the reverse.
+    private void Show(float h, float s, float v, float a, PickerControl changedBy, bool fromRgb)
     {
+        var picker = changedBy != PickerControl.Knob;
+        var sliders = changedBy != PickerControl.Sliders;
+        var hex = changedBy != PickerControl.Hex;
+        var large = changedBy is not (PickerControl.HueSlider or PickerControl.ValueSlider);
+        var value = fromRgb || large;
+
         var rgb = Hsv.ToRgb(h, s, v);
         float r = rgb.r, g = rgb.g, b = rgb.b;
         Color = ColorConvert.ToRgba8Wrapped(r, g, b, a);
@@ -59,7 +82,7 @@ public partial class ColorPicker
         A.Set(a);
         Tracks?.Show(r, g, b, h, s, v);
 
-        if (hue && Hue is not null) Hue.Value = h;
+        if (large && Hue is not null) Hue.Value = h;
         if (value && Value is not null) Value.Value = v;
         if (hex && Hex is not null) Hex.Text = HexFor(r, g, b);
         if (picker) PlaceKnob(h, s, v);
@@ -79,12 +102,45 @@ public partial class ColorPicker
             Lock = false;
             DrawGradient();
         }
-
-        var toolbar = Slots;
-        if (toolbar is null) return;
-        if (EditPalette) toolbar.SetColor(Color, toolbar.Index);
-        else if (Opened) toolbar.Unset();
     }
+
+    // A change the user made goes into the slot being edited; made in the open picker with no
+    // slot being edited, it leaves the selection.
+    private void WriteToPalette()
+    {
+        if (Palette is not { } palette) return;
+        if (EditPalette) palette.Set(palette.Selected, Color);
+        else if (Opened) palette.Select(-1);
+    }
+
+    // The working palette changed: a new selection or new slots start the picker on the selected
+    // slot's colour, a single slot written elsewhere shows as it is. Nothing is written back.
+    private void OnPaletteChanged(PaletteChange change)
+    {
+        var palette = _palette!;
+        var selected = palette.Selected;
+        if (change.Kind == PaletteChangeKind.Slot)
+        {
+            if (change.Slot != selected || !EditPalette) return;
+            var color = palette[selected];
+            if (color == Color) return;
+            // Emptied as Clear empties it.
+            if (color == Constants.EmptyColor) Show(0f, 0f, 0f, 0f, PickerControl.None, fromRgb: false);
+            else ShowRgb(ColorConvert.ToRgbaF(color), PickerControl.None);
+            return;
+        }
+        if (selected < 0) return;
+        EditPalette = true;
+        // An empty slot the user chose starts as white; one that undo brought back shows as it is.
+        var start = change.Kind == PaletteChangeKind.Selection && !palette.IsFilled(selected) ? White : ColorConvert.ToRgbaF(palette[selected]);
+        if (CompareLook.Length > 0) CompareLook[0].Color = start;
+        ShowRgb(start, PickerControl.None);
+    }
+
+    /// <summary>A slider or the picking surface was pressed: the changes until the pointer is let go are one undo step.</summary>
+    public void BeginPointerGesture() => Palette?.BeginGesture(this);
+
+    private void EndPointerGesture() => Palette?.EndGesture(this);
 
     // The hex text changes only when the colour's bytes do; remembering the last one saves a string per frame.
     private string _hexText = "";
@@ -133,14 +189,14 @@ public partial class ColorPicker
     public void OnHueChanged(float hue)
     {
         if (Lock) return;
-        SetColor(hue, S.Value, V.Value, A.Value, picker: true, sliders: true, hex: true, hue: false, value: false);
+        SetColor(hue, S.Value, V.Value, A.Value, PickerControl.HueSlider);
     }
 
     /// <summary>The large value slider moved.</summary>
     public void OnValueChanged(float value)
     {
         if (Lock) return;
-        SetColor(H.Value, S.Value, value, A.Value, picker: true, sliders: true, hex: true, hue: false, value: false);
+        SetColor(H.Value, S.Value, value, A.Value, PickerControl.ValueSlider);
     }
 
     /// <summary>A numeric slider or its number changed.</summary>
@@ -148,9 +204,9 @@ public partial class ColorPicker
     {
         if (Lock) return;
         if (ColorMode == ColorMode.HSV)
-            SetColor(H.Value, S.Value, V.Value, A.Value, picker: true, sliders: false, hex: true, hue: true, value: true);
+            SetColor(H.Value, S.Value, V.Value, A.Value, PickerControl.Sliders);
         else
-            SetColor(new RgbaF(R.Value, G.Value, B.Value, A.Value), picker: true, sliders: false, hex: true, hue: true, value: true);
+            SetColor(new RgbaF(R.Value, G.Value, B.Value, A.Value), PickerControl.Sliders);
     }
 
     /// <summary>The hex field's edit ended: text that spells no colour gives way to the current colour's.</summary>
@@ -167,6 +223,6 @@ public partial class ColorPicker
         var ok = HexText.TryReadField(value ?? "", out var cleaned, out var color);
         // Written without telling this handler again: the cleaned text would only repeat the same work.
         Hex?.SetTextWithoutNotify(cleaned);
-        if (ok) SetColor(color, picker: true, sliders: true, hex: false, hue: true, value: true);
+        if (ok) SetColor(color, PickerControl.Hex);
     }
 }

@@ -4,6 +4,7 @@ using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
+using Brindlewick.Palettes;
 
 namespace Brindlewick.Picker;
 
@@ -91,8 +92,20 @@ public partial class ColorPicker : BaseInterface
 
     public static ColorPicker? Instance { get; private set; }
 
-    /// <summary>The slots the picker edits: the toolbar sets itself here when it is created; null without one.</summary>
-    public static IColorSlots? Slots { get; set; }
+    private readonly Action<PaletteChange> _onPaletteChanged;
+    private readonly Action _endPointerGesture;
+    private readonly Action _beginPointerGesture;
+    private WorkingPalette? _palette;
+
+    public ColorPicker()
+    {
+        _onPaletteChanged = OnPaletteChanged;
+        _endPointerGesture = EndPointerGesture;
+        _beginPointerGesture = BeginPointerGesture;
+    }
+
+    /// <summary>The working palette whose selected slot the picker edits; null in a scene without one.</summary>
+    public WorkingPalette? Palette => _palette ??= Attach();
 
     /// <summary>The picture of the square or the wheel.</summary>
     public RgbaImage GradientImage { get; private set; } = null!;
@@ -103,11 +116,36 @@ public partial class ColorPicker : BaseInterface
         // Small (128²), and its colours are read back exactly, so it keeps its floats beside the bytes.
         GradientImage = new RgbaImage(GradientSize, GradientSize, PixelStorage.Floats);
         Gradient?.SetPicture(GradientImage);
+        World.Events.PointerReleased.AddListener(_endPointerGesture);
+        _ = Palette;
     }
+
+    protected override void OnBeforeFirstFrame() => _ = Palette;
 
     protected override void OnWindowDestroyed()
     {
         if (Instance == this) Instance = null;
+        World.Events.PointerReleased.RemoveListener(_endPointerGesture);
+        if (_palette is not null) _palette.Changed -= _onPaletteChanged;
+    }
+
+    private WorkingPalette? Attach()
+    {
+        var palette = WorkingPalette.Instance;
+        if (palette is not null) palette.Changed += _onPaletteChanged;
+        return palette;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="slider"/>'s drags and <paramref name="field"/>'s edits one undo step
+    /// each; the picker's layout binds every control it builds.
+    /// </summary>
+    public void BindGestures(Slider? slider, TextField? field)
+    {
+        slider?.OnPressed.AddListener(_beginPointerGesture);
+        if (field is null) return;
+        field.OnFocusGained.AddListener(() => Palette?.BeginGesture(field));
+        field.OnFocusLost.AddListener(() => Palette?.EndGesture(field));
     }
 
     /// <summary>Opens the window; <see cref="Select"/> later hands the chosen colour to <paramref name="callback"/>.</summary>

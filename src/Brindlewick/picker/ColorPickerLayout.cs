@@ -249,12 +249,18 @@ public static class ColorPickerLayout
         });
 
         // Bindings of the controls to the picker's operations.
+        joystick.Picker = picker;
+        picker.BindGestures(hue, null);
+        picker.BindGestures(value, null);
+        picker.BindGestures(null, hex);
         hue.OnValueChanged.AddListener(picker.OnHueChanged);
         value.OnValueChanged.AddListener(picker.OnValueChanged);
         hex.OnValueChanged.AddListener(picker.OnHexValueChanged);
         hex.OnEndEdit.AddListener(picker.OnHexEndEdit);
         foreach (var channel in (ColorSlider[])[r, gSlider, b, h, s, v, a])
         {
+            channel.Picker = picker;
+            picker.BindGestures(channel.Bar, channel.TextField);
             channel.Bar!.OnValueChanged.AddListener(channel.OnValueChanged);
             // The number is read when editing ends: the field is rewritten on every slider move,
             // and reading it back then would snap the slider to whole numbers.

@@ -6,7 +6,7 @@ namespace Brindlewick.Picker;
 
 /// <summary>
 /// A channel slider paired with a number field showing the channel as a whole number
-/// 0..<see cref="MaxValue"/>. Either one can be changed by the user; both tell the picker.
+/// 0..<see cref="MaxValue"/>. Either one can be changed by the user; both tell <see cref="Picker"/>.
 /// </summary>
 public sealed class ColorSlider : Component
 {
@@ -18,6 +18,9 @@ public sealed class ColorSlider : Component
 
     /// <summary>The channel as a whole number.</summary>
     public TextField? TextField;
+
+    /// <summary>The picker told of every change the user makes here.</summary>
+    public ColorPicker? Picker;
 
     /// <summary>The slider's value, 0..1; writing it goes through <see cref="Set"/>.</summary>
     public float Value
@@ -39,7 +42,7 @@ public sealed class ColorSlider : Component
     {
         if (IsLocked) return;
         WriteNumber(value);
-        ColorPicker.Instance?.OnSliderChanged();
+        Picker?.OnSliderChanged();
     }
 
     /// <summary>The number field changed.</summary>
@@ -58,10 +61,10 @@ public sealed class ColorSlider : Component
         n = Math.Min(n, MaxValue);
         if (TextField is not null) TextField.Text = NumberText(n);
         if (Bar is not null) Bar.Value = n / (float)MaxValue;
-        ColorPicker.Instance?.OnSliderChanged();
+        Picker?.OnSliderChanged();
     }
 
-    private static bool IsLocked => ColorPicker.Instance is { Lock: true };
+    private bool IsLocked => Picker is { Lock: true };
 
     private void WriteNumber(float value)
     {

@@ -13,7 +13,7 @@ public sealed class PaletteGradient : Component, IPointerDownHandler, IDragHandl
     {
         // Follow the pointer from the first movement rather than after the drag threshold.
         eventData.UseDragThreshold = false;
-        ColorJoystick?.Drag(eventData);
+        ColorJoystick?.Press(eventData);
     }
 
     public void OnDrag(PointerEventData eventData) => ColorJoystick?.Drag(eventData);

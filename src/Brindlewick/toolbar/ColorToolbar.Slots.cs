@@ -2,7 +2,6 @@ using Brindlewick.Colour;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
 using Brindlewick.Palettes.Operations;
-using Brindlewick.Picker;
 
 namespace Brindlewick.Toolbar;
 
@@ -14,9 +13,8 @@ public partial class ColorToolbar
     /// <summary>Empties the selected slot, as the picker's Clear does; it stays selected. False with no slot selected.</summary>
     public bool EmptySlot()
     {
-        if ((uint)Index >= (uint)Toggles.Length) return false;
-        if (ColorPicker.Instance is { EditPalette: true } picker) picker.ClearColor();
-        else SetColor(Constants.EmptyColor, Index);
+        if ((uint)Index >= (uint)Toggles.Length || Palette is not { } palette) return false;
+        palette.Set(Index, Constants.EmptyColor);
         return true;
     }
 
@@ -26,8 +24,8 @@ public partial class ColorToolbar
     /// </summary>
     public bool InsertSlot()
     {
-        if (WorkingSlots() is not { } palette || (uint)Index >= (uint)palette.Length) return false;
-        return Apply(SlotMoves.Insert(palette, Index), Index);
+        if (Palette is not { Started: true } palette || (uint)Index >= Profile.SlotCount) return false;
+        return Apply(palette, SlotMoves.Insert(palette.Slots, Index), Index);
     }
 
     /// <summary>
@@ -37,26 +35,26 @@ public partial class ColorToolbar
     /// </summary>
     public bool DropSlot(int from, int to, bool copy)
     {
-        if (WorkingSlots() is not { } palette || (uint)from >= (uint)palette.Length || (uint)to >= (uint)palette.Length) return false;
+        if (Palette is not { Started: true } palette || (uint)from >= Profile.SlotCount || (uint)to >= Profile.SlotCount) return false;
         if (from == to) return false;
-        return Apply(copy ? SlotMoves.Copy(palette, from, to) : SlotMoves.Move(palette, from, to), to);
+        return Apply(palette, copy ? SlotMoves.Copy(palette.Slots, from, to) : SlotMoves.Move(palette.Slots, from, to), to);
     }
 
     /// <summary>True when dropping slot <paramref name="from"/> on <paramref name="to"/> would be refused because the target row is full.</summary>
     public bool DropRefused(int from, int to, bool copy)
     {
-        if (WorkingSlots() is not { } palette || (uint)from >= (uint)palette.Length || (uint)to >= (uint)palette.Length || from == to) return false;
+        if (Palette is not { Started: true } palette || (uint)from >= Profile.SlotCount || (uint)to >= Profile.SlotCount || from == to) return false;
         var sameRow = from / Profile.RowLength == to / Profile.RowLength;
-        return (copy || !sameRow) && !SlotMoves.RowHasRoom(palette, to);
+        return (copy || !sameRow) && !SlotMoves.RowHasRoom(palette.Slots, to);
     }
 
-    private bool Apply(Rgba8[]? slots, int select)
+    private static bool Apply(WorkingPalette palette, Rgba8[]? slots, int select)
     {
         if (slots is null)
         {
             Popup.Instance?.ShowMessage(RowFullMessage);
             return false;
         }
-        return ApplyEdit(slots, select);
+        return palette.Apply(slots, select);
     }
 }

@@ -4,17 +4,16 @@ using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
-using Brindlewick.Picker;
 
 namespace Brindlewick.Toolbar;
 
 /// <summary>
-/// The window of colour slots that edits the working palette: 64 slots in two rows of 32 in a
-/// horizontal scroll view. Tapping a filled slot edits its colour in the picker; tapping an empty
-/// one starts it as white. While a slot is selected every picker change is written into it.
-/// The colours live in <see cref="Profile.Instance"/>; the toolbar only shows and edits them.
+/// The window of colour slots that shows the working palette: 64 slots in two rows of 32 in a
+/// horizontal scroll view. Tapping a filled slot selects it for editing; tapping an empty one
+/// starts it as white. The toolbar draws what <see cref="WorkingPalette"/> holds and tells it
+/// what the user did to the slots; it keeps no colours of its own.
 /// </summary>
-public partial class ColorToolbar : BaseInterface, IColorSlots
+public partial class ColorToolbar : BaseInterface
 {
     private static readonly RgbaF White = new(1f, 1f, 1f, 1f);
 
@@ -27,26 +26,32 @@ public partial class ColorToolbar : BaseInterface, IColorSlots
     /// </summary>
     public Toggle[] Toggles = [];
 
+    private readonly Action<PaletteChange> _onChanged;
+    private WorkingPalette? _palette;
     private bool _initialized;
-    private bool _quiet;
+    // Set while the toolbar switches a slot on to show the selection, so that the slot's action,
+    // which answers the user's taps, does not take it as one.
+    private bool _showing;
+    private int _shown = -1;
     private Slot[] _slots = [];
+
+    public ColorToolbar() => _onChanged = OnPaletteChanged;
 
     /// <summary>The single toolbar of the scene.</summary>
     public static ColorToolbar? Instance { get; private set; }
 
     /// <summary>The selected slot, or −1 for none.</summary>
-    public int Index { get; private set; } = -1;
+    public int Index => _palette?.Selected ?? -1;
 
-    protected override void OnCreated()
-    {
-        Instance = this;
-        ColorPicker.Slots = this;
-    }
+    /// <summary>The working palette the toolbar shows; null in a scene without one.</summary>
+    public WorkingPalette? Palette => _palette ??= Attach();
+
+    protected override void OnCreated() => Instance = this;
 
     protected override void OnWindowDestroyed()
     {
         if (Instance == this) Instance = null;
-        if (ColorPicker.Slots == this) ColorPicker.Slots = null;
+        if (_palette is not null) _palette.Changed -= _onChanged;
     }
 
     // The palette is shown before the first frame even if nothing has opened the window yet.
@@ -54,113 +59,79 @@ public partial class ColorToolbar : BaseInterface, IColorSlots
 
     protected override void OnOpen() => InitializeOnce();
 
+    private WorkingPalette? Attach()
+    {
+        var palette = WorkingPalette.Instance;
+        if (palette is not null) palette.Changed += _onChanged;
+        return palette;
+    }
+
     private void InitializeOnce()
     {
-        if (_initialized) return;
-        var profile = Profile.Instance;
-        if (profile.Palette is null || profile.Palette.Length == 0)
-            profile.SetPalette(DefaultPalettes.List[0]);
-        LoadPalette(profile.Palette!, 2, true);
+        if (_initialized || Toggles.Length == 0 || Palette is not { } palette) return;
         _initialized = true;
-        StartHistory();
+        if (palette.Started) ShowAll(palette.Selected, scroll: true);
+        else palette.Start(2);
     }
 
-    /// <summary>Puts <paramref name="palette"/> into the working palette and shows it, selecting slot 0 and scrolling to it.</summary>
-    public void LoadPalette(Palette palette)
+    private void OnPaletteChanged(PaletteChange change)
     {
-        ArgumentNullException.ThrowIfNull(palette);
-        if (palette.Colors.Count > Profile.SlotCount) Popup.Instance?.ShowMessage(Profile.TruncatedMessage);
-        var profile = Profile.Instance;
-        profile.SetPalette(palette);
-        LoadPalette(profile.Palette, 0, true);
-        Changed();
-    }
-
-    private void LoadPalette(Rgba8[] colors, int index, bool scroll)
-    {
-        var count = Toggles.Length;
-        if (count == 0) return;
-        // A stored array of the wrong length is not guessed at: every slot shows empty.
-        if (colors.Length != count) colors = new Rgba8[count];
-
-        for (var i = 0; i < count; i++)
+        if (!_initialized || Toggles.Length == 0) return;
+        switch (change.Kind)
         {
-            SwitchOff(Toggles[i]);
-            SetToggleColor(Toggles[i], colors[i], i);
+            case PaletteChangeKind.Slot:
+                if ((uint)change.Slot < (uint)Toggles.Length) SetToggleColor(Toggles[change.Slot], _palette![change.Slot], change.Slot);
+                break;
+            case PaletteChangeKind.Selection:
+                ShowSelection(_palette!.Selected);
+                break;
+            case PaletteChangeKind.Load:
+                ShowAll(_palette!.Selected, scroll: true);
+                break;
+            default:
+                ShowAll(_palette!.Selected, scroll: false);
+                break;
         }
-
-        Index = index;
-        // Runs the slot's action: a filled slot is selected for editing, an empty one becomes white.
-        Toggles[index].IsOn = true;
-
-        if (scroll) StartTask(SetScrollPosition(index % Profile.RowLength / (float)(Profile.RowLength - 1)));
     }
 
-    /// <summary>Selects a filled slot for editing: the picker starts on its colour and writes every change back into it.</summary>
-    public void SelectColor(int index)
+    // Moves never scroll: the moved colour stays where the user is looking. A palette that is
+    // loaded starts at the selected slot's end of the strip.
+    private void ShowAll(int select, bool scroll)
     {
-        var palette = Profile.Instance.Palette;
-        if ((uint)index >= (uint)palette.Length) return;
-        Edit(index, ColorConvert.ToRgbaF(palette[index]));
+        var palette = _palette!;
+        for (var i = 0; i < Toggles.Length; i++) SetToggleColor(Toggles[i], palette[i], i);
+        ShowSelection(select);
+        if (scroll && select >= 0) StartTask(SetScrollPosition(select % Profile.RowLength / (float)(Profile.RowLength - 1)));
     }
 
-    // Through the picker the slot becomes opaque white and is drawn filled.
-    private void AddColor(int index) => Edit(index, White);
-
-    private void Edit(int index, RgbaF start)
+    private void ShowSelection(int select)
     {
-        Index = index;
-        var picker = ColorPicker.Instance;
-        if (picker is null) return;
-        picker.EditPalette = true;
-        picker.Initialize(start);
+        if ((uint)select >= (uint)Toggles.Length) select = -1;
+        if (select == _shown && (select < 0 || Toggles[select].IsOn)) return;
+        if ((uint)_shown < (uint)Toggles.Length) SwitchOff(Toggles[_shown]);
+        _shown = select;
+        if (select < 0) return;
+        _showing = true;
+        try { Toggles[select].IsOn = true; }
+        finally { _showing = false; }
+    }
+
+    // A tap on a slot: a filled slot is selected for editing, an empty one becomes white.
+    private void Tapped(int index)
+    {
+        _shown = index;
+        Palette?.Edit(index);
     }
 
     /// <summary>
-    /// Selects slot <paramref name="index"/> as the keyboard does: a filled slot as a tap would, an
-    /// empty one without filling it. The picker then edits it, and the slot stays empty until the
-    /// user changes the colour.
+    /// Loads <paramref name="palette"/> as the user's load does: says when it is cut to 64 colours,
+    /// then puts it into the working palette, slot 0 chosen for editing and scrolled to.
     /// </summary>
-    public void SelectSlot(int index)
+    public void LoadPalette(Palette palette)
     {
-        if ((uint)index >= (uint)Toggles.Length || Toggles[index] is not { IsOn: false } toggle) return;
-        var palette = Profile.Instance.Palette;
-        if ((uint)index < (uint)palette.Length && palette[index] != Constants.EmptyColor)
-        {
-            toggle.IsOn = true;
-            return;
-        }
-        _quiet = true;
-        try
-        {
-            toggle.IsOn = true;
-            Edit(index, White);
-        }
-        finally { _quiet = false; }
-    }
-
-    /// <summary>Writes <paramref name="color"/> into the selected slot.</summary>
-    public void SetColor(Rgba8 color) => SetColor(color, Index);
-
-    /// <summary>Writes <paramref name="color"/> into slot <paramref name="index"/> of the working palette and redraws the slot.</summary>
-    public void SetColor(Rgba8 color, int index)
-    {
-        // No slot selected (−1) or no such slot: there is nothing to write into. A slot being
-        // selected by key takes no colour until the user picks one.
-        if ((uint)index >= (uint)Toggles.Length || _quiet) return;
-        var palette = Profile.Instance.Palette;
-        if ((uint)index < (uint)palette.Length) palette[index] = color;
-        SetToggleColor(Toggles[index], color, index);
-        Changed();
-    }
-
-    /// <summary>Deselects the selected slot, so that later picker changes reach no slot.</summary>
-    public void Unset()
-    {
-        if (Index == -1) return;
-        if ((uint)Index < (uint)Toggles.Length) SwitchOff(Toggles[Index]);
-        Index = -1;
-        _history.Select(-1);
+        ArgumentNullException.ThrowIfNull(palette);
+        if (WorkingPalette.Truncates(palette)) Popup.Instance?.ShowMessage(Profile.TruncatedMessage);
+        Palette?.Load(palette);
     }
 
     /// <summary>Swaps the selected colour with its left (−1) or right (+1) neighbour; the selection follows it.</summary>
@@ -182,15 +153,10 @@ public partial class ColorToolbar : BaseInterface, IColorSlots
         Move(Index - Profile.RowLength * direction);
     }
 
-    // Moves never scroll: the moved colour stays where the user is looking.
     private void Move(int target)
     {
-        var palette = Profile.Instance.Palette;
-        var count = Math.Min(palette.Length, Toggles.Length);
-        if ((uint)target >= (uint)count || (uint)Index >= (uint)count) return;
-        (palette[Index], palette[target]) = (palette[target], palette[Index]);
-        LoadPalette(palette, target, false);
-        Changed();
+        if ((uint)target >= (uint)Toggles.Length) return;
+        Palette?.Move(Index, target);
     }
 
     private IEnumerator SetScrollPosition(float value)
@@ -222,7 +188,7 @@ public partial class ColorToolbar : BaseInterface, IColorSlots
         var slot = SlotFor(toggle, index);
         if (slot.Swatch is not null) slot.Swatch.Color = empty ? White : ColorConvert.ToRgbaF(color);
         if (slot.Mark is not null) slot.Mark.Enabled = empty;
-        slot.Bind(index, empty);
+        slot.Bind(index);
     }
 
     private Slot SlotFor(Toggle toggle, int index)
@@ -233,17 +199,15 @@ public partial class ColorToolbar : BaseInterface, IColorSlots
         return slot;
     }
 
-    // One slot's parts and its action. The action remembers the slot's index and whether it was
-    // empty when last drawn; it is made once per slot so that redrawing a slot on every picker
-    // change allocates nothing. Other listeners of the toggle (the enlargement bound in the
-    // scene) are left in place.
+    // One slot's parts and its action. The action remembers the slot's index; it is made once per
+    // slot so that redrawing a slot on every picker change allocates nothing. Other listeners of
+    // the toggle (the enlargement bound in the scene) are left in place.
     private sealed class Slot
     {
         private readonly ColorToolbar _toolbar;
         private readonly Action<bool> _action;
         private bool _bound;
         private int _index;
-        private bool _empty;
 
         public Slot(ColorToolbar toolbar, Toggle toggle)
         {
@@ -262,10 +226,9 @@ public partial class ColorToolbar : BaseInterface, IColorSlots
 
         public ImageElement? Mark { get; }
 
-        public void Bind(int index, bool empty)
+        public void Bind(int index)
         {
             _index = index;
-            _empty = empty;
             if (_bound) return;
             Toggle.OnValueChanged.AddListener(_action);
             _bound = true;
@@ -273,10 +236,7 @@ public partial class ColorToolbar : BaseInterface, IColorSlots
 
         private void OnChanged(bool on)
         {
-            if (!on || _toolbar._quiet) return;
-            // A slot emptied by an undo comes back selected and empty, as Clear leaves it.
-            if (_empty && !_toolbar._restoring) _toolbar.AddColor(_index);
-            else _toolbar.SelectColor(_index);
+            if (on && !_toolbar._showing) _toolbar.Tapped(_index);
         }
     }
 }

@@ -94,7 +94,7 @@ public sealed class SlotDrag : Component, IBeginDragHandler, IDragHandler, IEndD
                 return;
             }
             _lifted = true;
-            GhostSwatch.Color = ColorConvert.ToRgbaF(Profile.Instance.Palette[_pressed]);
+            GhostSwatch.Color = ColorConvert.ToRgbaF(Toolbar.Palette?[_pressed] ?? Constants.EmptyColor);
             Ghost.SceneObject.SetActive(true);
         }
 
@@ -209,11 +209,7 @@ public sealed class SlotDrag : Component, IBeginDragHandler, IDragHandler, IEndD
         Scroll.HorizontalNormalizedPosition += speed * World.Clock.UnscaledDeltaTime / hidden;
     }
 
-    private bool Filled(int index)
-    {
-        var slots = Profile.Instance.Palette;
-        return (uint)index < (uint)slots.Length && slots[index] != Constants.EmptyColor;
-    }
+    private bool Filled(int index) => Toolbar.Palette?.IsFilled(index) ?? false;
 
     private int SlotIndex(SceneObject? hit)
     {

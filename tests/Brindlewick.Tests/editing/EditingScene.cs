@@ -45,7 +45,7 @@ internal sealed class EditingScene : IDisposable
     /// <summary>Makes <paramref name="slots"/> the working palette and selects <paramref name="select"/> (−1: none).</summary>
     public void Set(Rgba8[] slots, int select = -1)
     {
-        Toolbar.ApplyEdit(slots, select);
+        Toolbar.Palette!.Apply(slots, select);
         Host.Step();
     }
 

@@ -31,7 +31,7 @@ public sealed class HarmonyPaletteTests : IDisposable
         Assert.True(yellow is { r: 255, g: > 240, b: 0 }, $"{yellow} is a yellow");
         Assert.True(blue is { r: 0, b: 255 }, $"{blue} is a blue");
         Assert.All(added[4..], c => Assert.Equal(Constants.EmptyColor, c));
-        Assert.True(_app.Toolbar.Undo());
+        Assert.True(_app.Toolbar.Palette!.Undo());
         Assert.Equal(slots, _app.Slots);
     }
 }

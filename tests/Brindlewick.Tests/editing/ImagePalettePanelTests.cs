@@ -50,7 +50,7 @@ public sealed class ImagePalettePanelTests : IDisposable
         _app.Host.ClickAt(_app.PointIn("Picture", 0.25f, 0.25f));
         Assert.Equal(C(0x0000FF), _app.Slots[1]);
 
-        Assert.True(_app.Toolbar.Undo());
+        Assert.True(_app.Toolbar.Palette!.Undo());
         Assert.Equal(C(0x00FF00), _app.Slots[1]);
     }
 
@@ -72,7 +72,7 @@ public sealed class ImagePalettePanelTests : IDisposable
         Assert.False(Panel.Opened);
         Assert.Equal(new HashSet<Rgba8> { C(0xFF0000), C(0x00FF00), C(0x0000FF), C(0xFFFFFF) }, _app.Slots[..4].ToHashSet());
         Assert.All(_app.Slots[4..], c => Assert.Equal(Constants.EmptyColor, c));
-        Assert.True(_app.Toolbar.Undo());
+        Assert.True(_app.Toolbar.Palette!.Undo());
         Assert.Equal(slots, _app.Slots);
     }
 

@@ -39,9 +39,9 @@ public sealed class PaletteOperationsTests : IDisposable
         Assert.Equal([C(0x808080), C(0x202020)], reversed[32..34]);
         Assert.Equal(Constants.EmptyColor, reversed[3]);
 
-        Assert.True(_app.Toolbar.Undo());
+        Assert.True(_app.Toolbar.Palette!.Undo());
         Assert.Equal(sorted, _app.Slots);
-        Assert.True(_app.Toolbar.Undo());
+        Assert.True(_app.Toolbar.Palette!.Undo());
         Assert.Equal(slots, _app.Slots);
     }
 
@@ -69,7 +69,7 @@ public sealed class PaletteOperationsTests : IDisposable
 
         _app.Click("Remove Duplicates");
         Assert.True(_app.PopupShows(PaletteOperations.NoDuplicatesMessage));
-        Assert.True(_app.Toolbar.Undo());
+        Assert.True(_app.Toolbar.Palette!.Undo());
         Assert.Equal(slots, _app.Slots);
     }
 }

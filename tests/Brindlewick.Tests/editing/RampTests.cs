@@ -39,7 +39,7 @@ public sealed class RampTests : IDisposable
         Assert.Equal((slots[0], slots[5]), (filled[0], filled[5]));
         for (var i = 0; i < 5; i++) Assert.True(Lightness(filled[i]) < Lightness(filled[i + 1]));
 
-        Assert.True(_app.Toolbar.Undo());
+        Assert.True(_app.Toolbar.Palette!.Undo());
         Assert.Equal(slots, _app.Slots);
     }
 

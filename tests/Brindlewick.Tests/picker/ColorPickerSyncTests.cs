@@ -172,7 +172,7 @@ public class ColorPickerSyncTests
         Assert.Equal("0", p.A.TextField!.Text);
         Assert.Equal(Rgb(0, 0, 0, 0), p.TransparencyLook!.Color);
 
-        p.SetColor(0f, 0f, 1f, 0.5f, picker: true, sliders: true, hex: true, hue: true, value: true);
+        p.SetColor(0f, 0f, 1f, 0.5f);
         Assert.Equal(new Rgba8(255, 255, 255, 128), p.Color);
     }
 
@@ -184,7 +184,7 @@ public class ColorPickerSyncTests
     public void TheKnobOutlineTurnsLightOnDarkColours(float v, int entry)
     {
         var p = new PickerScene().Picker;
-        p.SetColor(0.6f, 0.5f, v, 1f, picker: true, sliders: true, hex: true, hue: true, value: true);
+        p.SetColor(0.6f, 0.5f, v, 1f);
         Assert.Equal(p.ColorJoystick!.OutlineColors[entry], p.ColorJoystick.Outline!.Color);
     }
 
@@ -198,7 +198,7 @@ public class ColorPickerSyncTests
         var scene = new PickerScene();
         var p = scene.Picker;
         if (wheel) p.SwitchMode();
-        p.SetColor(h, s, v, 1f, picker: true, sliders: true, hex: true, hue: true, value: true);
+        p.SetColor(h, s, v, 1f);
         var knob = scene.Knob;
         Assert.Equal(x, knob.x, 0.01f);
         Assert.Equal(y, knob.y, 0.01f);

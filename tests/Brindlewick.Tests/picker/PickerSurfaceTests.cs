@@ -23,7 +23,7 @@ public class PickerSurfaceTests
     public void The_square_shows_saturation_across_and_value_up(float hue)
     {
         var p = new PickerScene().Picker;
-        p.SetColor(hue, 1f, 1f, 1f, picker: true, sliders: true, hex: true, hue: true, value: true);
+        p.SetColor(hue, 1f, 1f, 1f);
         var image = p.GradientImage;
         AssertColor(Rgb(0, 0, 0), image.GetPixel(0, 0));
         AssertColor(Hsv.ToRgb(hue, 127f / 128f, 127f / 128f), image.GetPixel(127, 127));
@@ -32,7 +32,7 @@ public class PickerSurfaceTests
         if (hue == 1f)
         {
             var atOne = image.Channels.ToArray();
-            p.SetColor(0f, 1f, 1f, 1f, picker: true, sliders: true, hex: true, hue: true, value: true);
+            p.SetColor(0f, 1f, 1f, 1f);
             Assert.Equal(atOne, image.Channels.ToArray());
         }
     }
@@ -42,21 +42,21 @@ public class PickerSurfaceTests
     {
         var p = new PickerScene().Picker;
         var image = p.GradientImage;
-        p.SetColor(0.6f, 0.5f, 0.5f, 1f, picker: true, sliders: true, hex: true, hue: true, value: true);
+        p.SetColor(0.6f, 0.5f, 0.5f, 1f);
         var (version, pixels) = (image.Version, image.PixelsVersion);
         var square = image.Channels.ToArray();
         // Saturation and value move, as a drag over the square moves them.
-        p.SetColor(0.6f, 0.9f, 0.2f, 1f, picker: true, sliders: true, hex: true, hue: true, value: true);
-        p.SetColor(0.6f, 0.1f, 0.7f, 1f, picker: true, sliders: true, hex: true, hue: true, value: true);
+        p.SetColor(0.6f, 0.9f, 0.2f, 1f);
+        p.SetColor(0.6f, 0.1f, 0.7f, 1f);
         Assert.True(image.Version > version);
         Assert.Equal(pixels, image.PixelsVersion);
         Assert.Equal(square, image.Channels.ToArray());
 
-        p.SetColor(0.3f, 0.1f, 0.7f, 1f, picker: true, sliders: true, hex: true, hue: true, value: true);
+        p.SetColor(0.3f, 0.1f, 0.7f, 1f);
         Assert.NotEqual(pixels, image.PixelsVersion);
         AssertColor(Hsv.ToRgb(0.3f, 127f / 128f, 127f / 128f), image.GetPixel(127, 127));
         // Back from the wheel at the same hue (pure red keeps hue 0 exactly), the square is drawn again.
-        p.SetColor(0f, 1f, 1f, 1f, picker: true, sliders: true, hex: true, hue: true, value: true);
+        p.SetColor(0f, 1f, 1f, 1f);
         p.SwitchMode();
         p.SwitchMode();
         Assert.Equal(0f, p.H.Value);
@@ -113,7 +113,7 @@ public class PickerSurfaceTests
     public void The_wheel_runs_on_to_the_corners_and_takes_its_value_from_the_tint()
     {
         var p = new PickerScene().Picker;
-        p.SetColor(0.2f, 0.5f, 0.6f, 1f, picker: true, sliders: true, hex: true, hue: true, value: true);
+        p.SetColor(0.2f, 0.5f, 0.6f, 1f);
         p.SwitchMode();
         var corner = p.GradientImage.GetPixel(0, 0);
         Assert.Equal(1f, corner.a);
@@ -126,7 +126,7 @@ public class PickerSurfaceTests
         AssertColor(Rgb(v, v, v), p.GetColorWheelColor(64, 64));
         // A change of colour on the wheel retints the picture and leaves it as it is.
         var before = p.GradientImage.Version;
-        p.SetColor(0.7f, 0.5f, 0.3f, 1f, picker: true, sliders: true, hex: true, hue: true, value: true);
+        p.SetColor(0.7f, 0.5f, 0.3f, 1f);
         Assert.Equal(before, p.GradientImage.Version);
         AssertColor(Rgb(0.3f, 0.3f, 0.3f), p.Gradient.Color);
     }

@@ -62,7 +62,7 @@ public class SliderTracksTests
         // Through the picker, alpha alone changes no track.
         picker.Initialize(Rgb(0.75f, 0.5f, 1f));
         before = Versions();
-        picker.SetColor(Rgb(0.75f, 0.5f, 1f, 0.5f), picker: true, sliders: true, hex: true, hue: true, value: true);
+        picker.SetColor(Rgb(0.75f, 0.5f, 1f, 0.5f));
         Assert.Equal(before, Versions());
     }
 

@@ -33,7 +33,7 @@ public sealed class ColorToolbarHistoryTests : IDisposable
         Toolbar.LoadPalette(Palette("ABCD"));
         _app.Host.Step(2);
         // The scripts start from this palette as if it had been there at start-up.
-        Toolbar.History.Reset(Profile.Instance.Palette, Toolbar.Index);
+        Toolbar.Palette!.History.Reset(Profile.Instance.Palette, Toolbar.Index);
     }
 
     public void Dispose() => _app.Dispose();
@@ -231,14 +231,14 @@ public sealed class ColorToolbarHistoryTests : IDisposable
             _app.Clipboard.SetText($"#{k:X2}{255 - k:X2}40");
             _app.Host.PressKey(Key.V, KeyModifiers.Control);
         }
-        Assert.Equal(250, Toolbar.History.UndoCount);
+        Assert.Equal(250, Toolbar.Palette!.History.UndoCount);
         for (var k = 249; k >= 0; k--)
         {
             Assert.Equal(new Rgba8((byte)k, (byte)(255 - k), 0x40, 255), Profile.Instance.Palette[1]);
             _app.Host.PressKey(Key.Z, KeyModifiers.Control);
         }
         Assert.Equal(Legend['B'], Profile.Instance.Palette[1]);
-        Assert.False(Toolbar.CanUndo);
+        Assert.False(Toolbar.Palette!.CanUndo);
     }
 
     [Fact]
@@ -302,8 +302,8 @@ public sealed class ColorToolbarHistoryTests : IDisposable
     {
         Run("tap 2");
         var sorted = Expected("DCBA @0").Slots;
-        Assert.True(Toolbar.ApplyEdit(sorted));
-        Assert.False(Toolbar.ApplyEdit(sorted));
+        Assert.True(Toolbar.Palette!.Apply(sorted));
+        Assert.False(Toolbar.Palette!.Apply(sorted));
         Assert.Equal(2, Toolbar.Index);
         Assert.Equal(Legend['B'], _app.Picker.Color);
         Run("undo");
@@ -314,14 +314,14 @@ public sealed class ColorToolbarHistoryTests : IDisposable
     public void An_idle_frame_with_a_full_history_allocates_nothing()
     {
         Run("tap 1");
-        for (var k = 0; k < Toolbar.History.Capacity + 10; k++)
+        for (var k = 0; k < Toolbar.Palette!.History.Capacity + 10; k++)
         {
             _app.Clipboard.SetText($"#{k % 256:X2}{k / 256:X2}40");
             _app.Host.PressKey(Key.V, KeyModifiers.Control);
         }
         Run("undo");
         _app.Host.StepSeconds(2f);
-        Assert.Equal(Toolbar.History.Capacity - 1, Toolbar.History.UndoCount);
+        Assert.Equal(Toolbar.Palette!.History.Capacity - 1, Toolbar.Palette!.History.UndoCount);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         _app.Host.Step(120);

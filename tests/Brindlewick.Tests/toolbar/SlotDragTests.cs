@@ -16,7 +16,7 @@ public sealed class SlotDragTests : IDisposable
     {
         // Slot k holds colour k + 1 in the first six slots of the first row and the first two of the second.
         var colors = Enumerable.Range(0, Profile.SlotCount).Select(k => k is < 6 or 32 or 33 ? Color(k) : Constants.EmptyColor).ToArray();
-        Toolbar.ApplyEdit(colors, 0);
+        Toolbar.Palette!.Apply(colors, 0);
         Toolbar.ScrollView!.HorizontalNormalizedPosition = 0f;
         _app.Host.Step(2);
     }
@@ -84,7 +84,7 @@ public sealed class SlotDragTests : IDisposable
 
         var full = (Rgba8[])Slots.Clone();
         for (var i = 32; i < 64; i++) full[i] = Color(i);
-        Toolbar.ApplyEdit(full);
+        Toolbar.Palette!.Apply(full);
         _app.Host.Step();
         _app.Host.PressAt(Slot(0));
         _app.Host.StepSeconds(SlotDrag.HoldSeconds);

@@ -62,7 +62,7 @@ public sealed class ToolbarSelectionEdgeTests : IDisposable
         Assert.Equal(selected, _app.Toolbar.Index);
         Assert.Equal([selected], _app.OnSlots());
         Assert.Equal(colour, _app.Slots[selected]);
-        _app.Picker!.SetColor(ColorConvert.ToRgbaF(Edited), picker: true, sliders: true, hex: true, hue: true, value: true);
+        _app.Picker!.SetColor(ColorConvert.ToRgbaF(Edited));
         Assert.Equal(Edited, _app.Slots[selected]);
     }
 
@@ -73,11 +73,11 @@ public sealed class ToolbarSelectionEdgeTests : IDisposable
         Assert.Equal(1, _app.Toolbar.Index);
         var colour = _app.Slots[1];
 
-        _app.Toolbar.Unset();
+        _app.Toolbar.Palette!.Select(-1);
 
         Assert.Equal(-1, _app.Toolbar.Index);
         Assert.Empty(_app.OnSlots());
-        _app.Toolbar.SetColor(Edited);
+        _app.Toolbar.Palette!.Set(_app.Toolbar.Index, Edited);
         Assert.Equal(colour, _app.Slots[1]);
     }
 }

@@ -36,6 +36,9 @@ public sealed class EventSystem
     /// <summary>True while a drag is under way.</summary>
     public bool IsDragging => _dragging;
 
+    /// <summary>Told when the pointer is let go, wherever it was pressed: every press-and-drag gesture ends here.</summary>
+    public UiEvent PointerReleased { get; } = new();
+
     /// <summary>The touch target under the pointer, updated each frame the pointer moves (for hover feedback).</summary>
     public SceneObject? Hovered { get; private set; }
 
@@ -48,7 +51,7 @@ public sealed class EventSystem
         var old = Focused;
         Focused = field;
         field?.FocusGained();
-        if (old is not null && notifyEndEdit && !old.IsDestroyed) old.FocusLost();
+        if (old is not null && !old.IsDestroyed) old.FocusLost(notifyEndEdit);
     }
 
     /// <summary>The topmost touch target under a screen point, or null.</summary>
@@ -172,6 +175,7 @@ public sealed class EventSystem
         _pressed = null;
         _data.Pressed = null;
         _dragTarget = null;
+        PointerReleased.Invoke();
     }
 
     private void Wheel(Vec2 position, Vec2 wheel)

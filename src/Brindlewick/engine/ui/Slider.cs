@@ -18,6 +18,9 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler, IBeg
 
     public UiEvent<float> OnValueChanged { get; private set; } = new();
 
+    /// <summary>Told when the pointer goes down on the slider, before the value follows it: a drag begins. It ends when the pointer is let go.</summary>
+    public UiEvent OnPressed { get; private set; } = new();
+
     /// <summary>The filled part; its anchors follow the value.</summary>
     public LayoutRect? FillRect;
 
@@ -108,6 +111,7 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler, IBeg
     {
         if (!IsInteractable()) return;
         eventData.UseDragThreshold = false;
+        OnPressed.Invoke();
         SetFromPointer(eventData);
     }
 

@@ -22,6 +22,12 @@ public sealed partial class TextField : Selectable, IBeginDragHandler, IDragHand
     /// <summary>Runs with the text when the field loses the focus or Return is pressed in it.</summary>
     public UiEvent<string> OnEndEdit { get; private set; } = new();
 
+    /// <summary>Told when the field takes the keyboard: an edit begins.</summary>
+    public UiEvent OnFocusGained { get; private set; } = new();
+
+    /// <summary>Told when the field lets go of the keyboard, after <see cref="OnEndEdit"/>: the edit is over, kept or cancelled.</summary>
+    public UiEvent OnFocusLost { get; private set; } = new();
+
     /// <summary>Shows the text.</summary>
     public Label? TextLabel;
 
@@ -122,10 +128,19 @@ public sealed partial class TextField : Selectable, IBeginDragHandler, IDragHand
         HideVisuals();
     }
 
-    internal void FocusLost() => OnEndEdit.Invoke(_text);
+    // An edit cancelled with Escape ends without its end-of-edit event, but the focus is lost all the same.
+    internal void FocusLost(bool notifyEndEdit)
+    {
+        if (notifyEndEdit) OnEndEdit.Invoke(_text);
+        OnFocusLost.Invoke();
+    }
 
     // The text an Escape goes back to.
-    internal void FocusGained() => _textAtFocus = _text;
+    internal void FocusGained()
+    {
+        _textAtFocus = _text;
+        OnFocusGained.Invoke();
+    }
 
     /// <summary>
     /// Cancels the edit in progress: the text goes back to what it was when the field took the

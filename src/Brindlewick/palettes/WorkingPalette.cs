@@ -1,0 +1,235 @@
+using Brindlewick.Colour;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Palettes.Operations;
+
+namespace Brindlewick.Palettes;
+
+/// <summary>
+/// The palette being edited: the 64 slots (kept in <see cref="Profile.Instance"/>, the stored
+/// form), the selected slot, the undo history and one change event. Every window that edits the
+/// palette does it here with a whole intent; every window that shows it listens to
+/// <see cref="Changed"/>. A control that owns a gesture (a drag, a focused field) says where it
+/// begins and ends, and the changes in between are one undo step.
+/// </summary>
+public sealed class WorkingPalette : Component
+{
+    /// <summary>The value of <c>select</c> that keeps the selection as it is.</summary>
+    public const int KeepSelection = -2;
+
+    // An empty slot chosen for editing starts as this, so that it is drawn filled.
+    private static readonly Rgba8 StartColor = new(255, 255, 255, 255);
+
+    private readonly PaletteHistory _history = new();
+    private readonly Rgba8[] _restored = new Rgba8[Profile.SlotCount];
+    private bool _started;
+    private object? _gesture;
+
+    /// <summary>The working palette of the running scene.</summary>
+    public static WorkingPalette? Instance { get; private set; }
+
+    /// <summary>The working palette of the running scene, for the windows that edit it; throws in a scene built without one.</summary>
+    public static WorkingPalette Current => Instance ?? throw new InvalidOperationException("The scene has no working palette.");
+
+    /// <summary>Told of every change, inside the call that made it.</summary>
+    public event Action<PaletteChange>? Changed;
+
+    /// <summary>The selected slot, or −1 for none.</summary>
+    public int Selected { get; private set; } = -1;
+
+    /// <summary>The 64 slots in slot order: 0–31 the first row, 32–63 the second. Read-only: change them through this object.</summary>
+    public ReadOnlySpan<Rgba8> Slots => Profile.Instance.Palette;
+
+    /// <summary>The colour of a slot; the empty colour for an index out of range.</summary>
+    public Rgba8 this[int slot] => (uint)slot < (uint)Profile.Instance.Palette.Length ? Profile.Instance.Palette[slot] : Constants.EmptyColor;
+
+    /// <summary>A copy of the 64 slots, for the pure operations to work on.</summary>
+    public Rgba8[] Copy()
+    {
+        var slots = new Rgba8[Profile.SlotCount];
+        var palette = Profile.Instance.Palette;
+        palette.AsSpan(0, Math.Min(palette.Length, slots.Length)).CopyTo(slots);
+        return slots;
+    }
+
+    /// <summary>True when the slot exists and holds a colour.</summary>
+    public bool IsFilled(int slot) => (uint)slot < (uint)Profile.Instance.Palette.Length && Profile.Instance.Palette[slot] != Constants.EmptyColor;
+
+    /// <summary>The undo history, for reading its state; changes reach it through this object.</summary>
+    public PaletteHistory History => _history;
+
+    /// <summary>True when <see cref="Undo"/> has a step to take back.</summary>
+    public bool CanUndo => _started && _history.CanUndo;
+
+    /// <summary>True when <see cref="Redo"/> has a step to take again.</summary>
+    public bool CanRedo => _started && _history.CanRedo;
+
+    /// <summary>True once <see cref="Start"/> has run: the slots are shown and changes are recorded.</summary>
+    public bool Started => _started;
+
+    protected override void OnCreated() => Instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>
+    /// Starts the session once: an empty stored palette becomes the rainbow, slot
+    /// <paramref name="select"/> is chosen for editing, and the history begins from what is there.
+    /// Later calls do nothing.
+    /// </summary>
+    public void Start(int select)
+    {
+        if (_started) return;
+        var profile = Profile.Instance;
+        if (profile.Palette.Length == 0) profile.SetPalette(DefaultPalettes.List[0]);
+        // A stored array of the wrong length is not guessed at: every slot shows empty.
+        if (profile.Palette.Length != Profile.SlotCount) profile.Palette = new Rgba8[Profile.SlotCount];
+        Selected = (uint)select < Profile.SlotCount ? select : -1;
+        if (Selected >= 0 && profile.Palette[Selected] == Constants.EmptyColor) profile.Palette[Selected] = StartColor;
+        _history.Reset(profile.Palette, Selected);
+        _started = true;
+        Raise(PaletteChangeKind.Load, Selected, restored: false);
+    }
+
+    /// <summary>Selects a slot (−1: none) without changing any colour; an empty slot stays empty.</summary>
+    public void Select(int slot)
+    {
+        if ((uint)slot >= Profile.SlotCount) slot = -1;
+        if (slot == Selected) return;
+        Selected = slot;
+        _history.Select(slot);
+        Raise(PaletteChangeKind.Selection, slot, restored: false);
+    }
+
+    /// <summary>
+    /// Selects a slot for editing, as a tap does: an empty one becomes opaque white, as one step,
+    /// so that it is drawn filled; a filled one is only selected.
+    /// </summary>
+    public void Edit(int slot)
+    {
+        if ((uint)slot >= Profile.SlotCount) return;
+        Select(slot);
+        if (!IsFilled(slot)) Set(slot, StartColor);
+    }
+
+    /// <summary>Writes one slot. False, telling no one, when the slot does not exist or already holds the colour.</summary>
+    public bool Set(int slot, Rgba8 color)
+    {
+        var palette = Profile.Instance.Palette;
+        if ((uint)slot >= (uint)palette.Length || palette.Length != Profile.SlotCount) return false;
+        if (palette[slot] == color) return false;
+        palette[slot] = color;
+        Record();
+        Raise(PaletteChangeKind.Slot, slot, restored: false);
+        return true;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="slots"/> (64) the working palette as one undo step, then selects
+    /// <paramref name="select"/> (−1: none; <see cref="KeepSelection"/>: as it is). False,
+    /// changing nothing, when the slots are the working palette already.
+    /// </summary>
+    public bool Apply(ReadOnlySpan<Rgba8> slots, int select = KeepSelection)
+    {
+        if (slots.Length != Profile.SlotCount)
+            throw new ArgumentException($"A working palette has {Profile.SlotCount} slots, not {slots.Length}.", nameof(slots));
+        var palette = Profile.Instance.Palette;
+        if (palette.Length != Profile.SlotCount || slots.SequenceEqual(palette)) return false;
+        if (select != KeepSelection) Selected = (uint)select < Profile.SlotCount ? select : -1;
+        slots.CopyTo(palette);
+        Record();
+        Raise(PaletteChangeKind.Slots, Selected, restored: false);
+        return true;
+    }
+
+    /// <summary>Swaps the colours of two slots; the selection goes to <paramref name="to"/>. False when either slot does not exist.</summary>
+    public bool Move(int from, int to)
+    {
+        var palette = Profile.Instance.Palette;
+        if ((uint)from >= (uint)palette.Length || (uint)to >= (uint)palette.Length) return false;
+        (palette[from], palette[to]) = (palette[to], palette[from]);
+        Selected = to;
+        Record();
+        Raise(PaletteChangeKind.Slots, to, restored: false);
+        return true;
+    }
+
+    /// <summary>
+    /// Puts <paramref name="palette"/> into the slots, as one undo step, laid out as a stored
+    /// palette is (more than 64 colours are cut at 64: <see cref="Truncates"/> tells the caller
+    /// to say so), and chooses slot 0 for editing.
+    /// </summary>
+    public void Load(Palette palette)
+    {
+        ArgumentNullException.ThrowIfNull(palette);
+        var profile = Profile.Instance;
+        profile.SetPalette(palette);
+        Selected = 0;
+        if (profile.Palette[0] == Constants.EmptyColor) profile.Palette[0] = StartColor;
+        Record();
+        Raise(PaletteChangeKind.Load, 0, restored: false);
+    }
+
+    /// <summary>True when loading <paramref name="palette"/> keeps only its first 64 colours.</summary>
+    public static bool Truncates(Palette palette) => palette.Colors.Count > Profile.SlotCount;
+
+    /// <summary>
+    /// Starts a gesture of <paramref name="owner"/> (a drag, a field's edit): its changes become
+    /// one undo step. A gesture still open for another owner ends first.
+    /// </summary>
+    public void BeginGesture(object owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (_gesture == owner) return;
+        if (_gesture is not null) _history.EndGroup();
+        _gesture = owner;
+        _history.BeginGroup();
+    }
+
+    /// <summary>Ends the gesture of <paramref name="owner"/>; a gesture of another owner stays open.</summary>
+    public void EndGesture(object owner)
+    {
+        if (_gesture != owner || owner is null) return;
+        _gesture = null;
+        _history.EndGroup();
+    }
+
+    /// <summary>Takes back the last step; the selection goes to the slot it changed. False when there is nothing to undo.</summary>
+    public bool Undo() => Step(redo: false);
+
+    /// <summary>Makes the last undone step again; false when there is nothing to redo.</summary>
+    public bool Redo() => Step(redo: true);
+
+    private bool Step(bool redo)
+    {
+        var palette = Profile.Instance.Palette;
+        if (!_started || palette.Length != Profile.SlotCount) return false;
+        _gesture = null;
+        var moved = redo ? _history.Redo(_restored, out var stored) : _history.Undo(_restored, out stored);
+        if (!moved) return false;
+        var select = FollowedSlot(palette, _restored, stored);
+        _restored.CopyTo(palette, 0);
+        Selected = select;
+        _history.Select(select);
+        Raise(PaletteChangeKind.Slots, select, restored: true);
+        return true;
+    }
+
+    // The slot to select after going from one state to the other: the one the history kept when
+    // the change touched it, else the first slot the change touched.
+    private static int FollowedSlot(ReadOnlySpan<Rgba8> before, ReadOnlySpan<Rgba8> after, int kept)
+    {
+        if ((uint)kept < (uint)before.Length && before[kept] != after[kept]) return kept;
+        for (var i = 0; i < before.Length; i++)
+            if (before[i] != after[i]) return i;
+        return kept;
+    }
+
+    private void Record()
+    {
+        if (_started) _history.Record(Profile.Instance.Palette, Selected);
+    }
+
+    private void Raise(PaletteChangeKind kind, int slot, bool restored) => Changed?.Invoke(new PaletteChange(kind, slot, restored));
+}
