@@ -7,9 +7,9 @@ namespace Brindlewick.Palettes;
 
 /// <summary>
 /// Keeps the stored working palette up to date: saves <see cref="Profile.Instance"/> after every
-/// change of its slots, coalesced, and on quit. Slots are written directly by their editors and
-/// replaced wholesale by <see cref="Profile.SetPalette(Palette)"/> with no notification, so each
-/// frame the slots are compared with a copy taken at the last look.
+/// change of its slots, coalesced, and on quit. In a scene with a <see cref="WorkingPalette"/> it
+/// listens to its changes from its first frame on; without one (the profile used on its own) each
+/// frame compares the slots with a copy taken at the last look.
 /// </summary>
 public sealed class ProfileAutosave : Component
 {
@@ -25,6 +25,9 @@ public sealed class ProfileAutosave : Component
     /// </summary>
     public float MaxDelaySeconds = 0.5f;
 
+    private readonly Action<PaletteChange> _onChanged;
+    private WorkingPalette? _palette;
+    private bool _heard;
     private Rgba8[] _seen = new Rgba8[Profile.SlotCount];
     private int _seenLength;
     private bool _hasSeen;
@@ -32,6 +35,8 @@ public sealed class ProfileAutosave : Component
     private bool _failing;
     private float _firstChange;
     private float _lastChange;
+
+    public ProfileAutosave() => _onChanged = _ => _heard = true;
 
     /// <summary>The autosave of the running scene, for the host to call <see cref="SaveNow"/> when the window closes.</summary>
     public static ProfileAutosave? Instance { get; private set; }
@@ -83,13 +88,33 @@ public sealed class ProfileAutosave : Component
     protected override void OnDestroyed()
     {
         SaveNow();
+        if (_palette is not null) _palette.Changed -= _onChanged;
         if (Instance == this)
             Instance = null;
     }
 
-    // Compares the slots with the copy of the last look and takes a new copy when they differ.
-    // The very first look only takes the copy: what was there before is what was loaded.
+    // What changed since the last look. The very first look only starts listening, or takes the
+    // copy: what was there before is what was loaded.
     private bool TakeChange()
+    {
+        if (_palette is not null)
+        {
+            var heard = _heard;
+            _heard = false;
+            return heard;
+        }
+        if (!_hasSeen && WorkingPalette.Of(World) is { } palette)
+        {
+            _palette = palette;
+            palette.Changed += _onChanged;
+            _hasSeen = true;
+            return false;
+        }
+        return CompareWithLastLook();
+    }
+
+    // Compares the slots with the copy of the last look and takes a new copy when they differ.
+    private bool CompareWithLastLook()
     {
         Rgba8[] slots = Profile.Instance.Palette;
         if (_hasSeen && slots.Length == _seenLength && Same(slots, _seen.AsSpan(0, _seenLength)))

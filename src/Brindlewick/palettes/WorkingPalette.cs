@@ -30,6 +30,9 @@ public sealed class WorkingPalette : Component
     /// <summary>The working palette of the running scene, for the windows that edit it; throws in a scene built without one.</summary>
     public static WorkingPalette Current => Instance ?? throw new InvalidOperationException("The scene has no working palette.");
 
+    /// <summary>The working palette of <paramref name="world"/>, or null when it has none (an earlier scene's does not count).</summary>
+    public static WorkingPalette? Of(World world) => Instance is { IsDestroyed: false } palette && palette.World == world ? palette : null;
+
     /// <summary>Told of every change, inside the call that made it.</summary>
     public event Action<PaletteChange>? Changed;
 

@@ -131,7 +131,7 @@ public partial class ColorPicker : BaseInterface
 
     private WorkingPalette? Attach()
     {
-        var palette = WorkingPalette.Instance;
+        var palette = WorkingPalette.Of(World);
         if (palette is not null) palette.Changed += _onPaletteChanged;
         return palette;
     }

@@ -61,7 +61,7 @@ public partial class ColorToolbar : BaseInterface
 
     private WorkingPalette? Attach()
     {
-        var palette = WorkingPalette.Instance;
+        var palette = WorkingPalette.Of(World);
         if (palette is not null) palette.Changed += _onChanged;
         return palette;
     }
