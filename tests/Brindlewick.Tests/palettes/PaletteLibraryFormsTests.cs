@@ -5,7 +5,7 @@ using CsCheck;
 
 namespace Brindlewick.Tests.Palettes;
 
-public class PaletteFormatsTests
+public class PaletteLibraryFormsTests
 {
     private static readonly Gen<Rgba8> AnyColour =
         Gen.Select(Gen.Byte, Gen.Byte, Gen.Byte, Gen.Byte, (r, g, b, a) => new Rgba8(r, g, b, a));

@@ -6,7 +6,7 @@ using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Palettes;
 
-public class PaletteShareTests
+public class PaletteLibrarySharingTests
 {
     private static readonly Rgba8 Opaque = new(10, 20, 30, 255);
     private static readonly Rgba8 SeeThrough = new(10, 20, 30, 128);

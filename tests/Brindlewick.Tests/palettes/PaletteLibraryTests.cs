@@ -5,7 +5,7 @@ using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Palettes;
 
-public class PaletteStorageTests
+public class PaletteLibraryTests
 {
     private static readonly Rgba8 Red = new(255, 0, 0, 255);
     private static readonly Rgba8 Green = new(0, 255, 0, 255);

@@ -3,18 +3,18 @@ using Brindlewick.Palettes;
 using Brindlewick.Testing.Doubles;
 using Brindlewick.Testing.Fixtures;
 
-namespace Brindlewick.Tests.Library;
+namespace Brindlewick.Tests.Palettes;
 
 // The palette folder as users and other programs leave it: each row plants one bad entry beside
 // two good palettes (one in a subfolder) and lists the library. The good palettes are listed once
 // each, the bad entry costs only itself with a warning naming it, and nothing on disk changes.
-public sealed class PaletteListingTests : IDisposable
+public sealed class PaletteLibraryListingTests : IDisposable
 {
     private const string Good = "JASC-PAL\n0100\n1\n1 2 3";
     private readonly TempFileSystem _fs = new();
     private string? _deep;
 
-    public PaletteListingTests()
+    public PaletteLibraryListingTests()
     {
         _fs.Plant("good.pal", Good);
         _fs.Plant("sub/nested.pal", Good);
