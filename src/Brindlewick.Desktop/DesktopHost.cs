@@ -175,7 +175,7 @@ public sealed partial class DesktopHost
         var urls = new DesktopUrlOpener();
         _http = new DesktopHttpClient();
         var files = new DesktopFileSystem();
-        files.RemoveStaleTemporaries(Brindlewick.Library.PaletteManager.PalettesDirectory(files));
+        files.RemoveStaleTemporaries(new Brindlewick.Palettes.PaletteLibrary(files).PalettesDirectory);
         files.RemoveStaleTemporaries(files.TemporaryCachePath);
         var services = new PlatformServices
         {

@@ -34,8 +34,9 @@ public class LibraryResetBenchmarks
     {
         _root = Path.Combine(Path.GetTempPath(), "brindlewick-bench-" + Guid.NewGuid().ToString("N"));
         var files = new DesktopFileSystem(k => k == "XDG_DATA_HOME" ? _root : null, _root);
-        PaletteManager.EnsurePalettesDirectory(files);
-        var folder = PaletteManager.PalettesDirectory(files);
+        var library = new PaletteLibrary(files);
+        library.EnsurePalettesDirectory();
+        var folder = library.PalettesDirectory;
         Directory.CreateDirectory(folder + "/sub");
         var colours = new List<Rgba8>();
         for (var c = 0; c < 16; c++)
@@ -45,7 +46,7 @@ public class LibraryResetBenchmarks
             var jacs = i % 2 == 0;
             var path = folder + "/" + (i % 10 == 0 ? "sub/" : "") + "palette " + i + (jacs ? ".pal" : ".palette");
             var palette = new Palette("palette " + i, "Bench", colours, false);
-            File.WriteAllText(path, jacs ? PaletteManager.ToJacs(colours) : PlainJson.Serialize(palette));
+            File.WriteAllText(path, jacs ? PaletteLibrary.ToJacs(colours) : PlainJson.Serialize(palette));
         }
 
         BaseInterface.Current.Clear();

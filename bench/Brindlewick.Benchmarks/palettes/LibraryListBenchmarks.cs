@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Brindlewick.Colour;
 using Brindlewick.Desktop.Services;
 using Brindlewick.Engine.Storage;
-using Brindlewick.Library;
 using Brindlewick.Palettes;
 
 namespace Brindlewick.Benchmarks.Palettes;
@@ -13,7 +12,7 @@ namespace Brindlewick.Benchmarks.Palettes;
 public class LibraryListBenchmarks
 {
     private string _root = "";
-    private DesktopFileSystem _files = null!;
+    private PaletteLibrary _library = null!;
 
     [Params(100, 1_000, 10_000)]
     public int Files;
@@ -22,9 +21,9 @@ public class LibraryListBenchmarks
     public void Setup()
     {
         _root = Path.Combine(Path.GetTempPath(), "brindlewick-bench-" + Guid.NewGuid().ToString("N"));
-        _files = new DesktopFileSystem(k => k == "XDG_DATA_HOME" ? _root : null, _root);
-        PaletteManager.EnsurePalettesDirectory(_files);
-        string folder = PaletteManager.PalettesDirectory(_files);
+        _library = new PaletteLibrary(new DesktopFileSystem(k => k == "XDG_DATA_HOME" ? _root : null, _root));
+        _library.EnsurePalettesDirectory();
+        string folder = _library.PalettesDirectory;
         Directory.CreateDirectory(folder + "/sub");
         var colours = new List<Rgba8>();
         for (int c = 0; c < 16; c++)
@@ -47,5 +46,5 @@ public class LibraryListBenchmarks
     public void Cleanup() => Directory.Delete(_root, recursive: true);
 
     [Benchmark]
-    public int BuildLibraryList() => PaletteManager.BuildLibraryList(_files).Count;
+    public int BuildLibraryList() => _library.BuildLibraryList().Count;
 }

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Brindlewick.Desktop.Services;
-using Brindlewick.Library;
+using Brindlewick.Palettes;
 using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Benchmarks.Robustness;
@@ -75,7 +75,7 @@ public static class PeakMemory
                 file.Write(chunk);
         }
         fs.Plant("small.pal", "JASC-PAL\n0100\n1\n1 2 3\n");
-        var listed = PaletteManager.BuildLibraryList(fs.Files);
+        var listed = new PaletteLibrary(fs.Files).BuildLibraryList();
         return $"{listed.Count(p => p.Path.Length > 0)} user palette(s) listed";
     }
 

@@ -55,7 +55,7 @@ public sealed class ForeignPaletteNotice : Component
     {
         ArgumentNullException.ThrowIfNull(files);
         var found = new List<string>();
-        var folder = PaletteManager.PalettesDirectory(files);
+        var folder = new PaletteLibrary(files).PalettesDirectory;
         IReadOnlyList<string> listed;
         try
         {
@@ -71,14 +71,14 @@ public sealed class ForeignPaletteNotice : Component
         foreach (var path in listed)
         {
             // The listing's own test, case and all.
-            if (path.EndsWith(PaletteManager.PaletteExtension, StringComparison.Ordinal) || path.EndsWith(PaletteManager.JascExtension, StringComparison.Ordinal))
+            if (path.EndsWith(PaletteLibrary.PaletteExtension, StringComparison.Ordinal) || path.EndsWith(PaletteLibrary.JascExtension, StringComparison.Ordinal))
                 continue;
             var name = path[(path.LastIndexOf('/') + 1)..];
             // Hidden files are the file system's own (a write in progress).
             if (name.StartsWith('.')) continue;
             try
             {
-                var document = PaletteFormats.Read(files.ReadAllBytes(path, PaletteManager.MaxPaletteFileBytes), name);
+                var document = PaletteFormats.Read(files.ReadAllBytes(path, PaletteLibrary.MaxPaletteFileBytes), name);
                 if (document.Entries.Count == 0) continue;
                 var dot = name.LastIndexOf('.');
                 var imported = ImportedPalette.From(document, dot > 0 ? name[..dot] : name, files.InvalidPathChars);

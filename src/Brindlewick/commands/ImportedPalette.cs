@@ -1,4 +1,3 @@
-using Brindlewick.Library;
 using Brindlewick.Palettes;
 using Brindlewick.Palettes.Formats;
 
@@ -28,7 +27,7 @@ public sealed record ImportedPalette(string FileName, string Text, string Librar
         if (!FileNames.IsSingleFileName(name, invalidPathChars)) name = fileStem;
 
         var colors = document.ToColors();
-        var jasc = PaletteManager.AllOpaque(colors);
+        var jasc = PaletteLibrary.AllOpaque(colors);
         var format = jasc ? PaletteFormat.Jasc : PaletteFormat.PaletteRecord;
         var text = jasc
             ? PaletteFileForms.ToJasc(colors)

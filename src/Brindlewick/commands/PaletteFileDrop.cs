@@ -108,13 +108,13 @@ public sealed class PaletteFileDrop : Component
         if (!FileNames.IsSingleFileName(stem, files.InvalidPathChars)) return null;
         // The library lists only lower-case extensions, so the copy gets one.
         var extension = dot > 0 ? name[dot..].ToLowerInvariant() : "";
-        if ((extension == PaletteManager.JascExtension || extension == PaletteManager.PaletteExtension) && ReadLibraryForm(files, path, stem, extension) is { } copy)
+        if ((extension == PaletteLibrary.JascExtension || extension == PaletteLibrary.PaletteExtension) && ReadLibraryForm(files, path, stem, extension) is { } copy)
             return copy;
 
         // Any other format, or a ".pal" that is really another one: told by the content.
         try
         {
-            var document = PaletteFormats.Read(files.ReadAllBytes(path, PaletteManager.MaxPaletteFileBytes), name);
+            var document = PaletteFormats.Read(files.ReadAllBytes(path, PaletteLibrary.MaxPaletteFileBytes), name);
             // Nothing to keep: a text that only looks like a palette.
             if (document.Entries.Count == 0) return null;
             var imported = ImportedPalette.From(document, stem, files.InvalidPathChars);
@@ -145,9 +145,9 @@ public sealed class PaletteFileDrop : Component
         string text;
         try
         {
-            text = files.ReadAllText(path, PaletteManager.MaxPaletteFileBytes);
-            palette = extension == PaletteManager.PaletteExtension
-                ? PaletteManager.FromPaletteJson(text)
+            text = files.ReadAllText(path, PaletteLibrary.MaxPaletteFileBytes);
+            palette = extension == PaletteLibrary.PaletteExtension
+                ? PaletteLibrary.FromPaletteJson(text)
                 : new Palette(text) { Name = stem.ToUpperInvariant() };
         }
         catch (Exception e)
@@ -163,7 +163,7 @@ public sealed class PaletteFileDrop : Component
         var files = World.Services.Files;
         while (_pending.TryDequeue(out var copy))
         {
-            var target = PaletteManager.PalettesDirectory(files) + "/" + copy.FileName;
+            var target = new PaletteLibrary(files).PalettesDirectory + "/" + copy.FileName;
             if (target == copy.Source)
             {
                 _lastCopied = copy.LibraryName; // already in the folder
@@ -208,7 +208,7 @@ public sealed class PaletteFileDrop : Component
     {
         try
         {
-            PaletteManager.EnsurePalettesDirectory(files);
+            new PaletteLibrary(files).EnsurePalettesDirectory();
             files.WriteAllText(target, copy.Text);
             _lastCopied = copy.LibraryName;
             if (copy.Report.HasLosses) _lossMessage = FileNames.OneLine(copy.LibraryName) + ": " + copy.Report.Message;

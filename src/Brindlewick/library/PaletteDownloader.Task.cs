@@ -24,11 +24,11 @@ public partial class PaletteDownloader
     {
         ArgumentNullException.ThrowIfNull(body);
         ArgumentNullException.ThrowIfNull(name);
-        string fileName = name + PaletteManager.JascExtension;
+        string fileName = name + PaletteLibrary.JascExtension;
         try
         {
             PaletteDocument document = PaletteFormats.Read(body, fileName);
-            text = PaletteFormats.Detect(body, PaletteManager.JascExtension) == PaletteFormat.Jasc
+            text = PaletteFormats.Detect(body, PaletteLibrary.JascExtension) == PaletteFormat.Jasc
                 ? TextLines.Utf8.GetString(body)
                 : PaletteFileForms.ToJasc(document.ToColors());
             error = "";
@@ -88,7 +88,7 @@ public partial class PaletteDownloader
                     }
                     try
                     {
-                        PaletteManager.SaveJascPalette(world.Services.Files, name, text);
+                        new PaletteLibrary(world.Services.Files).SaveJascPalette(name, text);
                     }
                     catch (PaletteFileException e)
                     {

@@ -38,10 +38,14 @@ public partial class PaletteManager : BaseInterface
     /// <summary>Copied once per palette; carries a <see cref="Toggle"/> and a <see cref="PalettePreview"/>.</summary>
     public SceneObject PalettePreviewTemplate = null!;
 
+    private PaletteLibrary? _library;
     private List<Palette> _palettes = new();
     private int _index;
     private string? _selectedPaletteName;
     private bool _apply;
+
+    // The world's services are fixed when it is made, so one library serves the window's life.
+    private PaletteLibrary Library => _library ??= new PaletteLibrary(World.Services.Files);
 
     /// <summary>The single palette library window.</summary>
     public static PaletteManager? Instance { get; private set; }
@@ -66,7 +70,7 @@ public partial class PaletteManager : BaseInterface
     {
         try
         {
-            EnsurePalettesDirectory(World.Services.Files);
+            Library.EnsurePalettesDirectory();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -114,7 +118,7 @@ public partial class PaletteManager : BaseInterface
     {
         if (_palettes.Count == 0) return;
         var palette = _palettes[_index];
-        if (!IsDeletable(palette))
+        if (!PaletteLibrary.IsDeletable(palette))
         {
             Popup.Instance?.ShowMessage(DeleteErrorMessage);
             return;
@@ -133,7 +137,7 @@ public partial class PaletteManager : BaseInterface
         {
             try
             {
-                DeletePaletteFile(World.Services.Files, palette);
+                Library.DeletePaletteFile(palette);
                 Reset();
                 Popup.Instance?.ShowMessage(DeletedMessage, palette.Name);
             }
@@ -151,7 +155,7 @@ public partial class PaletteManager : BaseInterface
         if (_palettes.Count == 0) return;
         try
         {
-            Share(World.Services.Files, World.Services.Share, _palettes[_index]);
+            Library.Share(World.Services.Share, _palettes[_index]);
         }
         catch (PaletteFileException e)
         {
@@ -163,13 +167,13 @@ public partial class PaletteManager : BaseInterface
     public void Download() => PaletteDownloader.Instance?.Open();
 
     /// <summary>
-    /// Writes the palette to the palette folder in the chosen form (see <see cref="WritePaletteFile"/>),
+    /// Writes the palette to the palette folder in the chosen form (see <see cref="PaletteLibrary.WritePaletteFile"/>),
     /// then opens the library on it. Returns the path. Fails with a <see cref="PaletteFileException"/>,
     /// in which case nothing is written and the library is not opened.
     /// </summary>
     public static string SavePalette(IFileSystem files, Palette palette, bool jacs)
     {
-        var path = WritePaletteFile(files, palette, jacs);
+        var path = new PaletteLibrary(files).WritePaletteFile(palette, jacs);
         Instance?.Open(palette.Name);
         return path;
     }
@@ -196,7 +200,7 @@ public partial class PaletteManager : BaseInterface
 
     private void Reset()
     {
-        _palettes = BuildLibraryList(World.Services.Files);
+        _palettes = Library.BuildLibraryList();
 
         // The old entries go at the end of the frame; switched off now, they leave the toggle
         // group and the grid's layout at once.

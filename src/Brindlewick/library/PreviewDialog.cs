@@ -72,7 +72,7 @@ public sealed class PreviewDialog : BaseInterface
             Previews[i].Transform.LocalScale = Flipped;
         }
         Name.Text = paletteName;
-        Path.Text = PaletteManager.PalettesDirectory(World.Services.Files);
+        Path.Text = new PaletteLibrary(World.Services.Files).PalettesDirectory;
         for (var i = 0; i < Backgrounds.Count; i++) Backgrounds[i].Color = Transparent;
         _focusName = true;
         PreviewType = PreviewType.Other;

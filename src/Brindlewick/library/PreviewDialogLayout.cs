@@ -4,6 +4,7 @@ using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
+using Brindlewick.Palettes;
 
 namespace Brindlewick.Library;
 
@@ -46,7 +47,7 @@ public static class PreviewDialogLayout
         var nameCaption = UiFactory.Text(body, "Name Caption", "Name", Theme.SmallSize, Theme.TextMuted, TextAlignment.MiddleLeft);
         UiFactory.PlaceRow(nameCaption.Rect!, ref y, inner, CaptionHeight);
         var name = UiFactory.TextField(body, "Palette Name Field", "Palette name");
-        name.CharacterLimit = PaletteManager.MaxNameLength;
+        name.CharacterLimit = PaletteLibrary.MaxNameLength;
         UiFactory.PlaceRow(name.Rect!, ref y, inner, Theme.FieldHeight);
 
         var folderCaption = UiFactory.Text(body, "Folder Caption", "Saved in", Theme.SmallSize, Theme.TextMuted, TextAlignment.MiddleLeft);

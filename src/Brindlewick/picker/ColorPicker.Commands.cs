@@ -80,12 +80,12 @@ public partial class ColorPicker
     private void SaveAs(Palette palette, string name)
     {
         palette.Name = name;
-        var jacs = PaletteManager.AllOpaque(palette.Colors);
+        var jacs = PaletteLibrary.AllOpaque(palette.Colors);
         var files = World.Services.Files;
         string path;
         try
         {
-            path = PaletteManager.GetPalettePath(files, palette, jacs);
+            path = new PaletteLibrary(files).GetPalettePath(palette, jacs);
         }
         catch (PaletteFileException e)
         {

@@ -95,7 +95,7 @@ public class DesktopServicesTests
         Assert.Equal(bytes, System.Text.Encoding.UTF8.GetByteCount(name));
         var palette = new Brindlewick.Palettes.Palette(name, "", [new Brindlewick.Colour.Rgba8(1, 2, 3, 255)], readOnly: false);
 
-        var failure = Record.Exception(() => Brindlewick.Library.PaletteManager.WritePaletteFile(fs.Files, palette, jacs: true));
+        var failure = Record.Exception(() => new Brindlewick.Palettes.PaletteLibrary(fs.Files).WritePaletteFile(palette, jacs: true));
 
         Assert.Equal(string.Format(error, Brindlewick.Engine.Ui.TextCap.Shorten(name, Brindlewick.Palettes.FileNames.MaxQuotedLength)), failure?.Message ?? "");
         Assert.Equal(error == "" ? [name + ".pal"] : [], Directory.Exists(fs.Palettes) ? Directory.GetFiles(fs.Palettes).Select(Path.GetFileName) : []);

@@ -1,6 +1,7 @@
 using Brindlewick.Engine.Input;
 using Brindlewick.Commands;
 using Brindlewick.Library;
+using Brindlewick.Palettes;
 
 namespace Brindlewick.Tests.Commands;
 
@@ -74,7 +75,7 @@ public sealed class PaletteFileDropTests : IDisposable
     [InlineData("huge.gpl")]
     public void A_file_past_the_palette_size_limit_is_refused_before_it_is_read(string name)
     {
-        var huge = new byte[PaletteManager.MaxPaletteFileBytes + 1];
+        var huge = new byte[PaletteLibrary.MaxPaletteFileBytes + 1];
         "JASC-PAL\n0100\n1\n1 2 3\n"u8.CopyTo(huge);
         huge.AsSpan(22).Fill((byte)'\n');
         _app.Files.WriteAllBytes("/home/me/" + name, huge);

@@ -6,6 +6,7 @@ using Brindlewick.Desktop.Services;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Timing;
 using Brindlewick.Library;
+using Brindlewick.Palettes;
 using Brindlewick.Testing;
 using Brindlewick.Testing.Fixtures;
 
@@ -160,7 +161,7 @@ public sealed class PaletteDownloadTaskTests : IDisposable
         Assert.Equal(body, File.ReadAllText(_fs.Palettes + "/my-palette-2.pal"));
         Assert.Equal(["hide", "open my-palette-2"], _screen.Calls.Skip(2).Where(c => !c.StartsWith("progress")));
         Assert.All(_screen.Calls.Where(c => c.StartsWith("progress")), c => Assert.EndsWith(" Downloading...", c));
-        Assert.Contains(PaletteManager.BuildLibraryList(_fs.Files), p => p.Name == "MY-PALETTE-2");
+        Assert.Contains(new PaletteLibrary(_fs.Files).BuildLibraryList(), p => p.Name == "MY-PALETTE-2");
     }
 
     [Fact]
@@ -256,7 +257,7 @@ public sealed class PaletteDownloadTaskTests : IDisposable
         Assert.Equal(["hide", shown], _screen.Calls.TakeLast(2));
         Assert.Equal(Kept, File.ReadAllText(keep));
         Assert.Equal(["keep.pal", "other.pal"], Directory.GetFiles(_fs.Palettes).Select(Path.GetFileName).Order());
-        Assert.Equal(2, PaletteManager.BuildLibraryList(_fs.Files).Count(p => p.Name is "KEEP" or "OTHER"));
+        Assert.Equal(2, new PaletteLibrary(_fs.Files).BuildLibraryList().Count(p => p.Name is "KEEP" or "OTHER"));
         Assert.Empty(elsewhere.Received);
         Assert.True(_http.Requests.Single().IsReleased);
     }
@@ -272,7 +273,7 @@ public sealed class PaletteDownloadTaskTests : IDisposable
 
         Assert.Equal("open moved", _screen.Calls[^1]);
         Assert.Equal("JASC-PAL\n0100\n2\n255 0 0\n0 0 255", File.ReadAllText(_fs.Palettes + "/moved.pal"));
-        Assert.Contains(PaletteManager.BuildLibraryList(_fs.Files), p => p.Name == "MOVED" && p.Colors.Count == 2);
+        Assert.Contains(new PaletteLibrary(_fs.Files).BuildLibraryList(), p => p.Name == "MOVED" && p.Colors.Count == 2);
     }
 
     private static string Ok(string body) =>

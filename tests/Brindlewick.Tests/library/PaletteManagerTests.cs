@@ -79,7 +79,7 @@ public sealed class PaletteManagerTests : IDisposable
     {
         var builtIn = DefaultPalettes.List.ToList().FindIndex(p => p.Name == "PICO-8");
         Assert.True(builtIn >= 0);
-        string path = PaletteManager.SaveJascPalette(_scene.Fs.Files, "pico-8", LibraryScene.Jasc((9, 9, 9)));
+        string path = new PaletteLibrary(_scene.Fs.Files).SaveJascPalette("pico-8", LibraryScene.Jasc((9, 9, 9)));
         _scene.Plant("sub/other.pal", LibraryScene.Jasc((1, 1, 1)));
 
         OpenLibrary(name);
@@ -176,7 +176,7 @@ public sealed class PaletteManagerTests : IDisposable
     [Fact]
     public void Deleting_a_saved_palette_named_like_a_built_in_selects_the_built_in()
     {
-        PaletteManager.SaveJascPalette(_scene.Fs.Files, "pico-8", LibraryScene.Jasc((9, 9, 9)));
+        new PaletteLibrary(_scene.Fs.Files).SaveJascPalette("pico-8", LibraryScene.Jasc((9, 9, 9)));
         OpenLibrary("pico-8");
         Manager.Delete();
         _scene.Answer(true);

@@ -80,12 +80,12 @@ public sealed class PreviewDialogTests : IDisposable
         _scene.Host.World.Services.Clipboard.SetText(new string('é', 5 << 20)); // 10 MB of UTF-8
         _scene.Host.PressKey(Key.A, KeyModifiers.Control);
         _scene.Host.PressKey(Key.V, KeyModifiers.Control);
-        Assert.Equal(PaletteManager.MaxNameLength, Dialog.Name.Text.Length);
+        Assert.Equal(PaletteLibrary.MaxNameLength, Dialog.Name.Text.Length);
 
         _scene.Host.PressKey(Key.Return);
         var (name, _, _) = Assert.Single(_calls);
         // Two bytes a letter: too long for a file name, and the message says so briefly.
-        var refused = Assert.Throws<PaletteFileException>(() => PaletteManager.WritePaletteFile(_scene.Fs.Files, new Palette(name, "Me", Colours(3).Colors, readOnly: false), jacs: true));
+        var refused = Assert.Throws<PaletteFileException>(() => new PaletteLibrary(_scene.Fs.Files).WritePaletteFile(new Palette(name, "Me", Colours(3).Colors, readOnly: false), jacs: true));
         Assert.Equal("Could not save \"" + new string('é', FileNames.MaxQuotedLength - 1) + "…\": the name is too long.", refused.Message);
         Assert.False(Directory.Exists(_scene.Palettes) && Directory.EnumerateFileSystemEntries(_scene.Palettes).Any());
     }

@@ -1,5 +1,4 @@
 using Brindlewick.Colour;
-using Brindlewick.Library;
 using Brindlewick.Palettes;
 using Brindlewick.Picker;
 using Brindlewick.Testing.Doubles;
@@ -56,7 +55,7 @@ public sealed class CommandsTests : IDisposable
 
         Assert.True(File.Exists(path));
         Assert.Single(Directory.GetFiles(_scene.Palettes));
-        var saved = PaletteManager.ReadPaletteFile(_scene.Fs.Files, path);
+        var saved = new PaletteLibrary(_scene.Fs.Files).ReadPaletteFile(path);
         Assert.Equal(expected.Select(i => i < 0 ? Constants.EmptyColor : Slot(i)), saved.Colors);
         if (extension == ".palette") Assert.Equal(("Collected", "Pixel Tablet", false), (saved.Name, saved.Author, saved.ReadOnly));
     }

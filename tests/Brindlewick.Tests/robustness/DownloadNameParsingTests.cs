@@ -37,17 +37,17 @@ public class DownloadNameParsingTests
             Assert.True(uri!.Scheme == Uri.UriSchemeHttps || uri.IsLoopback, url);
 
             // The name becomes a file of the palette folder, or is refused: never a path elsewhere.
-            var files = new MemoryFileSystem();
+            var library = new PaletteLibrary(new MemoryFileSystem());
             string path;
             try
             {
-                path = PaletteManager.SaveJascPalette(files, name, "JASC-PAL\n0100\n0");
+                path = library.SaveJascPalette(name, "JASC-PAL\n0100\n0");
             }
             catch (PaletteFileException)
             {
                 return;
             }
-            Assert.Equal(PaletteManager.PalettesDirectory(files) + "/" + name + ".pal", path);
+            Assert.Equal(library.PalettesDirectory + "/" + name + ".pal", path);
             Assert.DoesNotContain('/', name);
             Assert.DoesNotContain('\\', name);
             Assert.NotEqual("..", name);

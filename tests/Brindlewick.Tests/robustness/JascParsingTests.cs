@@ -1,5 +1,4 @@
 using Brindlewick.Colour;
-using Brindlewick.Library;
 using Brindlewick.Palettes;
 using CsCheck;
 
@@ -9,7 +8,7 @@ public class JascParsingTests
 {
     private const string Alphabet = "JASC-PL0123456789 \t\r\n-+";
 
-    private static readonly string Jasc = PaletteManager.ToJacs(
+    private static readonly string Jasc = PaletteLibrary.ToJacs(
     [
         new Rgba8(51, 30, 80, 255), new Rgba8(166, 55, 37, 255), new Rgba8(214, 142, 73, 255), new Rgba8(247, 231, 198, 255),
     ]);
@@ -26,7 +25,7 @@ public class JascParsingTests
             if (!Property.Parses<FormatException>(() => palette = new Palette(text)))
                 return;
 
-            var again = new Palette(PaletteManager.ToJacs(palette.Colors));
+            var again = new Palette(PaletteLibrary.ToJacs(palette.Colors));
             Assert.Equal(palette.Colors.Select(c => new Rgba8(c.r, c.g, c.b, 255)), again.Colors);
         }, iter: 20_000);
     }

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Brindlewick.Colour;
-using Brindlewick.Library;
 using Brindlewick.Palettes;
 using CsCheck;
 
@@ -11,8 +10,8 @@ public class PaletteJsonParsingTests
     private const string Alphabet = "{}[]\",:0123456789-+.eE truefalsn\\uNameAuthorColorsReadOnlyrgba";
 
     private static readonly Gen<string> Texts = Mutations.Texts(Alphabet,
-        PaletteManager.ToPaletteJson(new Palette("My palette é", "Au\"thor\\", [new Rgba8(1, 2, 3, 4), new Rgba8(255, 0, 128, 255)], false)),
-        PaletteManager.ToPaletteJson(new Palette("", "", new List<Rgba8>(), true)),
+        PaletteLibrary.ToPaletteJson(new Palette("My palette é", "Au\"thor\\", [new Rgba8(1, 2, 3, 4), new Rgba8(255, 0, 128, 255)], false)),
+        PaletteLibrary.ToPaletteJson(new Palette("", "", new List<Rgba8>(), true)),
         "{}", "{\"Colors\":[{\"r\":1}]}");
 
     [Fact]
@@ -21,10 +20,10 @@ public class PaletteJsonParsingTests
         Property.Holds(Texts, text =>
         {
             Palette palette = null!;
-            if (!Property.Parses<JsonException>(() => palette = PaletteManager.FromPaletteJson(text)))
+            if (!Property.Parses<JsonException>(() => palette = PaletteLibrary.FromPaletteJson(text)))
                 return;
 
-            Palette again = PaletteManager.FromPaletteJson(PaletteManager.ToPaletteJson(palette));
+            Palette again = PaletteLibrary.FromPaletteJson(PaletteLibrary.ToPaletteJson(palette));
             Assert.Equal(palette.Name, again.Name);
             Assert.Equal(palette.Author, again.Author);
             Assert.Equal(palette.Colors, again.Colors);
@@ -38,7 +37,7 @@ public class PaletteJsonParsingTests
     {
         // Lone surrogates, as a stored value can hold through a "\uD800" escape. Written here, not
         // as theory data: the test runner's serialisation of cases would replace them.
-        Assert.Throws<JsonException>(() => PaletteManager.FromPaletteJson("{\"Name\":\"\uD800\"}"));
-        Assert.Throws<JsonException>(() => PaletteManager.FromPaletteJson("\uDC00{}"));
+        Assert.Throws<JsonException>(() => PaletteLibrary.FromPaletteJson("{\"Name\":\"\uD800\"}"));
+        Assert.Throws<JsonException>(() => PaletteLibrary.FromPaletteJson("\uDC00{}"));
     }
 }

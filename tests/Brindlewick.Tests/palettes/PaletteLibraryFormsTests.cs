@@ -1,12 +1,11 @@
 using System.Text.Json;
 using Brindlewick.Colour;
-using Brindlewick.Library;
 using Brindlewick.Palettes;
 using CsCheck;
 
 namespace Brindlewick.Tests.Palettes;
 
-public class PaletteFormatsTests
+public class PaletteLibraryFormsTests
 {
     private static readonly Gen<Rgba8> AnyColour =
         Gen.Select(Gen.Byte, Gen.Byte, Gen.Byte, Gen.Byte, (r, g, b, a) => new Rgba8(r, g, b, a));
@@ -17,7 +16,7 @@ public class PaletteFormatsTests
     [Fact]
     public void Jasc_text_has_header_version_count_and_rgb_lines()
     {
-        string text = PaletteManager.ToJacs([new Rgba8(255, 0, 0, 255), new Rgba8(0, 0, 0, 0)]);
+        string text = PaletteLibrary.ToJacs([new Rgba8(255, 0, 0, 255), new Rgba8(0, 0, 0, 0)]);
         Assert.Equal("JASC-PAL\n0100\n2\n255 0 0\n0 0 0", text);
         // Alpha does not survive the JASC form.
         Assert.Equal([new Rgba8(255, 0, 0, 255), new Rgba8(0, 0, 0, 255)], new Palette(text).Colors);
@@ -26,7 +25,7 @@ public class PaletteFormatsTests
     [Fact]
     public void Jasc_text_of_no_colours_is_the_three_header_lines()
     {
-        Assert.Equal("JASC-PAL\n0100\n0", PaletteManager.ToJacs([]));
+        Assert.Equal("JASC-PAL\n0100\n0", PaletteLibrary.ToJacs([]));
     }
 
     [Fact]
@@ -34,7 +33,7 @@ public class PaletteFormatsTests
     {
         Gen.Select(Gen.Byte, Gen.Byte, Gen.Byte, (r, g, b) => new Rgba8(r, g, b, 255)).List[0, 80].Sample(colours =>
         {
-            Assert.Equal(colours, new Palette(PaletteManager.ToJacs(colours)).Colors);
+            Assert.Equal(colours, new Palette(PaletteLibrary.ToJacs(colours)).Colors);
         });
     }
 
@@ -48,7 +47,7 @@ public class PaletteFormatsTests
         Assert.Equal(
             "{\"Name\":\"Sea \\\"blue\\\"\",\"Author\":\"Ana\",\"Colors\":[{\"r\":1,\"g\":2,\"b\":3,\"a\":4},"
             + "{\"r\":255,\"g\":0,\"b\":128,\"a\":255}],\"ReadOnly\":true}",
-            PaletteManager.ToPaletteJson(palette));
+            PaletteLibrary.ToPaletteJson(palette));
     }
 
     [Fact]
@@ -57,7 +56,7 @@ public class PaletteFormatsTests
         Gen.Select(AnyName, AnyName, AnyColour.List[0, 70], Gen.Bool).Sample((name, author, colours, readOnly) =>
         {
             var written = new Palette(name, author, colours, readOnly) { Path = "/x/y.palette" };
-            Palette read = PaletteManager.FromPaletteJson(PaletteManager.ToPaletteJson(written));
+            Palette read = PaletteLibrary.FromPaletteJson(PaletteLibrary.ToPaletteJson(written));
             Assert.Equal((name, author, readOnly, ""), (read.Name, read.Author, read.ReadOnly, read.Path));
             Assert.Equal(colours, read.Colors);
         });
@@ -66,7 +65,7 @@ public class PaletteFormatsTests
     [Fact]
     public void Palette_record_is_read_with_a_byte_order_mark()
     {
-        Palette read = PaletteManager.FromPaletteJson("\uFEFF{\"Name\":\"é\",\"Author\":\"\",\"Colors\":[],\"ReadOnly\":false}");
+        Palette read = PaletteLibrary.FromPaletteJson("\uFEFF{\"Name\":\"é\",\"Author\":\"\",\"Colors\":[],\"ReadOnly\":false}");
         Assert.Equal("é", read.Name);
     }
 
@@ -81,6 +80,6 @@ public class PaletteFormatsTests
     [InlineData("{\"Name\":\"a\"")]
     public void Text_of_the_wrong_shape_fails_to_read(string text)
     {
-        Assert.Throws<JsonException>(() => PaletteManager.FromPaletteJson(text));
+        Assert.Throws<JsonException>(() => PaletteLibrary.FromPaletteJson(text));
     }
 }

@@ -1,12 +1,11 @@
 using Brindlewick.Colour;
-using Brindlewick.Library;
 using Brindlewick.Palettes;
 using Brindlewick.Testing.Doubles;
 using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Palettes;
 
-public class PaletteStorageTests
+public class PaletteLibraryTests
 {
     private static readonly Rgba8 Red = new(255, 0, 0, 255);
     private static readonly Rgba8 Green = new(0, 255, 0, 255);
@@ -20,10 +19,11 @@ public class PaletteStorageTests
     public void Palette_folder_is_the_data_folder_plus_user_palettes_and_is_created_when_missing()
     {
         using var fs = new TempFileSystem();
+        var library = new PaletteLibrary(fs.Files);
         Assert.Equal(fs.Files.PersistentDataPath + "/User Palettes", fs.Palettes);
         Assert.False(Directory.Exists(fs.Palettes));
-        PaletteManager.EnsurePalettesDirectory(fs.Files);
-        PaletteManager.EnsurePalettesDirectory(fs.Files);
+        library.EnsurePalettesDirectory();
+        library.EnsurePalettesDirectory();
         Assert.True(Directory.Exists(fs.Palettes));
     }
 
@@ -31,21 +31,22 @@ public class PaletteStorageTests
     public void Saving_in_both_forms_writes_the_named_file_replaces_it_and_reads_back()
     {
         using var fs = new TempFileSystem();
+        var library = new PaletteLibrary(fs.Files);
         var palette = Saved("My palette", Red, Green);
 
-        string pal = PaletteManager.WritePaletteFile(fs.Files, palette, jacs: true);
+        string pal = library.WritePaletteFile(palette, jacs: true);
         Assert.Equal(fs.Palettes + "/My palette.pal", pal);
-        Assert.Equal(pal, PaletteManager.GetPalettePath(fs.Files, palette, jacs: true));
+        Assert.Equal(pal, library.GetPalettePath(palette, jacs: true));
         Assert.Equal("JASC-PAL\n0100\n2\n255 0 0\n0 255 0", File.ReadAllText(pal));
 
         palette.Colors.Add(Clear);
-        string json = PaletteManager.WritePaletteFile(fs.Files, palette, jacs: false);
+        string json = library.WritePaletteFile(palette, jacs: false);
         Assert.Equal(fs.Palettes + "/My palette.palette", json);
 
         palette.Colors.RemoveAt(0);
-        PaletteManager.WritePaletteFile(fs.Files, palette, jacs: true); // replaces the first file
+        library.WritePaletteFile(palette, jacs: true); // replaces the first file
 
-        var listed = Files(PaletteManager.BuildLibraryList(fs.Files)).OrderBy(p => p.Path, StringComparer.Ordinal).ToList();
+        var listed = Files(library.BuildLibraryList()).OrderBy(p => p.Path, StringComparer.Ordinal).ToList();
         Assert.Equal(2, listed.Count);
         Assert.Equal(("MY PALETTE", "JASC-PAL", pal, false), (listed[0].Name, listed[0].Author, listed[0].Path, listed[0].ReadOnly));
         Assert.Equal([Green, new Rgba8(0, 0, 0, 255)], listed[0].Colors); // alpha lost in the JASC form
@@ -59,15 +60,16 @@ public class PaletteStorageTests
     public void Downloaded_text_is_stored_unchanged_and_wins_the_name_over_the_built_in()
     {
         using var fs = new TempFileSystem();
+        var library = new PaletteLibrary(fs.Files);
         const string text = "JASC-PAL\r\n0100\r\n1\r\n1 2 3\r\n";
-        string path = PaletteManager.SaveJascPalette(fs.Files, "pico-8", text);
+        string path = library.SaveJascPalette("pico-8", text);
         Assert.Equal(fs.Palettes + "/pico-8.pal", path);
         Assert.Equal(text, File.ReadAllText(path));
 
-        PaletteManager.SaveJascPalette(fs.Files, "broken", "not a palette"); // stored all the same
+        library.SaveJascPalette("broken", "not a palette"); // stored all the same
         Assert.Equal("not a palette", File.ReadAllText(fs.Palettes + "/broken.pal"));
 
-        var list = PaletteManager.BuildLibraryList(fs.Files);
+        var list = library.BuildLibraryList();
         int last = list.FindLastIndex(p => string.Equals(p.Name, "pico-8", StringComparison.InvariantCultureIgnoreCase));
         Assert.Equal(path, list[last].Path);
         Assert.True(list.FindIndex(p => p.Name == "PICO-8") < DefaultPalettes.List.Count);
@@ -77,6 +79,7 @@ public class PaletteStorageTests
     public void Library_lists_built_ins_then_palette_files_of_the_folder_its_subfolders_and_the_dcim_folder()
     {
         using var fs = new TempFileSystem(dataFolder: "phone/DCIM");
+        var library = new PaletteLibrary(fs.Files);
         string second = fs.Palettes.Replace("/DCIM/", "/");
         Assert.NotEqual(second, fs.Palettes);
 
@@ -89,7 +92,7 @@ public class PaletteStorageTests
         fs.Plant("other.pal", "JASC-PAL\n0100\n0", folder: second);
 
         using var log = LogCapture.Start();
-        var list = PaletteManager.BuildLibraryList(fs.Files);
+        var list = library.BuildLibraryList();
 
         Assert.Equal(DefaultPalettes.List, list.Take(DefaultPalettes.List.Count)); // the same records, in order
         var files = Files(list);
@@ -110,6 +113,7 @@ public class PaletteStorageTests
     public void Malformed_files_are_logged_once_each_and_left_out()
     {
         using var fs = new TempFileSystem();
+        var library = new PaletteLibrary(fs.Files);
         fs.Plant("good.pal", "JASC-PAL\n0100\n1\n1 2 3");
         string[] bad =
         [
@@ -121,7 +125,7 @@ public class PaletteStorageTests
         ];
 
         using var log = LogCapture.Start();
-        var files = Files(PaletteManager.BuildLibraryList(fs.Files));
+        var files = Files(library.BuildLibraryList());
 
         Assert.Equal("GOOD", Assert.Single(files).Name);
         var warnings = log.Warnings.ToList();
@@ -134,28 +138,30 @@ public class PaletteStorageTests
     public void A_missing_palette_folder_lists_only_the_built_ins()
     {
         using var fs = new TempFileSystem();
-        Assert.Equal(DefaultPalettes.List, PaletteManager.BuildLibraryList(fs.Files));
+        var library = new PaletteLibrary(fs.Files);
+        Assert.Equal(DefaultPalettes.List, library.BuildLibraryList());
     }
 
     [Fact]
     public void Only_palettes_from_files_that_are_not_read_only_are_deleted()
     {
         using var fs = new TempFileSystem();
-        string path = PaletteManager.WritePaletteFile(fs.Files, Saved("mine", Red), jacs: true);
+        var library = new PaletteLibrary(fs.Files);
+        string path = library.WritePaletteFile(Saved("mine", Red), jacs: true);
         fs.Plant("locked.palette", """{"Name":"Locked","Author":"","Colors":[],"ReadOnly":true}""");
-        var list = PaletteManager.BuildLibraryList(fs.Files);
+        var list = library.BuildLibraryList();
         var mine = list.Single(p => p.Name == "MINE");
         var locked = list.Single(p => p.Name == "Locked");
 
-        Assert.False(PaletteManager.IsDeletable(list[0])); // built-in
-        Assert.False(PaletteManager.IsDeletable(Saved("no file")));
-        Assert.False(PaletteManager.DeletePaletteFile(fs.Files, locked));
+        Assert.False(PaletteLibrary.IsDeletable(list[0])); // built-in
+        Assert.False(PaletteLibrary.IsDeletable(Saved("no file")));
+        Assert.False(library.DeletePaletteFile(locked));
         Assert.True(File.Exists(locked.Path));
 
-        Assert.True(PaletteManager.DeletePaletteFile(fs.Files, mine));
+        Assert.True(library.DeletePaletteFile(mine));
         Assert.False(File.Exists(path));
-        Assert.True(PaletteManager.DeletePaletteFile(fs.Files, mine)); // already gone: not an error
-        Assert.DoesNotContain(PaletteManager.BuildLibraryList(fs.Files), p => p.Name == "MINE");
+        Assert.True(library.DeletePaletteFile(mine)); // already gone: not an error
+        Assert.DoesNotContain(library.BuildLibraryList(), p => p.Name == "MINE");
     }
 
     [Theory]
@@ -170,14 +176,15 @@ public class PaletteStorageTests
     public void Names_that_would_leave_the_palette_folder_are_refused_and_nothing_is_written(string name)
     {
         using var fs = new TempFileSystem();
+        var library = new PaletteLibrary(fs.Files);
         Directory.CreateDirectory(fs.Palettes + "/sub");
         var palette = Saved(name, Red);
 
         var errors = new[]
         {
-            Assert.Throws<PaletteFileException>(() => PaletteManager.GetPalettePath(fs.Files, palette, jacs: true)),
-            Assert.Throws<PaletteFileException>(() => PaletteManager.WritePaletteFile(fs.Files, palette, jacs: false)),
-            Assert.Throws<PaletteFileException>(() => PaletteManager.SaveJascPalette(fs.Files, name, "JASC-PAL\n0100\n0")),
+            Assert.Throws<PaletteFileException>(() => library.GetPalettePath(palette, jacs: true)),
+            Assert.Throws<PaletteFileException>(() => library.WritePaletteFile(palette, jacs: false)),
+            Assert.Throws<PaletteFileException>(() => library.SaveJascPalette(name, "JASC-PAL\n0100\n0")),
         };
         foreach (var e in errors)
         {
@@ -191,15 +198,16 @@ public class PaletteStorageTests
     public void Write_failures_surface_as_one_line_palette_file_errors_and_leave_the_old_file()
     {
         using var fs = new TempFileSystem();
-        string path = PaletteManager.WritePaletteFile(fs.Files, Saved("kept", Red), jacs: true);
+        var library = new PaletteLibrary(fs.Files);
+        string path = library.WritePaletteFile(Saved("kept", Red), jacs: true);
         string before = File.ReadAllText(path);
 
         // A folder where the file should go: the rename over it fails.
         Directory.CreateDirectory(fs.Palettes + "/blocked.pal");
-        var blocked = Assert.Throws<PaletteFileException>(() => PaletteManager.WritePaletteFile(fs.Files, Saved("blocked", Red), jacs: true));
+        var blocked = Assert.Throws<PaletteFileException>(() => library.WritePaletteFile(Saved("blocked", Red), jacs: true));
         Assert.StartsWith("Could not save \"blocked.pal\": ", blocked.Message);
 
-        var tooLong = Assert.Throws<PaletteFileException>(() => PaletteManager.SaveJascPalette(fs.Files, new string('n', 300), "x"));
+        var tooLong = Assert.Throws<PaletteFileException>(() => library.SaveJascPalette(new string('n', 300), "x"));
         Assert.DoesNotContain('\n', tooLong.Message);
 
         if (!OperatingSystem.IsWindows() && Environment.UserName != "root") // root writes anywhere
@@ -207,7 +215,7 @@ public class PaletteStorageTests
             File.SetUnixFileMode(fs.Palettes, UnixFileMode.UserRead | UnixFileMode.UserExecute);
             try
             {
-                var denied = Assert.Throws<PaletteFileException>(() => PaletteManager.WritePaletteFile(fs.Files, Saved("kept", Green), jacs: true));
+                var denied = Assert.Throws<PaletteFileException>(() => library.WritePaletteFile(Saved("kept", Green), jacs: true));
                 Assert.Equal("Could not save \"kept.pal\": permission denied.", denied.Message);
             }
             finally

@@ -1,21 +1,20 @@
 using System.Diagnostics;
-using Brindlewick.Library;
 using Brindlewick.Palettes;
 using Brindlewick.Testing.Doubles;
 using Brindlewick.Testing.Fixtures;
 
-namespace Brindlewick.Tests.Library;
+namespace Brindlewick.Tests.Palettes;
 
 // The palette folder as users and other programs leave it: each row plants one bad entry beside
 // two good palettes (one in a subfolder) and lists the library. The good palettes are listed once
 // each, the bad entry costs only itself with a warning naming it, and nothing on disk changes.
-public sealed class PaletteListingTests : IDisposable
+public sealed class PaletteLibraryListingTests : IDisposable
 {
     private const string Good = "JASC-PAL\n0100\n1\n1 2 3";
     private readonly TempFileSystem _fs = new();
     private string? _deep;
 
-    public PaletteListingTests()
+    public PaletteLibraryListingTests()
     {
         _fs.Plant("good.pal", Good);
         _fs.Plant("sub/nested.pal", Good);
@@ -64,7 +63,7 @@ public sealed class PaletteListingTests : IDisposable
 
         using LogCapture log = LogCapture.Start();
         // A FIFO or a device must not block the listing: it is given ten seconds.
-        var listing = Task.Run(() => PaletteManager.BuildLibraryList(_fs.Files));
+        var listing = Task.Run(() => new PaletteLibrary(_fs.Files).BuildLibraryList());
         Assert.True(listing.Wait(TimeSpan.FromSeconds(10)), "listing the palette folder blocked");
 
         Assert.Equal(["good.pal", "nested.pal"], UserPalettes(listing.Result));
@@ -79,7 +78,7 @@ public sealed class PaletteListingTests : IDisposable
         File.SetUnixFileMode(_fs.Palettes + "/locked", UnixFileMode.None);
         using LogCapture log = LogCapture.Start();
 
-        var listed = OtherUser.Run(() => UserPalettes(PaletteManager.BuildLibraryList(_fs.Files)));
+        var listed = OtherUser.Run(() => UserPalettes(new PaletteLibrary(_fs.Files).BuildLibraryList()));
 
         Assert.Equal(["good.pal", "nested.pal"], listed);
         Assert.Contains(log.Warnings, w => w.Contains("/locked: could not be listed (permission denied)", StringComparison.Ordinal));

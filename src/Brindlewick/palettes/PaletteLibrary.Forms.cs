@@ -1,9 +1,8 @@
 using Brindlewick.Colour;
-using Brindlewick.Palettes;
 
-namespace Brindlewick.Library;
+namespace Brindlewick.Palettes;
 
-public partial class PaletteManager
+public sealed partial class PaletteLibrary
 {
     // The forms themselves live with the palette records; these names are the library's own.
     internal static string ToJacs(IReadOnlyList<Rgba8> colors) => PaletteFileForms.ToJasc(colors);
