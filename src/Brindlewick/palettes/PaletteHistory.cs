@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
 using Brindlewick.Colour;
+using Brindlewick.Palettes.Operations;
 
-namespace Brindlewick.Palettes.Operations;
+namespace Brindlewick.Palettes;
 
 /// <summary>
 /// Undo and redo for the working palette: a ring of snapshots of the 64 slots and the selected

@@ -2,7 +2,7 @@ using Brindlewick.Colour;
 using Brindlewick.Palettes;
 using Brindlewick.Palettes.Operations;
 
-namespace Brindlewick.Tests.Palettes.Operations;
+namespace Brindlewick.Tests.Palettes;
 
 public class PaletteHistoryTests
 {
