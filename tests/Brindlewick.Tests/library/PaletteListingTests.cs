@@ -43,7 +43,7 @@ public sealed class PaletteListingTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadEntries))]
-    public void One_bad_entry_costs_only_itself_with_a_warning_naming_it(string entry, string warning)
+    public async Task One_bad_entry_costs_only_itself_with_a_warning_naming_it(string entry, string warning)
     {
         string folder = _fs.Palettes;
         switch (entry)
@@ -65,9 +65,9 @@ public sealed class PaletteListingTests : IDisposable
         using LogCapture log = LogCapture.Start();
         // A FIFO or a device must not block the listing: it is given ten seconds.
         var listing = Task.Run(() => PaletteManager.BuildLibraryList(_fs.Files));
-        Assert.True(listing.Wait(TimeSpan.FromSeconds(10)), "listing the palette folder blocked");
+        Assert.True(await Task.WhenAny(listing, Task.Delay(TimeSpan.FromSeconds(10))) == listing, "listing the palette folder blocked");
 
-        Assert.Equal(["good.pal", "nested.pal"], UserPalettes(listing.Result));
+        Assert.Equal(["good.pal", "nested.pal"], UserPalettes(await listing));
         Assert.True(log.Warnings.Any(w => w.Contains(warning, StringComparison.Ordinal)), string.Join("\n", log.Warnings.Select(w => w.Length > 300 ? "…" + w[^300..] : w)));
         Assert.Equal(before, Tree(folder));
     }

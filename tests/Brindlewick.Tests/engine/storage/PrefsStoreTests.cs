@@ -102,7 +102,7 @@ public sealed class PrefsStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnopenablePrefs))]
-    public void A_prefs_file_that_cannot_be_read_starts_the_defaults_and_is_never_written_over(string damage)
+    public async Task A_prefs_file_that_cannot_be_read_starts_the_defaults_and_is_never_written_over(string damage)
     {
         Directory.CreateDirectory(Folder);
         string file = Path.Combine(Folder, PrefsStore.FileName);
@@ -122,8 +122,8 @@ public sealed class PrefsStoreTests : IDisposable
         using LogCapture log = LogCapture.Start();
         // A FIFO must not block the start: opening the store is given ten seconds.
         var opening = Task.Run(() => new PrefsStore(Folder));
-        Assert.True(opening.Wait(TimeSpan.FromSeconds(10)), "opening the store blocked");
-        PrefsStore store = opening.Result;
+        Assert.True(await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))) == opening, "opening the store blocked");
+        PrefsStore store = await opening;
 
         Assert.True(store.IsLeftAlone);
         Assert.False(store.HasKey("k"));
