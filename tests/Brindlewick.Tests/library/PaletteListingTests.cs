@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.Versioning;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
 using Brindlewick.Testing.Doubles;
@@ -73,6 +74,7 @@ public sealed class PaletteListingTests : IDisposable
     }
 
     [OtherUserFact]
+    [SupportedOSPlatform("linux")] // OtherUserFact skips it everywhere else
     public void A_subfolder_that_cannot_be_read_costs_only_its_own_palettes()
     {
         _fs.Plant("locked/hidden.pal", Good);

@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using System.Security.Cryptography;
 using Brindlewick.Engine.Storage;
 using Brindlewick.Testing.Doubles;
@@ -135,6 +136,7 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [OtherUserFact]
+    [SupportedOSPlatform("linux")] // OtherUserFact skips it everywhere else
     public void A_prefs_file_without_read_permission_starts_the_defaults_and_is_never_written_over()
     {
         var store = new PrefsStore(Folder);
