@@ -40,7 +40,15 @@ public static class PeakMemory
         {
             using var client = await listener.AcceptTcpClientAsync();
             var stream = client.GetStream();
-            await stream.ReadAsync(new byte[4096]);
+            // The request up to the blank line that ends its head: its length is not known beforehand.
+            var head = new byte[4096];
+            var received = 0;
+            while (received < head.Length && head.AsSpan(0, received).IndexOf("\r\n\r\n"u8) < 0)
+            {
+                var read = await stream.ReadAsync(head.AsMemory(received));
+                if (read == 0) break;
+                received += read;
+            }
             try { await answer(stream); } catch (IOException) { } // the client hung up
         });
         using var http = new DesktopHttpClient(TimeSpan.FromSeconds(60));

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.Versioning;
 using Brindlewick.Palettes;
 using Brindlewick.Testing.Doubles;
 using Brindlewick.Testing.Fixtures;
@@ -42,7 +43,7 @@ public sealed class PaletteLibraryListingTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadEntries))]
-    public void One_bad_entry_costs_only_itself_with_a_warning_naming_it(string entry, string warning)
+    public async Task One_bad_entry_costs_only_itself_with_a_warning_naming_it(string entry, string warning)
     {
         string folder = _fs.Palettes;
         switch (entry)
@@ -64,14 +65,15 @@ public sealed class PaletteLibraryListingTests : IDisposable
         using LogCapture log = LogCapture.Start();
         // A FIFO or a device must not block the listing: it is given ten seconds.
         var listing = Task.Run(() => new PaletteLibrary(_fs.Files).BuildLibraryList());
-        Assert.True(listing.Wait(TimeSpan.FromSeconds(10)), "listing the palette folder blocked");
+        Assert.True(await Task.WhenAny(listing, Task.Delay(TimeSpan.FromSeconds(10))) == listing, "listing the palette folder blocked");
 
-        Assert.Equal(["good.pal", "nested.pal"], UserPalettes(listing.Result));
+        Assert.Equal(["good.pal", "nested.pal"], UserPalettes(await listing));
         Assert.True(log.Warnings.Any(w => w.Contains(warning, StringComparison.Ordinal)), string.Join("\n", log.Warnings.Select(w => w.Length > 300 ? "…" + w[^300..] : w)));
         Assert.Equal(before, Tree(folder));
     }
 
     [OtherUserFact]
+    [SupportedOSPlatform("linux")] // OtherUserFact skips it everywhere else
     public void A_subfolder_that_cannot_be_read_costs_only_its_own_palettes()
     {
         _fs.Plant("locked/hidden.pal", Good);

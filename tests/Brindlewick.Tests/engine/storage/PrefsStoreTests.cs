@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using System.Security.Cryptography;
 using Brindlewick.Engine.Storage;
 using Brindlewick.Testing.Doubles;
@@ -102,7 +103,7 @@ public sealed class PrefsStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnopenablePrefs))]
-    public void A_prefs_file_that_cannot_be_read_starts_the_defaults_and_is_never_written_over(string damage)
+    public async Task A_prefs_file_that_cannot_be_read_starts_the_defaults_and_is_never_written_over(string damage)
     {
         Directory.CreateDirectory(Folder);
         string file = Path.Combine(Folder, PrefsStore.FileName);
@@ -122,8 +123,8 @@ public sealed class PrefsStoreTests : IDisposable
         using LogCapture log = LogCapture.Start();
         // A FIFO must not block the start: opening the store is given ten seconds.
         var opening = Task.Run(() => new PrefsStore(Folder));
-        Assert.True(opening.Wait(TimeSpan.FromSeconds(10)), "opening the store blocked");
-        PrefsStore store = opening.Result;
+        Assert.True(await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))) == opening, "opening the store blocked");
+        PrefsStore store = await opening;
 
         Assert.True(store.IsLeftAlone);
         Assert.False(store.HasKey("k"));
@@ -135,6 +136,7 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [OtherUserFact]
+    [SupportedOSPlatform("linux")] // OtherUserFact skips it everywhere else
     public void A_prefs_file_without_read_permission_starts_the_defaults_and_is_never_written_over()
     {
         var store = new PrefsStore(Folder);
