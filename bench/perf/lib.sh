@@ -44,12 +44,13 @@ ensure_baseline() {
   fi
 }
 
-# Starts an Xvfb of its own and sets DISPLAY; the caller stops it with stop_xvfb.
+# Starts an Xvfb of its own (screen WxHxDEPTH, 1280x1024x24 unless given) and sets DISPLAY; the
+# caller stops it with stop_xvfbs.
 xvfb_pids=()
 start_xvfb() {
   local fifo n
   fifo=$(mktemp -u) && mkfifo "$fifo"
-  Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$fifo" >/dev/null 2>&1 &
+  Xvfb -displayfd 3 -screen 0 "${1:-1280x1024x24}" -nolisten tcp 3>"$fifo" >/dev/null 2>&1 &
   xvfb_pids+=($!)
   read -r n <"$fifo"
   rm -f "$fifo"
