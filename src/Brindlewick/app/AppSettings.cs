@@ -19,7 +19,7 @@ public sealed class AppSettings
     public const string PaletteListUrlVariable = "BRINDLEWICK_PALETTE_LIST_URL";
     public const string AdUnitVariable = "BRINDLEWICK_AD_UNIT";
 
-    public const string DefaultPaletteListUrl = "https://palettes.brindlewick.app/palette-list/";
+    public const string DefaultPaletteListUrl = PaletteDownloader.DefaultPaletteListUrl;
     public const string DefaultAdUnitId = "brindlewick-interstitial";
 
     public AppSettings(string paletteListUrl, string adUnitId)
