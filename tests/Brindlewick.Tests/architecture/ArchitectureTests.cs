@@ -71,7 +71,7 @@ public class ArchitectureTests
                     foreach (var offence in GlobalUsingOffences(map, r, where))
                         yield return offence;
                 else if (r.Kind == ReferenceKind.Use && !LayerMap.MayUse(own, r.Layer))
-                    yield return (own, where + ":" + r.Line + ": " + r.Name + " is in " + r.Layer);
+                    yield return (own, where + ":" + r.Line + ": " + r.Name + (r.Name == r.Layer.Namespace ? "" : ", in " + r.Layer));
             }
         }
 
