@@ -2,6 +2,7 @@ using System.Text.Json;
 using Brindlewick.Engine.Logging;
 using Brindlewick.Engine.Storage;
 using Brindlewick.Library;
+using Brindlewick.Services;
 
 namespace Brindlewick.App;
 
@@ -13,14 +14,15 @@ namespace Brindlewick.App;
 /// </summary>
 public sealed class AppSettings
 {
-    public const string FileName = "settings.json";
+    // The names and defaults that the downloader and the advertisement need too are theirs.
+    public const string FileName = Ads.SettingsFileName;
     public const string PaletteListUrlKey = "PaletteListUrl";
-    public const string AdUnitIdKey = "AdUnitId";
+    public const string AdUnitIdKey = Ads.AdUnitIdKey;
     public const string PaletteListUrlVariable = "BRINDLEWICK_PALETTE_LIST_URL";
-    public const string AdUnitVariable = "BRINDLEWICK_AD_UNIT";
+    public const string AdUnitVariable = Ads.AdUnitVariable;
 
-    public const string DefaultPaletteListUrl = "https://palettes.brindlewick.app/palette-list/";
-    public const string DefaultAdUnitId = "brindlewick-interstitial";
+    public const string DefaultPaletteListUrl = PaletteDownloader.DefaultPaletteListUrl;
+    public const string DefaultAdUnitId = Ads.DefaultAdUnitId;
 
     public AppSettings(string paletteListUrl, string adUnitId)
     {

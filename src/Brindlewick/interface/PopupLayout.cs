@@ -1,7 +1,6 @@
 using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;
-using Brindlewick.Toolbar;
 
 namespace Brindlewick.Interface;
 
@@ -19,7 +18,7 @@ public static class PopupLayout
 
     /// <summary>The strip's height for a message of one or two lines; a longer one makes it taller.</summary>
     public const float Height = 128f;
-    public const float BottomMargin = ColorToolbarLayout.Height + 32f;
+    public const float BottomMargin = Theme.ToolbarHeight + 32f;
 
     // A line of the message, and an upper bound of the font's average advance in ems, so that an
     // estimated width is never short.

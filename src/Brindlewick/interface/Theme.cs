@@ -42,6 +42,12 @@ public static class Theme
     /// <summary>Height of the menu bar along the top of the window.</summary>
     public const float MenuBarHeight = 64f;
 
+    /// <summary>
+    /// Height of the palette toolbar along the bottom of the screen. The toolbar takes it from here
+    /// so that the shared windows, a layer below it, can keep clear of it: the popup sits just above.
+    /// </summary>
+    public const float ToolbarHeight = 360f;
+
     public const float ButtonHeight = 104f;
     public const float ButtonWidth = 240f;
     public const float FieldHeight = 112f;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Brindlewick.App;
 using Brindlewick.Engine.Timing;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
@@ -16,8 +15,11 @@ public partial class PaletteDownloader : BaseInterface, IDownloadScreen
     /// <summary>The palette name as the user types it.</summary>
     public new TextField Name = null!;
 
+    /// <summary>The palette list's address when the settings give none; the app's settings take it from here.</summary>
+    public const string DefaultPaletteListUrl = "https://palettes.brindlewick.app/palette-list/";
+
     /// <summary>The palette list's base address (a setting outside the scene); the download address is this, the name and ".pal".</summary>
-    public string PaletteListUrl = AppSettings.DefaultPaletteListUrl;
+    public string PaletteListUrl = DefaultPaletteListUrl;
 
     private FrameTask? _download;
     private readonly Action _focusName;

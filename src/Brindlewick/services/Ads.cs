@@ -1,4 +1,3 @@
-using Brindlewick.App;
 using Brindlewick.Engine.Logging;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Platform;
@@ -12,8 +11,17 @@ namespace Brindlewick.Services;
 /// </summary>
 public sealed class Ads : Component
 {
+    /// <summary>The ad unit identifier when the settings give none.</summary>
+    public const string DefaultAdUnitId = "brindlewick-interstitial";
+
+    // Where the user sets the identifier, which the message names when there is none: its key in the
+    // settings file, that file and the variable that overrides it. The app's settings read by these.
+    public const string AdUnitIdKey = "AdUnitId";
+    public const string SettingsFileName = "settings.json";
+    public const string AdUnitVariable = "BRINDLEWICK_AD_UNIT";
+
     /// <summary>The interstitial's ad unit identifier (from the settings); empty makes the load fail.</summary>
-    public string AdUnitId = AppSettings.DefaultAdUnitId;
+    public string AdUnitId = DefaultAdUnitId;
 
     private IInterstitialAd? _interstitial;
 
@@ -33,8 +41,8 @@ public sealed class Ads : Component
     {
         if (string.IsNullOrEmpty(AdUnitId))
         {
-            HandleAdFailedToLoad("no ad unit identifier is set (\"" + AppSettings.AdUnitIdKey + "\" in " + AppSettings.FileName
-                + " or " + AppSettings.AdUnitVariable + ").");
+            HandleAdFailedToLoad("no ad unit identifier is set (\"" + AdUnitIdKey + "\" in " + SettingsFileName
+                + " or " + AdUnitVariable + ").");
             return;
         }
         _interstitial = sdk.CreateInterstitial(AdUnitId);

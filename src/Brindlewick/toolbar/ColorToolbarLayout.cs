@@ -17,7 +17,7 @@ namespace Brindlewick.Toolbar;
 public static class ColorToolbarLayout
 {
     /// <summary>The toolbar's height at the bottom of the screen, in layout units.</summary>
-    public const float Height = 360f;
+    public const float Height = Theme.ToolbarHeight;
 
     /// <summary>Width and height of a slot.</summary>
     public const float SlotSize = 70f;
