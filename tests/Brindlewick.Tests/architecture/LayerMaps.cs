@@ -37,7 +37,7 @@ public static class LayerMaps
         // thread, and logs when StderrLog has debugging on: those two are in the host's folder.
         new("Desktop.Rendering", "rendering", "Colour", "Platform", "Engine", "Desktop.Services", "Desktop"),
         new("Desktop.Testing",   "testing",   "Colour", "Platform", "Engine"),
-        new("Desktop",           "",          "Colour", "Platform", "Engine", "Library", "Services", "App",
+        new("Desktop",           "",          "Colour", "Platform", "Engine", "Palettes", "Library", "Services", "App",
                                               "Desktop.Services", "Desktop.Input", "Desktop.Rendering", "Desktop.Testing"),
     ], below: System);
 
