@@ -6,6 +6,7 @@ using Brindlewick.Interface;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
 using Brindlewick.Palettes.Formats;
+using Brindlewick.Palettes.Operations;
 using Brindlewick.Picker;
 using Brindlewick.Services;
 using Brindlewick.Toolbar;
@@ -162,7 +163,7 @@ public sealed class DesktopShortcuts : Component
     public bool CopyPalette()
     {
         if (Editing || Blocked(null)) return false;
-        var colors = ColorPicker.CollectColors(Profile.Instance.Palette);
+        var colors = PaletteRows.CollectColors(Profile.Instance.Palette);
         if (colors.Count == 0) return false;
         World.Services.Clipboard.SetText(PaletteText.ToClipboard(colors));
         return true;

@@ -6,6 +6,7 @@ using Brindlewick.Interface;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
 using Brindlewick.Palettes.Formats;
+using Brindlewick.Palettes.Operations;
 using Brindlewick.Picker;
 using Brindlewick.Platform;
 using Brindlewick.Services;
@@ -141,7 +142,7 @@ public sealed class PaletteFileCommands : Component
             var palette = library.Palettes[library.SelectedIndex];
             return ([.. palette.Colors], palette.Name);
         }
-        return (ColorPicker.CollectColors(Profile.Instance.Palette), "");
+        return (PaletteRows.CollectColors(Profile.Instance.Palette), "");
     }
 
     // Waits on the desktop's dialog while the frames go on; with no dialog to show, asks in the path window.

@@ -4,6 +4,7 @@ using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
+using Brindlewick.Palettes.Operations;
 using Brindlewick.Services;
 
 namespace Brindlewick.Picker;
@@ -46,7 +47,7 @@ public partial class ColorPicker
     /// </summary>
     public void SavePalette()
     {
-        var colors = CollectColors(Profile.Instance.Palette);
+        var colors = PaletteRows.CollectColors(Profile.Instance.Palette);
         if (colors.Count == 0) return;
         var dialog = PreviewDialog.Instance;
         if (dialog is null) return;
@@ -56,24 +57,6 @@ public partial class ColorPicker
         dialog.Initialize(ProposedPaletteName, palette, SaveTitle);
         dialog.Open();
         RequestReview();
-    }
-
-    /// <summary>
-    /// The colours a save keeps: for each toolbar row, every slot from its start up to its last
-    /// filled slot (empty slots before that one stay, as transparent black); an empty row adds nothing.
-    /// </summary>
-    public static List<Rgba8> CollectColors(IReadOnlyList<Rgba8> slots)
-    {
-        ArgumentNullException.ThrowIfNull(slots);
-        var colors = new List<Rgba8>();
-        for (var start = 0; start < slots.Count; start += Profile.RowLength)
-        {
-            var end = Math.Min(start + Profile.RowLength, slots.Count);
-            var last = end - 1;
-            while (last >= start && slots[last] == Constants.EmptyColor) last--;
-            for (var i = start; i <= last; i++) colors.Add(slots[i]);
-        }
-        return colors;
     }
 
     // The save dialog's answer: the JASC form when every colour is opaque, and a question before
