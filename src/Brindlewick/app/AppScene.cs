@@ -72,7 +72,12 @@ public static class AppScene
 
 
         var commands = canvas.CreateChild("Commands");
-        var shortcuts = commands.AddComponent<DesktopShortcuts>(d => d.Interstitial = interstitial);
+        var commandSet = BuildCommands(commands, interstitial);
+        var shortcuts = commands.AddComponent<DesktopShortcuts>(d =>
+        {
+            d.Interstitial = interstitial;
+            d.Commands = commandSet;
+        });
         shortcuts.FillMenuBar(menuBar);
         var drop = commands.AddComponent<PaletteFileDrop>(d =>
         {
@@ -97,6 +102,19 @@ public static class AppScene
         world.OnQuit.AddListener(autosave.SaveNow);
         new SceneObject(world, "Ads").AddComponent<Ads>(a => a.AdUnitId = settings.AdUnitId);
         new SceneObject(world, "Service Events").AddComponent<ServiceEvents>();
+    }
+
+    // What the keys and the menu bar run, by area.
+    private static CommandSet BuildCommands(SceneObject commands, InterstitialCard interstitial)
+    {
+        var help = commands.AddComponent<HelpCommands>(h => h.Interstitial = interstitial);
+        return new CommandSet(
+            commands.AddComponent<FileCommands>(),
+            commands.AddComponent<EditCommands>(),
+            commands.AddComponent<PaletteCommands>(),
+            commands.AddComponent<ViewCommands>(),
+            help,
+            commands.AddComponent<WindowCommands>());
     }
 
     // The palette editing windows over the picker and toolbar, and the view switch.

@@ -126,7 +126,7 @@ public sealed class PaletteFileCommands : Component
     {
         if (_choosing || _asking is not null || Interstitial is { Showing: true }) return false;
         if (HelpOverlay.Instance is { Opened: true } help) help.Close(auto: false);
-        if (DesktopShortcuts.Blocked(PaletteManager.Instance))
+        if (CommandGuard.Blocked(PaletteManager.Instance))
         {
             Popup.Instance?.ShowMessage(BusyMessage);
             return false;
