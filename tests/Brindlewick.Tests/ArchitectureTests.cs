@@ -13,8 +13,7 @@ public class ArchitectureTests
     private static readonly Assembly System = typeof(World).Assembly;
 
     // The palettes are the model: they use no window either, though the interface comes before them.
-    // A row's last column names the types still allowed to break it, so that the debt cannot grow:
-    // the picker's commands still call the library's storage and windows, and the review flow.
+    // A row's last column names the types still allowed to break it, so that a debt cannot grow.
     public static TheoryData<string, string[], string[]> Layers => new()
     {
         { "Brindlewick.Colour", ["Brindlewick.Platform", "Brindlewick.Engine", "Brindlewick.Interface", "Brindlewick.Palettes", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Commands", "Brindlewick.App"], [] },
@@ -22,8 +21,7 @@ public class ArchitectureTests
         { "Brindlewick.Engine", ["Brindlewick.Interface", "Brindlewick.Palettes", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Commands", "Brindlewick.App"], [] },
         { "Brindlewick.Interface", ["Brindlewick.Palettes", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Commands", "Brindlewick.App"], [] },
         { "Brindlewick.Palettes", ["Brindlewick.Interface", "Brindlewick.Picker", "Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Commands", "Brindlewick.App"], [] },
-        { "Brindlewick.Picker", ["Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Commands", "Brindlewick.App"], [] },
-        { "Brindlewick.Picker", ["Brindlewick.Library", "Brindlewick.Services"], ["Brindlewick.Picker.ColorPicker"] },
+        { "Brindlewick.Picker", ["Brindlewick.Toolbar", "Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Commands", "Brindlewick.App"], [] },
         { "Brindlewick.Toolbar", ["Brindlewick.Editing", "Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Commands", "Brindlewick.App"], [] },
         { "Brindlewick.Editing", ["Brindlewick.Library", "Brindlewick.Services", "Brindlewick.Commands", "Brindlewick.App"], [] },
         { "Brindlewick.Library", ["Brindlewick.Services", "Brindlewick.Commands", "Brindlewick.App"], [] },

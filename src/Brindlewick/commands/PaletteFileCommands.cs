@@ -7,7 +7,6 @@ using Brindlewick.Library;
 using Brindlewick.Palettes;
 using Brindlewick.Palettes.Formats;
 using Brindlewick.Palettes.Operations;
-using Brindlewick.Picker;
 using Brindlewick.Platform;
 using Brindlewick.Services;
 
@@ -115,7 +114,7 @@ public sealed class PaletteFileCommands : Component
             Popup.Instance?.ShowMessage(EmptyMessage);
             return true;
         }
-        var stem = FileNames.CleanFileName(name.Length > 0 ? name : ColorPicker.ProposedPaletteName, World.Services.Files.InvalidPathChars);
+        var stem = FileNames.CleanFileName(name.Length > 0 ? name : FileCommands.ProposedPaletteName, World.Services.Files.InvalidPathChars);
         var suggested = stem + PaletteFormats.FileExtension(DefaultFormat);
         StartTask(Choose(FileChooserRequest.Save(ExportTitle, suggested, [.. ExportFilters]), "~/" + suggested,
             (path, typed) => Write(new PendingExport(path, colors, name, typed, DefaultFormat))));
