@@ -74,7 +74,13 @@ public static class AppScene
 
 
         var commands = canvas.CreateChild("Commands");
-        var shortcuts = commands.AddComponent<DesktopShortcuts>(d => d.Interstitial = interstitial);
+        var commandSet = BuildCommands(commands, interstitial);
+        WirePicker(picker, commandSet);
+        var shortcuts = commands.AddComponent<DesktopShortcuts>(d =>
+        {
+            d.Interstitial = interstitial;
+            d.Commands = commandSet;
+        });
         shortcuts.FillMenuBar(menuBar);
         var drop = commands.AddComponent<PaletteFileDrop>(d =>
         {
@@ -99,6 +105,30 @@ public static class AppScene
         world.OnQuit.AddListener(autosave.SaveNow);
         new SceneObject(world, "Ads").AddComponent<Ads>(a => a.AdUnitId = settings.AdUnitId);
         new SceneObject(world, "Service Events").AddComponent<ServiceEvents>();
+    }
+
+    // What the keys, the menu bar and the picker's buttons run, by area.
+    private static CommandSet BuildCommands(SceneObject commands, InterstitialCard interstitial)
+    {
+        var help = commands.AddComponent<HelpCommands>(h => h.Interstitial = interstitial);
+        return new CommandSet(
+            commands.AddComponent<FileCommands>(f => f.Help = help),
+            commands.AddComponent<EditCommands>(),
+            commands.AddComponent<PaletteCommands>(),
+            commands.AddComponent<ViewCommands>(),
+            help,
+            commands.AddComponent<WindowCommands>());
+    }
+
+    // The picker's buttons that act on the application run the same commands as the keys and the
+    // menu; the picker cannot name them, being a lower layer.
+    private static void WirePicker(ColorPicker picker, CommandSet commands)
+    {
+        picker.NewButton!.OnClick.AddListener(commands.File.AskNewPalette);
+        picker.SaveButton!.OnClick.AddListener(commands.File.OpenSaveDialog);
+        picker.LibraryButton!.OnClick.AddListener(commands.File.ShowLibrary);
+        picker.RateButton!.OnClick.AddListener(commands.Help.Rate);
+        picker.BannerButton!.OnClick.AddListener(commands.Help.OpenQuillmarsh);
     }
 
     // The palette editing windows over the picker and toolbar, and the view switch.

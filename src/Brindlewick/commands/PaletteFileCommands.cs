@@ -6,7 +6,7 @@ using Brindlewick.Interface;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
 using Brindlewick.Palettes.Formats;
-using Brindlewick.Picker;
+using Brindlewick.Palettes.Operations;
 using Brindlewick.Platform;
 using Brindlewick.Services;
 
@@ -114,7 +114,7 @@ public sealed class PaletteFileCommands : Component
             Popup.Instance?.ShowMessage(EmptyMessage);
             return true;
         }
-        var stem = FileNames.CleanFileName(name.Length > 0 ? name : ColorPicker.ProposedPaletteName, World.Services.Files.InvalidPathChars);
+        var stem = FileNames.CleanFileName(name.Length > 0 ? name : FileCommands.ProposedPaletteName, World.Services.Files.InvalidPathChars);
         var suggested = stem + PaletteFormats.FileExtension(DefaultFormat);
         StartTask(Choose(FileChooserRequest.Save(ExportTitle, suggested, [.. ExportFilters]), "~/" + suggested,
             (path, typed) => Write(new PendingExport(path, colors, name, typed, DefaultFormat))));
@@ -125,7 +125,7 @@ public sealed class PaletteFileCommands : Component
     {
         if (_choosing || _asking is not null || Interstitial is { Showing: true }) return false;
         if (HelpOverlay.Instance is { Opened: true } help) help.Close(auto: false);
-        if (DesktopShortcuts.Blocked(PaletteManager.Instance))
+        if (CommandGuard.Blocked(PaletteManager.Instance))
         {
             Popup.Instance?.ShowMessage(BusyMessage);
             return false;
@@ -141,7 +141,7 @@ public sealed class PaletteFileCommands : Component
             var palette = library.Palettes[library.SelectedIndex];
             return ([.. palette.Colors], palette.Name);
         }
-        return (ColorPicker.CollectColors(Profile.Instance.Palette), "");
+        return (PaletteRows.CollectColors(Profile.Instance.Palette), "");
     }
 
     // Waits on the desktop's dialog while the frames go on; with no dialog to show, asks in the path window.

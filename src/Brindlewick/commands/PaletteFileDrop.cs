@@ -73,7 +73,7 @@ public sealed class PaletteFileDrop : Component
             if (HelpOverlay.Instance is { Opened: true } help) help.Close(auto: false);
             // The copy may need the shared dialog; a question or a dialog already open is left alone.
             // The library may be open: it is rebuilt in place on the copies.
-            if (DesktopShortcuts.Blocked(PaletteManager.Instance) || Interstitial is { Showing: true })
+            if (CommandGuard.Blocked(PaletteManager.Instance) || Interstitial is { Showing: true })
             {
                 Popup.Instance?.ShowMessage(BusyMessage);
                 return;

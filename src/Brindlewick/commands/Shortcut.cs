@@ -5,8 +5,8 @@ namespace Brindlewick.Commands;
 /// <summary>
 /// One row of the shortcut table. <see cref="Keys"/> and <see cref="Action"/> are what the help
 /// lists. A row with <see cref="Bound"/> keys answers them with exactly <see cref="Modifiers"/>
-/// held; <see cref="Run"/> returns false when the command cannot run now, leaving the key to
-/// others. A row with a <see cref="Menu"/> is also an entry of that menu of the menu bar. A row
+/// held; <see cref="Run"/> runs its command of the <see cref="CommandSet"/> and returns false when
+/// the command cannot run now, leaving the key to others. A row with a <see cref="Menu"/> is also an entry of that menu of the menu bar. A row
 /// <see cref="Enabled"/>, when given, dims the menu entry while it returns false. A row
 /// without <see cref="Run"/> only documents keys that their owner handles (Escape, the text fields,
 /// the window's F12).
@@ -16,7 +16,7 @@ public sealed record Shortcut(
     string Action,
     Key[]? Bound = null,
     KeyModifiers Modifiers = KeyModifiers.None,
-    Func<DesktopShortcuts, KeyPress, bool>? Run = null,
+    Func<CommandSet, KeyPress, bool>? Run = null,
     string? Menu = null,
     string? MenuLabel = null,
     bool InHelp = true,

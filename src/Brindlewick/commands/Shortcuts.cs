@@ -1,4 +1,3 @@
-using Brindlewick.Editing;
 using Brindlewick.Engine.Input;
 using Brindlewick.Palettes;
 
@@ -6,8 +5,9 @@ namespace Brindlewick.Commands;
 
 /// <summary>
 /// Every keyboard shortcut and menu command in one table: the keys handle them, the menu bar
-/// shows the rows that have a menu, and the help lists them all in this order. A new command is
-/// one row here.
+/// shows the rows that have a menu, and the help lists them all in this order. A row names the
+/// command it runs, by area, in the <see cref="CommandSet"/>; a new command is a method of its
+/// area's commands and one row here.
 /// </summary>
 public static class Shortcuts
 {
@@ -20,55 +20,55 @@ public static class Shortcuts
     /// <summary>The rows, in the help's order.</summary>
     public static readonly List<Shortcut> Table =
     [
-        new("F1  or  ?", "Show or hide this help", [Key.F1], Run: static (s, _) => s.ToggleHelp(), Menu: "Help", MenuLabel: "Keyboard and mouse"),
-        new("Ctrl+N", "Start a new palette", [Key.N], Ctrl, static (s, _) => s.NewPalette(), "File", "New palette"),
-        new("Ctrl+S", "Save the palette", [Key.S], Ctrl, static (s, _) => s.SavePalette(), "File", "Save palette…"),
-        new("Ctrl+O", "Open the palette library", [Key.O], Ctrl, static (s, _) => s.OpenLibrary(), "File", "Palette library…"),
-        new("Ctrl+I", "Import a palette file of any format", [Key.I], Ctrl, static (s, _) => s.ImportPalette(), "File", "Import palette…"),
-        new("Ctrl+E", "Export the palette to a file", [Key.E], Ctrl, static (s, _) => s.ExportPalette(), "File", "Export palette…"),
-        new("Ctrl+Q", "Save and quit", [Key.Q], Ctrl, static (s, _) => s.Quit(), "File", "Quit"),
-        new("Ctrl+C", "Copy the colour as #RRGGBB", [Key.C], Ctrl, static (s, _) => s.CopyColor(), "Edit", "Copy colour"),
-        new("Ctrl+Shift+C", "Copy the palette as hex lines", [Key.C], Ctrl | Shift, static (s, _) => s.CopyPalette(), "Edit", "Copy palette"),
-        new("Ctrl+V", "Paste a hex colour, or a list as the palette", [Key.V], Ctrl, static (s, _) => s.PasteColor(), "Edit", "Paste colour"),
+        new("F1  or  ?", "Show or hide this help", [Key.F1], Run: static (c, _) => c.Help.ToggleHelp(), Menu: "Help", MenuLabel: "Keyboard and mouse"),
+        new("Ctrl+N", "Start a new palette", [Key.N], Ctrl, static (c, _) => c.File.NewPalette(), "File", "New palette"),
+        new("Ctrl+S", "Save the palette", [Key.S], Ctrl, static (c, _) => c.File.SavePalette(), "File", "Save palette…"),
+        new("Ctrl+O", "Open the palette library", [Key.O], Ctrl, static (c, _) => c.File.OpenLibrary(), "File", "Palette library…"),
+        new("Ctrl+I", "Import a palette file of any format", [Key.I], Ctrl, static (c, _) => c.File.ImportPalette(), "File", "Import palette…"),
+        new("Ctrl+E", "Export the palette to a file", [Key.E], Ctrl, static (c, _) => c.File.ExportPalette(), "File", "Export palette…"),
+        new("Ctrl+Q", "Save and quit", [Key.Q], Ctrl, static (c, _) => c.File.Quit(), "File", "Quit"),
+        new("Ctrl+C", "Copy the colour as #RRGGBB", [Key.C], Ctrl, static (c, _) => c.Edit.CopyColor(), "Edit", "Copy colour"),
+        new("Ctrl+Shift+C", "Copy the palette as hex lines", [Key.C], Ctrl | Shift, static (c, _) => c.Edit.CopyPalette(), "Edit", "Copy palette"),
+        new("Ctrl+V", "Paste a hex colour, or a list as the palette", [Key.V], Ctrl, static (c, _) => c.Edit.PasteColor(), "Edit", "Paste colour"),
         // After copy and paste, so the Edit menu opens on an entry that can run.
-        new("Ctrl+Z", "Undo the last change to the palette", [Key.Z], Ctrl, static (s, _) => s.Undo(), "Edit", "Undo",
+        new("Ctrl+Z", "Undo the last change to the palette", [Key.Z], Ctrl, static (c, _) => c.Edit.Undo(), "Edit", "Undo",
             Enabled: static () => WorkingPalette.Instance is { CanUndo: true }),
-        new("Ctrl+Shift+Z / Ctrl+Y", "Redo the change undone last", [Key.Y], Ctrl, static (s, _) => s.Redo(), "Edit", "Redo",
+        new("Ctrl+Shift+Z / Ctrl+Y", "Redo the change undone last", [Key.Y], Ctrl, static (c, _) => c.Edit.Redo(), "Edit", "Redo",
             Enabled: static () => WorkingPalette.Instance is { CanRedo: true }),
-        new("Ctrl+Shift+Z", "Redo", [Key.Z], Ctrl | Shift, static (s, _) => s.Redo(), InHelp: false),
-        new("Arrow keys", "Select the next slot", [Key.Left, Key.Right, Key.Up, Key.Down], Run: static (s, p) => s.SelectNeighbour(p.Key)),
+        new("Ctrl+Shift+Z", "Redo", [Key.Z], Ctrl | Shift, static (c, _) => c.Edit.Redo(), InHelp: false),
+        new("Arrow keys", "Select the next slot", [Key.Left, Key.Right, Key.Up, Key.Down], Run: static (c, p) => c.Palette.SelectNeighbour(p.Key)),
         new("Shift+Arrows", "Move the selected colour"),
-        new("Shift+Left", "Move the colour left", [Key.Left], Shift, static (s, p) => s.MoveColor(p.Key), "Palette", "Move colour left", InHelp: false),
-        new("Shift+Right", "Move the colour right", [Key.Right], Shift, static (s, p) => s.MoveColor(p.Key), "Palette", "Move colour right", InHelp: false),
-        new("Shift+Up", "Move the colour up a row", [Key.Up], Shift, static (s, p) => s.MoveColor(p.Key), "Palette", "Move colour up", InHelp: false),
-        new("Shift+Down", "Move the colour down a row", [Key.Down], Shift, static (s, p) => s.MoveColor(p.Key), "Palette", "Move colour down", InHelp: false),
-        new("Delete / Backspace", "Empty the selected slot", [Key.Delete, Key.Backspace], Run: static (s, _) => s.EmptySlot(), Menu: "Palette", MenuLabel: "Empty slot"),
-        new("Insert", "Open an empty slot, shifting the row right", [Key.Insert], Run: static (s, _) => s.InsertSlot(), Menu: "Palette", MenuLabel: "Insert empty slot"),
+        new("Shift+Left", "Move the colour left", [Key.Left], Shift, static (c, p) => c.Palette.MoveColor(p.Key), "Palette", "Move colour left", InHelp: false),
+        new("Shift+Right", "Move the colour right", [Key.Right], Shift, static (c, p) => c.Palette.MoveColor(p.Key), "Palette", "Move colour right", InHelp: false),
+        new("Shift+Up", "Move the colour up a row", [Key.Up], Shift, static (c, p) => c.Palette.MoveColor(p.Key), "Palette", "Move colour up", InHelp: false),
+        new("Shift+Down", "Move the colour down a row", [Key.Down], Shift, static (c, p) => c.Palette.MoveColor(p.Key), "Palette", "Move colour down", InHelp: false),
+        new("Delete / Backspace", "Empty the selected slot", [Key.Delete, Key.Backspace], Run: static (c, _) => c.Palette.EmptySlot(), Menu: "Palette", MenuLabel: "Empty slot"),
+        new("Insert", "Open an empty slot, shifting the row right", [Key.Insert], Run: static (c, _) => c.Palette.InsertSlot(), Menu: "Palette", MenuLabel: "Insert empty slot"),
         new("Hold a slot, drag", "Move its colour; with Ctrl, copy it"),
         new("Ctrl+Shift+T / H / K", "Sort and tidy, hue-shifted ramp, check"),
         new("Shift+click a slot", "Ramp from the selected slot to it"),
-        new("Ctrl+Shift+T", "Sort, reverse or remove duplicates", [Key.T], Ctrl | Shift, static (s, _) => s.Edit(EditingCommands.OpenOperations), "Palette", "Sort…", InHelp: false),
-        new("", "Reverse the selected row", Run: static (s, _) => s.Edit(EditingCommands.Reverse), Menu: "Palette", MenuLabel: "Reverse", InHelp: false),
-        new("", "Remove duplicates", Run: static (s, _) => s.Edit(EditingCommands.OpenOperations), Menu: "Palette", MenuLabel: "Remove duplicates…", InHelp: false),
-        new("Ctrl+Shift+R", "Ramp between the last two slots selected", [Key.R], Ctrl | Shift, static (s, _) => s.Edit(EditingCommands.OpenRamp), "Palette", "Ramp between…", InHelp: false),
-        new("Ctrl+Shift+H", "Hue-shifted ramp from the selected colour", [Key.H], Ctrl | Shift, static (s, _) => s.Edit(EditingCommands.OpenHueShiftRamp), "Palette", "Hue-shifted ramp…", InHelp: false),
-        new("Ctrl+Shift+A", "Add the wheel's harmony to the palette", [Key.A], Ctrl | Shift, static (s, _) => s.Edit(EditingCommands.AddHarmony), "Palette", "Add harmony to palette", InHelp: false),
-        new("Ctrl+Shift+I", "Colours from the last picture dropped", [Key.I], Ctrl | Shift, static (s, _) => s.Edit(EditingCommands.OpenPicture), "Palette", "From image…", InHelp: false),
-        new("Ctrl+Shift+K", "Check the palette", [Key.K], Ctrl | Shift, static (s, _) => s.Edit(EditingCommands.OpenCheck), "Palette", "Check palette", InHelp: false),
-        new("Ctrl+Shift+D", "Next colour-vision simulation", [Key.D], Ctrl | Shift, static (s, _) => s.Edit(EditingCommands.NextView), InHelp: false),
-        new("", "Screen as drawn", Run: static (s, _) => s.Edit(static () => EditingCommands.SetView(0)), Menu: "View", MenuLabel: "Normal vision", InHelp: false),
-        new("", "Screen as with protanopia", Run: static (s, _) => s.Edit(static () => EditingCommands.SetView(1)), Menu: "View", MenuLabel: "Simulate protanopia", InHelp: false),
-        new("", "Screen as with deuteranopia", Run: static (s, _) => s.Edit(static () => EditingCommands.SetView(2)), Menu: "View", MenuLabel: "Simulate deuteranopia", InHelp: false),
-        new("", "Screen as with tritanopia", Run: static (s, _) => s.Edit(static () => EditingCommands.SetView(3)), Menu: "View", MenuLabel: "Simulate tritanopia", InHelp: false),
-        new("", "Switch square and wheel", Run: static (s, _) => s.ClickPicker("Surface Button"), Menu: "View", MenuLabel: "Square or wheel", InHelp: false),
-        new("", "Switch RGB and HSV sliders", Run: static (s, _) => s.ClickPicker("Mode Switch"), Menu: "View", MenuLabel: "RGB or HSV sliders", InHelp: false),
+        new("Ctrl+Shift+T", "Sort, reverse or remove duplicates", [Key.T], Ctrl | Shift, static (c, _) => c.Palette.OpenOperations(), "Palette", "Sort…", InHelp: false),
+        new("", "Reverse the selected row", Run: static (c, _) => c.Palette.Reverse(), Menu: "Palette", MenuLabel: "Reverse", InHelp: false),
+        new("", "Remove duplicates", Run: static (c, _) => c.Palette.OpenOperations(), Menu: "Palette", MenuLabel: "Remove duplicates…", InHelp: false),
+        new("Ctrl+Shift+R", "Ramp between the last two slots selected", [Key.R], Ctrl | Shift, static (c, _) => c.Palette.OpenRamp(), "Palette", "Ramp between…", InHelp: false),
+        new("Ctrl+Shift+H", "Hue-shifted ramp from the selected colour", [Key.H], Ctrl | Shift, static (c, _) => c.Palette.OpenHueShiftRamp(), "Palette", "Hue-shifted ramp…", InHelp: false),
+        new("Ctrl+Shift+A", "Add the wheel's harmony to the palette", [Key.A], Ctrl | Shift, static (c, _) => c.Palette.AddHarmony(), "Palette", "Add harmony to palette", InHelp: false),
+        new("Ctrl+Shift+I", "Colours from the last picture dropped", [Key.I], Ctrl | Shift, static (c, _) => c.Palette.OpenPicture(), "Palette", "From image…", InHelp: false),
+        new("Ctrl+Shift+K", "Check the palette", [Key.K], Ctrl | Shift, static (c, _) => c.Palette.OpenCheck(), "Palette", "Check palette", InHelp: false),
+        new("Ctrl+Shift+D", "Next colour-vision simulation", [Key.D], Ctrl | Shift, static (c, _) => c.View.NextVision(), InHelp: false),
+        new("", "Screen as drawn", Run: static (c, _) => c.View.ShowVision(0), Menu: "View", MenuLabel: "Normal vision", InHelp: false),
+        new("", "Screen as with protanopia", Run: static (c, _) => c.View.ShowVision(1), Menu: "View", MenuLabel: "Simulate protanopia", InHelp: false),
+        new("", "Screen as with deuteranopia", Run: static (c, _) => c.View.ShowVision(2), Menu: "View", MenuLabel: "Simulate deuteranopia", InHelp: false),
+        new("", "Screen as with tritanopia", Run: static (c, _) => c.View.ShowVision(3), Menu: "View", MenuLabel: "Simulate tritanopia", InHelp: false),
+        new("", "Switch square and wheel", Run: static (c, _) => c.View.SwitchSurface(), Menu: "View", MenuLabel: "Square or wheel", InHelp: false),
+        new("", "Switch RGB and HSV sliders", Run: static (c, _) => c.View.SwitchSliders(), Menu: "View", MenuLabel: "RGB or HSV sliders", InHelp: false),
         new("Escape", "Back, or close the top window"),
-        new("Return", "Confirm the open dialog", [Key.Return], Run: static (s, _) => s.ConfirmDialog()),
-        new("Tab / Shift+Tab", "Next / previous text field", [Key.Tab], Run: static (s, _) => s.MoveFocus(1)),
-        new("Shift+Tab", "Previous text field", [Key.Tab], Shift, static (s, _) => s.MoveFocus(-1), InHelp: false),
-        new("Arrows in the library", "Pick a palette", [Key.Left, Key.Right, Key.Up, Key.Down], Run: static (s, p) => s.LibraryMove(p.Key)),
-        new("Return in the library", "Load the picked palette", [Key.Return], Run: static (s, _) => s.LibraryLoad()),
-        new("Delete in the library", "Delete the picked palette, after a question", [Key.Delete], Run: static (s, _) => s.LibraryDelete()),
+        new("Return", "Confirm the open dialog", [Key.Return], Run: static (c, _) => c.Window.ConfirmDialog()),
+        new("Tab / Shift+Tab", "Next / previous text field", [Key.Tab], Run: static (c, _) => c.Window.MoveFocus(1)),
+        new("Shift+Tab", "Previous text field", [Key.Tab], Shift, static (c, _) => c.Window.MoveFocus(-1), InHelp: false),
+        new("Arrows in the library", "Pick a palette", [Key.Left, Key.Right, Key.Up, Key.Down], Run: static (c, p) => c.Window.LibraryMove(p.Key)),
+        new("Return in the library", "Load the picked palette", [Key.Return], Run: static (c, _) => c.Window.LibraryLoad()),
+        new("Delete in the library", "Delete the picked palette, after a question", [Key.Delete], Run: static (c, _) => c.Window.LibraryDelete()),
         new("F10  or  Alt+letter", "Open a menu of the menu bar"),
         new("F12", "Save a screenshot"),
         new("Mouse wheel", "Scroll the slots or the library"),

@@ -42,7 +42,7 @@ public sealed class SlotHoverHint : Component
         // The wheel moves the slots under a still pointer; the hover of the last move is stale then.
         var hovered = input.Wheel != Vec2.Zero ? World.Events.HitTest(input.PointerPosition) : World.Events.Hovered;
         // A window that opens under a still pointer does not change the hover: ask it directly.
-        var index = input.PointerHeld || DesktopShortcuts.Blocked(null) ? -1 : SlotIndex(hovered);
+        var index = input.PointerHeld || CommandGuard.Blocked(null) ? -1 : SlotIndex(hovered);
         var palette = Profile.Instance.Palette;
         if ((uint)index >= (uint)palette.Length)
         {
@@ -55,7 +55,7 @@ public sealed class SlotHoverHint : Component
         {
             _shownIndex = index;
             _shownColor = color;
-            Text.Text = color == Constants.EmptyColor ? EmptyText : DesktopShortcuts.HexValue(color);
+            Text.Text = color == Constants.EmptyColor ? EmptyText : EditCommands.HexValue(color);
         }
         Place(input.PointerPosition);
         if (!Box.SceneObject.ActiveSelf) Box.SceneObject.SetActive(true);

@@ -285,11 +285,12 @@ public static class ColorPickerLayout
             hsvHalf.Color = rgb ? Control : Highlight;
             PrefsStore.Instance?.SetString(SliderGroupKey, rgb ? "RGB" : "HSV");
         });
-        newButton.OnClick.AddListener(picker.NewPalette);
-        saveButton.OnClick.AddListener(picker.SavePalette);
-        libraryButton.OnClick.AddListener(picker.LoadPalette);
-        rateButton.OnClick.AddListener(picker.Rate);
-        bannerButton.OnClick.AddListener(picker.OpenQuillmarsh);
+        // These act on the application: the scene wires them to its commands.
+        picker.NewButton = newButton;
+        picker.SaveButton = saveButton;
+        picker.LibraryButton = libraryButton;
+        picker.RateButton = rateButton;
+        picker.BannerButton = bannerButton;
 
         // The designer's start: the square, the RGB group, no scheme chosen yet.
         value.SceneObject.SetActive(false);

@@ -1,4 +1,5 @@
 using Brindlewick.App;
+using Brindlewick.Commands;
 using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
@@ -26,7 +27,7 @@ public sealed class WindowSizeTests
         ("wheel", app => app.Host.Click("Surface Button")),
         ("HSV sliders", app => app.Host.Click("Mode Switch")),
         ("library", _ => PaletteManager.Instance!.Open()),
-        ("save dialog", app => app.Picker.SavePalette()),
+        ("save dialog", app => app.Host.World.FindComponent<FileCommands>()!.OpenSaveDialog()),
         ("download window", _ => { PaletteManager.Instance!.Open(); PaletteDownloader.Instance!.Open(); }),
         ("help", app => app.Help.Open()),
         ("question", app => app.Ask()),

@@ -3,7 +3,7 @@ using Brindlewick.Engine.Input;
 using Brindlewick.Interface;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
-using Brindlewick.Picker;
+using Brindlewick.Commands;
 
 namespace Brindlewick.Tests.Commands;
 
@@ -25,7 +25,7 @@ public sealed class PaletteShortcutsTests : IDisposable
     {
         _app.Press(Key.S, KeyModifiers.Control);
         Assert.True(SaveDialog.Opened);
-        Assert.Equal(ColorPicker.ProposedPaletteName, SaveDialog.Name.Text);
+        Assert.Equal(FileCommands.ProposedPaletteName, SaveDialog.Name.Text);
         Assert.Same(SaveDialog.Name, _app.Focused);
 
         _app.Press(Key.Return);
@@ -41,7 +41,7 @@ public sealed class PaletteShortcutsTests : IDisposable
         _app.Press(Key.Return);
         // The Return that saved opened the question and must not have answered it.
         Assert.True(_app.Dialog.Opened);
-        Assert.Equal(string.Format(ColorPicker.ReplaceQuestion, ColorPicker.ProposedPaletteName), _app.Dialog.Message.Text);
+        Assert.Equal(string.Format(FileCommands.ReplaceQuestion, FileCommands.ProposedPaletteName), _app.Dialog.Message.Text);
         Assert.Equal(first, _app.Files.ReadAllText(SavedFile));
 
         _app.Press(Key.Return);
@@ -66,7 +66,7 @@ public sealed class PaletteShortcutsTests : IDisposable
     {
         _app.Press(Key.N, KeyModifiers.Control);
         Assert.True(_app.Dialog.Opened);
-        Assert.Equal(ColorPicker.NewPaletteQuestion, _app.Dialog.Message.Text);
+        Assert.Equal(FileCommands.NewPaletteQuestion, _app.Dialog.Message.Text);
         _app.Press(Key.Escape);
         Assert.NotEqual(Constants.EmptyColor, Profile.Instance.Palette[1]);
 

@@ -26,7 +26,7 @@ public sealed class SlotHoverHintTests : IDisposable
         _app.Host.MoveTo(slot);
         Assert.True(HintShown);
         Assert.Equal(5, Hint.ShownIndex);
-        Assert.Equal(DesktopShortcuts.HexValue(Profile.Instance.Palette[5]), HintText);
+        Assert.Equal(EditCommands.HexValue(Profile.Instance.Palette[5]), HintText);
 
         _app.Host.World.RunLayout();
         var box = Hint.Box.WorldRect;

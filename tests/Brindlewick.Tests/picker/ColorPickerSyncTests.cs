@@ -1,6 +1,5 @@
 using Brindlewick.Colour;
 using Brindlewick.Picker;
-using Brindlewick.Testing.Doubles;
 using Brindlewick.Testing.Fixtures;
 using static Brindlewick.Testing.Fixtures.PickerScene;
 
@@ -251,15 +250,5 @@ public class ColorPickerSyncTests
         Assert.Equal(new Rgba8(255, 128, 0, 255), chosen);
         Assert.False(p.Opened);
         Assert.False(p.EditPalette);
-    }
-
-    [Fact]
-    public void Rate_and_the_banner_open_the_store_pages()
-    {
-        var scene = new PickerScene();
-        scene.Picker.Rate();
-        scene.Host.Click("Quillmarsh Banner");
-        var urls = (RecordingUrlOpener)scene.Host.World.Services.Urls;
-        Assert.Equal(["market://details?id=com.brindlewick", "market://details?id=com.Quillmarsh"], urls.Opened);
     }
 }

@@ -1,15 +1,26 @@
 using Brindlewick.Colour;
+using Brindlewick.Commands;
+using Brindlewick.Library;
 using Brindlewick.Palettes;
 using Brindlewick.Picker;
 using Brindlewick.Testing.Doubles;
 using Brindlewick.Testing.Fixtures;
 
-namespace Brindlewick.Tests.Picker;
+namespace Brindlewick.Tests.Commands;
 
+/// <summary>What the picker's New, Save and Library buttons run, over real files.</summary>
 [Collection(SharedInstancesCollection.Name)]
-public sealed class CommandsTests : IDisposable
+public sealed class FileCommandsTests : IDisposable
 {
     private readonly LibraryScene _scene = new(withPicker: true);
+    private readonly FileCommands _file;
+
+    public FileCommandsTests()
+    {
+        var commands = _scene.Canvas.CreateChild("Commands");
+        var help = commands.AddComponent<HelpCommands>();
+        _file = commands.AddComponent<FileCommands>(f => f.Help = help);
+    }
 
     public void Dispose() => _scene.Dispose();
 
@@ -26,7 +37,7 @@ public sealed class CommandsTests : IDisposable
 
     private string SaveAs(string name)
     {
-        Picker.SavePalette();
+        _file.OpenSaveDialog();
         Assert.True(_scene.SaveDialog.Opened);
         _scene.SaveDialog.Name.Text = name;
         _scene.SaveDialog.Save();
@@ -64,7 +75,7 @@ public sealed class CommandsTests : IDisposable
     public void The_save_dialog_opens_with_the_proposed_name_and_the_collected_colours()
     {
         Fill(0, 1, 2, 32);
-        Picker.SavePalette();
+        _file.OpenSaveDialog();
 
         var dialog = _scene.SaveDialog;
         Assert.Equal(("Save", "My palette"), (dialog.Title.Text, dialog.Name.Text));
@@ -78,7 +89,7 @@ public sealed class CommandsTests : IDisposable
     {
         Fill();
         using var log = LogCapture.Start();
-        Picker.SavePalette();
+        _file.OpenSaveDialog();
         _scene.Host.Step();
 
         Assert.False(_scene.SaveDialog.Opened);
@@ -158,7 +169,7 @@ public sealed class CommandsTests : IDisposable
     [Fact]
     public void The_library_command_opens_the_library()
     {
-        Picker.LoadPalette();
+        _file.ShowLibrary();
         Assert.True(_scene.Manager.Opened);
     }
 
@@ -167,12 +178,12 @@ public sealed class CommandsTests : IDisposable
     {
         Fill(0, 1, 40);
         var before = Profile.Instance.Palette.ToArray();
-        Picker.NewPalette();
+        _file.AskNewPalette();
         Assert.Equal("Create a new palette?", _scene.Dialog.Message.Text);
         _scene.Answer(false);
         Assert.Equal(before, Profile.Instance.Palette);
 
-        Picker.NewPalette();
+        _file.AskNewPalette();
         _scene.Answer(true);
         var white = new Rgba8(255, 255, 255, 255);
         Assert.Equal([white, .. Enumerable.Repeat(Constants.EmptyColor, 63)], Profile.Instance.Palette);

@@ -1,0 +1,68 @@
+using Brindlewick.Colour;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Interface;
+using Brindlewick.Palettes;
+using Brindlewick.Palettes.Formats;
+using Brindlewick.Palettes.Operations;
+using Brindlewick.Picker;
+using Brindlewick.Toolbar;
+
+namespace Brindlewick.Commands;
+
+/// <summary>
+/// The Edit menu: the current colour and the working palette to and from the clipboard as text,
+/// undo and redo. None runs while a text field has the keyboard (its own copy, paste and undo
+/// work then) or under a window a click could not get past.
+/// </summary>
+public sealed class EditCommands : Component
+{
+    /// <summary>A colour as "#RRGGBB".</summary>
+    public static string HexValue(Rgba8 color) => "#" + HexText.ToHex(ColorConvert.ToRgbaF(color));
+
+    /// <summary>Copies the current colour as "#RRGGBB".</summary>
+    public bool CopyColor()
+    {
+        if (CommandGuard.Editing(World) || CommandGuard.Blocked(null) || ColorPicker.Instance is not { } picker) return false;
+        World.Services.Clipboard.SetText(HexValue(picker.Color));
+        return true;
+    }
+
+    /// <summary>Copies the working palette as text, in the order a save writes it.</summary>
+    public bool CopyPalette()
+    {
+        if (CommandGuard.Editing(World) || CommandGuard.Blocked(null)) return false;
+        var colors = PaletteRows.CollectColors(Profile.Instance.Palette);
+        if (colors.Count == 0) return false;
+        World.Services.Clipboard.SetText(PaletteText.ToClipboard(colors));
+        return true;
+    }
+
+    /// <summary>
+    /// Pastes the clipboard: one colour goes through the hex field's own handler, so the text is
+    /// cleaned and parsed as if typed; a text of several colours is loaded as the library's Load
+    /// does, and what its reading lost is shown.
+    /// </summary>
+    public bool PasteColor()
+    {
+        if (CommandGuard.Editing(World) || CommandGuard.Blocked(null) || ColorPicker.Instance is not { Opened: true, Hex: { } hex }) return false;
+        var text = World.Services.Clipboard.GetText();
+        if (string.IsNullOrEmpty(text)) return false;
+        if (PaletteText.ParsePaste(text) is { } pasted && ColorToolbar.Instance is { } toolbar)
+        {
+            // The picker follows the loaded palette's first slot.
+            toolbar.LoadPalette(new Palette(pasted.Name, "", pasted.ToColors(), readOnly: false));
+            // The slots hold no colour names.
+            var report = pasted.Report with { NamesDropped = pasted.Report.NamesDropped + PaletteFormats.Losses(pasted, PaletteFormat.PaletteRecord).NamesDropped };
+            if (report.HasLosses) Popup.Instance?.ShowMessage(report.Message);
+            return true;
+        }
+        hex.Text = text.Trim();
+        return true;
+    }
+
+    /// <summary>Takes back the last change to the working palette and brings the slot it changed into view.</summary>
+    public bool Undo() => PaletteCommands.EditSlots(World, static t => t.Palette?.Undo() ?? false);
+
+    /// <summary>Makes the last undone change again and brings the slot it changed into view.</summary>
+    public bool Redo() => PaletteCommands.EditSlots(World, static t => t.Palette?.Redo() ?? false);
+}

@@ -1,0 +1,34 @@
+using Brindlewick.Editing;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
+using Brindlewick.Picker;
+
+namespace Brindlewick.Commands;
+
+/// <summary>
+/// The View menu: the screen as drawn or under a colour-vision simulation, the picker's square or
+/// wheel, and its RGB or HSV sliders. None runs under a window a click could not get past.
+/// </summary>
+public sealed class ViewCommands : Component
+{
+    /// <summary>Shows the screen as drawn (0) or under a simulation (1 + the deficiency); not while typing.</summary>
+    public bool ShowVision(int view) => !CommandGuard.Editing(World) && !CommandGuard.Blocked(null) && EditingCommands.SetView(view);
+
+    /// <summary>The next colour-vision simulation, after the last one the screen as drawn; not while typing.</summary>
+    public bool NextVision() => !CommandGuard.Editing(World) && !CommandGuard.Blocked(null) && EditingCommands.NextView();
+
+    /// <summary>Switches the picker between the square and the wheel, as its button does.</summary>
+    public bool SwitchSurface() => ClickPicker("Surface Button");
+
+    /// <summary>Switches the picker between its RGB and HSV sliders, as its button does.</summary>
+    public bool SwitchSliders() => ClickPicker("Mode Switch");
+
+    // Presses a button of the picker by its name, as a click would.
+    private static bool ClickPicker(string name)
+    {
+        if (CommandGuard.Blocked(null) || ColorPicker.Instance is not { Opened: true } picker) return false;
+        if (picker.SceneObject.FindDescendant(name)?.GetComponent<Button>() is not { } button || !button.IsInteractable()) return false;
+        button.OnClick.Invoke();
+        return true;
+    }
+}
