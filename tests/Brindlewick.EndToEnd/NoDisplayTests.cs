@@ -8,7 +8,7 @@ public class NoDisplayTests
     [Theory]
     [InlineData(null, "Brindlewick needs a graphical desktop: no display was found (DISPLAY and WAYLAND_DISPLAY are not set).")]
     [InlineData(":97", "Brindlewick could not open the display \":97\" (DISPLAY): is the X server running and may this user use it?")]
-    public void With_no_display_the_app_prints_one_line_and_exits_with_status_1(string? display, string message)
+    public async Task With_no_display_the_app_prints_one_line_and_exits_with_status_1(string? display, string message)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(AppBuild.DesktopDll);
@@ -21,11 +21,11 @@ public class NoDisplayTests
         using var app = Process.Start(info)!;
         var error = app.StandardError.ReadToEndAsync();
         var output = app.StandardOutput.ReadToEndAsync();
-        Assert.True(app.WaitForExit(60000), "the app did not exit");
+        await app.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
 
         Assert.Equal(1, app.ExitCode);
-        Assert.Equal(message + "\n", error.Result);
-        Assert.Equal("", output.Result);
+        Assert.Equal(message + "\n", await error);
+        Assert.Equal("", await output);
         Assert.Empty(Directory.GetFileSystemEntries(home.Path)); // nothing was written
     }
 

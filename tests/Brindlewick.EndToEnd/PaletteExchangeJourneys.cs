@@ -102,7 +102,7 @@ public sealed class PaletteExchangeJourneys(ITestOutputHelper output)
             app.Key("ctrl+a");
             app.Type(target);
             app.Key("Return");
-            app.WaitForLayout(l => l.Shown("Confirm") is { Alpha: > 0.99 } && l.All("Message").Any(m => m.Text.StartsWith("Write export.png", StringComparison.Ordinal)),
+            app.WaitForLayout(l => l.Shown("Confirm") is { Alpha: > 0.99 } && l.All("Message").Any(m => m.Text?.StartsWith("Write export.png", StringComparison.Ordinal) == true),
                 "the PNG question");
             SaveShot(app, "png-question.png");
             app.Click(app.Layout.Shown("Confirm")!.Box.Center);

@@ -27,7 +27,7 @@ public sealed class ShippedAppTests
     [InlineData("--scene", "engine-test")]
     [InlineData("--report", "report.txt")]
     [InlineData("--bench-frames", "10")]
-    public void A_test_host_switch_is_an_unknown_argument(string name, string value)
+    public async Task A_test_host_switch_is_an_unknown_argument(string name, string value)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { AppBuild.DesktopDll, name, value }) info.ArgumentList.Add(a);
@@ -37,10 +37,10 @@ public sealed class ShippedAppTests
             info.Environment["HOME"] = home;
             using var app = Process.Start(info)!;
             var error = app.StandardError.ReadToEndAsync();
-            Assert.True(app.WaitForExit(60000), "the app did not exit");
+            await app.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
 
             Assert.Equal(2, app.ExitCode);
-            Assert.Equal($"unknown argument '{name}'\nusage: Brindlewick.Desktop [--size WIDTHxHEIGHT] [PALETTE FILE …]\n", error.GetAwaiter().GetResult());
+            Assert.Equal($"unknown argument '{name}'\nusage: Brindlewick.Desktop [--size WIDTHxHEIGHT] [PALETTE FILE …]\n", await error);
             Assert.False(File.Exists(Path.Combine(home, value)));
         }
         finally
