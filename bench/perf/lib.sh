@@ -62,28 +62,35 @@ stop_xvfbs() {
   xvfb_pids=()
 }
 
-# The command line of a form of the app, or of gpick.
+# The program of a form's folder: the app, or with app_program=testhost the test host that publish.sh
+# publishes beside it in the same form (the app with the test switches --report and --bench-frames).
+form_exe() {
+  if [ "${app_program:-app}" = testhost ]; then echo "$out/$1.testhost/Brindlewick.Desktop.TestHost"
+  else echo "$out/$1/Brindlewick.Desktop"; fi
+}
+
+# The command line of a form of the app (of its test host with app_program=testhost), or of gpick.
 app_cmd() {
   case "$1" in
-    dll) echo "dotnet $out/dll/Brindlewick.Desktop.dll" ;;
-    sc|r2r|aot|aot-partial) echo "$out/$1/Brindlewick.Desktop" ;;
+    dll) echo "dotnet $(form_exe dll).dll" ;;
+    sc|r2r|aot|aot-partial) form_exe "$1" ;;
     # glibc's heap kept instead of trimmed and regrown every frame (the mallopt settings, from outside)
     *+malloc) echo "env GLIBC_TUNABLES=glibc.malloc.trim_threshold=67108864:glibc.malloc.top_pad=67108864 $(app_cmd "${1%+malloc}")" ;;
     # no multisampling: the software rasteriser's share drops, the app's own does not change
-    aot+nomsaa) echo "env BRINDLEWICK_MSAA=0 $out/aot/Brindlewick.Desktop" ;;
+    aot+nomsaa) echo "env BRINDLEWICK_MSAA=0 $(form_exe aot)" ;;
     # four-sample multisampling, drawn whole every frame: the look and cost of the old default
-    aot+msaa) echo "env BRINDLEWICK_MSAA=1 $out/aot/Brindlewick.Desktop" ;;
+    aot+msaa) echo "env BRINDLEWICK_MSAA=1 $(form_exe aot)" ;;
     # the current app drawing every frame whole into its kept frame
-    aot+full) echo "env BRINDLEWICK_FULL_REPAINT=1 $out/aot/Brindlewick.Desktop" ;;
+    aot+full) echo "env BRINDLEWICK_FULL_REPAINT=1 $(form_exe aot)" ;;
     # every frame presented by swapping buffers instead of copying the changed boxes
-    aot+swap) echo "env BRINDLEWICK_SWAP=1 $out/aot/Brindlewick.Desktop" ;;
+    aot+swap) echo "env BRINDLEWICK_SWAP=1 $(form_exe aot)" ;;
     # llvmpipe drawing on the window's thread (0) or on one thread of its own (1)
-    aot+lp0) echo "env LP_NUM_THREADS=0 $out/aot/Brindlewick.Desktop" ;;
-    aot+lp1) echo "env LP_NUM_THREADS=1 $out/aot/Brindlewick.Desktop" ;;
+    aot+lp0) echo "env LP_NUM_THREADS=0 $(form_exe aot)" ;;
+    aot+lp1) echo "env LP_NUM_THREADS=1 $(form_exe aot)" ;;
     # llvmpipe with one drawing thread per core, as Mesa starts it when nothing caps it
-    aot+lpcores) echo "env LP_NUM_THREADS=$(nproc) $out/aot/Brindlewick.Desktop" ;;
+    aot+lpcores) echo "env LP_NUM_THREADS=$(nproc) $(form_exe aot)" ;;
     # an AOT build of another commit (table.sh's BEFORE_REF), as it ran then
-    before) echo "$out/before/Brindlewick.Desktop" ;;
+    before) echo "$(form_exe before)" ;;
     gpick) echo "gpick" ;;
     baseline) echo "$out/baseline/baseline" ;;
     baseline+nomsaa) echo "env BASELINE_MSAA=0 $out/baseline/baseline" ;;
@@ -93,8 +100,8 @@ app_cmd() {
     baseline+size+animate) echo "env BASELINE_MSAA=0 BASELINE_ANIMATE=1 BASELINE_SIZE=${app_size:?} $out/baseline/baseline" ;;
     # a build copied to $out/NAME (to compare two builds in one run), or a form with a setting: FORM+VAR=VALUE
     *+*=*) echo "env ${1##*+} $(app_cmd "${1%+*}")" ;;
-    *) [ -x "$out/$1/Brindlewick.Desktop" ] || { echo "unknown form: $1" >&2; return 2; }
-       echo "$out/$1/Brindlewick.Desktop" ;;
+    *) [ -x "$(form_exe "$1")" ] || { echo "unknown form: $1" >&2; return 2; }
+       form_exe "$1" ;;
   esac
 }
 
@@ -211,11 +218,13 @@ drag_circles() {
 }
 
 # The app's square (centre and a radius inside it, window pixels), from the layout report of a
-# launch of its own: where the square lies depends on the window's shape.
+# launch of its own test host: where the square lies depends on the window's shape. A build from
+# before the test host existed has none, and writes the report itself.
 app_square() {
-  local form=$1 layout="$out/layout.txt" pid i
+  local form=$1 layout="$out/layout.txt" pid i cmd exe=app
   rm -f "$layout"
-  launch "$form" --report "$layout" || return 1
+  cmd=$(app_program=testhost app_cmd "$form" 2>/dev/null) && [ -e "${cmd##* }" ] && exe=testhost
+  app_program=$exe launch "$form" --report "$layout" || return 1
   pid=$probe_pid
   for i in $(seq 100); do grep -q '^settled yes' "$layout" 2>/dev/null && break; sleep 0.1; done
   stop_pid "$pid"

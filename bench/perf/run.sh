@@ -6,8 +6,9 @@
 #           window with the app's flags (baseline.c) as the floor
 #   idle    CPU of the app and of gpick over IDLE_SECONDS with nothing happening, both at once,
 #           each on an Xvfb of its own (IDLE_REPS times); VmHWM at the end
-#   frame   the app's own figures (--bench-frames): its main scene drawn BENCH_FRAMES times back
-#           to back, no input; CPU of one frame's update and drawing, not counting presenting
+#   frame   the app's own figures (the test host's --bench-frames): its main scene drawn
+#           BENCH_FRAMES times back to back, no input; CPU of one frame's update and drawing, not
+#           counting presenting
 #   drag    a held mouse drag over the picking square for DRAG_SECONDS: frames drawn (seen
 #           through DAMAGE), CPU per frame of the whole process, of its main thread and of the
 #           llvmpipe threads (Mesa's software GPU, which a real GPU would take over); where perf
@@ -113,7 +114,7 @@ run_frame() {
   local keys=(frame_cpu_ms_median frame_cpu_ms_p90 render_ms_median present_ms_median process_cpu_ms_per_frame alloc_bytes_per_frame)
   for f in "${drag_forms[@]}"; do
     for rep in $(seq "$DRAG_REPS"); do
-      start_xvfb; launch "$f" --bench-frames "$BENCH_FRAMES" || exit 1; started=("$probe_pid")
+      start_xvfb; app_program=testhost launch "$f" --bench-frames "$BENCH_FRAMES" || exit 1; started=("$probe_pid")
       while kill -0 "$probe_pid" 2>/dev/null; do sleep 0.1; done; started=()
       stop_xvfbs
       line=$(grep '^bench ' "$out/stdout.$f.txt") || { echo "$f printed no bench line" >&2; exit 1; }
@@ -122,7 +123,7 @@ run_frame() {
       done
     done
   done
-  emit "The app's own figures, its main scene drawn $BENCH_FRAMES frames back to back with no input (--bench-frames), median of $DRAG_REPS (ms per frame; frame CPU is the update and the drawing before presenting, render is the renderer's walk of the tree):"
+  emit "The app's own figures, its main scene drawn $BENCH_FRAMES frames back to back with no input (the test host's --bench-frames), median of $DRAG_REPS (ms per frame; frame CPU is the update and the drawing before presenting, render is the renderer's walk of the tree):"
   emit ""
   emit "| form | frame CPU, median | frame CPU, 90th percentile | render | present | whole process CPU | bytes allocated per frame |"
   emit "|---|---|---|---|---|---|---|"

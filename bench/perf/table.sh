@@ -37,7 +37,10 @@ if [ "${PERF_NO_PUBLISH:-}" != 1 ]; then
     tree=$(mktemp -d)
     git -C "$repo" worktree add -q --detach "$tree" "$BEFORE_REF"
     PERF_OUT="$out/before-tree" "$tree/bench/perf/publish.sh" aot
-    rm -rf "$out/before" && mv "$out/before-tree/aot" "$out/before" && rm -rf "$out/before-tree" "$out/before-tree".*
+    rm -rf "$out/before" "$out/before.testhost" && mv "$out/before-tree/aot" "$out/before"
+    # A commit from before the test host has none; its app writes the layout report itself.
+    [ ! -d "$out/before-tree/aot.testhost" ] || mv "$out/before-tree/aot.testhost" "$out/before.testhost"
+    rm -rf "$out/before-tree" "$out/before-tree".*
     git -C "$repo" worktree remove --force "$tree"
   fi
 fi

@@ -2,7 +2,6 @@ using Brindlewick.App;
 using Brindlewick.Desktop.Input;
 using Brindlewick.Desktop.Rendering;
 using Brindlewick.Desktop.Services;
-using Brindlewick.Desktop.Testing;
 using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Logging;
 using Brindlewick.Engine.Scene;
@@ -17,18 +16,20 @@ namespace Brindlewick.Desktop;
 /// The window and its frame loop: read input, run one frame of the world (which draws), present.
 /// When nothing animates, waits, or arrived, the loop sleeps until the next input event.
 /// </summary>
-public sealed partial class DesktopHost
+public sealed class DesktopHost
 {
     private const string Title = "Brindlewick";
     private const int MinWidth = 360;
     private const int MinHeight = 640;
 
     private readonly DesktopOptions _options;
+    private readonly HostExtension? _extension;
     private readonly InputReader _input = new();
     private World _world = null!;
     private RaylibRenderer _renderer = null!;
     private DesktopHttpClient? _http;
-    private LayoutReport? _report;
+    // A scene of the extension's in place of the app's.
+    private bool _ownScene;
     private bool _waiting;
     private Func<string, string?>? _locateFont;
 
@@ -36,7 +37,33 @@ public sealed partial class DesktopHost
     private static readonly System.Diagnostics.Stopwatch StartUp = System.Diagnostics.Stopwatch.StartNew();
     private bool _firstFramePresented;
 
-    public DesktopHost(DesktopOptions options) => _options = options;
+    public DesktopHost(DesktopOptions options) : this(options, null)
+    {
+    }
+
+    internal DesktopHost(DesktopOptions options, HostExtension? extension)
+    {
+        _options = options;
+        _extension = extension;
+    }
+
+    internal World World => _world;
+
+    internal RaylibRenderer Renderer => _renderer;
+
+    // False: frames follow each other as fast as they are drawn, for a frame loop that times them.
+    internal bool Paced
+    {
+        get => _paced;
+        set
+        {
+            _paced = value;
+            Raylib.SetTargetFPS(value ? FramesPerSecond : 0);
+        }
+    }
+
+    // The window's close button was pressed.
+    internal static bool CloseRequested => Raylib.WindowShouldClose();
 
     // The renderer smooths shape edges itself; four-sample multisampling (BRINDLEWICK_MSAA=1) costs
     // software GL a slower start and two to three times the work of every frame.
@@ -55,6 +82,7 @@ public sealed partial class DesktopHost
     private static readonly long WholeEvery = System.Diagnostics.Stopwatch.Frequency;
     private long _lastWhole;
     private bool _wokenByWindow;
+    private bool _paced = true;
     private int _presentedWidth;
     private int _presentedHeight;
 
@@ -105,7 +133,7 @@ public sealed partial class DesktopHost
             _world.TextMeasure = new FontTextMeasure(_renderer.Fonts, _world);
             PlaceWindow();
             _world.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            return _options.BenchFrames > 0 ? RunBench(_options.BenchFrames) : RunLoop();
+            return _extension is null ? RunLoop() : _extension.Run(this);
         }
         finally
         {
@@ -156,7 +184,7 @@ public sealed partial class DesktopHost
     // Without --size the app window opens where the user left it, or landscape on a first run.
     private void PlaceWindow()
     {
-        if (_options.SizeGiven || _options.Scene != "app") return;
+        if (_options.SizeGiven || _ownScene) return;
         var monitor = Raylib.GetCurrentMonitor();
         var (x, y, w, h) = WindowPlacement.Choose(PrefsStore.Instance, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), MinWidth, MinHeight);
         Raylib.SetWindowSize(w, h);
@@ -165,7 +193,7 @@ public sealed partial class DesktopHost
 
     private void RememberPlacement()
     {
-        if (_options.Scene != "app" || PrefsStore.Instance is not { } prefs) return;
+        if (_ownScene || PrefsStore.Instance is not { } prefs) return;
         var position = Raylib.GetWindowPosition();
         WindowPlacement.Save(prefs, (int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
@@ -202,21 +230,16 @@ public sealed partial class DesktopHost
             ForceFullRepaint = FullRepaint,
         };
         _world.Renderer = _renderer;
-        if (_options.ReportPath is not null) _report = new LayoutReport(_options.ReportPath, _world);
 
         PrefsStore.Instance ??= new PrefsStore(PrefsStore.DefaultFolder(Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)));
         PrefsStore.Instance.RemoveStaleTemporaries();
 
-        switch (_options.Scene)
-        {
-            case "engine-test": EngineTestScene.Build(_world); break;
-            case "bench": BenchScene.Build(_world); break;
-            default: AppScene.Build(_world, AppSettings.Load(), _options.Files); break;
-        }
+        _ownScene = _extension?.BuildScene(_world) ?? false;
+        if (!_ownScene) AppScene.Build(_world, AppSettings.Load(), _options.Files);
     }
 
-    private int RunLoop()
+    internal int RunLoop()
     {
         while (!Raylib.WindowShouldClose() && !_world.QuitRequested)
         {
@@ -233,7 +256,7 @@ public sealed partial class DesktopHost
     }
 
     // Input, one world frame and drawing, up to (not including) presenting. True when input arrived.
-    private bool Frame()
+    internal bool Frame()
     {
         var ratio = PixelRatio();
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
@@ -245,11 +268,11 @@ public sealed partial class DesktopHost
         Raylib.BeginDrawing();
         _world.Update();
         if (screenshot) TakeScreenshot();
-        _report?.AfterFrame(_world);
+        _extension?.AfterFrame(_world);
         return arrived;
     }
 
-    private void Present()
+    internal void Present()
     {
         if (_presenter is null)
         {
@@ -299,7 +322,7 @@ public sealed partial class DesktopHost
                 for (var i = 0; i < boxes.Count; i++) presenter.Copy(boxes[i], height);
             }
         }
-        if (_options.BenchFrames == 0) _pacer.Wait();
+        if (_paced) _pacer.Wait();
         Raylib.PollInputEvents();
     }
 

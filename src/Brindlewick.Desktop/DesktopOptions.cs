@@ -2,13 +2,10 @@ using System.Globalization;
 
 namespace Brindlewick.Desktop;
 
-/// <summary>The command line: which scene to run, the window size, and the test and measuring switches.</summary>
+/// <summary>The command line: the window size and the palette files to open.</summary>
 public sealed record DesktopOptions
 {
-    public const string Usage =
-        "usage: Brindlewick.Desktop [--scene app|engine-test|bench] [--size WIDTHxHEIGHT] [--report FILE] [--bench-frames N] [PALETTE FILE …]";
-
-    public string Scene { get; init; } = "app";
+    public const string Usage = "usage: Brindlewick.Desktop [--size WIDTHxHEIGHT] [PALETTE FILE …]";
 
     /// <summary>The window's size in window units (logical pixels).</summary>
     public int Width { get; init; } = 540;
@@ -17,12 +14,6 @@ public sealed record DesktopOptions
 
     /// <summary>True when --size chose the window's size; otherwise it opens where it was left, or landscape.</summary>
     public bool SizeGiven { get; init; }
-
-    /// <summary>Where to write the element positions and the end-of-run line, for end-to-end tests.</summary>
-    public string? ReportPath { get; init; }
-
-    /// <summary>When above 0: draw this many frames as fast as possible, print the figures and quit.</summary>
-    public int BenchFrames { get; init; }
 
     /// <summary>Palette files to open as if dropped on the window, as full paths.</summary>
     public IReadOnlyList<string> Files { get; init; } = [];
@@ -37,11 +28,6 @@ public sealed record DesktopOptions
             string? Next() => i + 1 < args.Count ? args[++i] : null;
             switch (arg)
             {
-                case "--scene":
-                    var scene = Next();
-                    if (scene is not ("app" or "engine-test" or "bench")) return Fail($"unknown scene '{scene}'", out error);
-                    options = options with { Scene = scene };
-                    break;
                 case "--size":
                     var size = Next()?.Split('x');
                     if (size is not { Length: 2 }
@@ -50,16 +36,6 @@ public sealed record DesktopOptions
                         || w < 100 || h < 100 || w > 10000 || h > 10000)
                         return Fail("--size wants WIDTHxHEIGHT, e.g. 540x960", out error);
                     options = options with { Width = w, Height = h, SizeGiven = true };
-                    break;
-                case "--report":
-                    var path = Next();
-                    if (string.IsNullOrEmpty(path)) return Fail("--report wants a file path", out error);
-                    options = options with { ReportPath = Path.GetFullPath(path) };
-                    break;
-                case "--bench-frames":
-                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
-                        return Fail("--bench-frames wants a whole number above 0", out error);
-                    options = options with { BenchFrames = n };
                     break;
                 case "--":
                     options = options with { Files = [.. options.Files, .. args.Skip(i + 1).Select(Path.GetFullPath)] };

@@ -2,7 +2,10 @@ namespace Brindlewick.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, extension: null);
+
+    // The test host starts the app through here, with its scenes and hooks in the extension.
+    internal static int Run(IReadOnlyList<string> args, HostExtension? extension)
     {
         NativeHeap.KeepTop();
         if (!DesktopOptions.TryParse(args, out var options, out var error))
@@ -17,6 +20,6 @@ public static class Program
             return 1;
         }
         StderrLog.Install();
-        return new DesktopHost(options).Run();
+        return new DesktopHost(options, extension).Run();
     }
 }

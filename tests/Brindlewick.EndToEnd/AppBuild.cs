@@ -1,26 +1,38 @@
 namespace Brindlewick.EndToEnd;
 
-/// <summary>Finds the desktop app's build in the repository, building it first when it is missing or older than its sources.</summary>
+/// <summary>
+/// Finds the builds these tests start in the repository, building one first when it is missing or
+/// older than its sources: the app as it ships, and the test host, which runs the same app with
+/// the test scenes, the layout report and the timed frames.
+/// </summary>
 internal static class AppBuild
 {
-    private static readonly Lazy<string> Dll = new(Locate);
+    // One build at a time: the test host's build builds the app's as well.
+    private static readonly Lock Building = new();
+    private static readonly Lazy<string> App = new(() => Locate(Path.Combine("src", "Brindlewick.Desktop"), ["src"]));
+    private static readonly Lazy<string> Host = new(() =>
+        Locate(Path.Combine("tests", "Brindlewick.Desktop.TestHost"), ["src", Path.Combine("tests", "Brindlewick.Desktop.TestHost")]));
 
-    /// <summary>The path of Brindlewick.Desktop.dll, in the same configuration as these tests.</summary>
-    public static string DesktopDll => Dll.Value;
+    /// <summary>The path of Brindlewick.Desktop.dll, the app as it ships, in the same configuration as these tests.</summary>
+    public static string DesktopDll => App.Value;
 
-    private static string Locate()
+    /// <summary>The path of Brindlewick.Desktop.TestHost.dll, in the same configuration as these tests.</summary>
+    public static string TestHostDll => Host.Value;
+
+    private static string Locate(string project, string[] sources)
     {
         var root = FindRoot();
         // The tests run from tests/Brindlewick.EndToEnd/bin/<configuration>/<framework>/.
         var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
         var configuration = framework.Parent?.Name ?? "Debug";
-        var project = Path.Combine(root, "src", "Brindlewick.Desktop");
-        var dll = Path.Combine(project, "bin", configuration, framework.Name, "Brindlewick.Desktop.dll");
-        if (!File.Exists(dll) || NewestSource(Path.Combine(root, "src")) > File.GetLastWriteTimeUtc(dll))
+        var folder = Path.Combine(root, project);
+        var dll = Path.Combine(folder, "bin", configuration, framework.Name, Path.GetFileName(project) + ".dll");
+        lock (Building)
         {
-            var (code, output, error) = Tools.Run("dotnet", ["build", project, "-c", configuration, "-nologo", "-v", "q"], timeoutMs: 240000);
+            if (File.Exists(dll) && sources.All(s => NewestSource(Path.Combine(root, s)) <= File.GetLastWriteTimeUtc(dll))) return dll;
+            var (code, output, error) = Tools.Run("dotnet", ["build", folder, "-c", configuration, "-nologo", "-v", "q"], timeoutMs: 240000);
             if (code != 0 || !File.Exists(dll))
-                throw new InvalidOperationException($"Building the desktop app failed:\n{System.Text.Encoding.UTF8.GetString(output)}\n{error}");
+                throw new InvalidOperationException($"Building {project} failed:\n{System.Text.Encoding.UTF8.GetString(output)}\n{error}");
         }
         return dll;
     }

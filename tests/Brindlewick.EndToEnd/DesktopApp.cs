@@ -6,11 +6,18 @@ namespace Brindlewick.EndToEnd;
 
 /// <summary>
 /// The desktop app running under its own Xvfb server (xvfb-run), driven with xdotool and looked at
-/// with ImageMagick's import. Element positions come from the report the app writes (--report).
+/// with ImageMagick's import. A scene started with <see cref="Start"/> runs in the test host, the
+/// app's own start-up with the test scenes and the layout report added, from which element
+/// positions come (--report); <see cref="StartShipped"/> starts the app as it ships, which writes none.
 /// </summary>
 internal sealed class DesktopApp : IDisposable
 {
     private const int StartTimeoutMs = 30000;
+    private const string DisplayFile = "display.txt";
+
+    // Writes the shell's pid (which exec hands on to the program), DISPLAY and XAUTHORITY to the file $1, then runs the rest.
+    private const string AnnounceDisplay =
+        "printf '%s\\n%s\\n%s\\n' $$ \"$DISPLAY\" \"$XAUTHORITY\" >\"$1.tmp\" && mv \"$1.tmp\" \"$1\" && shift && exec \"$@\"";
 
     private readonly Process _process;
     private readonly string _folder;
@@ -55,17 +62,18 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>DISPLAY and XAUTHORITY of the app's server, for the tools that talk to it.</summary>
     public IReadOnlyDictionary<string, string> Display => _env;
 
-    /// <summary>Starts the app under xvfb-run with the given arguments and no report (a run that ends by itself).</summary>
+    /// <summary>Starts the test host under xvfb-run with the given arguments and no report (a run that ends by itself).</summary>
     public static DesktopApp Launch(string[] arguments, IReadOnlyDictionary<string, string>? environment = null) =>
-        Launch(arguments, withReport: false, environment, dpi: null);
+        Launch(AppBuild.TestHostDll, arguments, withReport: false, environment, dpi: null);
 
     // A given folder is the caller's (a second run on the same data): it is left in place at the end.
-    private static DesktopApp Launch(string[] arguments, bool withReport, IReadOnlyDictionary<string, string>? environment, int? dpi,
-        string? folder = null)
+    private static DesktopApp Launch(string program, string[] arguments, bool withReport, IReadOnlyDictionary<string, string>? environment,
+        int? dpi, string? folder = null)
     {
         var ownsFolder = folder is null;
         folder ??= Directory.CreateTempSubdirectory("brindlewick-e2e-").FullName;
         File.Delete(Path.Combine(folder, "report.txt"));
+        File.Delete(Path.Combine(folder, DisplayFile));
         var info = new ProcessStartInfo(Tools.Require("xvfb-run", "xvfb xauth"))
         {
             UseShellExecute = false,
@@ -83,8 +91,12 @@ internal sealed class DesktopApp : IDisposable
                          $"Xft.dpi: {d}" })
                 info.ArgumentList.Add(a);
         }
+        // Without a report the display is learnt from the program's own environment.
+        if (!withReport)
+            foreach (var a in new[] { "sh", "-c", AnnounceDisplay, "sh", Path.Combine(folder, DisplayFile) })
+                info.ArgumentList.Add(a);
         info.ArgumentList.Add("dotnet");
-        info.ArgumentList.Add(AppBuild.DesktopDll);
+        info.ArgumentList.Add(program);
         foreach (var a in arguments) info.ArgumentList.Add(a);
         if (withReport)
         {
@@ -114,7 +126,7 @@ internal sealed class DesktopApp : IDisposable
         Tools.Require("import", "imagemagick");
         // Without a size the app places its window itself, as a user starts it.
         string[] sizing = size is null ? [] : ["--size", size];
-        var app = Launch(["--scene", scene, .. sizing, .. arguments ?? []], withReport: true, environment, dpi, folder);
+        var app = Launch(AppBuild.TestHostDll, ["--scene", scene, .. sizing, .. arguments ?? []], withReport: true, environment, dpi, folder);
         try
         {
             app.ReadReport();
@@ -127,6 +139,46 @@ internal sealed class DesktopApp : IDisposable
             app.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Starts the app as it ships (Brindlewick.Desktop, which has no test switches) and waits until
+    /// its window is up; without <paramref name="size"/> it places its window itself.
+    /// </summary>
+    public static DesktopApp StartShipped(IReadOnlyDictionary<string, string>? environment = null, string? size = null)
+    {
+        Tools.Require("xdotool", "xdotool");
+        Tools.Require("import", "imagemagick");
+        string[] sizing = size is null ? [] : ["--size", size];
+        var app = Launch(AppBuild.DesktopDll, sizing, withReport: false, environment, dpi: null);
+        try
+        {
+            app.ReadDisplay();
+            app.WindowId = Tools.RunText("xdotool", ["search", "--sync", "--onlyvisible", "--name", "Brindlewick"], app._env)
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+            return app;
+        }
+        catch
+        {
+            app.Dispose();
+            throw;
+        }
+    }
+
+    private void ReadDisplay()
+    {
+        var path = Path.Combine(_folder, DisplayFile);
+        var clock = Stopwatch.StartNew();
+        while (!File.Exists(path))
+        {
+            if (_process.HasExited) throw new InvalidOperationException($"The app ended before it was started (exit {_process.ExitCode}):\n{StandardError}");
+            if (clock.ElapsedMilliseconds > StartTimeoutMs) throw new TimeoutException($"The app was not started in time:\n{StandardError}");
+            Thread.Sleep(50);
+        }
+        var lines = File.ReadAllLines(path);
+        Pid = int.Parse(lines[0], CultureInfo.InvariantCulture);
+        _env["DISPLAY"] = lines[1];
+        _env["XAUTHORITY"] = lines[2];
     }
 
     private void ReadReport()

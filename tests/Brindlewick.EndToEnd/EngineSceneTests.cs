@@ -9,7 +9,7 @@ namespace Brindlewick.EndToEnd;
 [Collection(DisplayCollection.Name)]
 public sealed class EngineSceneTests(ITestOutputHelper output)
 {
-    // The scene's colours (see the desktop project's engine test scene).
+    // The scene's colours (see the test host's EngineTestScene).
     private static readonly Rgb Background = Rgb.FromUnit(0.1, 0.1, 0.11);
     private static readonly Rgb Neutral = Rgb.FromUnit(0.5, 0.5, 0.5);
     private static readonly Rgb Check = Rgb.FromUnit(1, 0.85, 0.1);

@@ -6,7 +6,7 @@ namespace Brindlewick.EndToEnd;
 internal sealed record Element(string Name, Box Box, double Alpha, string? Text);
 
 /// <summary>
-/// The layout report the app writes with --report: where each shown element is, in draw order.
+/// The layout report the test host writes with --report: where each shown element is, in draw order.
 /// Names repeat (every library entry has a "Name"); the indexer gives the last element of a name.
 /// </summary>
 internal sealed class Layout

@@ -21,7 +21,7 @@ public class NoDisplayTests
         using var app = Process.Start(info)!;
         var error = app.StandardError.ReadToEndAsync();
         var output = app.StandardOutput.ReadToEndAsync();
-        Assert.True(app.WaitForExit(60000), "the app did not exit");
+        await app.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
 
         Assert.Equal(1, app.ExitCode);
         Assert.Equal(message + "\n", await error);

@@ -6,7 +6,7 @@ using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;
 
-namespace Brindlewick.Desktop.Testing;
+namespace Brindlewick.Desktop.TestHost;
 
 /// <summary>
 /// About 300 elements for the renderer's figures: a clipped scroll grid of rounded cells with

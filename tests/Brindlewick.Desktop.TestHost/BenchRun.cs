@@ -1,26 +1,26 @@
 using System.Diagnostics;
 using System.Globalization;
-using Raylib_cs;
 
-namespace Brindlewick.Desktop;
+namespace Brindlewick.Desktop.TestHost;
 
 // The renderer's figures: frames drawn back to back, timed and counted for allocation.
-public sealed partial class DesktopHost
+internal static class BenchRun
 {
     private const int WarmUpFrames = 60;
     // The runtime recompiles hot code a little after start; figures are for the frames after that.
     private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(0.5);
 
-    private int RunBench(int frames)
+    public static int Run(DesktopHost host, int frames)
     {
-        Raylib.SetTargetFPS(0);
+        host.Paced = false;
         var warming = Stopwatch.StartNew();
-        for (var i = 0; (i < WarmUpFrames || warming.Elapsed < WarmUpTime) && !Raylib.WindowShouldClose(); i++)
+        for (var i = 0; (i < WarmUpFrames || warming.Elapsed < WarmUpTime) && !DesktopHost.CloseRequested; i++)
         {
-            Frame();
-            Present();
+            host.Frame();
+            host.Present();
         }
 
+        var renderer = host.Renderer;
         var update = new double[frames];
         var present = new double[frames];
         var render = new double[frames];
@@ -31,16 +31,16 @@ public sealed partial class DesktopHost
         var wall = Stopwatch.StartNew();
         var collectionsBefore = GC.CollectionCount(0);
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
+        for (var i = 0; i < frames && !DesktopHost.CloseRequested; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
-            Frame();
+            host.Frame();
             var t1 = Stopwatch.GetTimestamp();
-            Present();
+            host.Present();
             var t2 = Stopwatch.GetTimestamp();
             update[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-            render[i] = _renderer.LastRenderMilliseconds;
-            repainted[i] = _renderer.LastRepaintedArea;
+            render[i] = renderer.LastRenderMilliseconds;
+            repainted[i] = renderer.LastRepaintedArea;
             present[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -55,13 +55,13 @@ public sealed partial class DesktopHost
         Array.Sort(repainted);
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c,
-            $"bench frames={frames} elements={_renderer.DrawnElements} textures={_renderer.Textures.Count} " +
+            $"bench frames={frames} elements={renderer.DrawnElements} textures={renderer.Textures.Count} " +
             $"render_ms_median={render[frames / 2]:0.000} render_ms_p90={render[frames * 9 / 10]:0.000} " +
             $"frame_cpu_ms_median={update[frames / 2]:0.000} frame_cpu_ms_p90={update[frames * 9 / 10]:0.000} " +
             $"present_ms_median={present[frames / 2]:0.000} repainted_pixels_median={repainted[frames / 2]:0} process_cpu_ms_per_frame={cpu / frames:0.000} " +
             $"wall_ms_per_frame={wall.Elapsed.TotalMilliseconds / frames:0.000} " +
             $"alloc_bytes_per_frame={allocated / (double)frames:0.##} gen0_collections={collections}"));
-        _world.Quit();
+        host.World.Quit();
         return 0;
     }
 }

@@ -7,7 +7,7 @@ using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;
 
-namespace Brindlewick.Desktop.Testing;
+namespace Brindlewick.Desktop.TestHost;
 
 /// <summary>
 /// A small scene for the end-to-end tests and for looking at the renderer: coloured buttons that

@@ -6,7 +6,7 @@ using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;
 
-namespace Brindlewick.Desktop.Testing;
+namespace Brindlewick.Desktop.TestHost;
 
 /// <summary>
 /// Writes, for end-to-end tests, where every shown interface element is in the window's device

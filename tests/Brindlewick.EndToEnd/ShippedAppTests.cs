@@ -1,0 +1,60 @@
+using System.Diagnostics;
+
+namespace Brindlewick.EndToEnd;
+
+/// <summary>
+/// The app as it ships (Brindlewick.Desktop), which the other journeys reach through the test
+/// host: it starts and stops as a user's app does, and it knows none of the test host's switches.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class ShippedAppTests
+{
+    [DisplayFact]
+    public void Started_with_no_arguments_it_places_its_window_draws_the_main_screen_and_stores_the_place_on_close()
+    {
+        using var app = DesktopApp.StartShipped(new Dictionary<string, string> { ["BRINDLEWICK_AD_UNIT"] = "" });
+        // A first run opens landscape; the main screen is mostly the theme's background.
+        var shot = app.WaitFor(s => s.Width > s.Height && BackgroundShare(s) > 0.3, 15000);
+        Assert.True(shot.Width > shot.Height, $"the first window is placed landscape, not {shot.Width}x{shot.Height}");
+        Assert.True(BackgroundShare(shot) > 0.3, $"the main screen is drawn ({BackgroundShare(shot):P0} of the window is the background)");
+
+        Assert.Equal(0, app.Close());
+        var prefs = File.ReadAllText(Path.Combine(app.WorkingFolder, "config", "brindlewick", "prefs.json"));
+        Assert.Contains("window.width", prefs);
+    }
+
+    [Theory]
+    [InlineData("--scene", "engine-test")]
+    [InlineData("--report", "report.txt")]
+    [InlineData("--bench-frames", "10")]
+    public async Task A_test_host_switch_is_an_unknown_argument(string name, string value)
+    {
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { AppBuild.DesktopDll, name, value }) info.ArgumentList.Add(a);
+        var home = Directory.CreateTempSubdirectory("brindlewick-home-").FullName;
+        try
+        {
+            info.Environment["HOME"] = home;
+            using var app = Process.Start(info)!;
+            var error = app.StandardError.ReadToEndAsync();
+            await app.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+
+            Assert.Equal(2, app.ExitCode);
+            Assert.Equal($"unknown argument '{name}'\nusage: Brindlewick.Desktop [--size WIDTHxHEIGHT] [PALETTE FILE …]\n", await error);
+            Assert.False(File.Exists(Path.Combine(home, value)));
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    private static double BackgroundShare(Screenshot shot)
+    {
+        var n = 0;
+        for (var y = 0; y < shot.Height; y += 4)
+            for (var x = 0; x < shot.Width; x += 4)
+                if (shot[x, y].Near(AppJourney.Background, 2)) n++;
+        return n / Math.Ceiling(shot.Width / 4.0) / Math.Ceiling(shot.Height / 4.0);
+    }
+}
