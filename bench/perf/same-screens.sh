@@ -122,6 +122,14 @@ build() {
   dotnet build "$proj" -c Release -o "$root/artifacts/same-screens/app" -nologo -v q >"$log" 2>&1 \
     || { tail -20 "$log" >&2; die "the build of $label failed (log: $log)"; }
   dll="$root/artifacts/same-screens/app/Brindlewick.Desktop.dll"
+  # Since the layout report left the shipped program, a build that has the test host is run
+  # through it: the same host and scene, with the report added.
+  local host="$root/tests/Brindlewick.Desktop.TestHost/Brindlewick.Desktop.TestHost.csproj"
+  if [ -f "$host" ]; then
+    dotnet build "$host" -c Release -o "$root/artifacts/same-screens/app" -nologo -v q >>"$log" 2>&1 \
+      || { tail -20 "$log" >&2; die "the build of $label's test host failed (log: $log)"; }
+    dll="$root/artifacts/same-screens/app/Brindlewick.Desktop.TestHost.dll"
+  fi
   [ -f "$dll" ] || die "the build of $label left no $dll"
 }
 

@@ -36,9 +36,8 @@ public static class LayerMaps
         // The font lookup runs fc-match through the services' ProgramOutput, on a BackgroundWork
         // thread, and logs when StderrLog has debugging on: those two are in the host's folder.
         new("Desktop.Rendering", "rendering", "Colour", "Platform", "Engine", "Desktop.Services", "Desktop"),
-        new("Desktop.Testing",   "testing",   "Colour", "Platform", "Engine"),
         new("Desktop",           "",          "Colour", "Platform", "Engine", "Palettes", "Library", "Services", "App",
-                                              "Desktop.Services", "Desktop.Input", "Desktop.Rendering", "Desktop.Testing"),
+                                              "Desktop.Services", "Desktop.Input", "Desktop.Rendering"),
     ], below: System);
 
     public static IEnumerable<LayerMap> All => [System, Desktop];
