@@ -43,8 +43,7 @@ public sealed class SlotHoverHint : Component
         var hovered = input.Wheel != Vec2.Zero ? World.Events.HitTest(input.PointerPosition) : World.Events.Hovered;
         // A window that opens under a still pointer does not change the hover: ask it directly.
         var index = input.PointerHeld || CommandGuard.Blocked(null) ? -1 : SlotIndex(hovered);
-        var palette = Profile.Instance.Palette;
-        if ((uint)index >= (uint)palette.Length)
+        if (WorkingPalette.Of(World) is not { } palette || (uint)index >= Profile.SlotCount)
         {
             if (Box.SceneObject.ActiveSelf) Box.SceneObject.SetActive(false);
             return;
