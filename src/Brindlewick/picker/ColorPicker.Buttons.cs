@@ -23,6 +23,24 @@ public partial class ColorPicker
     /// <summary>The banner along the bottom: opens the sister application's store page; the scene gives it its command.</summary>
     public Button? BannerButton;
 
+    /// <summary>Asks whether to start a new palette, as the New button does.</summary>
+    public void NewPalette() => Press(NewButton);
+
+    /// <summary>Opens the save dialog on the working palette, as the Save button does.</summary>
+    public void SavePalette() => Press(SaveButton);
+
+    /// <summary>Opens the palette library, as the Library button does.</summary>
+    public void LoadPalette() => Press(LibraryButton);
+
+    /// <summary>Opens this application's store page, as the Rate button does.</summary>
+    public void Rate() => Press(RateButton);
+
+    /// <summary>Opens the sister application's store page, as the banner does.</summary>
+    public void OpenQuillmarsh() => Press(BannerButton);
+
+    // The buttons run the commands the scene gave them; the picker knows no more of them.
+    private static void Press(Button? button) => button?.OnClick.Invoke();
+
     /// <summary>Flips between the saturation/value square and the colour wheel, drawing the new surface.</summary>
     public void SwitchMode()
     {

@@ -134,6 +134,21 @@ public partial class ColorToolbar : BaseInterface
         Palette?.Load(palette);
     }
 
+    /// <summary>Selects slot <paramref name="index"/> for editing in the picker; an index out of range changes nothing.</summary>
+    public void SelectColor(int index)
+    {
+        if ((uint)index < (uint)Toggles.Length) Palette?.Select(index);
+    }
+
+    /// <summary>Writes <paramref name="color"/> into the selected slot; with none selected, nowhere.</summary>
+    public void SetColor(Rgba8 color) => SetColor(color, Index);
+
+    /// <summary>Writes <paramref name="color"/> into slot <paramref name="index"/> of the working palette, one undo step.</summary>
+    public void SetColor(Rgba8 color, int index) => Palette?.Set(index, color);
+
+    /// <summary>Deselects the selected slot, so that later picker changes reach no slot.</summary>
+    public void Unset() => Palette?.Select(-1);
+
     /// <summary>Swaps the selected colour with its left (−1) or right (+1) neighbour; the selection follows it.</summary>
     public void MoveColorH(int direction)
     {

@@ -26,6 +26,19 @@ public sealed class PickerButtonsTests
     }
 
     [Fact]
+    public void The_pickers_operations_run_its_buttons_commands()
+    {
+        using var app = new HabitsScene();
+        app.Picker.LoadPalette();
+        app.Host.StepSeconds(0.5f);
+        Assert.Equal("Palette Library", TopWindow());
+
+        app.Picker.Rate();
+        app.Picker.OpenQuillmarsh();
+        Assert.Equal(["market://details?id=com.brindlewick", "market://details?id=com.Quillmarsh"], ((RecordingUrlOpener)app.Host.World.Services.Urls).Opened);
+    }
+
+    [Fact]
     public void Rate_and_the_banner_open_the_store_pages()
     {
         using var app = new HabitsScene();

@@ -43,11 +43,11 @@ public sealed class SlotHoverHintTests : IDisposable
     public void The_hint_follows_the_slots_colour_and_shows_an_empty_slot_as_empty()
     {
         _app.Host.MoveTo(_app.Host.CenterOf("Slot 2"));
-        ColorToolbar.Instance!.Palette!.Set(2, new Rgba8(0x0A, 0xB0, 0xC0, 255));
+        ColorToolbar.Instance!.SetColor(new Rgba8(0x0A, 0xB0, 0xC0, 255), 2);
         _app.Host.Step();
         Assert.Equal("#0AB0C0", HintText);
 
-        ColorToolbar.Instance!.Palette!.Set(4, Constants.EmptyColor);
+        ColorToolbar.Instance!.SetColor(Constants.EmptyColor, 4);
         _app.Host.MoveTo(_app.Host.CenterOf("Slot 4"));
         Assert.Equal(SlotHoverHint.EmptyText, HintText);
 

@@ -74,7 +74,7 @@ public sealed class SlotKeysTests : IDisposable
         Assert.Equal(new Rgba8(0x33, 0x66, 0x99, 255), Profile.Instance.Palette[7]);
         Assert.Equal(Constants.EmptyColor, Profile.Instance.Palette[6]);
 
-        Toolbar.Palette!.Select(-1);
+        Toolbar.Unset();
         _app.Host.PressKey(Key.Up);
         Assert.Equal(0, Toolbar.Index);
     }

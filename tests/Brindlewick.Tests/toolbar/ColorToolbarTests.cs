@@ -84,13 +84,13 @@ public sealed class ColorToolbarTests : IDisposable
         Assert.Equal(edited, _app.Slots[5]);
         Assert.Equal(ColorConvert.ToRgbaF(edited), _app.Swatch(5).Color);
 
-        _app.Toolbar.Palette!.Select(-1);
+        _app.Toolbar.Unset();
         Assert.Equal(-1, _app.Toolbar.Index);
         Assert.Empty(_app.OnSlots());
 
-        _app.Toolbar.Palette!.Select(-1); // nothing selected: nothing happens
+        _app.Toolbar.Unset(); // nothing selected: nothing happens
         Assert.Equal(-1, _app.Toolbar.Index);
-        _app.Toolbar.Palette!.Set(_app.Toolbar.Index, new Rgba8(1, 2, 3, 255)); // the selected slot is none: nowhere to write
+        _app.Toolbar.SetColor(new Rgba8(1, 2, 3, 255)); // the selected slot is none: nowhere to write
         Assert.Equal(edited, _app.Slots[5]);
     }
 
@@ -100,9 +100,9 @@ public sealed class ColorToolbarTests : IDisposable
         // The picker writes the slot on every frame of a drag, and shows the colour already: with
         // the picker closed, what is left is the palette's write and the slot's drawing.
         _app.Picker!.Close(false);
-        _app.Toolbar.Palette!.Set(_app.Toolbar.Index, new Rgba8(1, 1, 1, 255));
+        _app.Toolbar.SetColor(new Rgba8(1, 1, 1, 255));
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 256; i++) _app.Toolbar.Palette!.Set(_app.Toolbar.Index, new Rgba8((byte)i, 0, 0, (byte)(i & 1)));
+        for (var i = 0; i < 256; i++) _app.Toolbar.SetColor(new Rgba8((byte)i, 0, 0, (byte)(i & 1)));
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
@@ -118,7 +118,7 @@ public sealed class ColorToolbarTests : IDisposable
     [MemberData(nameof(SlotLooks))]
     public void Only_transparent_black_draws_as_empty(Rgba8 color, bool empty)
     {
-        _app.Toolbar.Palette!.Set(7, color);
+        _app.Toolbar.SetColor(color, 7);
 
         Assert.Equal(color, _app.Slots[7]);
         Assert.Equal(empty ? WhiteF : ColorConvert.ToRgbaF(color), _app.Swatch(7).Color);
@@ -183,7 +183,7 @@ public sealed class ColorToolbarTests : IDisposable
         Assert.Equal([1f, 1.2f], [Scale(2), Scale(6)]);
         Assert.All(Enumerable.Range(0, 64).Where(i => i != 6), i => Assert.Equal(1f, Scale(i)));
 
-        _app.Toolbar.Palette!.Select(-1);
+        _app.Toolbar.Unset();
         _app.Host.StepSeconds(0.5f);
         Assert.Equal(1f, Scale(6));
     }
@@ -191,7 +191,7 @@ public sealed class ColorToolbarTests : IDisposable
     [Fact]
     public void Moves_with_nothing_selected_change_nothing()
     {
-        _app.Toolbar.Palette!.Select(-1);
+        _app.Toolbar.Unset();
         var before = (Rgba8[])_app.Slots.Clone();
 
         _app.Toolbar.MoveColorH(1);
@@ -271,7 +271,7 @@ public sealed class ColorToolbarTests : IDisposable
     public void Opening_again_does_not_reload_the_palette()
     {
         _app.Host.Click("Slot 5");
-        _app.Toolbar.Palette!.Set(0, new Rgba8(9, 9, 9, 255));
+        _app.Toolbar.SetColor(new Rgba8(9, 9, 9, 255), 0);
         _app.Toolbar.Close(false);
         _app.Host.Step(30);
 

@@ -73,11 +73,11 @@ public sealed class ToolbarSelectionEdgeTests : IDisposable
         Assert.Equal(1, _app.Toolbar.Index);
         var colour = _app.Slots[1];
 
-        _app.Toolbar.Palette!.Select(-1);
+        _app.Toolbar.Unset();
 
         Assert.Equal(-1, _app.Toolbar.Index);
         Assert.Empty(_app.OnSlots());
-        _app.Toolbar.Palette!.Set(_app.Toolbar.Index, Edited);
+        _app.Toolbar.SetColor(Edited);
         Assert.Equal(colour, _app.Slots[1]);
     }
 }
