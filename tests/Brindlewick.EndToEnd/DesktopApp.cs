@@ -127,18 +127,7 @@ internal sealed class DesktopApp : IDisposable
         // Without a size the app places its window itself, as a user starts it.
         string[] sizing = size is null ? [] : ["--size", size];
         var app = Launch(AppBuild.TestHostDll, ["--scene", scene, .. sizing, .. arguments ?? []], withReport: true, environment, dpi, folder);
-        try
-        {
-            app.ReadReport();
-            app.WindowId = Tools.RunText("xdotool", ["search", "--sync", "--onlyvisible", "--name", "Brindlewick"], app._env)
-                .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
-            return app;
-        }
-        catch
-        {
-            app.Dispose();
-            throw;
-        }
+        return WithWindow(app, static a => a.ReadReport());
     }
 
     /// <summary>
@@ -151,9 +140,16 @@ internal sealed class DesktopApp : IDisposable
         Tools.Require("import", "imagemagick");
         string[] sizing = size is null ? [] : ["--size", size];
         var app = Launch(AppBuild.DesktopDll, sizing, withReport: false, environment, dpi: null);
+        return WithWindow(app, static a => a.ReadDisplay());
+    }
+
+    // Waits until the started app is up (by its report or its display file), then finds its window;
+    // an app that fails to come up is ended.
+    private static DesktopApp WithWindow(DesktopApp app, Action<DesktopApp> waitUntilStarted)
+    {
         try
         {
-            app.ReadDisplay();
+            waitUntilStarted(app);
             app.WindowId = Tools.RunText("xdotool", ["search", "--sync", "--onlyvisible", "--name", "Brindlewick"], app._env)
                 .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
             return app;

@@ -14,8 +14,15 @@ public partial class ColorPicker
     /// <summary>Shows a colour as the new starting point (the "before" swatch) and in every control.</summary>
     public void Initialize(RgbaF color)
     {
+        StartOn(color);
+        WriteToPalette();
+    }
+
+    // The "before" swatch and every control show the colour; nothing is written.
+    private void StartOn(RgbaF color)
+    {
         if (CompareLook.Length > 0) CompareLook[0].Color = color;
-        SetColor(color);
+        ShowRgb(color, PickerControl.None);
     }
 
     /// <summary>Sets the colour to the empty-slot value (0, 0, 0, 0); an edited slot becomes empty and stays selected.</summary>
@@ -132,9 +139,7 @@ public partial class ColorPicker
         if (selected < 0) return;
         EditPalette = true;
         // An empty slot the user chose starts as white; one that undo brought back shows as it is.
-        var start = change.Kind == PaletteChangeKind.Selection && !palette.IsFilled(selected) ? White : ColorConvert.ToRgbaF(palette[selected]);
-        if (CompareLook.Length > 0) CompareLook[0].Color = start;
-        ShowRgb(start, PickerControl.None);
+        StartOn(change.Kind == PaletteChangeKind.Selection && !palette.IsFilled(selected) ? White : ColorConvert.ToRgbaF(palette[selected]));
     }
 
     /// <summary>A slider or the picking surface was pressed: the changes until the pointer is let go are one undo step.</summary>
