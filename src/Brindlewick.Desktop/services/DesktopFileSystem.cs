@@ -95,7 +95,7 @@ public sealed class DesktopFileSystem : IFileSystem
                         if (recursive) folders.Enqueue((entry, kind));
                         break;
                     case FileKind.Missing:
-                        Log.Warning("{0}: {1}; left out.", entry, FileStatus.IsLink(entry) ? "a link that leads nowhere" : "could not be reached (its path may be too long)");
+                        Log.Warning("{0}: {1}; left out.", entry, MissingReason(entry));
                         break;
                     default:
                         Log.Warning("{0}: not a regular file (a FIFO, a device or a socket); left out.", entry);
@@ -105,6 +105,12 @@ public sealed class DesktopFileSystem : IFileSystem
         }
         return files;
     }
+
+    // A name that is not UTF-8 reads back with replacement characters, which name no file.
+    internal static string MissingReason(string entry) =>
+        entry.Contains('\uFFFD') ? "its name is not valid UTF-8, so it cannot be opened by that name"
+        : FileStatus.IsLink(entry) ? "a link that leads nowhere"
+        : "could not be reached (its path may be too long)";
 
     public bool FileExists(string path) => File.Exists(path);
 

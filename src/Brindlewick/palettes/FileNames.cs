@@ -46,7 +46,7 @@ public static class FileNames
         bool replaced = false;
         for (int i = 0; i < chars.Length; i++)
         {
-            if (char.IsControl(chars[i]) || IsDirectionMark(chars[i]))
+            if (char.IsControl(chars[i]) || DirectionMark.Is(chars[i]))
             {
                 chars[i] = '_';
                 replaced = true;
@@ -65,10 +65,6 @@ public static class FileNames
         }
         return stem[..length];
     }
-
-    // The marks and overrides that change the order or direction text is shown in.
-    private static bool IsDirectionMark(char c) =>
-        c is '\u061C' or '\u200E' or '\u200F' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
 
     /// <summary>
     /// True when <paramref name="name"/> followed by an extension names a file directly in a
