@@ -153,6 +153,9 @@ public sealed class DesktopFileSystem : IFileSystem
             try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
         }
+        // A write killed before its rename, in a folder the start-up sweep does not visit (an
+        // export's), is cleaned up at the next write there. Only names no other program uses.
+        RemoveStaleTemporaries(folder, earlierNames: false);
     }
 
     /// <summary>
@@ -160,13 +163,17 @@ public sealed class DesktopFileSystem : IFileSystem
     /// <paramref name="folder"/> (a kill between writing and renaming leaves one; they are hidden
     /// and would pile up). Returns how many were removed; never throws.
     /// </summary>
-    public int RemoveStaleTemporaries(string folder)
+    public int RemoveStaleTemporaries(string folder) => RemoveStaleTemporaries(folder, earlierNames: true);
+
+    // The earlier versions' names (".<name>.<8 hex>.tmp") could be another program's in a folder
+    // that is not ours: they are removed only from the app's own folders.
+    private int RemoveStaleTemporaries(string folder, bool earlierNames)
     {
         int removed = 0;
         string[] names;
         try
         {
-            names = Directory.GetFiles(folder, ".*" + TemporarySuffix);
+            names = Directory.GetFiles(folder, (earlierNames ? "." : TemporaryPrefix) + "*" + TemporarySuffix);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -174,7 +181,7 @@ public sealed class DesktopFileSystem : IFileSystem
         }
         foreach (var path in names)
         {
-            if (!IsOurTemporary(Path.GetFileName(path), out var process)) continue;
+            if (!IsOurTemporary(Path.GetFileName(path), out var process) || (process.IsEmpty && !earlierNames)) continue;
             if (!process.IsEmpty && (!int.TryParse(process, out var id) || id == Environment.ProcessId || IsRunning(id))) continue;
             try
             {
