@@ -62,6 +62,27 @@ public class DesktopServicesTests
         Assert.Equal(kept.Append("export.gpl").Order(StringComparer.Ordinal), Directory.GetFiles(temp.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
+    // A 50 MB clipboard is read only to one character past the limit, whatever its encoding.
+    [Theory]
+    [InlineData("a", 50 << 20)]
+    [InlineData("é", 10 << 20)]
+    [InlineData("ab", 3)]
+    public void The_clipboard_is_read_only_to_one_character_past_the_limit(string unit, int units)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat(unit, units)) + "\0");
+        var expected = Math.Min(units * unit.Length, IClipboard.MaxTextLength + 1);
+        var text = System.Runtime.InteropServices.Marshal.AllocHGlobal(bytes.Length);
+        try
+        {
+            System.Runtime.InteropServices.Marshal.Copy(bytes, 0, text, bytes.Length);
+            Assert.Equal(expected, RaylibClipboard.ReadBounded(text, IClipboard.MaxTextLength)!.Length);
+        }
+        finally
+        {
+            System.Runtime.InteropServices.Marshal.FreeHGlobal(text);
+        }
+    }
+
     [Fact]
     public void Stale_temporaries_of_our_own_are_removed_and_everything_else_kept()
     {
