@@ -13,6 +13,11 @@
 //       first reading with a pixel that is not black, settled the first reading equal to the
 //       screen that then stays unchanged for --settle ms (default 1500; -1 when it never does
 //       before the timeout). The program is left running.
+//   xprobe change [--timeout SECONDS] WINDOW -- PROGRAM ARGS...
+//       prints: change_ms MS
+//       runs the program (a key press through xdotool) and reads the window's pixels every ~2 ms
+//       until they differ from before it ran: the time from the fork to what the user first sees
+//       change (-1 when nothing changes before the timeout).
 //   xprobe frames WINDOW SECONDS
 //       prints: frames N seconds S
 //   xprobe now
@@ -28,6 +33,7 @@
 #include <stdio.h>
 #include <stdlib.h>
 #include <string.h>
+#include <sys/wait.h>
 #include <time.h>
 #include <unistd.h>
 
@@ -338,6 +344,58 @@ static int pixels(int argc, char **argv)
     return first_ns ? 0 : 1;
 }
 
+static int change(int argc, char **argv)
+{
+    double timeout = 10;
+    int i = 0;
+    if (i + 1 < argc && !strcmp(argv[i], "--timeout"))
+    {
+        timeout = atof(argv[i + 1]);
+        i += 2;
+    }
+    if (i + 2 >= argc || strcmp(argv[i + 1], "--"))
+    {
+        fprintf(stderr, "xprobe change [--timeout S] WINDOW -- PROGRAM ARGS...\n");
+        return 2;
+    }
+    Window w = (Window)strtoul(argv[i], NULL, 0);
+    Display *d = XOpenDisplay(NULL);
+    if (!d)
+    {
+        fprintf(stderr, "xprobe: cannot open display\n");
+        return 2;
+    }
+    XSetErrorHandler(ignore_errors);
+    fcntl(ConnectionNumber(d), F_SETFD, FD_CLOEXEC);
+    Window root = DefaultRootWindow(d);
+    uint64_t before, now;
+    int lit;
+    if (!screen_hash(d, root, w, &before, &lit))
+    {
+        fprintf(stderr, "xprobe change: no such window\n");
+        return 2;
+    }
+    long long t0 = now_ns();
+    pid_t pid = spawn(argv + i + 2, NULL, NULL);
+    long long deadline = t0 + (long long)(timeout * 1e9), changed = 0;
+    while (now_ns() < deadline)
+    {
+        if (!screen_hash(d, root, w, &now, &lit))
+            break;
+        if (now != before)
+        {
+            changed = now_ns();
+            break;
+        }
+        usleep(2000);
+    }
+    int status;
+    waitpid(pid, &status, 0);
+    printf("change_ms %.1f\n", changed ? (changed - t0) / 1e6 : -1.0);
+    XCloseDisplay(d);
+    return changed ? 0 : 1;
+}
+
 static int frames(int argc, char **argv)
 {
     if (argc < 2)
@@ -380,6 +438,8 @@ int main(int argc, char **argv)
 {
     if (argc >= 2 && !strcmp(argv[1], "start"))
         return start(argc - 2, argv + 2);
+    if (argc >= 2 && !strcmp(argv[1], "change"))
+        return change(argc - 2, argv + 2);
     if (argc >= 2 && !strcmp(argv[1], "pixels"))
         return pixels(argc - 2, argv + 2);
     if (argc >= 2 && !strcmp(argv[1], "frames"))
