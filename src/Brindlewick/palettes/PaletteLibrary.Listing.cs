@@ -23,18 +23,42 @@ public sealed partial class PaletteLibrary
         if (second != folder)
             CollectPaletteFiles(second, paths);
 
-        foreach (string path in paths)
+        // A large folder is read on a few threads: the reading, not the parsing, is most of its
+        // time. The list is complete, in the same order, and its warnings are logged in that
+        // order on this thread, as when read one by one.
+        var read = new Palette?[paths.Count];
+        var errors = new Exception?[paths.Count];
+        if (paths.Count >= ParallelReadFrom)
         {
-            try
-            {
-                list.Add(ReadPaletteFile(path));
-            }
-            catch (Exception e)
-            {
-                Log.Warning("{0}: {1}", path, e.Message);
-            }
+            var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, ReadThreads) };
+            Parallel.For(0, paths.Count, options, i => ReadInto(paths, i, read, errors));
+        }
+        else
+        {
+            for (var i = 0; i < paths.Count; i++) ReadInto(paths, i, read, errors);
+        }
+        for (var i = 0; i < paths.Count; i++)
+        {
+            if (read[i] is { } palette) list.Add(palette);
+            else Log.Warning("{0}: {1}", paths[i], errors[i]!.Message);
         }
         return list;
+    }
+
+    // Folders at least this large are read on several threads, at most this many.
+    private const int ParallelReadFrom = 256;
+    private const int ReadThreads = 4;
+
+    private void ReadInto(List<string> paths, int i, Palette?[] read, Exception?[] errors)
+    {
+        try
+        {
+            read[i] = ReadPaletteFile(paths[i]);
+        }
+        catch (Exception e)
+        {
+            errors[i] = e;
+        }
     }
 
     // Reads one palette file by its extension; fails with the reader's error.
