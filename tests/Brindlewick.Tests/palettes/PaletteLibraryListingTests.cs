@@ -77,6 +77,25 @@ public sealed class PaletteLibraryListingTests : IDisposable
         Assert.Equal(before, Tree(folder));
     }
 
+    [Fact]
+    public void A_large_folder_lists_in_the_folder_s_order_with_its_warnings_in_that_order()
+    {
+        // Enough files to be read on several threads; every 50th does not parse.
+        for (var i = 0; i < 400; i++)
+            _fs.Plant((i % 7 == 0 ? "many/" : "") + $"p{i:000}.pal", i % 50 == 3 ? "GIMP Palette" : Good.Replace("1 2 3", $"{i % 256} 2 3"));
+        using LogCapture log = LogCapture.Start();
+
+        var listed = new PaletteLibrary(_fs.Files).BuildLibraryList().Skip(DefaultPalettes.List.Count).ToList();
+
+        // The order the folder's listing gives, bad files left out, each palette from its own file.
+        var paths = _fs.Files.GetFiles(_fs.Palettes, recursive: true);
+        bool Bad(string path) => path.Contains("/p", StringComparison.Ordinal) && int.Parse(Path.GetFileNameWithoutExtension(path)[1..]) % 50 == 3;
+        Assert.Equal(paths.Where(p => !Bad(p)), listed.Select(p => p.Path));
+        Assert.All(listed.Where(p => p.Path.Contains("/p", StringComparison.Ordinal)),
+            p => Assert.Equal(int.Parse(Path.GetFileNameWithoutExtension(p.Path)[1..]) % 256, p.Colors[0].r));
+        Assert.Equal(paths.Where(Bad), log.Warnings.Select(w => w[..w.IndexOf(": ", StringComparison.Ordinal)]));
+    }
+
     [OtherUserFact]
     [SupportedOSPlatform("linux")] // OtherUserFact skips it everywhere else
     public void A_subfolder_that_cannot_be_read_costs_only_its_own_palettes()
