@@ -1,0 +1,52 @@
+using BenchmarkDotNet.Attributes;
+using Brindlewick.Engine.Graphics;
+using Brindlewick.Palettes.Operations;
+using Brindlewick.Testing.Fixtures;
+using StbImageSharp;
+
+namespace Brindlewick.Benchmarks.Engine;
+
+/// <summary>
+/// A 4000 × 3000 photo-like PNG (RGB, smooth gradients with grain, every row Paeth-filtered as
+/// encoders mostly choose for photos): decoded by the app, by the general decoder it falls back
+/// to, and decoded then cut to a palette of 64 as the picture window does.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class PictureDecodeBenchmarks
+{
+    private const int Width = 4000, Height = 3000;
+    private byte[] _png = [];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var pixels = new byte[Width * Height * 3];
+        var random = new Random(7);
+        for (var y = 0; y < Height; y++)
+        for (var x = 0; x < Width; x++)
+        {
+            var o = (y * Width + x) * 3;
+            var grain = random.Next(-6, 7);
+            pixels[o] = Channel(255.0 * x / Width + grain);
+            pixels[o + 1] = Channel(128 + 100 * Math.Sin(y * 0.004) + grain);
+            pixels[o + 2] = Channel(255.0 * (Width - x) * y / ((double)Width * Height) + grain);
+        }
+        _png = PngWriter.Write(Width, Height, PngWriter.Rgb, pixels, filter: 4);
+    }
+
+    private static byte Channel(double v) => (byte)Math.Clamp(Math.Round(v), 0, 255);
+
+    [Benchmark(Baseline = true)]
+    public int GeneralDecoder() => ImageResult.FromMemory(_png, ColorComponents.RedGreenBlueAlpha).Width;
+
+    [Benchmark]
+    public int Decode() => ImageDecoder.TryDecode(_png, out var width, out _, out _) ? width : 0;
+
+    [Benchmark]
+    public int DecodeAndExtract64()
+    {
+        ImageDecoder.TryDecode(_png, out _, out _, out var rgba);
+        return PaletteExtractor.Extract(rgba).Length;
+    }
+}
