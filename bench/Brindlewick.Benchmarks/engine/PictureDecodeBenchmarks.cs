@@ -8,7 +8,7 @@ namespace Brindlewick.Benchmarks.Engine;
 
 /// <summary>
 /// A 4000 × 3000 photo-like PNG (RGB, smooth gradients with grain, every row Paeth-filtered as
-/// encoders mostly choose for photos): decoded by the app, by the general decoder it falls back
+/// encoders mostly choose for photos, or not filtered): decoded by the app, by the general decoder it falls back
 /// to, and decoded then cut to a palette of 64 as the picture window does.
 /// </summary>
 [MemoryDiagnoser]
@@ -17,6 +17,10 @@ public class PictureDecodeBenchmarks
 {
     private const int Width = 4000, Height = 3000;
     private byte[] _png = [];
+
+    /// <summary>Every row's filter: 4 (Paeth), or 0 (none), which leaves the inflating alone.</summary>
+    [Params(4, 0)]
+    public int Filter;
 
     [GlobalSetup]
     public void Setup()
@@ -32,7 +36,7 @@ public class PictureDecodeBenchmarks
             pixels[o + 1] = Channel(128 + 100 * Math.Sin(y * 0.004) + grain);
             pixels[o + 2] = Channel(255.0 * (Width - x) * y / ((double)Width * Height) + grain);
         }
-        _png = PngWriter.Write(Width, Height, PngWriter.Rgb, pixels, filter: 4);
+        _png = PngWriter.Write(Width, Height, PngWriter.Rgb, pixels, filter: Filter);
     }
 
     private static byte Channel(double v) => (byte)Math.Clamp(Math.Round(v), 0, 255);

@@ -1,6 +1,8 @@
 using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Brindlewick.Engine.Graphics;
 
@@ -134,20 +136,54 @@ internal static class PngDecoder
                 return true;
             case 4:
                 for (var i = 0; i < bpp; i++) row[i] += above[i];
-                for (var i = bpp; i < row.Length; i++) row[i] += Paeth(row[i - bpp], above[i], above[i - bpp]);
+                UnfilterPaeth(row, above, bpp);
                 return true;
             default:
                 return false;
         }
     }
 
-    private static byte Paeth(byte left, byte up, byte upLeft)
+    // Most of a photo's decoding: each channel's left value kept in a register rather than read
+    // back from the row just written, no bounds checks and no branches in the distances, which
+    // are the PNG specification's predictor's (|b - c|, |a - c|, |a + b - 2c|, ties to a, then b).
+    private static void UnfilterPaeth(Span<byte> row, ReadOnlySpan<byte> above, int bpp)
     {
-        var p = left + up - upLeft;
-        var pa = Math.Abs(p - left);
-        var pb = Math.Abs(p - up);
-        var pc = Math.Abs(p - upLeft);
-        return pa <= pb && pa <= pc ? left : pb <= pc ? up : upLeft;
+        ref var r = ref MemoryMarshal.GetReference(row);
+        ref var u = ref MemoryMarshal.GetReference(above);
+        var length = row.Length;
+        if (bpp == 3)
+        {
+            int a0 = r, a1 = Unsafe.Add(ref r, 1), a2 = Unsafe.Add(ref r, 2);
+            for (var i = 3; i + 2 < length; i += 3)
+            {
+                a0 = Unsafe.Add(ref r, i) += Paeth(a0, Unsafe.Add(ref u, i), Unsafe.Add(ref u, i - 3));
+                a1 = Unsafe.Add(ref r, i + 1) += Paeth(a1, Unsafe.Add(ref u, i + 1), Unsafe.Add(ref u, i - 2));
+                a2 = Unsafe.Add(ref r, i + 2) += Paeth(a2, Unsafe.Add(ref u, i + 2), Unsafe.Add(ref u, i - 1));
+            }
+            return;
+        }
+        int b0 = r, b1 = Unsafe.Add(ref r, 1), b2 = Unsafe.Add(ref r, 2), b3 = Unsafe.Add(ref r, 3);
+        for (var i = 4; i + 3 < length; i += 4)
+        {
+            b0 = Unsafe.Add(ref r, i) += Paeth(b0, Unsafe.Add(ref u, i), Unsafe.Add(ref u, i - 4));
+            b1 = Unsafe.Add(ref r, i + 1) += Paeth(b1, Unsafe.Add(ref u, i + 1), Unsafe.Add(ref u, i - 3));
+            b2 = Unsafe.Add(ref r, i + 2) += Paeth(b2, Unsafe.Add(ref u, i + 2), Unsafe.Add(ref u, i - 2));
+            b3 = Unsafe.Add(ref r, i + 3) += Paeth(b3, Unsafe.Add(ref u, i + 3), Unsafe.Add(ref u, i - 1));
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static byte Paeth(int a, int b, int c)
+    {
+        int pa = Abs(b - c), pb = Abs(a - c), pc = Abs(a + b - 2 * c);
+        return (byte)(pa <= pb && pa <= pc ? a : pb <= pc ? b : c);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Abs(int x)
+    {
+        var sign = x >> 31;
+        return (x ^ sign) - sign;
     }
 
     // A read-only stream over memory, so the inflater reads the chunks without another copy.
