@@ -105,14 +105,22 @@ app_cmd() {
   esac
 }
 
+# probe_launch MODE FORM [ARGS...]: starts it under $DISPLAY through xprobe's MODE (start or
+# pixels) and prints xprobe's line.
+probe_launch() {
+  local mode=$1 form=$2 line
+  shift 2
+  # shellcheck disable=SC2046
+  line=$("$xprobe" "$mode" --stdout "$out/stdout.$form.txt" --timeout 30 -- $(app_cmd "$form") "$@") || {
+    echo "$form showed no window: $line" >&2; return 1; }
+  echo "$line"
+}
+
 # launch FORM [ARGS...]: starts it under $DISPLAY through xprobe; sets probe_pid, probe_win and,
 # in ms from launch, probe_map, probe_frame and probe_settled (-1 when it never stops drawing).
 launch() {
-  local form=$1 line
-  shift
-  # shellcheck disable=SC2046
-  line=$("$xprobe" start --stdout "$out/stdout.$form.txt" --timeout 30 -- $(app_cmd "$form") "$@") || {
-    echo "$form did not draw a window: $line" >&2; return 1; }
+  local line
+  line=$(probe_launch start "$@") || return 1
   read -r _ probe_pid _ probe_win _ probe_map _ probe_frame _ probe_settled _ <<<"$line"
 }
 
@@ -120,11 +128,8 @@ launch() {
 # probe_win and, in ms from launch, probe_map, probe_first (the first pixel that is not black) and
 # probe_settled (the first reading of the screen that then stays unchanged; -1 when it never does).
 launch_pixels() {
-  local form=$1 line
-  shift
-  # shellcheck disable=SC2046
-  line=$("$xprobe" pixels --stdout "$out/stdout.$form.txt" --timeout 30 -- $(app_cmd "$form") "$@") || {
-    echo "$form showed nothing: $line" >&2; return 1; }
+  local line
+  line=$(probe_launch pixels "$@") || return 1
   read -r _ probe_pid _ probe_win _ probe_map _ probe_first _ probe_settled _ <<<"$line"
 }
 

@@ -70,21 +70,27 @@ static int next_event(Display *d, XEvent *ev, long long deadline)
     return 1;
 }
 
-static int start(int argc, char **argv)
+// The options of the launching modes; returns the index of the program in argv, or -1 (said)
+// when none is given.
+struct launch_options
 {
-    const char *out = NULL, *err = NULL;
-    double timeout = 30, settle_ms = 300;
+    const char *out, *err;
+    double timeout, settle_ms;
+};
+
+static int parse_launch(int argc, char **argv, struct launch_options *o, const char *mode)
+{
     int i = 0;
     for (; i < argc; i++)
     {
         if (!strcmp(argv[i], "--stdout") && i + 1 < argc)
-            out = argv[++i];
+            o->out = argv[++i];
         else if (!strcmp(argv[i], "--stderr") && i + 1 < argc)
-            err = argv[++i];
+            o->err = argv[++i];
         else if (!strcmp(argv[i], "--timeout") && i + 1 < argc)
-            timeout = atof(argv[++i]);
+            o->timeout = atof(argv[++i]);
         else if (!strcmp(argv[i], "--settle") && i + 1 < argc)
-            settle_ms = atof(argv[++i]);
+            o->settle_ms = atof(argv[++i]);
         else if (!strcmp(argv[i], "--"))
         {
             i++;
@@ -95,17 +101,38 @@ static int start(int argc, char **argv)
     }
     if (i >= argc)
     {
-        fprintf(stderr, "xprobe start: no program given\n");
-        return 2;
+        fprintf(stderr, "xprobe %s: no program given\n", mode);
+        return -1;
     }
+    return i;
+}
 
+// The display, with errors about windows gone meanwhile ignored; NULL (said) when there is none.
+static Display *open_display(void)
+{
     Display *d = XOpenDisplay(NULL);
     if (!d)
     {
         fprintf(stderr, "xprobe: cannot open display\n");
-        return 2;
+        return NULL;
     }
     XSetErrorHandler(ignore_errors);
+    return d;
+}
+
+// Forks the program with its output sent to the given files (never the probe's own stdout: a
+// caller reading it would wait for the program to end); returns the pid.
+static pid_t spawn(char **argv, const char *out, const char *err);
+
+static int start(int argc, char **argv)
+{
+    struct launch_options o = {NULL, NULL, 30, 300};
+    int i = parse_launch(argc, argv, &o, "start");
+    const char *out = o.out, *err = o.err;
+    double timeout = o.timeout, settle_ms = o.settle_ms;
+    Display *d = i < 0 ? NULL : open_display();
+    if (!d)
+        return 2;
     int damage_event, damage_error;
     if (!XDamageQueryExtension(d, &damage_event, &damage_error))
     {
@@ -118,29 +145,11 @@ static int start(int argc, char **argv)
     fcntl(ConnectionNumber(d), F_SETFD, FD_CLOEXEC);
 
     long long t0 = now_ns();
-    pid_t pid = fork();
+    pid_t pid = spawn(argv + i, out, err);
     if (pid < 0)
     {
         perror("fork");
         return 2;
-    }
-    if (pid == 0)
-    {
-        // Never the probe's own stdout: a caller reading it would wait for the program to end.
-        int fd = open(out ? out : "/dev/null", O_WRONLY | O_CREAT | O_TRUNC, 0644);
-        if (fd >= 0)
-        {
-            dup2(fd, 1);
-            close(fd);
-        }
-        if (err && (fd = open(err, O_WRONLY | O_CREAT | O_TRUNC, 0644)) >= 0)
-        {
-            dup2(fd, 2);
-            close(fd);
-        }
-        execvp(argv[i], argv + i);
-        perror("exec");
-        _exit(127);
     }
 
     long long deadline = t0 + (long long)(timeout * 1e9);
@@ -194,8 +203,6 @@ static int start(int argc, char **argv)
     return frame_ns ? 0 : 1;
 }
 
-// Forks the program with its output sent to the given files (or /dev/null);
-// returns the pid.
 static pid_t spawn(char **argv, const char *out, const char *err)
 {
     pid_t pid = fork();
@@ -251,46 +258,19 @@ static int screen_hash(Display *d, Window root, Window w, uint64_t *hash, int *l
 
 static int pixels(int argc, char **argv)
 {
-    const char *out = NULL, *err = NULL;
-    double timeout = 30, settle_ms = 1500;
-    int i = 0;
-    for (; i < argc; i++)
-    {
-        if (!strcmp(argv[i], "--stdout") && i + 1 < argc)
-            out = argv[++i];
-        else if (!strcmp(argv[i], "--stderr") && i + 1 < argc)
-            err = argv[++i];
-        else if (!strcmp(argv[i], "--timeout") && i + 1 < argc)
-            timeout = atof(argv[++i]);
-        else if (!strcmp(argv[i], "--settle") && i + 1 < argc)
-            settle_ms = atof(argv[++i]);
-        else if (!strcmp(argv[i], "--"))
-        {
-            i++;
-            break;
-        }
-        else
-            break;
-    }
-    if (i >= argc)
-    {
-        fprintf(stderr, "xprobe pixels: no program given\n");
-        return 2;
-    }
-    Display *d = XOpenDisplay(NULL);
+    struct launch_options o = {NULL, NULL, 30, 1500};
+    int i = parse_launch(argc, argv, &o, "pixels");
+    double timeout = o.timeout, settle_ms = o.settle_ms;
+    Display *d = i < 0 ? NULL : open_display();
     if (!d)
-    {
-        fprintf(stderr, "xprobe: cannot open display\n");
         return 2;
-    }
-    XSetErrorHandler(ignore_errors);
     Window root = DefaultRootWindow(d);
     XSelectInput(d, root, SubstructureNotifyMask);
     XSync(d, False);
     fcntl(ConnectionNumber(d), F_SETFD, FD_CLOEXEC);
 
     long long t0 = now_ns();
-    pid_t pid = spawn(argv + i, out, err);
+    pid_t pid = spawn(argv + i, o.out, o.err);
     if (pid < 0)
     {
         perror("fork");
@@ -359,13 +339,9 @@ static int change(int argc, char **argv)
         return 2;
     }
     Window w = (Window)strtoul(argv[i], NULL, 0);
-    Display *d = XOpenDisplay(NULL);
+    Display *d = open_display();
     if (!d)
-    {
-        fprintf(stderr, "xprobe: cannot open display\n");
         return 2;
-    }
-    XSetErrorHandler(ignore_errors);
     fcntl(ConnectionNumber(d), F_SETFD, FD_CLOEXEC);
     Window root = DefaultRootWindow(d);
     uint64_t before, now;

@@ -25,21 +25,8 @@ public class PictureDecodeBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var pixels = new byte[Width * Height * 3];
-        var random = new Random(7);
-        for (var y = 0; y < Height; y++)
-        for (var x = 0; x < Width; x++)
-        {
-            var o = (y * Width + x) * 3;
-            var grain = random.Next(-6, 7);
-            pixels[o] = Channel(255.0 * x / Width + grain);
-            pixels[o + 1] = Channel(128 + 100 * Math.Sin(y * 0.004) + grain);
-            pixels[o + 2] = Channel(255.0 * (Width - x) * y / ((double)Width * Height) + grain);
-        }
-        _png = PngWriter.Write(Width, Height, PngWriter.Rgb, pixels, filter: Filter);
+        _png = PngWriter.Write(Width, Height, PngWriter.Rgb, PhotoPixels.Make(Width, Height, 3), filter: Filter);
     }
-
-    private static byte Channel(double v) => (byte)Math.Clamp(Math.Round(v), 0, 255);
 
     [Benchmark(Baseline = true)]
     public int GeneralDecoder() => ImageResult.FromMemory(_png, ColorComponents.RedGreenBlueAlpha).Width;
