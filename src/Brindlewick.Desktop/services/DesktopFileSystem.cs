@@ -114,6 +114,15 @@ public sealed class DesktopFileSystem : IFileSystem
 
     public bool FileExists(string path) => File.Exists(path);
 
+    // Without statx no change time is known: a file rewritten within a clock tick at the same
+    // length could pass for unchanged, so nothing is kept then.
+    public FileStamp? Stamp(string path)
+    {
+        var status = FileStatus.Of(path);
+        if (status.Kind != FileKind.Regular || status.ChangedTicks == 0) return null;
+        return new FileStamp(status.Device, status.Inode, status.Length, status.ModifiedTicks, status.ChangedTicks);
+    }
+
     public string ReadAllText(string path) => Decode(ReadAllBytes(path));
 
     public string ReadAllText(string path, long maxBytes) => Decode(BoundedFile.ReadAllBytes(path, maxBytes));

@@ -1,3 +1,4 @@
+using Brindlewick.Colour;
 using System.Diagnostics;
 using System.Runtime.Versioning;
 using Brindlewick.Palettes;
@@ -94,6 +95,38 @@ public sealed class PaletteLibraryListingTests : IDisposable
         Assert.All(listed.Where(p => p.Path.Contains("/p", StringComparison.Ordinal)),
             p => Assert.Equal(int.Parse(Path.GetFileNameWithoutExtension(p.Path)[1..]) % 256, p.Colors[0].r));
         Assert.Equal(paths.Where(Bad), log.Warnings.Select(w => w[..w.IndexOf(": ", StringComparison.Ordinal)]));
+    }
+
+    [Fact]
+    public void A_file_unchanged_since_the_last_listing_is_not_read_again()
+    {
+        var library = new PaletteLibrary(_fs.Files) { KeepUnchangedFor = TimeSpan.Zero };
+        Palette Listed(PaletteLibrary from, string file) => from.BuildLibraryList().Single(p => p.Path.EndsWith("/" + file, StringComparison.Ordinal));
+        _fs.Plant("gone.pal", Good);
+
+        var good = Listed(library, "good.pal");
+        var nested = Listed(library, "nested.pal");
+        Assert.Same(good, Listed(library, "good.pal"));
+
+        // Rewritten, replaced through a rename, or removed: read again, or gone. (A rewrite of the
+        // same length within the file system's clock tick keeps the stamp: that is what waiting
+        // for a file to be still before keeping it is for.)
+        File.WriteAllText(_fs.Palettes + "/good.pal", Good.Replace("1 2 3", "19 8 7"));
+        _fs.Plant("sub/nested.pal.new", Good);
+        File.Move(_fs.Palettes + "/sub/nested.pal.new", _fs.Palettes + "/sub/nested.pal", overwrite: true);
+        File.Delete(_fs.Palettes + "/gone.pal");
+        var again = library.BuildLibraryList();
+        var rewritten = again.Single(p => p.Path.EndsWith("/good.pal", StringComparison.Ordinal));
+        Assert.NotSame(good, rewritten);
+        Assert.Equal(new Rgba8(19, 8, 7, 255), rewritten.Colors[0]);
+        Assert.NotSame(nested, again.Single(p => p.Path.EndsWith("/nested.pal", StringComparison.Ordinal)));
+        Assert.DoesNotContain(again, p => p.Path.EndsWith("/gone.pal", StringComparison.Ordinal));
+
+        // A file changed a moment ago is read again at the next listing; another library keeps nothing of this one's.
+        var fresh = new PaletteLibrary(_fs.Files);
+        var first = Listed(fresh, "good.pal");
+        Assert.NotSame(first, Listed(fresh, "good.pal"));
+        Assert.NotSame(rewritten, Listed(new PaletteLibrary(_fs.Files) { KeepUnchangedFor = TimeSpan.Zero }, "good.pal"));
     }
 
     [OtherUserFact]

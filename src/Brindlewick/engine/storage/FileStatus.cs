@@ -18,12 +18,14 @@ public readonly struct FileStatus
 
     private static bool _noStatx;
 
-    private FileStatus(FileKind kind, long length, ulong device, ulong inode)
+    private FileStatus(FileKind kind, long length, ulong device, ulong inode, long modified = 0, long changed = 0)
     {
         Kind = kind;
         Length = length;
         Device = device;
         Inode = inode;
+        ModifiedTicks = modified;
+        ChangedTicks = changed;
     }
 
     public FileKind Kind { get; }
@@ -35,6 +37,12 @@ public readonly struct FileStatus
     public ulong Device { get; }
 
     public ulong Inode { get; }
+
+    /// <summary>When the contents were last written, in 100 ns ticks since 1970 (0 when not known).</summary>
+    public long ModifiedTicks { get; }
+
+    /// <summary>When the file's contents or status last changed (a rename over it, say), as <see cref="ModifiedTicks"/>.</summary>
+    public long ChangedTicks { get; }
 
     /// <summary>The status of <paramref name="path"/>; <see cref="FileKind.Missing"/> when it cannot be found.</summary>
     public static FileStatus Of(string path)
@@ -66,14 +74,19 @@ public readonly struct FileStatus
         ulong inode = BitConverter.ToUInt64(buffer, 32);
         long size = BitConverter.ToInt64(buffer, 40);
         ulong device = ((ulong)BitConverter.ToUInt32(buffer, 136) << 32) | BitConverter.ToUInt32(buffer, 140);
+        long changed = Ticks(buffer, 96), modified = Ticks(buffer, 112);
         FileKind kind = type switch
         {
             RegularType => FileKind.Regular,
             DirectoryType => FileKind.Directory,
             _ => FileKind.Other,
         };
-        return new FileStatus(kind, kind == FileKind.Regular ? size : 0, device, inode);
+        return new FileStatus(kind, kind == FileKind.Regular ? size : 0, device, inode, modified, changed);
     }
+
+    // A statx timestamp: seconds (64 bits), then nanoseconds (32).
+    private static long Ticks(byte[] buffer, int offset) =>
+        BitConverter.ToInt64(buffer, offset) * TimeSpan.TicksPerSecond + BitConverter.ToUInt32(buffer, offset + 8) / 100;
 
     // Without statx no FIFO can be told from an empty file; both then count as other.
     private static FileStatus OfManaged(string path)
@@ -92,7 +105,8 @@ public readonly struct FileStatus
         }
         if (!info.Exists || info.LinkTarget is not null)
             return new FileStatus(FileKind.Missing, 0, 0, 0);
-        return info.Length > 0 ? new FileStatus(FileKind.Regular, info.Length, 0, 0) : new FileStatus(FileKind.Other, 0, 0, 0);
+        var modified = info.LastWriteTimeUtc.Ticks - DateTime.UnixEpoch.Ticks;
+        return info.Length > 0 ? new FileStatus(FileKind.Regular, info.Length, 0, 0, modified) : new FileStatus(FileKind.Other, 0, 0, 0);
     }
 
     /// <summary>True when <paramref name="path"/> itself is a symbolic link, whether or not it leads anywhere.</summary>
