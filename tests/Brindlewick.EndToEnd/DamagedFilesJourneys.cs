@@ -70,4 +70,56 @@ public sealed class DamagedFilesJourneys(ITestOutputHelper output)
             Directory.Delete(folder, recursive: true);
         }
     }
+    [DisplayFact]
+    public void Unusable_preferences_say_so_once_keep_the_edited_palette_in_the_library_and_quit_cleanly()
+    {
+        // Two ways the preferences cannot be kept, even for root: something in place of the file
+        // that cannot be read (a folder), and a file where the config folder should be.
+        foreach (var blocked in new[] { "prefs.json", "config folder" })
+        {
+            var folder = Directory.CreateTempSubdirectory("brindlewick-e2e-").FullName;
+            var config = Path.Combine(folder, "config", "brindlewick");
+            if (blocked == "prefs.json") Directory.CreateDirectory(Path.Combine(config, "prefs.json"));
+            else
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(config)!);
+                File.WriteAllText(config, "");
+            }
+            DesktopApp? app = null;
+            try
+            {
+                app = AppJourney.Start(folder);
+                using (XClipboard.Own(app, "#12AB34"))
+                {
+                    app.Key("ctrl+v");
+                    app.WaitForLayout(l => l.HexText() == "12AB34", "the pasted colour in the hex field");
+                }
+                var layout = app.WaitForLayout(l => l.PopupText() is not null, "the popup saying the changes cannot be kept");
+                var message = layout.PopupText()!;
+                Assert.StartsWith("Changes cannot be kept:", message);
+                Assert.Contains("\"Unsaved working palette\"", message);
+
+                // The kept palette holds the edit in its slot, and quitting (Ctrl+Q) ends the run cleanly.
+                var kept = Path.Combine(app.PalettesFolder(), "Unsaved working palette.palette");
+                Assert.True(AppJourney.Eventually(() => File.Exists(kept)), "the working palette is kept in the library");
+                Assert.Equal(0, app.Quit());
+                // All 64 slots, so that loading it lays them out as they were.
+                var colours = System.Text.Json.JsonDocument.Parse(File.ReadAllText(kept)).RootElement.GetProperty("Colors");
+                Assert.Equal(64, colours.GetArrayLength());
+                Assert.Equal("{\"r\":18,\"g\":171,\"b\":52,\"a\":255}", colours[2].GetRawText());
+                Assert.DoesNotContain("Unhandled exception", app.StandardError);
+                if (blocked == "prefs.json") Assert.True(Directory.Exists(Path.Combine(config, "prefs.json")), "left as it was");
+            }
+            catch
+            {
+                if (app is not null) output.WriteLine(blocked + ": app log:\n" + app.StandardError);
+                throw;
+            }
+            finally
+            {
+                app?.Dispose();
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
 }

@@ -103,6 +103,7 @@ public static class AppScene
         engine.AddComponent<Services.Engine>();
         var autosave = engine.AddComponent<ProfileAutosave>();
         world.OnQuit.AddListener(autosave.SaveNow);
+        autosave.Tell = static text => Popup.Instance?.ShowMessage(text);
         new SceneObject(world, "Ads").AddComponent<Ads>(a => a.AdUnitId = settings.AdUnitId);
         new SceneObject(world, "Service Events").AddComponent<ServiceEvents>();
     }
