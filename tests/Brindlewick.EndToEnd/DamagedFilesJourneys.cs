@@ -122,4 +122,74 @@ public sealed class DamagedFilesJourneys(ITestOutputHelper output)
             }
         }
     }
+
+    [DisplayFact]
+    public void A_decompression_bomb_given_as_a_picture_is_refused_from_its_header_in_one_line_without_taking_the_memory()
+    {
+        var folder = Directory.CreateTempSubdirectory("brindlewick-e2e-").FullName;
+        var bomb = Path.Combine(folder, "bomb.png");
+        File.WriteAllBytes(bomb, ZeroPng(16000, 16000));
+        DesktopApp? app = null;
+        try
+        {
+            Assert.InRange(new FileInfo(bomb).Length, 1, 1200 * 1024);
+            app = AppJourney.Start(folder, arguments: [bomb]);
+            var layout = app.WaitForLayout(l => l.PopupText() is not null, "the popup about the picture");
+            Assert.Equal("bomb.png is too large to open: 16000 × 16000 pixels, and at most 64 megapixels are read.", layout.PopupText());
+            // Decoded, its 256 megapixels would take a gigabyte at the least.
+            var peak = File.ReadAllLines($"/proc/{app.Pid}/status").First(l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
+            Assert.True(long.Parse(peak.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) < 600 * 1024,
+                peak);
+            Assert.Equal(0, app.Close());
+        }
+        catch
+        {
+            if (app is not null) output.WriteLine("App log:\n" + app.StandardError);
+            throw;
+        }
+        finally
+        {
+            app?.Dispose();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // A real PNG of transparent black, every row filtered "none": zeros compress a thousandfold.
+    private static byte[] ZeroPng(int width, int height)
+    {
+        var file = new MemoryStream();
+        file.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
+        var header = new byte[13];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header, width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        (header[8], header[9]) = (8, 6);
+        Chunk(file, "IHDR"u8, header);
+        var data = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(data, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            var row = new byte[width * 4 + 1];
+            for (var y = 0; y < height; y++) z.Write(row);
+        }
+        Chunk(file, "IDAT"u8, data.ToArray());
+        Chunk(file, "IEND"u8, []);
+        return file.ToArray();
+    }
+
+    private static void Chunk(Stream file, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
+    {
+        var number = new byte[4];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(number, data.Length);
+        file.Write(number);
+        file.Write(type);
+        file.Write(data);
+        var crc = 0xFFFFFFFFu;
+        foreach (var part in new[] { type.ToArray(), data.ToArray() })
+            foreach (var b in part)
+            {
+                crc ^= b;
+                for (var k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+            }
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(number, ~crc);
+        file.Write(number);
+    }
 }
