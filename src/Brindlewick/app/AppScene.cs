@@ -55,6 +55,7 @@ public static class AppScene
         var share = ShareOverlay.Build(screenArea);
         if (world.Services.Share is OverlayShareSheet sheet) sheet.Overlay = share;
         var menuBar = MenuBarLayout.Build(canvas, menuKeys);
+        ColorVisionViewLayout.Build(canvas);
 
         // Draw order is hierarchy order: the shared overlays come after the screens, the popup last
         // so that its messages show over the progress overlay.
@@ -141,7 +142,6 @@ public static class AppScene
         ImagePalettePanelLayout.Build(canvas);
         PaletteCheckPanelLayout.Build(canvas);
         HarmonyPaletteLayout.Build(picker);
-        canvas.CreateChild("Colour Vision View").AddComponent<ColorVisionView>();
         shape.Arranged += EditingWindows.Arrange;
     }
 }

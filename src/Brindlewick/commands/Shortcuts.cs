@@ -1,3 +1,4 @@
+using Brindlewick.Editing;
 using Brindlewick.Engine.Input;
 using Brindlewick.Palettes;
 
@@ -56,10 +57,14 @@ public static class Shortcuts
         new("Ctrl+Shift+I", "Colours from the last picture dropped", [Key.I], Ctrl | Shift, static (c, _) => c.Palette.OpenPicture(), "Palette", "From image…", InHelp: false),
         new("Ctrl+Shift+K", "Check the palette", [Key.K], Ctrl | Shift, static (c, _) => c.Palette.OpenCheck(), "Palette", "Check palette", InHelp: false),
         new("Ctrl+Shift+D", "Next colour-vision simulation", [Key.D], Ctrl | Shift, static (c, _) => c.View.NextVision(), InHelp: false),
-        new("", "Screen as drawn", Run: static (c, _) => c.View.ShowVision(0), Menu: "View", MenuLabel: "Normal vision", InHelp: false),
-        new("", "Screen as with protanopia", Run: static (c, _) => c.View.ShowVision(1), Menu: "View", MenuLabel: "Simulate protanopia", InHelp: false),
-        new("", "Screen as with deuteranopia", Run: static (c, _) => c.View.ShowVision(2), Menu: "View", MenuLabel: "Simulate deuteranopia", InHelp: false),
-        new("", "Screen as with tritanopia", Run: static (c, _) => c.View.ShowVision(3), Menu: "View", MenuLabel: "Simulate tritanopia", InHelp: false),
+        new("", "Screen as drawn", Run: static (c, _) => c.View.ShowVision(0), Menu: "View", MenuLabel: "Normal vision", InHelp: false,
+            Chosen: static () => EditingCommands.ViewShown == 0),
+        new("", "Screen as with protanopia", Run: static (c, _) => c.View.ShowVision(1), Menu: "View", MenuLabel: "Simulate protanopia", InHelp: false,
+            Chosen: static () => EditingCommands.ViewShown == 1),
+        new("", "Screen as with deuteranopia", Run: static (c, _) => c.View.ShowVision(2), Menu: "View", MenuLabel: "Simulate deuteranopia", InHelp: false,
+            Chosen: static () => EditingCommands.ViewShown == 2),
+        new("", "Screen as with tritanopia", Run: static (c, _) => c.View.ShowVision(3), Menu: "View", MenuLabel: "Simulate tritanopia", InHelp: false,
+            Chosen: static () => EditingCommands.ViewShown == 3),
         new("", "Switch square and wheel", Run: static (c, _) => c.View.SwitchSurface(), Menu: "View", MenuLabel: "Square or wheel", InHelp: false),
         new("", "Switch RGB and HSV sliders", Run: static (c, _) => c.View.SwitchSliders(), Menu: "View", MenuLabel: "RGB or HSV sliders", InHelp: false),
         new("Escape", "Back, or close the top window"),
