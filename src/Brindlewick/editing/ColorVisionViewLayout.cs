@@ -19,7 +19,7 @@ public static class ColorVisionViewLayout
     /// <summary>Builds the switch on the canvas; call it after the menu bar, whose strip the notice lies over.</summary>
     public static ColorVisionView Build(SceneObject canvas)
     {
-        var root = canvas.CreateChild("Colour Vision View");
+        var root = UiFactory.Stretched(canvas, "Colour Vision View").SceneObject;
         var notice = UiFactory.Box(root, "Simulation Notice", Theme.Accent, NoticeHeight / 2, catchesTouches: true);
         notice.Rect!.Place(Vec2.One, Vec2.One, new Vec2(-NoticeMargin, -(Theme.MenuBarHeight - NoticeHeight) / 2), new Vec2(NoticeWidth, NoticeHeight));
         var text = UiFactory.Text(notice.SceneObject, "Simulation Notice Text", "", NoticeTextSize, Theme.OnAccent, TextAlignment.MiddleCenter);
