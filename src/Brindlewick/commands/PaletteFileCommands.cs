@@ -1,5 +1,6 @@
 using System.Collections;
 using Brindlewick.Colour;
+using Brindlewick.Editing;
 using Brindlewick.Engine.Logging;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
@@ -13,7 +14,8 @@ using Brindlewick.Services;
 namespace Brindlewick.Commands;
 
 /// <summary>
-/// Import… and Export…: palettes from and to files anywhere, through the desktop's file chooser.
+/// Import… and Export…: palettes from and to files anywhere, through the desktop's file chooser
+/// (and From image…, a picture to take colours from, the same way).
 /// The chooser's dialog runs while the frames go on (a frame task waits on it); when the desktop
 /// has no chooser the path window asks instead. An import is stored as a dropped file is. An export
 /// writes the selected library palette while the library is open, else the working palette as a
@@ -23,6 +25,7 @@ public sealed class PaletteFileCommands : Component
 {
     public const string ImportTitle = "Import a palette";
     public const string ExportTitle = "Export the palette";
+    public const string PictureTitle = "Take colours from a picture";
     public const string NoChooserReason = "Type the file's full path: no file chooser could be shown. {0}";
     public const string EmptyMessage = "The palette is empty: there is nothing to export.";
     public const string UnknownFormatMessage = "{0} has no palette extension: use .gpl, .hex, .txt, .ase, .png, .pal or .palette.";
@@ -41,6 +44,13 @@ public sealed class PaletteFileCommands : Component
     public static readonly IReadOnlyList<FileFilter> ImportFilters =
     [
         new("Palette files", "*.gpl", "*.hex", "*.txt", "*.ase", "*.png", "*.pal", "*.palette"),
+        new("All files", "*"),
+    ];
+
+    /// <summary>What From image… offers: the pictures the picture panel reads, or any file.</summary>
+    public static readonly IReadOnlyList<FileFilter> PictureFilters =
+    [
+        new("PNG and JPEG pictures", "*.png", "*.jpg", "*.jpeg"),
         new("All files", "*"),
     ];
 
@@ -101,6 +111,17 @@ public sealed class PaletteFileCommands : Component
     {
         if (!Ready()) return false;
         StartTask(Choose(FileChooserRequest.Open(ImportTitle, [.. ImportFilters]), "", (path, _) => Drop?.Drop([path])));
+        return true;
+    }
+
+    /// <summary>
+    /// From image…: asks for a PNG or JPEG picture, as Import… asks for a palette, and opens it in
+    /// the picture panel. False when something open is in the way or there is no panel.
+    /// </summary>
+    public bool OpenPicture()
+    {
+        if (ImagePalettePanel.Instance is null || !Ready()) return false;
+        StartTask(Choose(FileChooserRequest.Open(PictureTitle, [.. PictureFilters]), "", static (path, _) => ImagePalettePanel.Instance?.Open(path)));
         return true;
     }
 

@@ -54,7 +54,7 @@ public static class Shortcuts
         new("Ctrl+Shift+R", "Ramp between the last two slots selected", [Key.R], Ctrl | Shift, static (c, _) => c.Palette.OpenRamp(), "Palette", "Ramp between…", InHelp: false),
         new("Ctrl+Shift+H", "Hue-shifted ramp from the selected colour", [Key.H], Ctrl | Shift, static (c, _) => c.Palette.OpenHueShiftRamp(), "Palette", "Hue-shifted ramp…", InHelp: false),
         new("Ctrl+Shift+A", "Add the wheel's harmony to the palette", [Key.A], Ctrl | Shift, static (c, _) => c.Palette.AddHarmony(), "Palette", "Add harmony to palette", InHelp: false),
-        new("Ctrl+Shift+I", "Colours from the last picture dropped", [Key.I], Ctrl | Shift, static (c, _) => c.Palette.OpenPicture(), "Palette", "From image…", InHelp: false),
+        new("Ctrl+Shift+I", "Colours from a picture", [Key.I], Ctrl | Shift, static (c, _) => c.Palette.OpenPicture(), "Palette", "From image…", InHelp: false),
         new("Ctrl+Shift+K", "Check the palette", [Key.K], Ctrl | Shift, static (c, _) => c.Palette.OpenCheck(), "Palette", "Check palette", InHelp: false),
         new("Ctrl+Shift+D", "Next colour-vision simulation", [Key.D], Ctrl | Shift, static (c, _) => c.View.NextVision(), InHelp: false),
         new("", "Screen as drawn", Run: static (c, _) => c.View.ShowVision(0), Menu: "View", MenuLabel: "Normal vision", InHelp: false,

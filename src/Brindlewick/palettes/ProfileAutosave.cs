@@ -162,7 +162,8 @@ public sealed class ProfileAutosave : Component
             if (!_failing)
                 Log.Warning("Unable to save the working palette ({0}); will retry at the next change.", e.Message);
             _failing = true;
-            KeepInLibrary(e.Message);
+            // A scene with no store at all (a test's) has nothing the user could lose.
+            if (e is IOException or UnauthorizedAccessException) KeepInLibrary(e.Message);
         }
     }
 

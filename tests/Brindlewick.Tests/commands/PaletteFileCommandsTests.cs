@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using Brindlewick.Colour;
 using Brindlewick.Engine.Input;
 using Brindlewick.Commands;
+using Brindlewick.Editing;
 using Brindlewick.Interface;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
@@ -174,6 +175,35 @@ public sealed class PaletteFileCommandsTests : IDisposable
         _app.Host.Click("Path Confirm");
         _app.Settle();
         Assert.Equal(["list.pal"], _app.PaletteFiles());
+    }
+
+    [Fact]
+    public void From_image_asks_for_a_picture_through_the_chooser_and_without_one_through_the_path_window()
+    {
+        var rgba = new byte[2 * 1 * 4];
+        (rgba[0], rgba[3], rgba[6], rgba[7]) = (255, 255, 255, 255);
+        var picture = _app.PlantAtHome("photo.png", PngEncoder.Encode(2, 1, rgba, opaque: true));
+
+        Assert.True(MenuBar.Instance!.Run("Palette", "From image…"));
+        _app.Settle();
+        var request = _app.Chooser.Requests[^1];
+        Assert.Equal(FileChooserMode.Open, request.Mode);
+        Assert.Contains(request.Filters, f => f.Patterns.Contains("*.png") && f.Patterns.Contains("*.jpg"));
+        Answer(FileChooserResult.Chosen(picture));
+        Assert.True(ImagePalettePanel.Instance!.Opened);
+        Assert.Equal("photo.png", ImagePalettePanel.Instance.Title.Text);
+        ImagePalettePanel.Instance.Close(auto: false);
+        _app.Settle();
+
+        // With no chooser on the desktop, Ctrl+Shift+I asks for the path in the app's own window.
+        _app.Press(Key.I, KeyModifiers.Control | KeyModifiers.Shift);
+        Answer(FileChooserResult.Unavailable("No dialog program."));
+        Assert.True(_app.Prompt.Opened);
+        _app.Prompt.Path.Text = picture;
+        _app.Host.Click("Path Confirm");
+        _app.Settle();
+        Assert.True(ImagePalettePanel.Instance.Opened);
+        Assert.Empty(_app.PaletteFiles());
     }
 
     [Theory]
