@@ -124,6 +124,40 @@ public sealed class DamagedFilesJourneys(ITestOutputHelper output)
     }
 
     [DisplayFact]
+    public void A_link_to_the_whole_file_system_in_the_palette_folder_leaves_the_library_answering()
+    {
+        var folder = Directory.CreateTempSubdirectory("brindlewick-e2e-").FullName;
+        var palettes = Directory.CreateDirectory(Path.Combine(folder, "data", "brindlewick", "User Palettes")).FullName;
+        File.WriteAllText(Path.Combine(palettes, "Good.pal"), GoodPal);
+        Directory.CreateSymbolicLink(Path.Combine(palettes, "root"), "/");
+        DesktopApp? app = null;
+        try
+        {
+            app = AppJourney.Start(folder);
+            app.Key("ctrl+o");
+            // The walk is bounded (a second, 20 000 entries, 8 folders deep), so the library opens
+            // with the palettes of the folder itself, and the window goes on answering.
+            app.WaitForLayout(l => l.Shown("Load Button") is not null, "the library", 20000);
+            Assert.Contains("the listing stopped after", app.StandardError);
+            // It answers: the typed text reaches the window (the question about the palettes of other
+            // formats found through the link may be open over the library, and Escape closes either).
+            for (var i = 0; i < 3; i++) app.Key("Escape");
+            app.WaitForLayout(l => l.Shown("Load Button") is null, "the library closed", 20000);
+            Assert.Equal(0, app.Close());
+        }
+        catch
+        {
+            if (app is not null) output.WriteLine("App log:\n" + app.StandardError[..Math.Min(app.StandardError.Length, 20000)]);
+            throw;
+        }
+        finally
+        {
+            app?.Dispose();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [DisplayFact]
     public void A_decompression_bomb_given_as_a_picture_is_refused_from_its_header_in_one_line_without_taking_the_memory()
     {
         var folder = Directory.CreateTempSubdirectory("brindlewick-e2e-").FullName;
