@@ -189,7 +189,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             SetClip(false, default);
             if (intoBackBuffer)
             {
-                PresentWhole = whole;
+                PresentWhole = whole || world.PresentWholeRequested;
                 NothingChanged = !whole && _dirty.Count == 0;
                 _backBufferHolds = true;
                 _backWidth = _width;

@@ -63,6 +63,7 @@ public static class AppScene
         var help = HelpOverlay.Build(canvas);
         ProgressLayout.Build(canvas);
         PathPromptLayout.Build(canvas);
+        ChooserWaitLayout.Build(canvas);
         var popup = PopupLayout.Build(canvas);
         shape.Arranged += (_, screens) =>
         {

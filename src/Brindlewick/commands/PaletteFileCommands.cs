@@ -74,7 +74,14 @@ public sealed class PaletteFileCommands : Component
 
     private readonly Action<bool> _pngAnswered;
     private readonly Action<bool> _replaceAnswered;
+    /// <summary>How long a chooser may take to show its dialog before the wait window says it is open (an answer at once shows none).</summary>
+    public const float WaitWindowDelay = 0.4f;
+
+    /// <summary>How long whole frames are sent after a chooser ends, until its closed dialog's pixels are surely gone.</summary>
+    public const float RepaintAfterChooser = 1f;
+
     private bool _choosing;
+    private FileChooserOperation? _operation;
     private PendingExport? _asking;
 
     public PaletteFileCommands()
@@ -89,12 +96,22 @@ public sealed class PaletteFileCommands : Component
     /// <summary>True while a file chooser's dialog is open.</summary>
     public bool Choosing => _choosing;
 
-    protected override void OnCreated() => Instance = this;
+    protected override void OnCreated()
+    {
+        Instance = this;
+        // The chooser's dialog (its process, its portal request) must not outlive the app.
+        World.OnQuit.AddListener(CancelChoosing);
+    }
 
     protected override void OnDestroyed()
     {
+        CancelChoosing();
+        World.OnQuit.RemoveListener(CancelChoosing);
         if (Instance == this) Instance = null;
     }
+
+    /// <summary>Cancels the open chooser's dialog, if any, as its Cancel would.</summary>
+    public void CancelChoosing() => _operation?.Cancel();
 
     protected override void OnFrame()
     {
@@ -171,8 +188,22 @@ public sealed class PaletteFileCommands : Component
     {
         var operation = World.Services.FileChooser.Choose(request);
         _choosing = true;
-        yield return operation;
+        _operation = operation;
+        var shown = false;
+        var showAt = World.Clock.UnscaledTime + WaitWindowDelay;
+        while (!operation.IsDone)
+        {
+            if (!shown && World.Clock.UnscaledTime >= showAt && ChooserWait.Instance is { } wait)
+            {
+                wait.Show(operation.Cancel);
+                shown = true;
+            }
+            yield return null;
+        }
         _choosing = false;
+        _operation = null;
+        if (shown) ChooserWait.Instance?.Ended();
+        World.PresentWholeFor(RepaintAfterChooser);
 
         var result = operation.Result;
         if (result.Outcome == FileChooserOutcome.Chosen)

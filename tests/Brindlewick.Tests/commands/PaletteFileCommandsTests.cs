@@ -177,6 +177,44 @@ public sealed class PaletteFileCommandsTests : IDisposable
         Assert.Equal(["list.pal"], _app.PaletteFiles());
     }
 
+    public static TheoryData<string> WaysToCancel => ["Cancel button", "back key", "quit"];
+
+    [Theory]
+    [MemberData(nameof(WaysToCancel))]
+    public void A_chooser_that_never_answers_shows_that_it_is_open_and_can_be_cancelled(string way)
+    {
+        Import();
+        var wait = ChooserWait.Instance!;
+        Assert.True(wait.Opened, "the wait window says the chooser is open");
+        var operation = _app.Chooser.Last!;
+        switch (way)
+        {
+            case "Cancel button": _app.Host.Click("Chooser Cancel"); break;
+            case "back key": _app.Press(Key.Escape); break;
+            case "quit": _app.Host.World.Quit(); break;
+        }
+        _app.Settle();
+
+        // The chooser is told to close its dialog (its process is ended), and Import works again.
+        Assert.True(operation.CancellationRequested.IsCancellationRequested);
+        Assert.Equal(FileChooserOutcome.Cancelled, operation.Result.Outcome);
+        Assert.False(wait.Opened);
+        Assert.False(PaletteFileCommands.Instance!.Choosing);
+        Import();
+        Assert.Equal(2, _app.Chooser.Requests.Count);
+        Answer(FileChooserResult.Cancelled);
+        Assert.False(wait.Opened);
+        Assert.Empty(_app.PaletteFiles());
+    }
+
+    [Fact]
+    public void A_chooser_that_answers_at_once_shows_no_wait_window()
+    {
+        _app.Chooser.Always = FileChooserResult.Cancelled;
+        Import();
+        Assert.Equal(TweenPanelState.Hidden, ChooserWait.Instance!.TweenPanel.State);
+    }
+
     [Fact]
     public void From_image_asks_for_a_picture_through_the_chooser_and_without_one_through_the_path_window()
     {
