@@ -213,6 +213,11 @@ public sealed class PaletteFileCommandsTests : IDisposable
         _app.Chooser.Always = FileChooserResult.Cancelled;
         Import();
         Assert.Equal(TweenPanelState.Hidden, ChooserWait.Instance!.TweenPanel.State);
+        // The dialog's own window closed over ours: whole frames go to the screen for a while, input or not.
+        var world = _app.Host.World;
+        Assert.True(world.PresentWholeRequested && world.NeedsAnotherFrame);
+        _app.Settle();
+        Assert.False(world.PresentWholeRequested);
     }
 
     [Fact]
