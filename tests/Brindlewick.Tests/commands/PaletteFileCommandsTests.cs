@@ -216,7 +216,7 @@ public sealed class PaletteFileCommandsTests : IDisposable
         // The dialog's own window closed over ours: whole frames go to the screen for a while, input or not.
         var world = _app.Host.World;
         Assert.True(world.PresentWholeRequested && world.NeedsAnotherFrame);
-        _app.Settle();
+        _app.Host.StepSeconds(PaletteFileCommands.RepaintAfterChooser);
         Assert.False(world.PresentWholeRequested);
     }
 
