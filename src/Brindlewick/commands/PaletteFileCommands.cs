@@ -169,7 +169,7 @@ public sealed class PaletteFileCommands : Component
     private void Write(PendingExport export)
     {
         var name = FileName(export.Path);
-        var format = FormatOf(name);
+        var format = PaletteFormats.FormatOfFileName(name);
         if (format is null)
         {
             if (name.LastIndexOf('.') > 0)
@@ -245,18 +245,6 @@ public sealed class PaletteFileCommands : Component
         var losses = PaletteFormats.Losses(document, export.Format);
         var message = string.Format(ExportedMessage, FileNames.OneLine(name), fileName);
         Popup.Instance?.ShowMessage(losses.HasLosses ? message + " " + losses.Message : message);
-    }
-
-    // The format an export's file name asks for; ".png" stands for both PNG forms.
-    private static PaletteFormat? FormatOf(string fileName)
-    {
-        var dot = fileName.LastIndexOf('.');
-        if (dot <= 0) return null;
-        var extension = fileName[dot..].ToLowerInvariant();
-        foreach (var format in Enum.GetValues<PaletteFormat>())
-            if (format != PaletteFormat.PngGrid && PaletteFormats.FileExtension(format) == extension)
-                return format;
-        return null;
     }
 
     private static string FileName(string path) => path[(Math.Max(path.LastIndexOf('/'), path.LastIndexOf('\\')) + 1)..];
