@@ -45,7 +45,7 @@ public sealed class PaletteCheckPanel : BaseInterface
     /// <summary>Checks the working palette as it is now and lists the findings.</summary>
     public void Check()
     {
-        var report = PaletteCheck.Run(WorkingPalette.Current.Copy());
+        var report = PaletteCheck.Run(WorkingPalette.Current.Copy(), target: WorkingPalette.Current.Target);
         Report = report;
         Findings.Text = Describe(report);
     }
@@ -82,6 +82,10 @@ public sealed class PaletteCheckPanel : BaseInterface
                     lines.Add($"{SlotNames.Of(confusion.First)} and {SlotNames.Of(confusion.Second)} ({Distance(confusion.Distance)} → {Distance(confusion.SimulatedDistance)})");
             Section(text, "Merge under " + ColorVisionView.Names[(int)d + 1].ToLowerInvariant(), lines, linesPerSection);
         }
+
+        foreach (var miss in report.OutsideTarget)
+            lines.Add($"{SlotNames.Of(miss.Slot)} {HexOf(miss.Color)}, nearest {HexOf(miss.Nearest)}");
+        Section(text, "Outside the target machine, " + report.Target.Label, lines, linesPerSection);
         return text.ToString().TrimEnd('\n');
     }
 
@@ -94,6 +98,8 @@ public sealed class PaletteCheckPanel : BaseInterface
         }
         lines.Clear();
     }
+
+    private static string HexOf(Rgba8 color) => "#" + HexText.ToHex(ColorConvert.ToRgbaF(color));
 
     private static string Distance(float d) => d.ToString("0.000", CultureInfo.InvariantCulture);
 }

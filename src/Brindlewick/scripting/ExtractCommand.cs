@@ -17,14 +17,16 @@ public sealed class ExtractCommand : ScriptCommand
     public override string Name => "extract";
 
     public override string Help =>
-        $"usage: {ScriptCommands.ProgramName} extract PICTURE {ColorsOption} N [{SeedOption} S] OUT [{ConvertCommand.GridSwitch}]\n" +
+        $"usage: {ScriptCommands.ProgramName} extract PICTURE {ColorsOption} N [{SeedOption} S] [{ScriptFiles.TargetOption} T] OUT [{ConvertCommand.GridSwitch}]\n" +
         $"Takes a palette of at most N colours (1 to {Profile.SlotCount}) from the PNG or JPEG picture PICTURE and\n" +
         "writes it to OUT in the format OUT's extension names (as convert does). A picture with no\n" +
         "more than N colours gives exactly its own, most used first; any other is clustered, and the\n" +
         "same picture and seed S (a whole number, 1 unless given) always give the same palette.\n" +
-        "Transparent pixels are left out. Exit status: 0 when written, 2 with one line on stderr when not.\n";
+        "Transparent pixels are left out. With a target machine T, every colour is snapped to it\n" +
+        $"(T is one of {ScriptFiles.TargetKeys()}).\n" +
+        "Exit status: 0 when written, 2 with one line on stderr when not.\n";
 
-    public override IReadOnlyCollection<string> ValueOptions => [ColorsOption, SeedOption];
+    public override IReadOnlyCollection<string> ValueOptions => [ColorsOption, SeedOption, ScriptFiles.TargetOption];
 
     public override IReadOnlyCollection<string> Switches => [ConvertCommand.GridSwitch];
 
@@ -34,11 +36,12 @@ public sealed class ExtractCommand : ScriptCommand
         var count = (int)arguments.Number(ColorsOption, 1, Profile.SlotCount, fallback: null);
         var seed = (ulong)arguments.Number(SeedOption, 0, long.MaxValue, fallback: 1);
         var format = ScriptFiles.OutputFormat(files[1], arguments.Has(ConvertCommand.GridSwitch));
+        var target = ScriptFiles.Target(arguments);
 
         var bytes = ScriptFiles.Read(context, files[0], ScriptFiles.MaxPictureBytes);
         if (!ImageDecoder.TryDecode(bytes, out _, out _, out var rgba))
             throw new ScriptFailure(ScriptText.OneLine(files[0]) + " is not a PNG or JPEG picture, or it is damaged.");
-        var colors = PaletteExtractor.Extract(rgba, new ExtractionOptions(MaxColors: count, Seed: seed));
+        var colors = PaletteExtractor.Extract(rgba, new ExtractionOptions(MaxColors: count, Seed: seed, Target: target));
         if (colors.Length == 0)
             throw new ScriptFailure(ScriptText.OneLine(files[0]) + " has no pixel that is not transparent.");
 

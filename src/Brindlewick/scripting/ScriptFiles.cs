@@ -1,3 +1,4 @@
+using Brindlewick.Colour;
 using Brindlewick.Palettes;
 using Brindlewick.Palettes.Formats;
 
@@ -76,6 +77,28 @@ public static class ScriptFiles
         {
             throw new ScriptFailure("could not write " + ScriptText.OneLine(path) + ": " + ScriptText.OneLine(e.Message));
         }
+    }
+
+    /// <summary>The option naming a target machine, for the commands that take one.</summary>
+    public const string TargetOption = "--target";
+
+    /// <summary>The target machine <see cref="TargetOption"/> names, or none when it is not given.</summary>
+    public static ColorTarget Target(ScriptArguments arguments)
+    {
+        var key = arguments.Value(TargetOption);
+        if (key is null) return ColorTarget.None;
+        var target = ColorTargets.Find(key);
+        if (target.IsNone && key != target.Key)
+            throw new ScriptFailure(TargetOption + " wants one of " + TargetKeys() + ", not '" + ScriptText.OneLine(key) + "'.");
+        return target;
+    }
+
+    /// <summary>The target machines' keys, for the help: "none, rgb332, …".</summary>
+    public static string TargetKeys()
+    {
+        var keys = new List<string>();
+        foreach (var target in ColorTargets.All) keys.Add(target.Key);
+        return string.Join(", ", keys);
     }
 
     /// <summary>The file name without its folders and extension: the name a palette written there gets.</summary>
