@@ -80,6 +80,12 @@ public sealed class ScriptCommandTests : IDisposable
         var twins = await Run("check", "counts.hex");
         Assert.Equal(1, twins.Status);
         Assert.Contains("Too close to tell apart (3)\n1.1 and 1.2 (0.000)\n", twins.Output);
+
+        // Black and white are CGA colours; the Commodore 64 has no #102030.
+        Assert.Equal(0, (await Run("check", "plain.hex", "--target", "cga")).Status);
+        var c64 = await Run("check", "--target=c64", "counts.hex");
+        Assert.Equal(1, c64.Status);
+        Assert.Contains("Outside the target machine, Commodore 64's 16 colours (4)\n1.1 #102030, nearest #352879\n", c64.Output);
     }
 
     public static TheoryData<string[], string> BadInput => new()
@@ -94,6 +100,7 @@ public sealed class ScriptCommandTests : IDisposable
         { ["extract", "missing.png", "--colors", "0", "out.hex"], "extract: --colors wants a whole number from 1 to 64, not '0'." },
         { ["extract", "missing.png", "out.hex"], "extract: --colors is needed (see --help)." },
         { ["info", "--colour", "sunset.gpl"], "info: unknown option '--colour' (see --help)." },
+        { ["check", "sunset.gpl", "--target", "zx81"], "check: --target wants one of none, rgb332, rgb333, rgb444, rgb555, rgb666, cga, c64, not 'zx81'." },
     };
 
     [Theory]
