@@ -30,6 +30,7 @@ public static class Shortcuts
         new("Ctrl+Q", "Save and quit", [Key.Q], Ctrl, static (c, _) => c.File.Quit(), "File", "Quit"),
         new("Ctrl+C", "Copy the colour as #RRGGBB", [Key.C], Ctrl, static (c, _) => c.Edit.CopyColor(), "Edit", "Copy colour"),
         new("Ctrl+Shift+C", "Copy the palette as hex lines", [Key.C], Ctrl | Shift, static (c, _) => c.Edit.CopyPalette(), "Edit", "Copy palette"),
+        new("Ctrl+Shift+E", "Pick a colour from anywhere on the screen", [Key.E], Ctrl | Shift, static (c, _) => c.Edit.PickFromScreen(), "Edit", "Pick from screen…"),
         new("Ctrl+V", "Paste a hex colour, or a list as the palette", [Key.V], Ctrl, static (c, _) => c.Edit.PasteColor(), "Edit", "Paste colour"),
         // After copy and paste, so the Edit menu opens on an entry that can run.
         new("Ctrl+Z", "Undo the last change to the palette", [Key.Z], Ctrl, static (c, _) => c.Edit.Undo(), "Edit", "Undo",
