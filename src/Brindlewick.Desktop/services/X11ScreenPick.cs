@@ -5,10 +5,12 @@ using Brindlewick.Platform;
 namespace Brindlewick.Desktop.Services;
 
 /// <summary>
-/// A pick on an X11 screen: the pointer and the keyboard are grabbed on the root window through a
-/// connection of the pick's own, so the clicks and keys anywhere come here; the magnifier reads
-/// the root window's pixels around the pointer once a frame. Ending the pick, or the program,
-/// lets them go.
+/// A pick on an X11 screen: the pointer is grabbed on the root window through a connection of the
+/// pick's own, so a click anywhere comes here; the magnifier reads the root window's pixels around
+/// the pointer once a frame. Ending the pick, or the program, lets it go. The keyboard stays with
+/// the app's window, whose keys move the pointer (<see cref="Nudge"/>), take the colour or cancel:
+/// a keyboard grab would hide the release of keys held at the start from the window, which would
+/// then take them as held for ever.
 /// </summary>
 internal sealed unsafe class X11ScreenPick : ScreenPick
 {
@@ -45,12 +47,6 @@ internal sealed unsafe class X11ScreenPick : ScreenPick
             Close(display, cursor);
             return Failed("another program holds the pointer.");
         }
-        if (Xlib.GrabKeyboard(display, root, 0, Xlib.GrabModeAsync, Xlib.GrabModeAsync, 0) != Xlib.GrabSuccess)
-        {
-            Xlib.UngrabPointer(display, 0);
-            Close(display, cursor);
-            return Failed("another program holds the keyboard.");
-        }
         Xlib.Flush(display);
         var pick = new X11ScreenPick(display, root, cursor, Xlib.DisplayWidth(display, screen), Xlib.DisplayHeight(display, screen), magnifierSize);
         pick.Follow();
@@ -61,6 +57,7 @@ internal sealed unsafe class X11ScreenPick : ScreenPick
     {
         if (_display == 0) return;
         var xEvent = stackalloc long[Xlib.EventLongs];
+        // Only pointer events are asked for: a press ends the pick at once, right-click cancels it.
         while (_display != 0 && Xlib.Pending(_display) > 0)
         {
             Xlib.NextEvent(_display, xEvent);
@@ -73,10 +70,6 @@ internal sealed unsafe class X11ScreenPick : ScreenPick
                 if (button == 1) Take(*(int*)(bytes + Xlib.EventXRoot), *(int*)(bytes + Xlib.EventYRoot), state);
                 else if (button == 3) Cancel();
             }
-            else if (type == Xlib.KeyPress)
-            {
-                Key(Xlib.LookupKeysym(xEvent, 0), state);
-            }
         }
         if (_display != 0) Follow();
     }
@@ -87,23 +80,19 @@ internal sealed unsafe class X11ScreenPick : ScreenPick
         End();
     }
 
-    private void Key(ulong keysym, uint state)
+    public override void Nudge(int dx, int dy)
     {
-        switch (keysym)
-        {
-            case Xlib.XkEscape: Cancel(); break;
-            case Xlib.XkReturn or Xlib.XkKeypadEnter or Xlib.XkSpace: Follow(); Take(_pointerX, _pointerY, state); break;
-            case Xlib.XkLeft: Move(-1, 0); break;
-            case Xlib.XkRight: Move(1, 0); break;
-            case Xlib.XkUp: Move(0, -1); break;
-            case Xlib.XkDown: Move(0, 1); break;
-        }
-    }
-
-    private void Move(int dx, int dy)
-    {
+        if (_display == 0) return;
         Xlib.WarpPointer(_display, 0, 0, 0, 0, 0, 0, dx, dy);
         Xlib.Flush(_display);
+        Follow();
+    }
+
+    public override void TakeAtPointer(bool intoNextEmpty)
+    {
+        if (_display == 0) return;
+        Follow();
+        Take(_pointerX, _pointerY, intoNextEmpty ? Xlib.ShiftMask : 0);
     }
 
     private void Take(int x, int y, uint state)
@@ -174,7 +163,6 @@ internal sealed unsafe class X11ScreenPick : ScreenPick
     private void End()
     {
         if (_display == 0) return;
-        Xlib.UngrabKeyboard(_display, 0);
         Xlib.UngrabPointer(_display, 0);
         Close(_display, _cursor);
         _display = 0;

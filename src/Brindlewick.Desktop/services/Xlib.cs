@@ -11,21 +11,11 @@ internal static unsafe partial class Xlib
     public const uint CrosshairCursor = 34;
     public const uint ShiftMask = 1;
 
-    public const int KeyPress = 2;
     public const int ButtonPress = 4;
     public const uint ButtonPressMask = 1 << 2;
     public const uint PointerMotionMask = 1 << 6;
 
-    public const ulong XkEscape = 0xff1b;
-    public const ulong XkReturn = 0xff0d;
-    public const ulong XkKeypadEnter = 0xff8d;
-    public const ulong XkSpace = 0x20;
-    public const ulong XkLeft = 0xff51;
-    public const ulong XkUp = 0xff52;
-    public const ulong XkRight = 0xff53;
-    public const ulong XkDown = 0xff54;
-
-    // XEvent is a union of 24 longs; the fields read here sit at the same places in XKeyEvent and XButtonEvent.
+    // XEvent is a union of 24 longs; the fields read here are XButtonEvent's.
     public const int EventLongs = 24;
     public const int EventXRoot = 72;
     public const int EventYRoot = 76;
@@ -68,20 +58,11 @@ internal static unsafe partial class Xlib
     [LibraryImport("libX11.so.6", EntryPoint = "XUngrabPointer")]
     public static partial int UngrabPointer(nint display, ulong time);
 
-    [LibraryImport("libX11.so.6", EntryPoint = "XGrabKeyboard")]
-    public static partial int GrabKeyboard(nint display, ulong window, int ownerEvents, int pointerMode, int keyboardMode, ulong time);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XUngrabKeyboard")]
-    public static partial int UngrabKeyboard(nint display, ulong time);
-
     [LibraryImport("libX11.so.6", EntryPoint = "XPending")]
     public static partial int Pending(nint display);
 
     [LibraryImport("libX11.so.6", EntryPoint = "XNextEvent")]
     public static partial int NextEvent(nint display, long* xEvent);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XLookupKeysym")]
-    public static partial ulong LookupKeysym(long* keyEvent, int index);
 
     [LibraryImport("libX11.so.6", EntryPoint = "XQueryPointer")]
     public static partial int QueryPointer(nint display, ulong window, out ulong root, out ulong child, out int rootX, out int rootY,

@@ -1,5 +1,6 @@
 using System.Collections;
 using Brindlewick.Colour;
+using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Timing;
 using Brindlewick.Engine.Ui;
@@ -23,6 +24,7 @@ public sealed class ScreenEyedropper : BaseInterface
     public const int MagnifierSide = 11;
 
     public const string PointerHint = "Click to take the colour into the selected slot, Shift+click into the next empty slot. Arrow keys move a pixel; Escape cancels.";
+    public const string WaitingHint = "Let go of the keys to start picking.";
     public const string DesktopHint = "Pick a colour with the desktop's own picker; Escape there cancels.";
     public const string UnavailableMessage = "Cannot pick from the screen: {0}";
     public const string NoEmptySlotMessage = "No empty slot is left for the colour.";
@@ -58,22 +60,21 @@ public sealed class ScreenEyedropper : BaseInterface
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>Starts a pick; where the screen cannot be read, says why in one line.</summary>
+    /// <summary>
+    /// Opens and starts a pick once the keys and the pointer button that asked for it are let go
+    /// (the pick takes the pointer from the window, which would not see them released); where the
+    /// screen cannot be read, closes again and says why in one line.
+    /// </summary>
     public void Begin()
     {
-        if (_pick is not null) return;
-        var pick = World.Services.ScreenColors.Start();
-        if (pick.State != ScreenPickState.Picking)
-        {
-            Report(pick);
-            return;
-        }
-        _pick = pick;
+        if (_follow is not null) return;
         _shownVersion = -1;
         _shownSize = -1;
-        Show(pick);
+        Magnifier?.SetActive(false);
+        Hint.Text = WaitingHint;
+        Hex.Text = "";
         Open();
-        _follow = StartTask(Follow(pick));
+        _follow = StartTask(Follow());
     }
 
     protected override void OnClose(bool auto)
@@ -86,19 +87,43 @@ public sealed class ScreenEyedropper : BaseInterface
         pick?.Cancel();
     }
 
-    private IEnumerator Follow(ScreenPick pick)
+    private IEnumerator Follow()
     {
+        var input = World.Input;
+        while (input.PointerHeld || input.Modifiers != KeyModifiers.None) yield return null;
+
+        var pick = World.Services.ScreenColors.Start();
+        _pick = pick;
         while (true)
         {
+            Keys(pick, input);
             pick.Poll();
-            Show(pick);
             if (pick.State != ScreenPickState.Picking) break;
+            Show(pick);
             yield return null;
         }
         _follow = null;
         _pick = null;
         Close(false);
         Report(pick);
+    }
+
+    // The window keeps the keyboard while the pick has the pointer: the arrows move it a pixel, Return takes the colour.
+    private static void Keys(ScreenPick pick, InputState input)
+    {
+        var shift = (input.Modifiers & KeyModifiers.Shift) != 0;
+        if (Take(input, Key.Left)) pick.Nudge(-1, 0);
+        if (Take(input, Key.Right)) pick.Nudge(1, 0);
+        if (Take(input, Key.Up)) pick.Nudge(0, -1);
+        if (Take(input, Key.Down)) pick.Nudge(0, 1);
+        if (Take(input, Key.Return)) pick.TakeAtPointer(shift);
+    }
+
+    private static bool Take(InputState input, Key key)
+    {
+        if (!input.GetKeyDown(key)) return false;
+        input.UseKey(key);
+        return true;
     }
 
     private void Report(ScreenPick pick)

@@ -38,6 +38,16 @@ public abstract class ScreenPick
     /// <summary>Ends a pick still in progress as cancelled and lets the pointer go.</summary>
     public abstract void Cancel();
 
+    /// <summary>Moves the pointer by whole pixels, for the arrow keys; nothing where the desktop runs the pick itself.</summary>
+    public virtual void Nudge(int dx, int dy)
+    {
+    }
+
+    /// <summary>Takes the colour under the pointer, as a click would (Return); nothing where the desktop runs the pick itself.</summary>
+    public virtual void TakeAtPointer(bool intoNextEmpty)
+    {
+    }
+
     /// <summary>A pick that is over before it began: the screen cannot be read, for <paramref name="reason"/>.</summary>
     public static ScreenPick Failed(string reason) => new FailedPick(reason);
 
