@@ -20,17 +20,6 @@ public static class ScriptCommands
     /// <summary>Every command, in the order the help lists them.</summary>
     public static readonly IReadOnlyList<ScriptCommand> All = [new ConvertCommand(), new ExtractCommand(), new CheckCommand(), new InfoCommand()];
 
-    /// <summary>The command-line usage of the commands, one line each, for the program's own usage text.</summary>
-    public static string Usage
-    {
-        get
-        {
-            var lines = new List<string>(All.Count);
-            foreach (var command in All) lines.Add(command.Help[..command.Help.IndexOf('\n')]);
-            return string.Join("\n", lines);
-        }
-    }
-
     /// <summary>True when the first argument is a command's word: the arguments are a command's, not the window's.</summary>
     public static bool IsCommand(IReadOnlyList<string> args) => args.Count > 0 && Find(args[0]) is not null;
 
