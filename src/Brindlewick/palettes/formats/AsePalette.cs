@@ -55,7 +55,8 @@ internal static class AsePalette
                     ReadColour(body, at, fileName, document);
                     break;
                 case GroupStart:
-                    groupNames.Add(ReadName(body, at, fileName, out _));
+                    // Some writers leave a group's start block empty: a group without a name.
+                    groupNames.Add(body.IsEmpty ? "" : ReadName(body, at, fileName, out _));
                     break;
                 case GroupEnd:
                     break;

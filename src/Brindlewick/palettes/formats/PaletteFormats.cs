@@ -140,8 +140,14 @@ public static class PaletteFormats
             if (line.Length == 0)
                 continue;
             if (line[0] == PaintNetPalette.Comment)
+            {
                 comments++;
-            else if (TextLines.IsHexDigits(line, out bool hash, out _))
+                continue;
+            }
+            ReadOnlySpan<char> colour = TextLines.BeforeComment(line, PaintNetPalette.Comment);
+            if (colour.Length < line.Length)
+                comments++;
+            if (TextLines.IsHexDigits(colour, out bool hash, out _))
             {
                 colours++;
                 if (hash)
