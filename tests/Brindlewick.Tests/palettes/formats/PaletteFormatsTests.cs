@@ -141,6 +141,9 @@ public class PaletteFormatsTests
         { "odd.gpl", "JASC-PAL\n0100\n1\n9 8 7\n", "#090807" },
         { "odd.hex", "{\"Name\":\"N\",\"Author\":\"\",\"Colors\":[{\"r\":1,\"g\":2,\"b\":3,\"a\":4}],\"ReadOnly\":false}", "#01020304" },
         { "colours", "abcdef\n123456\n", "#ABCDEF\n#123456" },
+        { "blank first line.pal", "\n  \nGIMP Palette\n1 2 3\n", "#010203" },
+        { "words.hex", "ff0000\nyellow\n00ff00\n", "#FF0000\n#00FF00" },
+        { "words.txt", "; x\nFFFF0000\ndarkblue\n", "#FF0000" },
     };
 
     [Theory]
@@ -170,6 +173,9 @@ public class PaletteFormatsTests
         { "old.pal", "hello\nworld"u8.ToArray(), "old.pal is not a palette file: JASC palette expected. First line 'hello' is not 'JASC-PAL'." },
         { "broken.palette", "{\"Name\":"u8.ToArray(), "broken.palette is not a palette file: it is not a palette record (" },
         { "two\nlines.hex", "zz"u8.ToArray(), "two lines.hex is not a palette file: none of its lines is a hex colour." },
+        { "letter", "Dear Ana,\nthe door was\nfacade\nand I liked it.\n"u8.ToArray(), "letter is not a palette file: its content is in none of the palette formats this program reads." },
+        { "blank.hex", "\n \r\n\t\n"u8.ToArray(), "blank.hex is not a palette file: it holds no colours." },
+        { "junk.txt", "; paint.net\nnot a colour\n"u8.ToArray(), "junk.txt is not a palette file: none of its lines is a hex colour." },
         { "/home/ana/Downloads/sea.gpl", "GIMP"u8.ToArray(), "sea.gpl is not a palette file: the first line is 'GIMP', not 'GIMP Palette'." },
     };
 

@@ -61,6 +61,25 @@ public class PngSwatchesTests
             Assert.Equal(expected, PaletteText.ToClipboard(document.ToColors()));
     }
 
+    // Grids of distinct flat squares from other programs: up to 1,024 squares of 2 pixels or more
+    // are swatches; one-pixel squares only up to 256.
+    [Theory]
+    [InlineData(257, 1, 8, true)]
+    [InlineData(32, 32, 8, true)]
+    [InlineData(40, 20, 2, true)]
+    [InlineData(41, 25, 8, false)]
+    [InlineData(16, 16, 1, true)]
+    [InlineData(17, 16, 1, false)]
+    public void A_grid_of_distinct_squares_is_a_swatch_image_up_to_its_limit(int columns, int rows, int square, bool swatches)
+    {
+        static Rgba8 Cell(int i) => new((byte)i, (byte)(i >> 8 << 5), 99, 255);
+        byte[] png = Image(columns * square, rows * square, (x, y) => Cell(y / square * columns + x / square));
+        if (swatches)
+            Assert.Equal(Enumerable.Range(0, columns * rows).Select(Cell), PaletteFormats.Read(png, "grid.png").ToColors());
+        else
+            Assert.True(Assert.Throws<PaletteFormatException>(() => PaletteFormats.Read(png, "grid.png")).IsPicture);
+    }
+
     public static TheoryData<string, byte[]> Pictures() => new()
     {
         { "a photo", Image(64, 48, Photo) },
