@@ -103,7 +103,7 @@ internal static class PngSwatches
         int columns = Math.Min(count, GridColumns);
         (int width, int height) = GridSize(count);
         if ((long)width * height > LargestPixelCount)
-            throw new ArgumentException("A palette of " + count.ToString(CultureInfo.InvariantCulture) + " colours is too large for a swatch grid; a strip holds it.", nameof(document));
+            throw new ArgumentException("A palette of " + count.ToString(CultureInfo.InvariantCulture) + " colours is too large for a swatch grid; a strip holds it.");
         byte[] rgba = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
         {

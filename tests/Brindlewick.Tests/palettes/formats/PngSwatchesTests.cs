@@ -41,6 +41,17 @@ public class PngSwatchesTests
         }
     }
 
+    [Fact]
+    public void A_grid_holds_as_many_colours_as_it_can_read_back_and_refuses_more()
+    {
+        var most = Enumerable.Range(0, 65_536).Select(i => new Rgba8((byte)i, (byte)(i >> 8), (byte)(i * 3), 255)).ToList();
+        byte[] png = PaletteFormats.Write(PaletteDocument.FromColors(most), PaletteFormat.PngGrid);
+        Assert.Equal(most, PaletteFormats.Read(png, "most.png").ToColors());
+
+        var error = Assert.Throws<ArgumentException>(() => PaletteFormats.Write(PaletteDocument.FromColors([.. most, most[0]]), PaletteFormat.PngGrid));
+        Assert.Equal("A palette of 65537 colours is too large for a swatch grid; a strip holds it.", error.Message);
+    }
+
     public static TheoryData<string, byte[], string> SwatchImages() => new()
     {
         // One pixel per colour keeps repeats: the strip is the palette, in order.
