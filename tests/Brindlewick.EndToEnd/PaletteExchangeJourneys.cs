@@ -109,7 +109,7 @@ public sealed class PaletteExchangeJourneys(ITestOutputHelper output)
             Assert.True(AppJourney.Eventually(() => File.Exists(target)), "the grid was written");
             var png = File.ReadAllBytes(target);
             Assert.Equal(0x89, png[0]);
-            app.WaitForLayout(l => l.PopupText() is { } text && text.StartsWith("Exported export to export.png.", StringComparison.Ordinal), "the export's message");
+            app.WaitForLayout(l => l.PopupText() is { } text && text.StartsWith("Exported the working palette to export.png.", StringComparison.Ordinal), "the export's message");
         }
         catch
         {
