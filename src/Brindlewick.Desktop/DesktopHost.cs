@@ -216,6 +216,7 @@ public sealed class DesktopHost
             Advertising = new HouseAdvertising(),
             Reviews = new DesktopReviewManager(),
             FileChooser = FallbackFileChooser.ForDesktop(),
+            ScreenColors = FallbackScreenColorPicker.ForDesktop(),
         };
         _world = new World(new StopwatchTimeSource(), services);
         // After a long sleep (idle, a debugger, a suspended laptop) time moves on by one short step.

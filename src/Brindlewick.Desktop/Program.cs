@@ -1,3 +1,6 @@
+using Brindlewick.Desktop.Services;
+using Brindlewick.Scripting;
+
 namespace Brindlewick.Desktop;
 
 public static class Program
@@ -7,6 +10,8 @@ public static class Program
     // The test host starts the app through here, with its scenes and hooks in the extension.
     internal static int Run(IReadOnlyList<string> args, HostExtension? extension)
     {
+        if (ScriptCommands.IsCommand(args))
+            return ScriptCommands.Run(args, new DesktopFileSystem(), Console.Out, Console.Error);
         NativeHeap.KeepTop();
         if (!DesktopOptions.TryParse(args, out var options, out var error))
         {

@@ -233,7 +233,7 @@ internal sealed class DesktopApp : IDisposable
     public void Resize(int width, int height) => Xdotool(
         "windowsize", WindowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
 
-    private void Xdotool(params string[] arguments) => Tools.RunText("xdotool", arguments, _env);
+    public void Xdotool(params string[] arguments) => Tools.RunText("xdotool", arguments, _env);
 
     // raylib misses a press and release that land in one frame; on a loaded machine a frame of
     // llvmpipe drawing can take well over the 50 ms that is plenty on an idle one.
