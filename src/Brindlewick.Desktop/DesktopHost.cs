@@ -158,6 +158,7 @@ public sealed class DesktopHost
     private void SetUpWindow()
     {
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        WindowIcon.Set();
         // Escape is the back key; only the close button ends the run.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(FramesPerSecond);

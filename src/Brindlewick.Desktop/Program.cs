@@ -7,6 +7,11 @@ public static class Program
     // The test host starts the app through here, with its scenes and hooks in the extension.
     internal static int Run(IReadOnlyList<string> args, HostExtension? extension)
     {
+        if (VersionSwitch.Requested(args))
+        {
+            Console.Out.WriteLine(VersionSwitch.Text);
+            return 0;
+        }
         NativeHeap.KeepTop();
         if (!DesktopOptions.TryParse(args, out var options, out var error))
         {
