@@ -25,6 +25,9 @@ public static class Program
             return 1;
         }
         StderrLog.Install();
-        return new DesktopHost(options, extension).Run();
+        // The test host's scenes are no user's app: each run opens its own window.
+        SingleInstance? instance = null;
+        if (extension is null && SingleInstance.Start(options.Files, out instance) == SingleInstance.Role.HandedOver) return 0;
+        using (instance) return new DesktopHost(options, extension) { Instance = instance }.Run();
     }
 }
