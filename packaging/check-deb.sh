@@ -55,8 +55,10 @@ cmp -s "$work/root/usr/lib/brindlewick/brindlewick" /usr/lib/brindlewick/brindle
 
 # A user of this machine with nothing of their own set.
 export HOME=$work/home XDG_CONFIG_HOME=$work/home/.config XDG_DATA_HOME=$work/home/.local/share XDG_CACHE_HOME=$work/home/.cache
+export XDG_RUNTIME_DIR=$work/run
 unset XDG_DATA_DIRS XDG_CONFIG_DIRS XDG_CURRENT_DESKTOP
 mkdir -p "$HOME"
+mkdir -m 0700 "$XDG_RUNTIME_DIR"
 cat > "$work/sunset.gpl" <<'GPL'
 GIMP Palette
 Name: Sunset
@@ -79,17 +81,28 @@ export DISPLAY=:$display
 BRINDLEWICK_AD_UNIT= /usr/bin/brindlewick --size 800x900 "$work/sunset.gpl" >"$work/app.log" 2>&1 &
 app=$!
 window=$(timeout 30 xdotool search --sync --onlyvisible --name '^Brindlewick$' | head -n 1) || fail "no window within 30 s: $(cat "$work/app.log")"
-seen=
-for _ in $(seq 1 40); do
-  import -window root "$work/shot.png"
-  colours=$(convert "$work/shot.png" -format %c histogram:info:-)
-  if grep -q '#C81E64' <<<"$colours" && grep -q '#1EC878' <<<"$colours" && grep -q '#3C50DC' <<<"$colours"; then seen=yes; break; fi
-  sleep 0.25
-done
-cp "$work/shot.png" "$repo/dist/check-deb-window.png"
-[ -n "$seen" ] || fail "the .gpl file's colours are not on screen ($work/shot.png)"
+# True once every colour named is on screen, within 10 s; the last screenshot is kept in dist/.
+colours_on_screen() {
+  local shot=$repo/dist/check-deb-$1.png colours; shift
+  for _ in $(seq 1 40); do
+    import -window root "$shot"
+    colours=$(convert "$shot" -format %c histogram:info:-)
+    local all=yes
+    for c in "$@"; do grep -q "$c" <<<"$colours" || all=; done
+    [ -n "$all" ] && return 0
+    sleep 0.25
+  done
+  return 1
+}
+colours_on_screen window '#C81E64' '#1EC878' '#3C50DC' || fail "the .gpl file's colours are not on screen (dist/check-deb-window.png)"
 xprop -id "$window" _NET_WM_ICON | grep -q 'Icon (64 x 64)' || fail "the window has no icon"
 step "the window shows the palette's three colours and its icon"
+
+printf 'JASC-PAL\r\n0100\r\n2\r\n250 210 20\r\n20 110 90\r\n' > "$work/second.pal"
+timeout 10 /usr/bin/brindlewick "$work/second.pal" || fail "a second launch with a file did not end"
+[ "$(xdotool search --onlyvisible --name '^Brindlewick$' | wc -l)" = 1 ] || fail "a second launch opened a second window"
+colours_on_screen second-launch '#FAD214' '#146E5A' || fail "a second launch's file did not open in the running window (dist/check-deb-second-launch.png)"
+step "a second launch hands its file to the running window"
 
 kill "$app"; wait "$app" 2>/dev/null || true; app=
 ls "$XDG_DATA_HOME/brindlewick/User Palettes/" | grep -q . || fail "the opened palette was not stored in the library"
