@@ -67,11 +67,24 @@ Name: Sunset
  30 200 120	Mint
  60  80 220	Sea
 GPL
-type=$(xdg-mime query filetype "$work/sunset.gpl")
-[ "$type" = application/x-gimp-palette ] || fail "a .gpl file is $type to the MIME database"
-default=$(xdg-mime query default "$type")
-[ "$default" = "$id.desktop" ] || fail "xdg-mime query default $type names '$default'"
-step "a .gpl file is $type and opens with $default"
+printf 'JASC-PAL\r\n0100\r\n2\r\n250 210 20\r\n20 110 90\r\n' > "$work/second.pal"
+printf 'ASEF\0\1\0\0\0\0\0\0' > "$work/swatches.ase"
+# Another program's file with the same ending, told apart by its content.
+printf '\0\0\0\0\xe0\xa5\1\0' > "$work/sprite.ase"
+while read -r file expected; do
+  type=$(xdg-mime query filetype "$work/$file")
+  [ "$type" = "$expected" ] || fail "$file is $type to the MIME database, not $expected"
+  case $expected in application/x-*palette|application/x-adobe-swatch-exchange)
+    default=$(xdg-mime query default "$type")
+    [ "$default" = "$id.desktop" ] || fail "xdg-mime query default $type names '$default'" ;;
+  esac
+done <<'TYPES'
+sunset.gpl application/x-gimp-palette
+second.pal application/x-jasc-palette
+swatches.ase application/x-adobe-swatch-exchange
+sprite.ase application/octet-stream
+TYPES
+step "a .gpl file is application/x-gimp-palette and opens with $(xdg-mime query default application/x-gimp-palette); .pal and .ase swatches too"
 
 step "starting /usr/bin/brindlewick under Xvfb with the .gpl file"
 exec 3< <(Xvfb -displayfd 4 -screen 0 1280x1024x24 -nolisten tcp 4>&1 2>/dev/null)
@@ -98,7 +111,6 @@ colours_on_screen window '#C81E64' '#1EC878' '#3C50DC' || fail "the .gpl file's 
 xprop -id "$window" _NET_WM_ICON | grep -q 'Icon (64 x 64)' || fail "the window has no icon"
 step "the window shows the palette's three colours and its icon"
 
-printf 'JASC-PAL\r\n0100\r\n2\r\n250 210 20\r\n20 110 90\r\n' > "$work/second.pal"
 timeout 10 /usr/bin/brindlewick "$work/second.pal" || fail "a second launch with a file did not end"
 [ "$(xdotool search --onlyvisible --name '^Brindlewick$' | wc -l)" = 1 ] || fail "a second launch opened a second window"
 colours_on_screen second-launch '#FAD214' '#146E5A' || fail "a second launch's file did not open in the running window (dist/check-deb-second-launch.png)"
