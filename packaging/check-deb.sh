@@ -111,10 +111,11 @@ colours_on_screen window '#C81E64' '#1EC878' '#3C50DC' || fail "the .gpl file's 
 xprop -id "$window" _NET_WM_ICON | grep -q 'Icon (64 x 64)' || fail "the window has no icon"
 step "the window shows the palette's three colours and its icon"
 
-timeout 10 /usr/bin/brindlewick "$work/second.pal" || fail "a second launch with a file did not end"
+# Opened as a file manager opens it: by its type's default entry, whose Exec line starts the program.
+timeout 10 xdg-open "$work/second.pal" || fail "xdg-open of a .pal (a second launch through the entry) did not end"
 [ "$(xdotool search --onlyvisible --name '^Brindlewick$' | wc -l)" = 1 ] || fail "a second launch opened a second window"
 colours_on_screen second-launch '#FAD214' '#146E5A' || fail "a second launch's file did not open in the running window (dist/check-deb-second-launch.png)"
-step "a second launch hands its file to the running window"
+step "a .pal opened through the entry (xdg-open) goes to the running window"
 
 kill "$app"; wait "$app" 2>/dev/null || true; app=
 ls "$XDG_DATA_HOME/brindlewick/User Palettes/" | grep -q . || fail "the opened palette was not stored in the library"
