@@ -153,7 +153,7 @@ public sealed class DesktopFileSystem : IFileSystem
                         else tooDeep = true;
                         break;
                     case FileKind.Missing:
-                        Log.Warning("{0}: {1}; left out.", entry, FileStatus.IsLink(entry) ? "a link that leads nowhere" : "could not be reached (its path may be too long)");
+                        Log.Warning("{0}: {1}; left out.", entry, MissingReason(entry));
                         break;
                     default:
                         Log.Warning("{0}: not a regular file (a FIFO, a device or a socket); left out.", entry);
@@ -166,6 +166,12 @@ public sealed class DesktopFileSystem : IFileSystem
         if (tooDeep) Log.Warning("{0}: folders more than {1} levels down are not listed.", directory, MaxListingDepth);
         return files;
     }
+
+    // A name that is not UTF-8 reads back with replacement characters, which name no file.
+    internal static string MissingReason(string entry) =>
+        entry.Contains('\uFFFD') ? "its name is not valid UTF-8, so it cannot be opened by that name"
+        : FileStatus.IsLink(entry) ? "a link that leads nowhere"
+        : "could not be reached (its path may be too long)";
 
     public bool FileExists(string path) => File.Exists(path);
 
@@ -208,6 +214,9 @@ public sealed class DesktopFileSystem : IFileSystem
             try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
         }
+        // A write killed before its rename, in a folder the start-up sweep does not visit (an
+        // export's), is cleaned up at the next write there. Only names no other program uses.
+        RemoveStaleTemporaries(folder, earlierNames: false);
     }
 
     /// <summary>
@@ -215,13 +224,17 @@ public sealed class DesktopFileSystem : IFileSystem
     /// <paramref name="folder"/> (a kill between writing and renaming leaves one; they are hidden
     /// and would pile up). Returns how many were removed; never throws.
     /// </summary>
-    public int RemoveStaleTemporaries(string folder)
+    public int RemoveStaleTemporaries(string folder) => RemoveStaleTemporaries(folder, earlierNames: true);
+
+    // The earlier versions' names (".<name>.<8 hex>.tmp") could be another program's in a folder
+    // that is not ours: they are removed only from the app's own folders.
+    private int RemoveStaleTemporaries(string folder, bool earlierNames)
     {
         int removed = 0;
         string[] names;
         try
         {
-            names = Directory.GetFiles(folder, ".*" + TemporarySuffix);
+            names = Directory.GetFiles(folder, (earlierNames ? "." : TemporaryPrefix) + "*" + TemporarySuffix);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -229,7 +242,7 @@ public sealed class DesktopFileSystem : IFileSystem
         }
         foreach (var path in names)
         {
-            if (!IsOurTemporary(Path.GetFileName(path), out var process)) continue;
+            if (!IsOurTemporary(Path.GetFileName(path), out var process) || (process.IsEmpty && !earlierNames)) continue;
             if (!process.IsEmpty && (!int.TryParse(process, out var id) || id == Environment.ProcessId || IsRunning(id))) continue;
             try
             {

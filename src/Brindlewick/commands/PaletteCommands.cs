@@ -83,6 +83,9 @@ public sealed class PaletteCommands : Component
         return files.OpenPicture();
     }
 
+    /// <summary>Snaps the whole palette to the target machine, one undo step.</summary>
+    public bool SnapToTarget() => Reachable && EditingCommands.SnapToTarget();
+
     /// <summary>Opens the palette check.</summary>
     public bool OpenCheck() => Reachable && EditingCommands.OpenCheck();
 
