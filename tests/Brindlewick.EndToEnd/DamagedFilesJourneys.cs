@@ -77,18 +77,21 @@ public sealed class DamagedFilesJourneys(ITestOutputHelper output)
         // that cannot be read (a folder), and a file where the config folder should be.
         foreach (var blocked in new[] { "prefs.json", "config folder" })
         {
-            var folder = Directory.CreateTempSubdirectory("brindlewick-e2e-").FullName;
-            var config = Path.Combine(folder, "config", "brindlewick");
-            if (blocked == "prefs.json") Directory.CreateDirectory(Path.Combine(config, "prefs.json"));
-            else
+            OnFolder(blocked, folder =>
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(config)!);
-                File.WriteAllText(config, "");
-            }
-            DesktopApp? app = null;
-            try
+                var config = Path.Combine(folder, "config", "brindlewick");
+                if (blocked == "prefs.json")
+                {
+                    Directory.CreateDirectory(Path.Combine(config, "prefs.json"));
+                }
+                else
+                {
+                    Directory.CreateDirectory(Path.GetDirectoryName(config)!);
+                    File.WriteAllText(config, "");
+                }
+                return [];
+            }, (app, folder) =>
             {
-                app = AppJourney.Start(folder);
                 using (XClipboard.Own(app, "#12AB34"))
                 {
                     app.Key("ctrl+v");
@@ -96,7 +99,7 @@ public sealed class DamagedFilesJourneys(ITestOutputHelper output)
                 }
                 var layout = app.WaitForLayout(l => l.PopupText() is not null, "the popup saying the changes cannot be kept");
                 var message = layout.PopupText()!;
-                Assert.StartsWith("Changes cannot be kept:", message);
+                Assert.StartsWith("Changes cannot be kept,", message);
                 Assert.Contains("\"Unsaved working palette\"", message);
 
                 // The kept palette holds the edit in its slot, and quitting (Ctrl+Q) ends the run cleanly.
@@ -108,77 +111,65 @@ public sealed class DamagedFilesJourneys(ITestOutputHelper output)
                 Assert.Equal(64, colours.GetArrayLength());
                 Assert.Equal("{\"r\":18,\"g\":171,\"b\":52,\"a\":255}", colours[2].GetRawText());
                 Assert.DoesNotContain("Unhandled exception", app.StandardError);
-                if (blocked == "prefs.json") Assert.True(Directory.Exists(Path.Combine(config, "prefs.json")), "left as it was");
-            }
-            catch
-            {
-                if (app is not null) output.WriteLine(blocked + ": app log:\n" + app.StandardError);
-                throw;
-            }
-            finally
-            {
-                app?.Dispose();
-                Directory.Delete(folder, recursive: true);
-            }
+                if (blocked == "prefs.json") Assert.True(Directory.Exists(Path.Combine(folder, "config", "brindlewick", "prefs.json")), "left as it was");
+            });
         }
     }
 
     [DisplayFact]
-    public void A_link_to_the_whole_file_system_in_the_palette_folder_leaves_the_library_answering()
+    public void A_link_to_the_whole_file_system_in_the_palette_folder_leaves_the_library_answering() => OnFolder("root link", folder =>
     {
-        var folder = Directory.CreateTempSubdirectory("brindlewick-e2e-").FullName;
         var palettes = Directory.CreateDirectory(Path.Combine(folder, "data", "brindlewick", "User Palettes")).FullName;
         File.WriteAllText(Path.Combine(palettes, "Good.pal"), GoodPal);
         Directory.CreateSymbolicLink(Path.Combine(palettes, "root"), "/");
-        DesktopApp? app = null;
-        try
-        {
-            app = AppJourney.Start(folder);
-            app.Key("ctrl+o");
-            // The walk is bounded (a second, 20 000 entries, 8 folders deep), so the library opens
-            // with the palettes of the folder itself, and the window goes on answering.
-            app.WaitForLayout(l => l.Shown("Load Button") is not null, "the library", 20000);
-            Assert.Contains("the listing stopped after", app.StandardError);
-            // It answers: the typed text reaches the window (the question about the palettes of other
-            // formats found through the link may be open over the library, and Escape closes either).
-            for (var i = 0; i < 3; i++) app.Key("Escape");
-            app.WaitForLayout(l => l.Shown("Load Button") is null, "the library closed", 20000);
-            Assert.Equal(0, app.Close());
-        }
-        catch
-        {
-            if (app is not null) output.WriteLine("App log:\n" + app.StandardError[..Math.Min(app.StandardError.Length, 20000)]);
-            throw;
-        }
-        finally
-        {
-            app?.Dispose();
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+        return [];
+    }, (app, _) =>
+    {
+        app.Key("ctrl+o");
+        // The walk is bounded (a second, 20 000 entries, 8 folders deep), so the library opens
+        // with the palettes of the folder itself, and the window goes on answering.
+        app.WaitForLayout(l => l.Shown("Load Button") is not null, "the library", 20000);
+        Assert.Contains("the listing stopped after", app.StandardError);
+        // It answers: the keys reach the window (the question about the palettes of other formats
+        // found through the link may be open over the library, and Escape closes either).
+        for (var i = 0; i < 3; i++) app.Key("Escape");
+        app.WaitForLayout(l => l.Shown("Load Button") is null, "the library closed", 20000);
+        Assert.Equal(0, app.Close());
+    });
 
     [DisplayFact]
-    public void A_decompression_bomb_given_as_a_picture_is_refused_from_its_header_in_one_line_without_taking_the_memory()
+    public void A_decompression_bomb_given_as_a_picture_is_refused_from_its_header_in_one_line_without_taking_the_memory() => OnFolder("bomb", folder =>
     {
-        var folder = Directory.CreateTempSubdirectory("brindlewick-e2e-").FullName;
         var bomb = Path.Combine(folder, "bomb.png");
         File.WriteAllBytes(bomb, ZeroPng(16000, 16000));
+        Assert.InRange(new FileInfo(bomb).Length, 1, 1200 * 1024);
+        return [bomb];
+    }, (app, _) =>
+    {
+        var layout = app.WaitForLayout(l => l.PopupText() is not null, "the popup about the picture");
+        Assert.Equal("bomb.png is too large to open: 16000 × 16000 pixels, and at most 64 megapixels are read.", layout.PopupText());
+        // Decoded, its 256 megapixels would take a gigabyte at the least.
+        var peak = File.ReadAllLines($"/proc/{app.Pid}/status").First(l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
+        Assert.True(long.Parse(peak.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) < 600 * 1024,
+            peak);
+        Assert.Equal(0, app.Close());
+    });
+
+    // Starts the app on a fresh folder that prepare fills (it returns the command line's files),
+    // runs the journey, writes the app's log when it fails, and removes the folder.
+    private void OnFolder(string what, Func<string, string[]> prepare, Action<DesktopApp, string> journey)
+    {
+        var folder = Directory.CreateTempSubdirectory("brindlewick-e2e-").FullName;
         DesktopApp? app = null;
         try
         {
-            Assert.InRange(new FileInfo(bomb).Length, 1, 1200 * 1024);
-            app = AppJourney.Start(folder, arguments: [bomb]);
-            var layout = app.WaitForLayout(l => l.PopupText() is not null, "the popup about the picture");
-            Assert.Equal("bomb.png is too large to open: 16000 × 16000 pixels, and at most 64 megapixels are read.", layout.PopupText());
-            // Decoded, its 256 megapixels would take a gigabyte at the least.
-            var peak = File.ReadAllLines($"/proc/{app.Pid}/status").First(l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
-            Assert.True(long.Parse(peak.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) < 600 * 1024,
-                peak);
-            Assert.Equal(0, app.Close());
+            var arguments = prepare(folder);
+            app = AppJourney.Start(folder, arguments: arguments);
+            journey(app, folder);
         }
         catch
         {
-            if (app is not null) output.WriteLine("App log:\n" + app.StandardError);
+            if (app is not null) output.WriteLine(what + ": app log:\n" + app.StandardError[..Math.Min(app.StandardError.Length, 20000)]);
             throw;
         }
         finally

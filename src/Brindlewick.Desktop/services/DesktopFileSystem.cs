@@ -106,7 +106,7 @@ public sealed class DesktopFileSystem : IFileSystem
         bool first = true;
         var deadline = _now() + MaxListingTime;
         int seen = 0;
-        bool tooDeep = false;
+        string? tooDeep = null;
         while (folders.Count > 0)
         {
             if (seen > MaxListingEntries || _now() > deadline)
@@ -150,7 +150,7 @@ public sealed class DesktopFileSystem : IFileSystem
                     case FileKind.Directory:
                         if (!recursive) break;
                         if (depth < MaxListingDepth) folders.Enqueue((entry, kind, depth + 1));
-                        else tooDeep = true;
+                        else tooDeep ??= entry;
                         break;
                     case FileKind.Missing:
                         Log.Warning("{0}: {1}; left out.", entry, MissingReason(entry));
@@ -163,7 +163,7 @@ public sealed class DesktopFileSystem : IFileSystem
         }
         if (seen > MaxListingEntries && folders.Count == 0)
             Log.Warning("{0}: the listing stopped after {1} entries; the rest is left out.", directory, MaxListingEntries);
-        if (tooDeep) Log.Warning("{0}: folders more than {1} levels down are not listed.", directory, MaxListingDepth);
+        if (tooDeep is not null) Log.Warning("{0}: more than {1} folders down; left out, with any other folder as deep.", tooDeep, MaxListingDepth);
         return files;
     }
 

@@ -52,8 +52,9 @@ public sealed class ProfileAutosave : Component
     /// <summary>The name of the library palette that holds the working palette while the preferences cannot be written.</summary>
     public const string KeptName = "Unsaved working palette";
 
-    public const string CannotKeepMessage = "Changes cannot be kept: {0} The working palette is saved in the library as \"{1}\".";
-    public const string CannotKeepAnywhereMessage = "Changes cannot be kept: {0} Nor can the library keep them: {1}";
+    // Where the palette went comes first: a message cut to fit the window loses the end of the reason only.
+    public const string CannotKeepMessage = "Changes cannot be kept, so the working palette is in the library as \"{1}\": {0}";
+    public const string CannotKeepAnywhereMessage = "Changes cannot be kept, nor the working palette in the library: {0} {1}";
 
     /// <summary>
     /// Shown the user once in a run, at the first save that fails: why changes cannot be kept, and

@@ -101,7 +101,7 @@ public class DesktopServicesTests
         using (var log = LogCapture.Start())
         {
             Assert.Equal(expected, files.GetFiles(temp.Path, recursive: true));
-            Assert.Contains(log.Warnings, w => w.Contains("levels down are not listed", StringComparison.Ordinal));
+            Assert.Contains(log.Warnings, w => w.Contains("/d: more than 8 folders down; left out", StringComparison.Ordinal));
         }
 
         var linked = Directory.CreateDirectory(Path.Combine(temp.Path, "linked")).FullName;

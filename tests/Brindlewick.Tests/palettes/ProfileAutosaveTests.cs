@@ -230,7 +230,7 @@ public sealed class ProfileAutosaveTests : IDisposable
 
         string name = ProfileAutosave.KeptName + " 2";
         Assert.Equal([string.Format(ProfileAutosave.CannotKeepMessage,
-            "prefs.json could not be read at start (it is a folder, not a file); it is left as it is.", name)], told);
+            "prefs.json could not be read (it is a folder, not a file).", name)], told);
         var kept = library.ReadPaletteFile(library.PalettesDirectory + "/" + name + ".palette");
         Assert.Equal(Profile.Instance.Palette, kept.Colors);
         Assert.Equal(Edit, kept.Colors[63]);

@@ -87,7 +87,7 @@ public sealed class PrefsStore
     public void Flush()
     {
         if (IsLeftAlone)
-            throw new IOException(FileName + " could not be read at start (" + LeftAloneReason + "); it is left as it is.");
+            throw new IOException(FileName + " could not be read (" + LeftAloneReason + ").");
         if (!_dirty && File.Exists(FilePath))
             return;
 
