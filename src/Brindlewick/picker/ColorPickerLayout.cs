@@ -27,6 +27,12 @@ public static class ColorPickerLayout
     /// <summary>The height of the picker's column.</summary>
     public const float Height = 1920f - ToolbarHeight;
 
+    /// <summary>The band along the column's bottom that the banner takes with the square; free with the wheel.</summary>
+    public static readonly Vec2 BannerPosition = new(Margin, BannerBottom);
+
+    /// <summary>The size of the banner's band.</summary>
+    public static readonly Vec2 BannerSize = new(Right - Margin, BannerHeight);
+
     // Columns, from the column's left edge: the surface, the large slider and the side column
     // of swatches and buttons sit in a row between the two margins.
     private const float Margin = 40f;
@@ -381,6 +387,13 @@ public static class ColorPickerLayout
         var overlay = UiFactory.Element(area, "Scheme Overlay").Place(Middle, Middle, Vec2.Zero, new Vec2(SurfaceSize, SurfaceSize));
         var sectors = new List<ImageElement>();
         var markers = new List<SceneObject>();
+        var dots = new List<LayoutRect>();
+        var angles = new List<float>();
+        void Dot(SceneObject parent, string name, float degrees)
+        {
+            dots.Add(DotAt(parent, name, degrees));
+            angles.Add(degrees);
+        }
         for (var i = 0; i < 4; i++)
         {
             var sector = UiFactory.Box(overlay.SceneObject, "Sector " + i, SectorShade);
@@ -408,7 +421,11 @@ public static class ColorPickerLayout
             c.Sectors = sectors;
             c.Gridx1 = markers;
             c.Gridx3 = gridx3;
+            c.Dots = dots;
+            c.DotAngles = angles;
+            c.DotRadius = SurfaceSize * 0.5f;
         });
+        scheme.MarkSaturation(1f);
         return (overlay.SceneObject, scheme);
     }
 
@@ -442,14 +459,13 @@ public static class ColorPickerLayout
         return (row, buttons);
     }
 
-    // A small ring near the rim at an angle counter-clockwise from straight up.
-    private static void Dot(SceneObject parent, string name, float degrees)
+    // A small ring at an angle counter-clockwise from straight up; the scheme places it at the
+    // picker's saturation, where the colour it marks lies on the wheel.
+    private static LayoutRect DotAt(SceneObject parent, string name, float degrees)
     {
-        var radius = SurfaceSize * 0.5f - 34f;
-        var rad = degrees * MathF.PI / 180f;
         var ring = Round(parent, name, 32f, Rim);
-        ring.Rect!.AnchoredPosition = new Vec2(-radius * MathF.Sin(rad), radius * MathF.Cos(rad));
         Round(ring.SceneObject, name + " Hole", 20f, new RgbaF(0.1f, 0.1f, 0.1f, 1f));
+        return ring.Rect!;
     }
 
     // A disc of the given diameter, centred on its parent.
