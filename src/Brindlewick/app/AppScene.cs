@@ -63,11 +63,11 @@ public static class AppScene
         ProgressLayout.Build(canvas);
         PathPromptLayout.Build(canvas);
         var popup = PopupLayout.Build(canvas);
-        shape.Arranged += (_, screens) =>
+        shape.Arranged += (arrangement, screens) =>
         {
             var canvasSize = new Vec2(screens.x, screens.y + Theme.MenuBarHeight);
             HelpOverlay.Arrange(help, canvasSize);
-            PopupLayout.Arrange(popup, canvasSize);
+            PopupLayout.Arrange(popup, canvasSize, arrangement == Arrangement.Portrait ? ColorToolbarLayout.PortraitHeight(screens) : Theme.ToolbarHeight);
         };
         SlotHoverHint.Build(canvas);
         var interstitial = InterstitialCard.Build(canvas, world.Services.Advertising as HouseAdvertising);
@@ -94,8 +94,6 @@ public static class AppScene
             c.Interstitial = interstitial;
         });
         commands.AddComponent<ForeignPaletteNotice>(n => n.Drop = drop);
-        // A notch of a desktop wheel moves the slots two columns, not a fraction of one.
-        if (toolbar.ScrollView is { } slots) slots.ScrollSensitivity = 2 * (ColorToolbarLayout.SlotSize + ColorToolbarLayout.SlotSpacing);
 
         // Opens the toolbar before the first frame; keeps the working palette stored as it changes,
         // and once more when the run ends.

@@ -57,7 +57,8 @@ public sealed class WindowShape : Component
         var canvas = Scaler.CanvasSize;
         var screens = new Vec2(canvas.x, canvas.y - Theme.MenuBarHeight);
 
-        if (Picker is not null) ColorPickerLayout.Arrange(Picker, Arrangement);
+        var toolbarHeight = Arrangement == Arrangement.Portrait ? ColorToolbarLayout.PortraitHeight(screens) : ColorToolbarLayout.Height;
+        if (Picker is not null) ColorPickerLayout.Arrange(Picker, Arrangement, toolbarHeight);
         if (Toolbar is not null) ColorToolbarLayout.Arrange(Toolbar, Arrangement, screens);
         if (Library is not null) PaletteManagerLayout.Arrange(Library, screens);
         Arranged?.Invoke(Arrangement, screens);

@@ -186,9 +186,10 @@ public static class ColorPickerLayout
         At(clearButton.Rect!, SideLeft, SideButtonsTop - SideButtonPitch - SideButtonHeight, SideWidth, SideButtonHeight);
 
         // Under the surface: axis labels with the square, scheme buttons with the wheel.
-        var axisLabel = Caption(panel, "Saturation Label", "saturation  >", TextAlignment.MiddleCenter, CaptionSize, Dim);
+        // Both axes of the square are named under it; the strip beside it is named for what it is.
+        var axisLabel = Caption(panel, "Saturation Label", "saturation  >      value  ^", TextAlignment.MiddleCenter, CaptionSize, Dim);
         At(axisLabel.Rect!, Margin, AxisLabelBottom, SurfaceSize, AxisLabelHeight);
-        var valueLabel = Caption(panel, "Value Label", "value ^", TextAlignment.MiddleCenter, SchemeTextSize, Dim);
+        var valueLabel = Caption(panel, "Value Label", "hue", TextAlignment.MiddleCenter, SchemeTextSize, Dim);
         At(valueLabel.Rect!, BigSliderLeft - AxisLabelOverhang, AxisLabelBottom, BigSliderWidth + 2 * AxisLabelOverhang, AxisLabelHeight);
         var (schemeRow, schemeButtons) = BuildSchemeRow(panel, scheme, schemeName);
 
@@ -281,6 +282,7 @@ public static class ColorPickerLayout
         {
             picker.SwitchMode();
             surfaceButton.SceneObject.GetComponentInChildren<Label>()!.Text = picker.ColorWheel ? "Square" : "Wheel";
+            PrefsStore.Instance?.SetString(SurfaceKey, picker.ColorWheel ? WheelSurface : "square");
         });
         clearButton.OnClick.AddListener(picker.ClearColor);
         modeSwitch.OnClick.AddListener(() =>
@@ -303,7 +305,7 @@ public static class ColorPickerLayout
         for (var i = 0; i < picker.ColorWheelObjects.Count; i++) picker.ColorWheelObjects[i].SetActive(false);
         hsvGroup.SceneObject.SetActive(false);
 
-        picker.StartTask(OpenInFirstFrame(picker, modeSwitch));
+        picker.StartTask(OpenInFirstFrame(picker, modeSwitch, surfaceButton));
         return picker;
     }
 
@@ -311,13 +313,19 @@ public static class ColorPickerLayout
     /// Places the picker's column for <paramref name="arrangement"/>: above the toolbar and
     /// centred across a tall window, at the left and centred down a wide one.
     /// </summary>
-    public static void Arrange(ColorPicker picker, Arrangement arrangement)
+    public static void Arrange(ColorPicker picker, Arrangement arrangement) => Arrange(picker, arrangement, ToolbarHeight);
+
+    /// <summary>
+    /// Places the picker's column for <paramref name="arrangement"/>, in portrait above a toolbar
+    /// of <paramref name="toolbarHeight"/> layout units.
+    /// </summary>
+    public static void Arrange(ColorPicker picker, Arrangement arrangement, float toolbarHeight)
     {
-        Arrange(picker.Rect!, arrangement);
+        Arrange(picker.Rect!, arrangement, toolbarHeight);
         picker.TweenPanel?.Replaced();
     }
 
-    private static void Arrange(LayoutRect root, Arrangement arrangement)
+    private static void Arrange(LayoutRect root, Arrangement arrangement, float toolbarHeight = ToolbarHeight)
     {
         if (arrangement == Arrangement.Landscape)
         {
@@ -327,20 +335,26 @@ public static class ColorPickerLayout
         root.AnchorMin = new Vec2(0.5f, 0);
         root.AnchorMax = new Vec2(0.5f, 1);
         root.Pivot = new Vec2(0.5f, 0.5f);
-        root.SizeDelta = new Vec2(Width, -ToolbarHeight);
-        root.AnchoredPosition = new Vec2(0, ToolbarHeight * 0.5f);
+        root.SizeDelta = new Vec2(Width, -toolbarHeight);
+        root.AnchoredPosition = new Vec2(0, toolbarHeight * 0.5f);
     }
 
     // Started while the scene is built; the frame loop resumes it in the first frame.
     /// <summary>The preference that remembers the slider group the user chose last, "RGB" or "HSV".</summary>
     public const string SliderGroupKey = "picker.sliders";
 
-    // The picker comes back with the slider group the user left it on; the surface always starts as the square.
-    private static IEnumerator OpenInFirstFrame(ColorPicker picker, Button modeSwitch)
+    /// <summary>The preference that remembers the picking surface the user chose last, "square" or "wheel".</summary>
+    public const string SurfaceKey = "picker.surface";
+
+    private const string WheelSurface = "wheel";
+
+    // The picker comes back with the slider group and the surface the user left it on.
+    private static IEnumerator OpenInFirstFrame(ColorPicker picker, Button modeSwitch, Button surfaceButton)
     {
         yield return null;
         picker.Open();
         if (PrefsStore.Instance?.GetString(SliderGroupKey) == "HSV" && picker.ColorMode == ColorMode.RGB) modeSwitch.OnClick.Invoke();
+        if (PrefsStore.Instance?.GetString(SurfaceKey) == WheelSurface && !picker.ColorWheel) surfaceButton.OnClick.Invoke();
     }
 
     // The picking surface: the square's picture or the wheel under its mask, the harmony overlay
