@@ -185,11 +185,12 @@ public static class ColorToolbarLayout
             strip.Pivot = new Vec2(0.5f, 0);
             strip.SizeDelta = new Vec2(0, height);
             strip.AnchoredPosition = Vec2.Zero;
-            var pitch = PortraitPitch(height);
+            var lines = PortraitLines(screenSize);
+            var pitch = PitchFor(lines, height);
             var slot = pitch * PortraitSlotShare;
             var spacing = pitch - slot;
             PlaceRow(view, height - ViewBottom - ViewTop, ViewBottom);
-            grid.Columns = Profile.RowLength;
+            grid.Columns = Profile.RowLength / lines;
             grid.CellSize = new Vec2(slot, slot);
             grid.Spacing = new Vec2(spacing, spacing);
             grid.Padding = new Padding(EndPadding, EndPadding, RowPadding, RowPadding);
@@ -238,18 +239,32 @@ public static class ColorToolbarLayout
     /// </summary>
     public static float PortraitHeight(Vec2 screenSize)
     {
-        var rows = Profile.SlotCount / Profile.RowLength;
-        var largest = ViewBottom + ViewTop + 2 * RowPadding + PortraitMaximumPitch * (rows - 1 + PortraitSlotShare);
-        var spare = screenSize.y - ColorPickerLayout.Height;
-        return MathF.Max(Height, MathF.Min(spare, largest));
+        var lines = PortraitLines(screenSize);
+        return MathF.Max(Height, MathF.Min(Spare(screenSize), StripHeightFor(lines, PortraitMaximumPitch)));
     }
 
-    // The two rows fill the view's height between its paddings.
-    private static float PortraitPitch(float stripHeight)
+    /// <summary>
+    /// Lines each row takes in portrait: one, scrolling sideways; or two, when a tall window's
+    /// spare height makes the slots on four lines at least as large as on two at the toolbar's own height.
+    /// </summary>
+    public static int PortraitLines(Vec2 screenSize)
     {
-        var rows = Profile.SlotCount / Profile.RowLength;
+        var twoLines = PitchFor(2, MathF.Min(Spare(screenSize), StripHeightFor(2, PortraitMaximumPitch)));
+        return twoLines >= PitchFor(1, Height) ? 2 : 1;
+    }
+
+    private static float Spare(Vec2 screenSize) => screenSize.y - ColorPickerLayout.Height;
+
+    private static int Lines(int lines) => Profile.SlotCount / Profile.RowLength * lines;
+
+    private static float StripHeightFor(int lines, float pitch) =>
+        ViewBottom + ViewTop + 2 * RowPadding + pitch * (Lines(lines) - 1 + PortraitSlotShare);
+
+    // The lines fill the view's height between its paddings.
+    private static float PitchFor(int lines, float stripHeight)
+    {
         var inner = stripHeight - ViewBottom - ViewTop - 2 * RowPadding;
-        return MathF.Min(PortraitMaximumPitch, inner / (rows - 1 + PortraitSlotShare));
+        return MathF.Min(PortraitMaximumPitch, inner / (Lines(lines) - 1 + PortraitSlotShare));
     }
 
     private static ScrollView BuildSlots(SceneObject panel)

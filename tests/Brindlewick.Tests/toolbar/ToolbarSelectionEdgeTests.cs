@@ -70,6 +70,7 @@ public sealed class ToolbarSelectionEdgeTests : IDisposable
     [Fact]
     public void Unset_with_slot_1_selected_deselects_it_and_later_changes_miss_it()
     {
+        _app.Toolbar.ScrollView!.HorizontalNormalizedPosition = 0f;
         _app.Host.Click("Slot 1");
         Assert.Equal(1, _app.Toolbar.Index);
         var colour = _app.Slots[1];
