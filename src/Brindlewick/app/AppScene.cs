@@ -67,7 +67,7 @@ public static class AppScene
         {
             var canvasSize = new Vec2(screens.x, screens.y + Theme.MenuBarHeight);
             HelpOverlay.Arrange(help, canvasSize);
-            PopupLayout.Arrange(popup, canvasSize, arrangement == Arrangement.Portrait ? ColorToolbarLayout.PortraitHeight(screens) : Theme.ToolbarHeight);
+            PopupLayout.Arrange(popup, canvasSize, arrangement == Arrangement.Portrait ? ColorToolbarLayout.PortraitHeight(screens) : 0f);
         };
         SlotHoverHint.Build(canvas);
         var interstitial = InterstitialCard.Build(canvas, world.Services.Advertising as HouseAdvertising);

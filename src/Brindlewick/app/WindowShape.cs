@@ -67,7 +67,7 @@ public sealed class WindowShape : Component
         var toolbarHeight = Arrangement == Arrangement.Portrait ? ColorToolbarLayout.PortraitHeight(screens) : ColorToolbarLayout.Height;
         if (Picker is not null) ColorPickerLayout.Arrange(Picker, Arrangement, toolbarHeight);
         if (Toolbar is not null) ColorToolbarLayout.Arrange(Toolbar, Arrangement, screens);
-        if (Library is not null) PaletteManagerLayout.Arrange(Library, screens);
+        if (Library is not null) PaletteManagerLayout.Arrange(Library, screens, Arrangement);
         Arranged?.Invoke(Arrangement, screens);
         World.MarkLayoutDirty();
     }
