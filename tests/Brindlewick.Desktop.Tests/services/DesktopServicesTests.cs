@@ -207,8 +207,31 @@ public class DesktopServicesTests
         refused.Send();
         WaitDone(refused);
         Assert.True(refused.IsNetworkError);
-        Assert.NotEqual("", refused.Error);
+        Assert.StartsWith("The server refused the connection. (", refused.Error);
+        Assert.Contains($"127.0.0.1:{port}", refused.Error);
         Assert.Equal("", refused.Text);
         refused.Release();
     }
+
+    // Failures read for people first, the technical reason after them in brackets.
+    public static TheoryData<Exception, bool, string> Failures => new()
+    {
+        { new HttpRequestException("Name or service not known (palettes.brindlewick.app:443)", new SocketException((int)SocketError.HostNotFound)), false,
+            "The service could not be reached: its address could not be looked up, so there is most likely no internet connection. (Name or service not known (palettes.brindlewick.app:443))" },
+        { new HttpRequestException("Network is unreachable (10.0.0.1:443)", new SocketException((int)SocketError.NetworkUnreachable)), false,
+            "No network connection: the service could not be reached. (Network is unreachable (10.0.0.1:443))" },
+        { new HttpRequestException("The SSL connection could not be established, see inner exception.",
+            new System.Security.Authentication.AuthenticationException("The remote certificate is invalid according to the validation procedure.")), false,
+            "A certificate problem: the service's identity could not be checked, so nothing was downloaded. (The remote certificate is invalid according to the validation procedure)" },
+        { new TaskCanceledException("The request was canceled due to the configured HttpClient.Timeout of 20 seconds elapsing."), true, HttpFailureText.TimedOut },
+        { new HttpRequestException("Refused http://example.com/: only https addresses, or plain http on this computer, are fetched."), false,
+            "Refused http://example.com/: only https addresses, or plain http on this computer, are fetched." },
+        { new IOException("Unable to read data from the transport connection."), false,
+            "The service could not be reached. (Unable to read data from the transport connection)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_failed_request_says_what_happened_in_words_and_the_reason_after(Exception failure, bool timedOut, string expected) =>
+        Assert.Equal(expected, HttpFailureText.Describe(failure, timedOut));
 }
