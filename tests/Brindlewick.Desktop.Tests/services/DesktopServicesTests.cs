@@ -132,6 +132,23 @@ public class DesktopServicesTests
         }
     }
 
+    [Fact]
+    public void An_opening_says_when_nothing_took_the_address()
+    {
+        var ending = new TaskCompletionSource<bool>();
+        var opener = new DesktopUrlOpener((_, _) => ending.Task);
+        var opened = opener.OpenChecked("market://details?id=com.brindlewick");
+        Assert.Null(opened());
+        ending.SetResult(false);
+        Assert.False(opened());
+        Assert.False(opener.OpenChecked("javascript:alert(1)")());
+
+        // The real xdg-open: a file that is not there is not opened, and it says so.
+        var missing = new DesktopUrlOpener().OpenChecked("/nonexistent/brindlewick-" + Guid.NewGuid().ToString("N"));
+        Assert.True(SpinWait.SpinUntil(() => missing() is not null, TimeSpan.FromSeconds(20)));
+        Assert.False(missing());
+    }
+
     [Theory]
     [InlineData("https://a.example/x", "https://b.example/y", 0, "https://b.example/y")]
     [InlineData("https://a.example/x", "/y?z", 4, "https://a.example/y?z")]

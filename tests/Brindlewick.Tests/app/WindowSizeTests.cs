@@ -32,7 +32,7 @@ public sealed class WindowSizeTests
         ("help", app => app.Help.Open()),
         ("question", app => app.Ask()),
         ("path window", _ => PathPrompt.Instance!.Ask("Export the palette",
-            "Type the file's full path: no file chooser could be shown. The session bus could not be used. zenity is not installed. kdialog is not installed.",
+            PaletteFileCommands.NoChooserReason,
             "~/My palette.gpl", _ => { })),
         ("message", app => app.Popup.ShowMessage("Palette saved as a rather long name that goes on for a while.")),
         ("File menu", _ => MenuBar.Instance!.Open("File")),
