@@ -88,6 +88,7 @@ public static class AppScene
             d.Copied = name => PaletteManager.Instance?.Open(name);
             d.Opening = openFiles ?? [];
         });
+        library.LaidOut = drop.LaidOut;
         commands.AddComponent<PaletteFileCommands>(c =>
         {
             c.Drop = drop;

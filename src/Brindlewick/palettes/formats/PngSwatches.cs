@@ -51,6 +51,9 @@ internal static class PngSwatches
         {
             for (int i = 0; i < width * height; i++)
                 document.Add(Pixel(data, i));
+            // A row of pixels is one row; a column of them says nothing of rows.
+            if (height == 1)
+                document.Columns = width;
             return document.Build();
         }
 
@@ -73,6 +76,7 @@ internal static class PngSwatches
         // A swatch grid shows each colour about once; a scaled-up sprite repeats a few colours many times.
         if (document.Count * 2 < columns * rows)
             throw Picture(fileName, "its squares repeat colours as a picture does");
+        document.Columns = columns;
         return document.Build();
     }
 
