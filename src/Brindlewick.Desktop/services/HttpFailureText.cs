@@ -22,7 +22,7 @@ internal static class HttpFailureText
             var what = socket.SocketErrorCode switch
             {
                 SocketError.HostNotFound or SocketError.TryAgain or SocketError.NoData =>
-                    "The service could not be reached: its address could not be looked up, so there is most likely no internet connection.",
+                    "No connection: the service's address could not be looked up.",
                 SocketError.ConnectionRefused => "The server refused the connection.",
                 SocketError.NetworkUnreachable or SocketError.NetworkDown or SocketError.HostUnreachable or SocketError.AddressNotAvailable =>
                     "No network connection: the service could not be reached.",

@@ -17,7 +17,7 @@ public sealed class HelpCommands : Component
     public const string ReviewRequestedLine = "Review requested.";
 
     /// <summary>Said when nothing on this computer opened a store page.</summary>
-    public const string NoStoreMessage = "There is no store to open on this computer: no app store or browser took the store's page.";
+    public const string NoStoreMessage = "There is no store to open on this computer.";
 
     // How long a store page may take to open before the question is dropped.
     private const float OpenWaitSeconds = 10f;

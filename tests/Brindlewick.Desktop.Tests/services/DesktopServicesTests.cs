@@ -234,7 +234,7 @@ public class DesktopServicesTests
     public static TheoryData<Exception, bool, string> Failures => new()
     {
         { new HttpRequestException("Name or service not known (palettes.brindlewick.app:443)", new SocketException((int)SocketError.HostNotFound)), false,
-            "The service could not be reached: its address could not be looked up, so there is most likely no internet connection. (Name or service not known (palettes.brindlewick.app:443))" },
+            "No connection: the service's address could not be looked up. (Name or service not known (palettes.brindlewick.app:443))" },
         { new HttpRequestException("Network is unreachable (10.0.0.1:443)", new SocketException((int)SocketError.NetworkUnreachable)), false,
             "No network connection: the service could not be reached. (Network is unreachable (10.0.0.1:443))" },
         { new HttpRequestException("The SSL connection could not be established, see inner exception.",
