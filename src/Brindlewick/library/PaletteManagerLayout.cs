@@ -4,6 +4,7 @@ using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
+using Brindlewick.Toolbar;
 
 namespace Brindlewick.Library;
 
@@ -133,7 +134,9 @@ public static class PaletteManagerLayout
         card.AnchorMin = new Vec2(0.5f, 0);
         card.AnchorMax = new Vec2(0.5f, 1);
         card.Pivot = new Vec2(0.5f, 0.5f);
-        var popupBottom = arrangement == Arrangement.Landscape ? PopupLayout.BottomMargin - Theme.ToolbarHeight : PopupLayout.BottomMargin;
+        // The popup strip stands just above the toolbar along the bottom, or on the bottom edge in landscape.
+        var toolbar = arrangement == Arrangement.Landscape ? 0f : ColorToolbarLayout.PortraitHeight(screenSize);
+        var popupBottom = PopupLayout.BottomMargin - Theme.ToolbarHeight + toolbar;
         var bottom = popupBottom + PopupLayout.Height + Theme.Gap;
         card.SizeDelta = new Vec2(inner + 2 * Theme.Padding, -(Margin + bottom));
         card.AnchoredPosition = new Vec2(0, (bottom - Margin) * 0.5f);
