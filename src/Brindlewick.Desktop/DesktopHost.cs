@@ -50,6 +50,12 @@ public sealed class DesktopHost
 
     internal World World => _world;
 
+    /// <summary>The one window's channel, through which later launches hand over their files; null when every launch has its own window.</summary>
+    internal SingleInstance? Instance { get; init; }
+
+    private WindowWaker? _waker;
+    private readonly List<string> _handedOver = new();
+
     internal RaylibRenderer Renderer => _renderer;
 
     // False: frames follow each other as fast as they are drawn, for a frame loop that times them.
@@ -130,6 +136,7 @@ public sealed class DesktopHost
         try
         {
             SetUpWindow();
+            ListenForLaunches();
             _ = building.Result;
             SetUpPresenting();
             // Measured with the renderer's faces, which load textures: set on the window's thread once its context exists.
@@ -140,10 +147,31 @@ public sealed class DesktopHost
         }
         finally
         {
+            if (Instance is not null) Instance.Arrived = null;
+            _waker?.Dispose();
             _renderer?.Dispose();
             _http?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    // A later launch's files arrive on another thread while the loop may sleep until input.
+    private void ListenForLaunches()
+    {
+        if (Instance is null) return;
+        _waker = new WindowWaker();
+        Instance.Arrived = _waker.Wake;
+    }
+
+    // Files handed over by a later launch open as if dropped on the window, which comes to the front.
+    private bool TakeHandedOver()
+    {
+        if (Instance is null || !Instance.Take(_handedOver)) return false;
+        for (var i = 0; i < _handedOver.Count; i++) _world.Input.AddDroppedFile(_handedOver[i]);
+        _handedOver.Clear();
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+        return true;
     }
 
     // On software GL a frame is sent to the screen as the boxes that changed, not swapped whole.
@@ -161,6 +189,7 @@ public sealed class DesktopHost
     private void SetUpWindow()
     {
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        WindowIcon.Set();
         // Escape is the back key; only the close button ends the run.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(FramesPerSecond);
@@ -198,7 +227,15 @@ public sealed class DesktopHost
     {
         if (_ownScene || PrefsStore.Instance is not { } prefs) return;
         var position = Raylib.GetWindowPosition();
-        WindowPlacement.Save(prefs, (int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        try
+        {
+            WindowPlacement.Save(prefs, (int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The user was told when the working palette could not be saved; the place of the window is not worth a word.
+            Log.Warning("The window's place is not kept: {0}", e.Message);
+        }
     }
 
     private void CreateWorld()
@@ -219,6 +256,7 @@ public sealed class DesktopHost
             Advertising = new HouseAdvertising(),
             Reviews = new DesktopReviewManager(),
             FileChooser = FallbackFileChooser.ForDesktop(),
+            ScreenColors = FallbackScreenColorPicker.ForDesktop(),
         };
         _world = new World(new StopwatchTimeSource(), services);
         // After a long sleep (idle, a debugger, a suspended laptop) time moves on by one short step.
@@ -266,6 +304,7 @@ public sealed class DesktopHost
         // A minimised window has no size; the layout keeps the last one.
         if (width > 0 && height > 0) _world.SetScreenSize(width, height);
         var arrived = _input.Read(_world.Input, ratio);
+        arrived |= TakeHandedOver();
         var screenshot = _world.Input.GetKeyDown(Key.F12);
         if (_presenter is not null) ResyncBackBuffer(width, height);
         Raylib.BeginDrawing();

@@ -55,6 +55,7 @@ public static class AppScene
         var share = ShareOverlay.Build(screenArea);
         if (world.Services.Share is OverlayShareSheet sheet) sheet.Overlay = share;
         var menuBar = MenuBarLayout.Build(canvas, menuKeys);
+        ColorVisionViewLayout.Build(canvas);
 
         // Draw order is hierarchy order: the shared overlays come after the screens, the popup last
         // so that its messages show over the progress overlay.
@@ -62,12 +63,13 @@ public static class AppScene
         var help = HelpOverlay.Build(canvas);
         ProgressLayout.Build(canvas);
         PathPromptLayout.Build(canvas);
+        ChooserWaitLayout.Build(canvas);
         var popup = PopupLayout.Build(canvas);
-        shape.Arranged += (_, screens) =>
+        shape.Arranged += (arrangement, screens) =>
         {
             var canvasSize = new Vec2(screens.x, screens.y + Theme.MenuBarHeight);
             HelpOverlay.Arrange(help, canvasSize);
-            PopupLayout.Arrange(popup, canvasSize);
+            PopupLayout.Arrange(popup, canvasSize, arrangement == Arrangement.Portrait ? ColorToolbarLayout.PortraitHeight(screens) : 0f);
         };
         SlotHoverHint.Build(canvas);
         var interstitial = InterstitialCard.Build(canvas, world.Services.Advertising as HouseAdvertising);
@@ -88,14 +90,13 @@ public static class AppScene
             d.Copied = name => PaletteManager.Instance?.Open(name);
             d.Opening = openFiles ?? [];
         });
+        library.LaidOut = drop.LaidOut;
         commands.AddComponent<PaletteFileCommands>(c =>
         {
             c.Drop = drop;
             c.Interstitial = interstitial;
         });
         commands.AddComponent<ForeignPaletteNotice>(n => n.Drop = drop);
-        // A notch of a desktop wheel moves the slots two columns, not a fraction of one.
-        if (toolbar.ScrollView is { } slots) slots.ScrollSensitivity = 2 * (ColorToolbarLayout.SlotSize + ColorToolbarLayout.SlotSpacing);
 
         // Opens the toolbar before the first frame; keeps the working palette stored as it changes,
         // and once more when the run ends.
@@ -103,6 +104,7 @@ public static class AppScene
         engine.AddComponent<Services.Engine>();
         var autosave = engine.AddComponent<ProfileAutosave>();
         world.OnQuit.AddListener(autosave.SaveNow);
+        autosave.Tell = static text => Popup.Instance?.ShowMessage(text);
         new SceneObject(world, "Ads").AddComponent<Ads>(a => a.AdUnitId = settings.AdUnitId);
         new SceneObject(world, "Service Events").AddComponent<ServiceEvents>();
     }
@@ -129,6 +131,7 @@ public static class AppScene
         picker.LibraryButton!.OnClick.AddListener(commands.File.ShowLibrary);
         picker.RateButton!.OnClick.AddListener(commands.Help.Rate);
         picker.BannerButton!.OnClick.AddListener(commands.Help.OpenQuillmarsh);
+        picker.ScreenPickButton!.OnClick.AddListener(commands.Edit.PickFromScreenButton);
     }
 
     // The palette editing windows over the picker and toolbar, and the view switch.
@@ -139,8 +142,8 @@ public static class AppScene
         HueShiftRampPanelLayout.Build(canvas);
         ImagePalettePanelLayout.Build(canvas);
         PaletteCheckPanelLayout.Build(canvas);
+        ScreenEyedropperLayout.Build(canvas);
         HarmonyPaletteLayout.Build(picker);
-        canvas.CreateChild("Colour Vision View").AddComponent<ColorVisionView>();
         shape.Arranged += EditingWindows.Arrange;
     }
 }

@@ -1,4 +1,5 @@
 using Brindlewick.Colour;
+using Brindlewick.Editing;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
@@ -30,6 +31,20 @@ public sealed class EditCommands : Component
         return true;
     }
 
+    /// <summary>Turns the pointer into a colour picker over the whole screen (see <see cref="ScreenEyedropper"/>).</summary>
+    public bool PickFromScreen()
+    {
+        if (CommandGuard.Editing(World) || CommandGuard.Blocked(null) || ScreenEyedropper.Instance is not { } eyedropper) return false;
+        eyedropper.Begin();
+        return true;
+    }
+
+    /// <summary>A click on the picker's button: as the keys, less the check for a focused field, which the click has just taken away.</summary>
+    public void PickFromScreenButton()
+    {
+        if (!CommandGuard.Blocked(null)) ScreenEyedropper.Instance?.Begin();
+    }
+
     /// <summary>Copies the working palette as text, in the order a save writes it.</summary>
     public bool CopyPalette()
     {
@@ -58,7 +73,9 @@ public sealed class EditCommands : Component
         if (PaletteText.ParsePaste(text) is { } pasted && ColorToolbar.Instance is { } toolbar)
         {
             // The picker follows the loaded palette's first slot.
-            toolbar.LoadPalette(new Palette(pasted.Name, "", pasted.ToColors(), readOnly: false));
+            // Pasted text lands as the file lays it out (a GIMP "Columns:", or one row when it fits one).
+            var colors = pasted.ToColors();
+            toolbar.LoadPalette(new Palette(pasted.Name, "", colors, readOnly: false), PaletteLayout.AsLaidOut(colors, pasted.Columns));
             // The slots hold no colour names.
             var report = pasted.Report with { NamesDropped = pasted.Report.NamesDropped + PaletteFormats.Losses(pasted, PaletteFormat.PaletteRecord).NamesDropped };
             if (report.HasLosses) Popup.Instance?.ShowMessage(report.Message);

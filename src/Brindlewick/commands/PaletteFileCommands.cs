@@ -1,5 +1,6 @@
 using System.Collections;
 using Brindlewick.Colour;
+using Brindlewick.Editing;
 using Brindlewick.Engine.Logging;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
@@ -13,7 +14,8 @@ using Brindlewick.Services;
 namespace Brindlewick.Commands;
 
 /// <summary>
-/// Import… and Export…: palettes from and to files anywhere, through the desktop's file chooser.
+/// Import… and Export…: palettes from and to files anywhere, through the desktop's file chooser
+/// (and From image…, a picture to take colours from, the same way).
 /// The chooser's dialog runs while the frames go on (a frame task waits on it); when the desktop
 /// has no chooser the path window asks instead. An import is stored as a dropped file is. An export
 /// writes the selected library palette while the library is open, else the working palette as a
@@ -23,7 +25,9 @@ public sealed class PaletteFileCommands : Component
 {
     public const string ImportTitle = "Import a palette";
     public const string ExportTitle = "Export the palette";
-    public const string NoChooserReason = "Type the file's full path: no file chooser could be shown. {0}";
+    public const string PictureTitle = "Take colours from a picture";
+    /// <summary>What the path window says when the desktop offers no file chooser; why not goes to the log.</summary>
+    public const string NoChooserReason = "No file chooser is available on this desktop: type the file's full path here.";
     public const string EmptyMessage = "The palette is empty: there is nothing to export.";
     public const string UnknownFormatMessage = "{0} has no palette extension: use .gpl, .hex, .txt, .ase, .png, .pal or .palette.";
     public const string PngQuestion = "Write {0} as a grid of 8×8 swatches, or as a strip of one pixel per colour?";
@@ -43,6 +47,13 @@ public sealed class PaletteFileCommands : Component
     public static readonly IReadOnlyList<FileFilter> ImportFilters =
     [
         new("Palette files", "*.gpl", "*.hex", "*.txt", "*.ase", "*.png", "*.pal", "*.palette"),
+        new("All files", "*"),
+    ];
+
+    /// <summary>What From image… offers: the pictures the picture panel reads, or any file.</summary>
+    public static readonly IReadOnlyList<FileFilter> PictureFilters =
+    [
+        new("PNG and JPEG pictures", "*.png", "*.jpg", "*.jpeg"),
         new("All files", "*"),
     ];
 
@@ -66,7 +77,14 @@ public sealed class PaletteFileCommands : Component
 
     private readonly Action<bool> _pngAnswered;
     private readonly Action<bool> _replaceAnswered;
+    /// <summary>How long a chooser may take to show its dialog before the wait window says it is open (an answer at once shows none).</summary>
+    public const float WaitWindowDelay = 0.4f;
+
+    /// <summary>How long whole frames are sent after a chooser ends, until its closed dialog's pixels are surely gone.</summary>
+    public const float RepaintAfterChooser = 1f;
+
     private bool _choosing;
+    private FileChooserOperation? _operation;
     private PendingExport? _asking;
 
     public PaletteFileCommands()
@@ -81,12 +99,22 @@ public sealed class PaletteFileCommands : Component
     /// <summary>True while a file chooser's dialog is open.</summary>
     public bool Choosing => _choosing;
 
-    protected override void OnCreated() => Instance = this;
+    protected override void OnCreated()
+    {
+        Instance = this;
+        // The chooser's dialog (its process, its portal request) must not outlive the app.
+        World.OnQuit.AddListener(CancelChoosing);
+    }
 
     protected override void OnDestroyed()
     {
+        CancelChoosing();
+        World.OnQuit.RemoveListener(CancelChoosing);
         if (Instance == this) Instance = null;
     }
+
+    /// <summary>Cancels the open chooser's dialog, if any, as its Cancel would.</summary>
+    public void CancelChoosing() => _operation?.Cancel();
 
     protected override void OnFrame()
     {
@@ -103,6 +131,17 @@ public sealed class PaletteFileCommands : Component
     {
         if (!Ready()) return false;
         StartTask(Choose(FileChooserRequest.Open(ImportTitle, [.. ImportFilters]), "", (path, _) => Drop?.Drop([path])));
+        return true;
+    }
+
+    /// <summary>
+    /// From image…: asks for a PNG or JPEG picture, as Import… asks for a palette, and opens it in
+    /// the picture panel. False when something open is in the way or there is no panel.
+    /// </summary>
+    public bool OpenPicture()
+    {
+        if (ImagePalettePanel.Instance is null || !Ready()) return false;
+        StartTask(Choose(FileChooserRequest.Open(PictureTitle, [.. PictureFilters]), "", static (path, _) => ImagePalettePanel.Instance?.Open(path)));
         return true;
     }
 
@@ -152,8 +191,22 @@ public sealed class PaletteFileCommands : Component
     {
         var operation = World.Services.FileChooser.Choose(request);
         _choosing = true;
-        yield return operation;
+        _operation = operation;
+        var shown = false;
+        var showAt = World.Clock.UnscaledTime + WaitWindowDelay;
+        while (!operation.IsDone)
+        {
+            if (!shown && World.Clock.UnscaledTime >= showAt && ChooserWait.Instance is { } wait)
+            {
+                wait.Show(operation.Cancel);
+                shown = true;
+            }
+            yield return null;
+        }
         _choosing = false;
+        _operation = null;
+        if (shown) ChooserWait.Instance?.Ended();
+        World.PresentWholeFor(RepaintAfterChooser);
 
         var result = operation.Result;
         if (result.Outcome == FileChooserOutcome.Chosen)
@@ -162,8 +215,8 @@ public sealed class PaletteFileCommands : Component
         }
         else if (result.Outcome == FileChooserOutcome.Unavailable)
         {
-            Log.Debug("No file chooser: {0}", result.Reason);
-            PathPrompt.Instance?.Ask(request.Title, string.Format(NoChooserReason, FileNames.OneLine(result.Reason)), typedPath,
+            Log.Warning("No file chooser: {0}", FileNames.OneLine(result.Reason));
+            PathPrompt.Instance?.Ask(request.Title, NoChooserReason, typedPath,
                 path => chosen(path, true));
         }
     }
@@ -176,7 +229,7 @@ public sealed class PaletteFileCommands : Component
             Popup.Instance?.ShowMessage(FolderMessage, FileNames.ForMessage(export.Path));
             return;
         }
-        var format = FormatOf(name);
+        var format = PaletteFormats.FormatOfFileName(name);
         if (format is null)
         {
             if (name.LastIndexOf('.') > 0)
@@ -253,18 +306,6 @@ public sealed class PaletteFileCommands : Component
         // The working palette's file name would only repeat the file's: say what was exported.
         var message = string.Format(ExportedMessage, export.Name.Length > 0 ? FileNames.ForMessage(export.Name) : WorkingPaletteName, FileNames.ForMessage(fileName));
         Popup.Instance?.ShowMessage(losses.HasLosses ? message + " " + losses.Message : message);
-    }
-
-    // The format an export's file name asks for; ".png" stands for both PNG forms.
-    private static PaletteFormat? FormatOf(string fileName)
-    {
-        var dot = fileName.LastIndexOf('.');
-        if (dot <= 0) return null;
-        var extension = fileName[dot..].ToLowerInvariant();
-        foreach (var format in Enum.GetValues<PaletteFormat>())
-            if (format != PaletteFormat.PngGrid && PaletteFormats.FileExtension(format) == extension)
-                return format;
-        return null;
     }
 
     private static string FileName(string path) => path[(Math.Max(path.LastIndexOf('/'), path.LastIndexOf('\\')) + 1)..];

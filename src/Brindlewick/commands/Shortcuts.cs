@@ -1,3 +1,5 @@
+using Brindlewick.Colour;
+using Brindlewick.Editing;
 using Brindlewick.Engine.Input;
 using Brindlewick.Palettes;
 
@@ -29,6 +31,7 @@ public static class Shortcuts
         new("Ctrl+Q", "Save and quit", [Key.Q], Ctrl, static (c, _) => c.File.Quit(), "File", "Quit"),
         new("Ctrl+C", "Copy the colour as #RRGGBB", [Key.C], Ctrl, static (c, _) => c.Edit.CopyColor(), "Edit", "Copy colour"),
         new("Ctrl+Shift+C", "Copy the palette as hex lines", [Key.C], Ctrl | Shift, static (c, _) => c.Edit.CopyPalette(), "Edit", "Copy palette"),
+        new("Ctrl+Shift+E", "Pick a colour from anywhere on the screen", [Key.E], Ctrl | Shift, static (c, _) => c.Edit.PickFromScreen(), "Edit", "Pick from screen…"),
         new("Ctrl+V", "Paste a hex colour, or a list as the palette", [Key.V], Ctrl, static (c, _) => c.Edit.PasteColor(), "Edit", "Paste colour"),
         // After copy and paste, so the Edit menu opens on an entry that can run.
         new("Ctrl+Z", "Undo the last change to the palette", [Key.Z], Ctrl, static (c, _) => c.Edit.Undo(), "Edit", "Undo",
@@ -45,23 +48,32 @@ public static class Shortcuts
         new("Delete / Backspace", "Empty the selected slot", [Key.Delete, Key.Backspace], Run: static (c, _) => c.Palette.EmptySlot(), Menu: "Palette", MenuLabel: "Empty slot"),
         new("Insert", "Open an empty slot, shifting the row right", [Key.Insert], Run: static (c, _) => c.Palette.InsertSlot(), Menu: "Palette", MenuLabel: "Insert empty slot"),
         new("Hold a slot, drag", "Move its colour; with Ctrl, copy it"),
-        new("Ctrl+Shift+T / H / K", "Sort and tidy, hue-shifted ramp, check"),
         new("Shift+click a slot", "Ramp from the selected slot to it"),
-        new("Ctrl+Shift+T", "Sort, reverse or remove duplicates", [Key.T], Ctrl | Shift, static (c, _) => c.Palette.OpenOperations(), "Palette", "Sort…", InHelp: false),
-        new("", "Reverse the selected row", Run: static (c, _) => c.Palette.Reverse(), Menu: "Palette", MenuLabel: "Reverse", InHelp: false),
-        new("", "Remove duplicates", Run: static (c, _) => c.Palette.OpenOperations(), Menu: "Palette", MenuLabel: "Remove duplicates…", InHelp: false),
+        // The help groups the palette windows' and the view's keys, one line each.
+        new("Ctrl+Shift+T / R / H", "Sort and tidy, ramp between, hue-shifted ramp"),
+        new("Ctrl+Shift+A / I / K / M", "Add the wheel's harmony, colours from a picture, check, snap to the target machine"),
+        new("Ctrl+Shift+W / G / D", "Square or wheel, RGB or HSV sliders, next simulation"),
+        new("Ctrl+Shift+T", "Sort and tidy: sort, reverse or remove duplicates", [Key.T], Ctrl | Shift, static (c, _) => c.Palette.OpenOperations(), "Palette", "Sort…", InHelp: false),
+        new("Ctrl+R", "Reverse the selected row", [Key.R], Ctrl, static (c, _) => c.Palette.Reverse(), "Palette", "Reverse"),
+        new("Ctrl+Shift+T", "Remove duplicates", Run: static (c, _) => c.Palette.OpenOperations(), Menu: "Palette", MenuLabel: "Remove duplicates…", InHelp: false),
         new("Ctrl+Shift+R", "Ramp between the last two slots selected", [Key.R], Ctrl | Shift, static (c, _) => c.Palette.OpenRamp(), "Palette", "Ramp between…", InHelp: false),
         new("Ctrl+Shift+H", "Hue-shifted ramp from the selected colour", [Key.H], Ctrl | Shift, static (c, _) => c.Palette.OpenHueShiftRamp(), "Palette", "Hue-shifted ramp…", InHelp: false),
         new("Ctrl+Shift+A", "Add the wheel's harmony to the palette", [Key.A], Ctrl | Shift, static (c, _) => c.Palette.AddHarmony(), "Palette", "Add harmony to palette", InHelp: false),
-        new("Ctrl+Shift+I", "Colours from the last picture dropped", [Key.I], Ctrl | Shift, static (c, _) => c.Palette.OpenPicture(), "Palette", "From image…", InHelp: false),
+        new("Ctrl+Shift+I", "Colours from a picture", [Key.I], Ctrl | Shift, static (c, _) => c.Palette.OpenPicture(), "Palette", "From image…", InHelp: false),
         new("Ctrl+Shift+K", "Check the palette", [Key.K], Ctrl | Shift, static (c, _) => c.Palette.OpenCheck(), "Palette", "Check palette", InHelp: false),
-        new("Ctrl+Shift+D", "Next colour-vision simulation", [Key.D], Ctrl | Shift, static (c, _) => c.View.NextVision(), InHelp: false),
-        new("", "Screen as drawn", Run: static (c, _) => c.View.ShowVision(0), Menu: "View", MenuLabel: "Normal vision", InHelp: false),
-        new("", "Screen as with protanopia", Run: static (c, _) => c.View.ShowVision(1), Menu: "View", MenuLabel: "Simulate protanopia", InHelp: false),
-        new("", "Screen as with deuteranopia", Run: static (c, _) => c.View.ShowVision(2), Menu: "View", MenuLabel: "Simulate deuteranopia", InHelp: false),
-        new("", "Screen as with tritanopia", Run: static (c, _) => c.View.ShowVision(3), Menu: "View", MenuLabel: "Simulate tritanopia", InHelp: false),
-        new("", "Switch square and wheel", Run: static (c, _) => c.View.SwitchSurface(), Menu: "View", MenuLabel: "Square or wheel", InHelp: false),
-        new("", "Switch RGB and HSV sliders", Run: static (c, _) => c.View.SwitchSliders(), Menu: "View", MenuLabel: "RGB or HSV sliders", InHelp: false),
+        new("Ctrl+Shift+M", "Snap the palette to the target machine", [Key.M], Ctrl | Shift, static (c, _) => c.Palette.SnapToTarget(), "Palette", "Snap to target machine", InHelp: false),
+        new("", "Screen as drawn", Run: static (c, _) => c.View.ShowVision(0), Menu: "View", MenuLabel: "Normal vision", InHelp: false,
+            Chosen: static () => EditingCommands.ViewShown == 0),
+        new("", "Screen as with protanopia", Run: static (c, _) => c.View.ShowVision(1), Menu: "View", MenuLabel: "Simulate protanopia", InHelp: false,
+            Chosen: static () => EditingCommands.ViewShown == 1),
+        new("", "Screen as with deuteranopia", Run: static (c, _) => c.View.ShowVision(2), Menu: "View", MenuLabel: "Simulate deuteranopia", InHelp: false,
+            Chosen: static () => EditingCommands.ViewShown == 2),
+        new("", "Screen as with tritanopia", Run: static (c, _) => c.View.ShowVision(3), Menu: "View", MenuLabel: "Simulate tritanopia", InHelp: false,
+            Chosen: static () => EditingCommands.ViewShown == 3),
+        new("Ctrl+Shift+D", "Next colour-vision simulation", [Key.D], Ctrl | Shift, static (c, _) => c.View.NextVision(), "View", "Next simulation", InHelp: false),
+        new("Ctrl+Shift+W", "Switch the picker's square and wheel", [Key.W], Ctrl | Shift, static (c, _) => c.View.SwitchSurface(), "View", "Square or wheel", InHelp: false),
+        new("Ctrl+Shift+G", "Switch the RGB and HSV sliders", [Key.G], Ctrl | Shift, static (c, _) => c.View.SwitchSliders(), "View", "RGB or HSV sliders", InHelp: false),
+        .. TargetRows(),
         new("Escape", "Back, or close the top window"),
         new("Return", "Confirm the open dialog", [Key.Return], Run: static (c, _) => c.Window.ConfirmDialog()),
         new("Tab / Shift+Tab", "Next / previous text field", [Key.Tab], Run: static (c, _) => c.Window.MoveFocus(1)),
@@ -75,4 +87,16 @@ public static class Shortcuts
         new("Point at a slot", "Show its hex value"),
         new("Drop files", "Add palette files of any format"),
     ];
+
+    // One View entry per target machine; the one chosen is dimmed.
+    private static IEnumerable<Shortcut> TargetRows()
+    {
+        foreach (var target in ColorTargets.All)
+        {
+            var key = target.Key;
+            var label = target.IsNone ? target.Label : "Target: " + target.Label;
+            yield return new("", label, Run: (c, _) => c.View.SetTarget(key), Menu: "View", MenuLabel: label, InHelp: false,
+                Enabled: () => WorkingPalette.Instance is not { } palette || palette.Target.Key != key);
+        }
+    }
 }

@@ -18,6 +18,7 @@ namespace Brindlewick.Editing;
 public sealed class ImagePalettePanel : BaseInterface
 {
     public const string NotAnImageMessage = "{0} is not a PNG or JPEG picture.";
+    public const string TooLargeMessage = "{0} is too large to open: {1} × {2} pixels, and at most {3} megapixels are read.";
     public const string NoSlotMessage = "Select a slot to put the colour in.";
     public const string ExtractingMessage = "Extracting colours…";
     public const string NothingToReplaceMessage = "Extract a palette first.";
@@ -84,6 +85,12 @@ public sealed class ImagePalettePanel : BaseInterface
         {
             bytes = [];
         }
+        // Judged from the header alone: decoding a small file that claims a vast picture would take gigabytes.
+        if (PictureSizeLimit.Exceeds(bytes, out var claimedWidth, out var claimedHeight))
+        {
+            Popup.Instance?.ShowMessage(TooLargeMessage, FileNames.OneLine(name), claimedWidth, claimedHeight, PictureSizeLimit.MaxMegapixels);
+            return false;
+        }
         if (!ImageDecoder.TryDecode(bytes, out var width, out var height, out var rgba))
         {
             Popup.Instance?.ShowMessage(NotAnImageMessage, FileNames.OneLine(name));
@@ -136,7 +143,7 @@ public sealed class ImagePalettePanel : BaseInterface
     {
         if (ImageWidth == 0 || Extracting) return;
         ClearPreview();
-        var extractor = new PaletteExtractor(_rgba, new ExtractionOptions(MaxColors: (int)Count.Value));
+        var extractor = new PaletteExtractor(_rgba, new ExtractionOptions(MaxColors: (int)Count.Value, Target: WorkingPalette.Current.Target));
         _extraction = StartTask(Run(extractor));
     }
 

@@ -1,5 +1,6 @@
 using Brindlewick.Colour;
 using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Storage;
 using Brindlewick.Palettes.Operations;
 
 namespace Brindlewick.Palettes;
@@ -35,6 +36,28 @@ public sealed class WorkingPalette : Component
 
     /// <summary>Told of every change, inside the call that made it.</summary>
     public event Action<PaletteChange>? Changed;
+
+    /// <summary>The preference key the target machine is remembered under.</summary>
+    public const string TargetKey = "target.machine";
+
+    private ColorTarget? _target;
+
+    /// <summary>
+    /// The machine the palette is made for: the picker, the ramps and the extraction give only its
+    /// colours, and the check lists the slots outside it. Remembered in the preferences; setting it
+    /// changes no slot.
+    /// </summary>
+    public ColorTarget Target
+    {
+        get => _target ??= ColorTargets.Find(PrefsStore.Instance?.GetString(TargetKey));
+        set
+        {
+            value ??= ColorTarget.None;
+            if (_target == value) return;
+            _target = value;
+            PrefsStore.Instance?.SetString(TargetKey, value.Key);
+        }
+    }
 
     /// <summary>The selected slot, or −1 for none.</summary>
     public int Selected { get; private set; } = -1;
@@ -163,11 +186,19 @@ public sealed class WorkingPalette : Component
     /// palette is (more than 64 colours are cut at 64: <see cref="Truncates"/> tells the caller
     /// to say so), and chooses slot 0 for editing.
     /// </summary>
-    public void Load(Palette palette)
+    public void Load(Palette palette) => Load(palette, laidOut: null);
+
+    /// <summary>
+    /// As <see cref="Load(Palette)"/>, but with the 64 slots already laid out
+    /// (<paramref name="laidOut"/>, as another tool's file arranges its colours); null lays the
+    /// palette out as a stored one.
+    /// </summary>
+    public void Load(Palette palette, Rgba8[]? laidOut)
     {
         ArgumentNullException.ThrowIfNull(palette);
         var profile = Profile.Instance;
-        profile.SetPalette(palette);
+        if (laidOut is { Length: Profile.SlotCount }) profile.Palette = (Rgba8[])laidOut.Clone();
+        else profile.SetPalette(palette);
         Selected = 0;
         if (profile.Palette[0] == Constants.EmptyColor) profile.Palette[0] = StartColor;
         Record();

@@ -34,6 +34,8 @@ public partial class GimpPaletteTests
             new PaletteEntry(new Rgba8(7, 8, 9, 255), ""),
         ], document.Entries);
         Assert.Equal("2 unreadable lines skipped (first at line 8).", document.Report.Message);
+        Assert.Equal(4, document.Columns);
+        Assert.Equal(0, PaletteFormats.Read(Encoding.UTF8.GetBytes("GIMP Palette\nColumns: many\n1 2 3\n"), "x.gpl").Columns);
     }
 
     [Fact]
@@ -41,6 +43,7 @@ public partial class GimpPaletteTests
     {
         PaletteDocument document = PaletteFormats.Read("GIMP Palette\nChannels: RGBA\n1 2 3 128 Glass\n"u8, "glass.gpl");
         Assert.Equal([new PaletteEntry(new Rgba8(1, 2, 3, 128), "Glass")], document.Entries);
+        Assert.False(document.Report.HasLosses, document.Report.Message);
     }
 
     [Theory]
