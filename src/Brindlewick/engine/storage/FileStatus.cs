@@ -62,18 +62,20 @@ public readonly struct FileStatus
         return OfManaged(path);
     }
 
-    // statx's layout is the same on every Linux architecture, unlike stat's.
+    // statx's layout is the same on every Linux architecture, unlike stat's. The name and the
+    // answer live on the stack: a library lists thousands of files at every opening.
     private static FileStatus OfStatx(string path)
     {
-        byte[] name = new byte[Encoding.UTF8.GetMaxByteCount(path.Length) + 1];
-        Encoding.UTF8.GetBytes(path, name);
-        byte[] buffer = new byte[StatxSize];
-        if (Statx(CurrentFolder, name, 0, BasicStatistics, buffer) != 0)
+        var most = Encoding.UTF8.GetMaxByteCount(path.Length) + 1;
+        Span<byte> name = most <= 1024 ? stackalloc byte[most] : new byte[most];
+        name[Encoding.UTF8.GetBytes(path, name)] = 0;
+        Span<byte> buffer = stackalloc byte[StatxSize];
+        if (Statx(CurrentFolder, ref MemoryMarshal.GetReference(name), 0, BasicStatistics, ref MemoryMarshal.GetReference(buffer)) != 0)
             return new FileStatus(FileKind.Missing, 0, 0, 0);
-        int type = BitConverter.ToUInt16(buffer, 28) & TypeMask;
-        ulong inode = BitConverter.ToUInt64(buffer, 32);
-        long size = BitConverter.ToInt64(buffer, 40);
-        ulong device = ((ulong)BitConverter.ToUInt32(buffer, 136) << 32) | BitConverter.ToUInt32(buffer, 140);
+        int type = BitConverter.ToUInt16(buffer[28..]) & TypeMask;
+        ulong inode = BitConverter.ToUInt64(buffer[32..]);
+        long size = BitConverter.ToInt64(buffer[40..]);
+        ulong device = ((ulong)BitConverter.ToUInt32(buffer[136..]) << 32) | BitConverter.ToUInt32(buffer[140..]);
         long changed = Ticks(buffer, 96), modified = Ticks(buffer, 112);
         FileKind kind = type switch
         {
@@ -85,8 +87,8 @@ public readonly struct FileStatus
     }
 
     // A statx timestamp: seconds (64 bits), then nanoseconds (32).
-    private static long Ticks(byte[] buffer, int offset) =>
-        BitConverter.ToInt64(buffer, offset) * TimeSpan.TicksPerSecond + BitConverter.ToUInt32(buffer, offset + 8) / 100;
+    private static long Ticks(ReadOnlySpan<byte> buffer, int offset) =>
+        BitConverter.ToInt64(buffer[offset..]) * TimeSpan.TicksPerSecond + BitConverter.ToUInt32(buffer[(offset + 8)..]) / 100;
 
     // Without statx no FIFO can be told from an empty file; both then count as other.
     private static FileStatus OfManaged(string path)
@@ -113,5 +115,5 @@ public readonly struct FileStatus
     public static bool IsLink(string path) => new FileInfo(path).LinkTarget is not null;
 
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    private static extern int Statx(int folder, byte[] path, int flags, uint mask, byte[] buffer);
+    private static extern int Statx(int folder, ref byte path, int flags, uint mask, ref byte buffer);
 }
