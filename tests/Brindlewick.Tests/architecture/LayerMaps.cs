@@ -16,6 +16,8 @@ public static class LayerMaps
         new("Engine",    "engine",    "Colour", "Platform"),
         new("Interface", "interface", "Colour", "Platform", "Engine"),
         new("Palettes",  "palettes",  "Colour", "Platform", "Engine"),
+        // Recolouring pictures with a palette: pure, over plain pixel arrays, for any window or tool.
+        new("Recolouring", "recolouring", "Colour", "Platform", "Engine", "Palettes"),
         new("Picker",    "picker",    "Colour", "Platform", "Engine", "Interface", "Palettes"),
         new("Toolbar",   "toolbar",   "Colour", "Platform", "Engine", "Interface", "Palettes", "Picker"),
         new("Editing",   "editing",   "Colour", "Platform", "Engine", "Interface", "Palettes", "Picker", "Toolbar"),
