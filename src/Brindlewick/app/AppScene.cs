@@ -7,6 +7,7 @@ using Brindlewick.Interface;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
 using Brindlewick.Picker;
+using Brindlewick.Preview;
 using Brindlewick.Services;
 using Brindlewick.Toolbar;
 
@@ -20,9 +21,10 @@ public static class AppScene
 
     /// <summary>
     /// Builds the whole scene into <paramref name="world"/>, with the settings kept outside it (the
-    /// defaults when null). <paramref name="openFiles"/> are opened on the first frame as if dropped.
+    /// defaults when null). <paramref name="openFiles"/> are opened on the first frame as if dropped,
+    /// <paramref name="openPicture"/> in the preview on art.
     /// </summary>
-    public static void Build(World world, AppSettings? settings = null, IReadOnlyList<string>? openFiles = null)
+    public static void Build(World world, AppSettings? settings = null, IReadOnlyList<string>? openFiles = null, string? openPicture = null)
     {
         settings ??= AppSettings.Defaults;
         var camera = new SceneObject(world, "Main Camera").AddComponent<Camera>();
@@ -45,6 +47,13 @@ public static class AppScene
         var picker = ColorPickerLayout.Build(screenArea);
         back.Home = picker;
         var toolbar = ColorToolbarLayout.Build(screenArea);
+        // After the toolbar, which it marks, and before the library and the dialogs, which open over it.
+        var preview = ArtPreviewPanelLayout.Build(screenArea);
+        preview.OpenOnStart = openPicture;
+        shape.ReservedRight = (arrangement, screens) => arrangement == Arrangement.Landscape && preview.Showing
+            ? ArtPreviewPanelLayout.LandscapeWidth(screens) + Theme.Gap : 0f;
+        preview.ShowingChanged += _ => shape.Rearrange();
+        shape.Arranged += (arrangement, screens) => ArtPreviewPanelLayout.Arrange(preview, arrangement, screens);
         var library = PaletteManagerLayout.Build(screenArea);
         shape.Picker = picker;
         shape.Toolbar = toolbar;
@@ -76,6 +85,7 @@ public static class AppScene
         var commands = canvas.CreateChild("Commands");
         var commandSet = BuildCommands(commands, interstitial);
         WirePicker(picker, commandSet);
+        preview.ExportButton.OnClick.AddListener(() => commandSet.File.ExportPalette());
         var shortcuts = commands.AddComponent<DesktopShortcuts>(d =>
         {
             d.Interstitial = interstitial;
@@ -88,11 +98,12 @@ public static class AppScene
             d.Copied = name => PaletteManager.Instance?.Open(name);
             d.Opening = openFiles ?? [];
         });
-        commands.AddComponent<PaletteFileCommands>(c =>
+        var fileCommands = commands.AddComponent<PaletteFileCommands>(c =>
         {
             c.Drop = drop;
             c.Interstitial = interstitial;
         });
+        preview.OpenButton.OnClick.AddListener(() => fileCommands.OpenPicture());
         commands.AddComponent<ForeignPaletteNotice>(n => n.Drop = drop);
         // A notch of a desktop wheel moves the slots two columns, not a fraction of one.
         if (toolbar.ScrollView is { } slots) slots.ScrollSensitivity = 2 * (ColorToolbarLayout.SlotSize + ColorToolbarLayout.SlotSpacing);

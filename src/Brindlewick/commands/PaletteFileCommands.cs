@@ -8,6 +8,7 @@ using Brindlewick.Palettes;
 using Brindlewick.Palettes.Formats;
 using Brindlewick.Palettes.Operations;
 using Brindlewick.Platform;
+using Brindlewick.Preview;
 using Brindlewick.Services;
 
 namespace Brindlewick.Commands;
@@ -19,7 +20,7 @@ namespace Brindlewick.Commands;
 /// writes the selected library palette while the library is open, else the working palette as a
 /// save collects it, in the format of the chosen file's extension (".png" asks: grid or strip).
 /// </summary>
-public sealed class PaletteFileCommands : Component
+public sealed partial class PaletteFileCommands : Component
 {
     public const string ImportTitle = "Import a palette";
     public const string ExportTitle = "Export the palette";
@@ -71,6 +72,8 @@ public sealed class PaletteFileCommands : Component
     {
         _pngAnswered = PngAnswered;
         _replaceAnswered = ReplaceAnswered;
+        _pictureFormatAnswered = PictureFormatAnswered;
+        _pictureReplaceAnswered = PictureReplaceAnswered;
     }
 
     /// <summary>The scene's commands.</summary>
@@ -94,6 +97,11 @@ public sealed class PaletteFileCommands : Component
             if (Dialog.Instance is { } dialog && (dialog.Callback == _pngAnswered || dialog.Callback == _replaceAnswered)) dialog.Callback = static _ => { };
             _asking = null;
         }
+        if (_askingPicture is not null && Dialog.Instance is not { Opened: true })
+        {
+            if (Dialog.Instance is { } dialog && (dialog.Callback == _pictureFormatAnswered || dialog.Callback == _pictureReplaceAnswered)) dialog.Callback = static _ => { };
+            _askingPicture = null;
+        }
     }
 
     /// <summary>Asks for a palette file of any supported format and stores it in the library. False when something open is in the way.</summary>
@@ -108,6 +116,12 @@ public sealed class PaletteFileCommands : Component
     public bool Export()
     {
         if (!Ready()) return false;
+        // The preview on art, while it shows, exports its recoloured picture.
+        if (ArtPreviewPanel.Instance is { Opened: true, Picture: not null } preview)
+        {
+            ExportPicture(preview);
+            return true;
+        }
         var (colors, name) = ExportSource();
         if (colors.Count == 0)
         {
@@ -123,7 +137,7 @@ public sealed class PaletteFileCommands : Component
 
     private bool Ready()
     {
-        if (_choosing || _asking is not null || Interstitial is { Showing: true }) return false;
+        if (_choosing || _asking is not null || _askingPicture is not null || Interstitial is { Showing: true }) return false;
         if (HelpOverlay.Instance is { Opened: true } help) help.Close(auto: false);
         if (CommandGuard.Blocked(PaletteManager.Instance))
         {

@@ -13,24 +13,34 @@ public sealed class NearestColour
     private const int CacheBits = 16;
     private const uint Filled = 1u << 24;
 
-    private readonly float[] _l;
-    private readonly float[] _a;
-    private readonly float[] _b;
-    private readonly short[] _slot;
-    private readonly Rgba8[] _palette;
+    private float[] _l = [];
+    private float[] _a = [];
+    private float[] _b = [];
+    private short[] _slot = [];
+    private Rgba8[] _palette = [];
     private readonly uint[] _keys = new uint[1 << CacheBits];
     private readonly short[] _answers = new short[1 << CacheBits];
 
     /// <summary>Takes the palette's filled slots; <paramref name="palette"/> is copied, not kept.</summary>
-    public NearestColour(ReadOnlySpan<Rgba8> palette)
+    public NearestColour(ReadOnlySpan<Rgba8> palette) => Reset(palette);
+
+    /// <summary>
+    /// Takes another palette and forgets every remembered answer; allocates nothing while the
+    /// palette is no longer than the longest one taken so far.
+    /// </summary>
+    public void Reset(ReadOnlySpan<Rgba8> palette)
     {
-        _palette = palette.ToArray();
-        var count = 0;
-        foreach (var c in palette) if (c != Constants.EmptyColor) count++;
-        _l = new float[count];
-        _a = new float[count];
-        _b = new float[count];
-        _slot = new short[count];
+        if (palette.Length > _palette.Length)
+        {
+            var capacity = Math.Max(palette.Length, 256);
+            _palette = new Rgba8[capacity];
+            _l = new float[capacity];
+            _a = new float[capacity];
+            _b = new float[capacity];
+            _slot = new short[capacity];
+        }
+        palette.CopyTo(_palette);
+        _palette.AsSpan(palette.Length).Clear();
         var n = 0;
         for (var i = 0; i < palette.Length && i <= short.MaxValue; i++)
         {
@@ -43,10 +53,11 @@ public sealed class NearestColour
             n++;
         }
         Colours = n;
+        Array.Clear(_keys);
     }
 
     /// <summary>How many filled slots there are to choose from.</summary>
-    public int Colours { get; }
+    public int Colours { get; private set; }
 
     /// <summary>The nearest filled slot to the colour, or <see cref="Recolour.Missing"/> when the palette has none.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -75,7 +86,7 @@ public sealed class NearestColour
         var l = _l;
         var a = _a;
         var b = _b;
-        for (var i = 0; i < l.Length; i++)
+        for (var i = 0; i < Colours; i++)
         {
             float dl = colour.L - l[i], da = colour.A - a[i], db = colour.B - b[i];
             var d = dl * dl + da * da + db * db;

@@ -22,9 +22,11 @@ public static class LayerMaps
         new("Toolbar",   "toolbar",   "Colour", "Platform", "Engine", "Interface", "Palettes", "Picker"),
         new("Editing",   "editing",   "Colour", "Platform", "Engine", "Interface", "Palettes", "Picker", "Toolbar"),
         new("Library",   "library",   "Colour", "Platform", "Engine", "Interface", "Palettes", "Picker", "Toolbar", "Editing"),
+        // The preview on art: a window over the picker and the toolbar, which marks slots on the toolbar.
+        new("Preview",   "preview",   "Colour", "Platform", "Engine", "Interface", "Palettes", "Recolouring", "Picker", "Toolbar", "Editing"),
         new("Services",  "services",  "Colour", "Platform", "Engine", "Interface", "Palettes", "Picker", "Toolbar", "Editing", "Library"),
-        new("Commands",  "commands",  "Colour", "Platform", "Engine", "Interface", "Palettes", "Picker", "Toolbar", "Editing", "Library", "Services"),
-        new("App",       "app",       "Colour", "Platform", "Engine", "Interface", "Palettes", "Picker", "Toolbar", "Editing", "Library", "Services", "Commands"),
+        new("Commands",  "commands",  "Colour", "Platform", "Engine", "Interface", "Palettes", "Recolouring", "Picker", "Toolbar", "Editing", "Library", "Preview", "Services"),
+        new("App",       "app",       "Colour", "Platform", "Engine", "Interface", "Palettes", "Recolouring", "Picker", "Toolbar", "Editing", "Library", "Preview", "Services", "Commands"),
     ]);
 
     // The desktop's parts work under the windows, on the system's colours, platform seams and
