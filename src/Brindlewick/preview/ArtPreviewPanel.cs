@@ -71,6 +71,7 @@ public sealed class ArtPreviewPanel : BaseInterface
     private SourcePicture? _full;
     private SourcePicture? _live;
     private string _name = "";
+    private string _about = "";
     private string? _userPath;
     private RgbaImage? _workingImage;
     private RgbaImage? _originalImage;
@@ -270,8 +271,11 @@ public sealed class ArtPreviewPanel : BaseInterface
         _full = picture;
         _live = Reduced(picture, LiveSize);
         _name = name;
-        Title.Text = FileNames.OneLine(name) + "  " + picture.Width.ToString(CultureInfo.InvariantCulture) + "×"
-            + picture.Height.ToString(CultureInfo.InvariantCulture) + (picture.IsIndexed ? ", indexed" : "");
+        Title.Text = FileNames.OneLine(name);
+        _about = picture.Width.ToString(CultureInfo.InvariantCulture) + "×" + picture.Height.ToString(CultureInfo.InvariantCulture)
+            + (picture.IsIndexed ? ", indexed: slot k for index k" : ", true colour: the nearest colour in OKLab")
+            + (_live.Width != picture.Width ? ", shown reduced" : "") + "\n";
+        _infoSelected = -2;
         Sprites.SetWithoutNotify(choice);
         _working.SetPicture(_live);
         _other.SetPicture(_live);
@@ -470,9 +474,9 @@ public sealed class ArtPreviewPanel : BaseInterface
         var missing = _working.Missing;
         if (selected == _infoSelected && count == _infoCount && unused == _infoUnused && missing == _infoMissing) return;
         (_infoSelected, _infoCount, _infoUnused, _infoMissing) = (selected, count, unused, missing);
-        var text = selected < 0 ? "No slot selected" : "Slot " + SlotNames.Of(selected) + ": " + Pixels(count);
-        text += " · " + unused.ToString(CultureInfo.InvariantCulture) + (unused == 1 ? " colour unused (marked)" : " colours unused (marked)");
-        if (missing > 0) text += " · " + Pixels(missing) + " with no colour";
+        var text = _about + (selected < 0 ? "No slot selected" : "Slot " + SlotNames.Of(selected) + ": " + Pixels(count));
+        text += " · " + unused.ToString(CultureInfo.InvariantCulture) + " unused (marked)";
+        if (missing > 0) text += " · " + missing.ToString(CultureInfo.InvariantCulture) + " with no colour";
         Info.Text = text;
     }
 

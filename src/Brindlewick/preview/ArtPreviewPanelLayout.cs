@@ -20,7 +20,7 @@ public static class ArtPreviewPanelLayout
 {
     public const float RowHeight = 76f;
     public const float HeaderHeight = 84f;
-    public const float InfoHeight = 52f;
+    public const float InfoHeight = 84f;
     public const float BarsHeight = 56f;
     public const float Inset = 32f;
     public const float Gap = 16f;
@@ -59,30 +59,32 @@ public static class ArtPreviewPanelLayout
         var bottom = Inset;
         var info = UiFactory.Text(Bottom(card, "Preview Info", ref bottom, InfoHeight), "Preview Info Text", "", CaptionSize, Theme.TextMuted, TextAlignment.MiddleLeft);
         info.Rect!.Stretch();
-        info.Wrap = false;
         var bars = UiFactory.Box(Bottom(card, "Preview Bars Row", ref bottom, BarsHeight), "Preview Bars", new RgbaF(1, 1, 1, 1));
         bars.Rect!.Stretch();
 
         var zoomRow = Bottom(card, "Preview Zoom Row", ref bottom, RowHeight);
-        Caption(zoomRow, "Zoom");
-        var zoomOut = At(UiFactory.Button(zoomRow, "Zoom Out", "−"), CaptionWidth, 90);
+        var zoomOut = At(UiFactory.Button(zoomRow, "Zoom Out", "−"), 0, 90);
         var zoom = UiFactory.Text(zoomRow, "Zoom Value", "", CaptionSize, Theme.Text, TextAlignment.MiddleCenter);
         zoom.Wrap = false;
-        zoom.Rect!.Place(new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(CaptionWidth + 90, 0), new Vec2(100, RowHeight));
-        var zoomIn = At(UiFactory.Button(zoomRow, "Zoom In", "+"), CaptionWidth + 190, 90);
-        var values = At(UiFactory.Button(zoomRow, "Preview Values", "Values"), CaptionWidth + 280 + Gap, 170);
+        zoom.Rect!.Place(new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(90, 0), new Vec2(100, RowHeight));
+        var zoomIn = At(UiFactory.Button(zoomRow, "Zoom In", "+"), 190, 90);
+        var values = At(UiFactory.Button(zoomRow, "Preview Values", "Values"), 280 + Gap, 170);
         var export = SmallButton(zoomRow, "Preview Export", "Export…", 0, 200, ButtonStyle.Primary);
         foreach (var b in new[] { zoomOut, zoomIn, values }) Shrink(b);
 
         var dither = Choice(Bottom(card, "Preview Dither", ref bottom, RowHeight), "Dither", "Dither", DitherCaptions);
-        var besideRow = Bottom(card, "Preview Beside", ref bottom, RowHeight);
-        var beside = Choice(besideRow, "Beside", "Beside", BesideCaptions, rightReserve: 2 * 76 + 240 + 3 * Gap);
-        var previous = SmallButton(besideRow, "Palette B Previous", "◀", 0, 76);
-        previous.Rect!.AnchoredPosition = new Vec2(-(76 + 240 + 2 * Gap), 0);
-        var paletteB = UiFactory.Text(besideRow, "Palette B Name", "", CaptionSize, Theme.Text, TextAlignment.MiddleCenter);
+        var paletteRow = Bottom(card, "Preview Palette B", ref bottom, RowHeight);
+        Caption(paletteRow, "Palette B");
+        var previous = At(UiFactory.Button(paletteRow, "Palette B Previous", "<"), CaptionWidth, 90);
+        var paletteB = UiFactory.Text(paletteRow, "Palette B Name", "", CaptionSize, Theme.Text, TextAlignment.MiddleCenter);
         paletteB.Wrap = false;
-        paletteB.Rect!.Place(new Vec2(1, 0.5f), new Vec2(1, 0.5f), new Vec2(-(76 + Gap), 0), new Vec2(240, RowHeight));
-        var next = SmallButton(besideRow, "Palette B Next", "▶", 0, 76);
+        paletteB.Rect!.AnchorMin = Vec2.Zero;
+        paletteB.Rect.AnchorMax = Vec2.One;
+        paletteB.Rect.OffsetMin = new Vec2(CaptionWidth + 90 + Gap, 0);
+        paletteB.Rect.OffsetMax = new Vec2(-(90 + Gap), 0);
+        var next = SmallButton(paletteRow, "Palette B Next", ">", 0, 90);
+        Shrink(previous);
+        var beside = Choice(Bottom(card, "Preview Beside", ref bottom, RowHeight), "Beside", "Beside", BesideCaptions);
         var compare = Choice(Bottom(card, "Preview Compare", ref bottom, RowHeight), "Compare", "", CompareCaptions);
 
         // The picture view fills what the rows leave.
@@ -190,7 +192,7 @@ public static class ArtPreviewPanelLayout
 
     // A row of buttons of which one is chosen, sharing the row's width right of the caption (and
     // left of rightReserve); each button stretches with the row.
-    private static SegmentedChoice Choice(SceneObject row, string name, string caption, string[] captions, float rightReserve = 0f)
+    private static SegmentedChoice Choice(SceneObject row, string name, string caption, string[] captions)
     {
         Caption(row, caption);
         var from = caption.Length > 0 ? CaptionWidth : 0f;
@@ -198,7 +200,7 @@ public static class ArtPreviewPanelLayout
         strip.AnchorMin = Vec2.Zero;
         strip.AnchorMax = Vec2.One;
         strip.OffsetMin = new Vec2(from, 0);
-        strip.OffsetMax = new Vec2(-rightReserve, 0);
+        strip.OffsetMax = Vec2.Zero;
         var choice = strip.SceneObject.AddComponent<SegmentedChoice>();
         var faces = new ImageElement[captions.Length];
         for (var i = 0; i < captions.Length; i++)

@@ -349,9 +349,15 @@ public static class ColorToolbarLayout
     // The four move buttons spread evenly across a row of the given width.
     private static void PlaceButtons(SceneObject row, float width)
     {
-        var gap = MathF.Max((width - 4 * ButtonWidth) / 3f, Theme.Gap);
+        // A pane narrower than four buttons (one that shares the window) narrows them.
+        var each = MathF.Min(ButtonWidth, (width - 3 * Theme.Gap) / 4f);
+        var gap = MathF.Max((width - 4 * each) / 3f, Theme.Gap);
         for (var i = 0; i < row.ChildCount; i++)
-            row.GetChild(i).Rect!.AnchoredPosition = new Vec2(i * (ButtonWidth + gap), 0);
+        {
+            var rect = row.GetChild(i).Rect!;
+            rect.SizeDelta = new Vec2(each, rect.SizeDelta.y);
+            rect.AnchoredPosition = new Vec2(i * (each + gap), 0);
+        }
     }
 
     // A row across the panel inside the margins, its bottom edge at y.
