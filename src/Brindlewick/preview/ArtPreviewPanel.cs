@@ -96,6 +96,7 @@ public sealed class ArtPreviewPanel : BaseInterface
     private int _infoCount = -1;
     private int _infoUnused = -1;
     private int _infoMissing = -1;
+    private bool _infoWaits;
 
     public ArtPreviewPanel() => _onChanged = OnPaletteChanged;
 
@@ -142,6 +143,7 @@ public sealed class ArtPreviewPanel : BaseInterface
 
     protected override void OnFrame()
     {
+        if (_infoWaits && Opened && !World.Input.PointerHeld) ShowInfo();
         if (OpenOnStart is { } path)
         {
             OpenOnStart = null;
@@ -467,6 +469,13 @@ public sealed class ArtPreviewPanel : BaseInterface
     // again only when one of them changes.
     private void ShowInfo()
     {
+        // During a drag the line would be made anew every frame: it waits for the release.
+        if (World.Input.PointerHeld)
+        {
+            _infoWaits = true;
+            return;
+        }
+        _infoWaits = false;
         var selected = _palette?.Selected ?? -1;
         var counts = _working.Counts;
         var count = (uint)selected < (uint)counts.Length ? counts[selected] : -1;

@@ -95,6 +95,8 @@ public static class ArtPreviewPanelLayout
         area.OffsetMax = new Vec2(-Inset, -top);
         var left = View(area.SceneObject, "Preview Left", out var leftPicture);
         var right = View(area.SceneObject, "Preview Right", out var rightPicture);
+        // Clear, but it takes the pointer for the drags and the wheel over both halves.
+        area.SceneObject.AddComponent<ImageElement>(i => i.Color = new RgbaF(0, 0, 0, 0));
         var drag = area.SceneObject.AddComponent<PreviewView>();
 
         window.Card = card.Rect!;
