@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Brindlewick.Colour;
 
 namespace Brindlewick.Recolouring;
@@ -12,6 +14,7 @@ public sealed class NearestColour
 {
     private const int CacheBits = 16;
     private const uint Filled = 1u << 24;
+    private const float Far = 1e15f;
 
     private float[] _l = [];
     private float[] _a = [];
@@ -32,7 +35,8 @@ public sealed class NearestColour
     {
         if (palette.Length > _palette.Length)
         {
-            var capacity = Math.Max(palette.Length, 256);
+            // Whole blocks of eight, for the wide search.
+            var capacity = (Math.Max(palette.Length, 256) + 7) & ~7;
             _palette = new Rgba8[capacity];
             _l = new float[capacity];
             _a = new float[capacity];
@@ -53,6 +57,8 @@ public sealed class NearestColour
             n++;
         }
         Colours = n;
+        // The wide search reads whole blocks: the rest of the last one is too far to be chosen.
+        for (var i = n; i < ((n + 7) & ~7); i++) (_l[i], _a[i], _b[i]) = (Far, Far, Far);
         Array.Clear(_keys);
     }
 
@@ -81,6 +87,7 @@ public sealed class NearestColour
     /// <summary>The nearest filled slot to an OKLab colour and its squared distance; the lowest slot wins a tie.</summary>
     public short Search(OkLab colour, out float distanceSquared)
     {
+        if (Vector256.IsHardwareAccelerated && Colours >= Vector256<float>.Count) return SearchWide(colour, out distanceSquared);
         var best = Recolour.Missing;
         var bestDistance = float.PositiveInfinity;
         var l = _l;
@@ -98,5 +105,46 @@ public sealed class NearestColour
         }
         distanceSquared = bestDistance;
         return best;
+    }
+
+    // Eight colours at a time, each lane keeping its own nearest (the earliest on a tie), then the
+    // lanes compared: the same sums as the loop above, so the same answer.
+    private short SearchWide(OkLab colour, out float distanceSquared)
+    {
+        var cl = Vector256.Create(colour.L);
+        var ca = Vector256.Create(colour.A);
+        var cb = Vector256.Create(colour.B);
+        var bestDistance = Vector256.Create(float.PositiveInfinity);
+        var bestIndex = Vector256<int>.Zero;
+        var index = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+        var step = Vector256.Create(Vector256<float>.Count);
+        ref var l = ref MemoryMarshal.GetArrayDataReference(_l);
+        ref var a = ref MemoryMarshal.GetArrayDataReference(_a);
+        ref var b = ref MemoryMarshal.GetArrayDataReference(_b);
+        for (nuint i = 0; i < (nuint)Colours; i += (nuint)Vector256<float>.Count)
+        {
+            var dl = cl - Vector256.LoadUnsafe(ref l, i);
+            var da = ca - Vector256.LoadUnsafe(ref a, i);
+            var db = cb - Vector256.LoadUnsafe(ref b, i);
+            var d = dl * dl + da * da + db * db;
+            var nearer = Vector256.LessThan(d, bestDistance);
+            bestDistance = Vector256.ConditionalSelect(nearer, d, bestDistance);
+            bestIndex = Vector256.ConditionalSelect(nearer.AsInt32(), index, bestIndex);
+            index += step;
+        }
+        var bestD = float.PositiveInfinity;
+        var bestI = int.MaxValue;
+        for (var lane = 0; lane < Vector256<float>.Count; lane++)
+        {
+            var d = bestDistance.GetElement(lane);
+            var i = bestIndex.GetElement(lane);
+            if (d < bestD || d == bestD && i < bestI)
+            {
+                bestD = d;
+                bestI = i;
+            }
+        }
+        distanceSquared = bestD;
+        return _slot[bestI];
     }
 }

@@ -54,6 +54,38 @@ public static class Recolour
         MapNearest(rgba, width, height, new NearestColour(palette), dithering, alphaThreshold, slots, errors);
     }
 
+    /// <summary>
+    /// As the overload over spans; a large picture without error diffusion is mapped in bands of
+    /// rows on all cores, each with its own search and cache.
+    /// </summary>
+    public static void MapNearest(byte[] rgba, int width, int height, ReadOnlySpan<Rgba8> palette,
+        Dithering dithering, byte alphaThreshold, short[] slots)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        ArgumentNullException.ThrowIfNull(slots);
+        var pixels = width * height;
+        if (dithering == Dithering.FloydSteinberg || pixels < ParallelPixels || Environment.ProcessorCount < 2 || height < 16)
+        {
+            MapNearest((ReadOnlySpan<byte>)rgba, width, height, palette, dithering, alphaThreshold, (Span<short>)slots);
+            return;
+        }
+        if (width < 0 || rgba.Length < pixels * 4 || slots.Length < pixels) throw new ArgumentException("The pixels do not match the size.", nameof(rgba));
+        // Bands start on a multiple of 8 rows, so the ordered patterns line up across them.
+        var bands = Math.Min(Environment.ProcessorCount, height / 16);
+        var rows = ((height + bands - 1) / bands + 7) & ~7;
+        var colours = palette.ToArray();
+        Parallel.For(0, (height + rows - 1) / rows, band =>
+        {
+            var top = band * rows;
+            var count = Math.Min(rows, height - top);
+            MapNearest(rgba.AsSpan(top * width * 4, count * width * 4), width, count, new NearestColour(colours), dithering, alphaThreshold,
+                slots.AsSpan(top * width, count * width), []);
+        });
+    }
+
+    // Below this many pixels a picture is mapped on one core.
+    private const int ParallelPixels = 1 << 18;
+
     /// <summary>The floats <see cref="MapNearest(ReadOnlySpan{byte}, int, int, NearestColour, Dithering, byte, Span{short}, Span{float})"/> needs for error diffusion.</summary>
     public static int ErrorBufferLength(int width) => 6 * (width + 2);
 

@@ -143,6 +143,25 @@ public class RecolourTests
         Assert.InRange(whites, 0.49f, 0.51f);
     }
 
+    [Theory]
+    [InlineData(Dithering.None)]
+    [InlineData(Dithering.Bayer8)]
+    public void A_large_picture_mapped_in_bands_on_all_cores_comes_out_as_mapped_on_one(Dithering dithering)
+    {
+        const int width = 700, height = 413; // past the parallel size, and bands that do not divide it
+        var rgba = new byte[width * height * 4];
+        new Random(5).NextBytes(rgba);
+        var palette = new Rgba8[64];
+        var random = new Random(6);
+        for (var i = 0; i < palette.Length; i++) palette[i] = new Rgba8((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256), 255);
+
+        var banded = new short[width * height];
+        Recolour.MapNearest(rgba, width, height, palette, dithering, 128, banded);
+        var single = new short[width * height];
+        Recolour.MapNearest(rgba.AsSpan(), width, height, palette.AsSpan(), dithering, 128, single.AsSpan());
+        Assert.Equal(single, banded);
+    }
+
     [Fact]
     public void Counts_and_values()
     {
