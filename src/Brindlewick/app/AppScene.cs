@@ -47,13 +47,15 @@ public static class AppScene
         var picker = ColorPickerLayout.Build(screenArea);
         back.Home = picker;
         var toolbar = ColorToolbarLayout.Build(screenArea);
-        // After the toolbar, which it marks, and before the library and the dialogs, which open over it.
-        var preview = ArtPreviewPanelLayout.Build(screenArea);
-        preview.OpenOnStart = openPicture;
-        shape.ReservedRight = (arrangement, screens) => arrangement == Arrangement.Landscape && preview.Showing
+        // After the toolbar, which it marks, and before the library and the dialogs, which open over
+        // it; built when first opened.
+        var preview = UiFactory.Stretched(screenArea, "Art Preview Place").SceneObject.AddComponent<ArtPreviewPlace>(p => p.OpenOnStart = openPicture);
+        shape.ReservedRight = static (arrangement, screens) => arrangement == Arrangement.Landscape && ArtPreviewPanel.Instance is { Showing: true }
             ? ArtPreviewPanelLayout.LandscapeWidth(screens) + Theme.Gap : 0f;
-        preview.ShowingChanged += _ => shape.Rearrange();
-        shape.Arranged += (arrangement, screens) => ArtPreviewPanelLayout.Arrange(preview, arrangement, screens);
+        shape.Arranged += static (arrangement, screens) =>
+        {
+            if (ArtPreviewPlace.Instance?.BuiltPanel is { } panel) ArtPreviewPanelLayout.Arrange(panel, arrangement, screens);
+        };
         var library = PaletteManagerLayout.Build(screenArea);
         shape.Picker = picker;
         shape.Toolbar = toolbar;
@@ -85,7 +87,6 @@ public static class AppScene
         var commands = canvas.CreateChild("Commands");
         var commandSet = BuildCommands(commands, interstitial);
         WirePicker(picker, commandSet);
-        preview.ExportButton.OnClick.AddListener(() => commandSet.File.ExportPalette());
         var shortcuts = commands.AddComponent<DesktopShortcuts>(d =>
         {
             d.Interstitial = interstitial;
@@ -103,8 +104,15 @@ public static class AppScene
             c.Drop = drop;
             c.Interstitial = interstitial;
         });
-        preview.OpenButton.OnClick.AddListener(() => fileCommands.OpenPicture());
         commands.AddComponent<ForeignPaletteNotice>(n => n.Drop = drop);
+        preview.Built += panel =>
+        {
+            shape.Rearrange();
+            panel.ShowingChanged += _ => shape.Rearrange();
+            panel.ExportButton.OnClick.AddListener(() => commandSet.File.ExportPalette());
+            panel.OpenButton.OnClick.AddListener(() => fileCommands.OpenPicture());
+        };
+
         // A notch of a desktop wheel moves the slots two columns, not a fraction of one.
         if (toolbar.ScrollView is { } slots) slots.ScrollSensitivity = 2 * (ColorToolbarLayout.SlotSize + ColorToolbarLayout.SlotSpacing);
 

@@ -21,8 +21,8 @@ public sealed class ViewCommands : Component
     /// <summary>Opens the preview on art, or closes it when it is open; not while typing.</summary>
     public bool TogglePreview()
     {
-        if (CommandGuard.Editing(World) || CommandGuard.Blocked(null) || ArtPreviewPanel.Instance is not { } preview) return false;
-        preview.Toggle();
+        if (CommandGuard.Editing(World) || CommandGuard.Blocked(null) || ArtPreviewPlace.Instance is not { } place) return false;
+        place.Panel.Toggle();
         return true;
     }
 

@@ -60,9 +60,6 @@ public sealed class ArtPreviewPanel : BaseInterface
     public Button OpenButton = null!;
     public Button ExportButton = null!;
 
-    /// <summary>A picture to open on the first frame (the command line's); null for none.</summary>
-    public string? OpenOnStart;
-
     private readonly RecolourPreview _working = new();
     private readonly RecolourPreview _other = new();
     private readonly Action<PaletteChange> _onChanged;
@@ -144,11 +141,6 @@ public sealed class ArtPreviewPanel : BaseInterface
     protected override void OnFrame()
     {
         if (_infoWaits && Opened && !World.Input.PointerHeld) ShowInfo();
-        if (OpenOnStart is { } path)
-        {
-            OpenOnStart = null;
-            Open(path);
-        }
     }
 
     /// <summary>True from the start of opening to the end of closing.</summary>

@@ -40,6 +40,9 @@ public sealed class ArtPreviewPanelTests : IDisposable
     [Fact]
     public void Ctrl_Shift_P_opens_the_sprite_recoloured_and_a_slot_change_or_an_undo_shows_within_the_same_call()
     {
+        // Nothing of the panel exists until it is first opened.
+        Assert.Null(ArtPreviewPanel.Instance);
+        Assert.All(_scene.Host.World.Roots, r => Assert.Null(r.FindDescendant("Preview Area")));
         _scene.Press(Key.P, KeyModifiers.Control | KeyModifiers.Shift);
         Assert.True(Panel.Opened);
         Palette.Apply(Duskward(), 0);
