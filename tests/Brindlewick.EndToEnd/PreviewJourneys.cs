@@ -70,6 +70,37 @@ public sealed class PreviewJourneys(ITestOutputHelper output)
         }
     }
 
+    [DisplayFact]
+    public void A_photo_dithered_by_error_diffusion_shows_under_the_colour_vision_view()
+    {
+        using var app = AppJourney.Start(size: "1024x640");
+        try
+        {
+            var photo = Path.Combine(app.WorkingFolder, "photo.png");
+            Tools.RunText(Tools.Require("convert", "imagemagick"), ["-size", "400x260", "-seed", "4", "plasma:red-blue", photo], app.Display);
+            app.Key("ctrl+shift+p");
+            var layout = app.WaitForLayout(l => l.Shown("Preview Area") is not null, "the preview");
+            XDrop.Drop(app, photo, layout["Preview Area"].Center);
+            layout = app.WaitForLayout(l => l.Shown("Preview Title")?.Text == "photo.png", "the photo in the preview");
+            app.Click(layout["Dither Floyd–St."].Center);
+            app.WaitForLayout(l => l.Shown("Preview Info Text")?.Text?.Contains("true colour") == true, "the photo dithered");
+            Thread.Sleep(500);
+
+            // The whole window goes through the simulation: the art in it and the screens around it.
+            app.Key("ctrl+shift+d");
+            var art = layout["Preview Left"];
+            var shot = app.WaitFor(s => s.Count(layout["Gradient"], c => c.R + c.G + c.B > 60) > 0 && s.Count(art, c => c.R + c.G + c.B > 60) > art.Width * art.Height / 4);
+            Assert.True(shot.Count(art, c => c.R + c.G + c.B > 60) > art.Width * art.Height / 4, "the art shows under the simulation");
+            Assert.True(shot.Count(layout["Gradient"], c => c.R + c.G + c.B > 60) > 0, "the picker shows under the simulation");
+            SaveShot(app, "preview-1024x640-protanopia.png");
+        }
+        catch
+        {
+            output.WriteLine("App log:\n" + app.StandardError);
+            throw;
+        }
+    }
+
     private void SaveShot(DesktopApp app, string name)
     {
         Directory.CreateDirectory(ShotFolder);
