@@ -1,10 +1,12 @@
 using Brindlewick.Colour;
+using Brindlewick.Editing;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
 using Brindlewick.Palettes.Formats;
 using Brindlewick.Palettes.Operations;
 using Brindlewick.Picker;
+using Brindlewick.Platform;
 using Brindlewick.Toolbar;
 
 namespace Brindlewick.Commands;
@@ -16,6 +18,8 @@ namespace Brindlewick.Commands;
 /// </summary>
 public sealed class EditCommands : Component
 {
+    public const string TooLargeMessage = "The clipboard holds more than a million characters: too much to paste as a palette.";
+
     /// <summary>A colour as "#RRGGBB".</summary>
     public static string HexValue(Rgba8 color) => "#" + HexText.ToHex(ColorConvert.ToRgbaF(color));
 
@@ -25,6 +29,20 @@ public sealed class EditCommands : Component
         if (CommandGuard.Editing(World) || CommandGuard.Blocked(null) || ColorPicker.Instance is not { } picker) return false;
         World.Services.Clipboard.SetText(HexValue(picker.Color));
         return true;
+    }
+
+    /// <summary>Turns the pointer into a colour picker over the whole screen (see <see cref="ScreenEyedropper"/>).</summary>
+    public bool PickFromScreen()
+    {
+        if (CommandGuard.Editing(World) || CommandGuard.Blocked(null) || ScreenEyedropper.Instance is not { } eyedropper) return false;
+        eyedropper.Begin();
+        return true;
+    }
+
+    /// <summary>A click on the picker's button: as the keys, less the check for a focused field, which the click has just taken away.</summary>
+    public void PickFromScreenButton()
+    {
+        if (!CommandGuard.Blocked(null)) ScreenEyedropper.Instance?.Begin();
     }
 
     /// <summary>Copies the working palette as text, in the order a save writes it.</summary>
@@ -47,6 +65,11 @@ public sealed class EditCommands : Component
         if (CommandGuard.Editing(World) || CommandGuard.Blocked(null) || ColorPicker.Instance is not { Opened: true, Hex: { } hex }) return false;
         var text = World.Services.Clipboard.GetText();
         if (string.IsNullOrEmpty(text)) return false;
+        if (text.Length > IClipboard.MaxTextLength)
+        {
+            Popup.Instance?.ShowMessage(TooLargeMessage);
+            return true;
+        }
         if (PaletteText.ParsePaste(text) is { } pasted && ColorToolbar.Instance is { } toolbar)
         {
             // The picker follows the loaded palette's first slot.

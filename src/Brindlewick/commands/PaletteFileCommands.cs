@@ -32,6 +32,8 @@ public sealed partial class PaletteFileCommands : Component
     public const string StripAnswer = "Strip";
     public const string ReplaceQuestion = "Replace the file {0}?";
     public const string ExportedMessage = "Exported {0} to {1}.";
+    public const string WorkingPaletteName = "the working palette";
+    public const string FolderMessage = "{0} is a folder: add a file name to the path, such as palette.gpl.";
     public const string FailedMessage = "Could not export to {0}: {1}";
     public const string BusyMessage = "Close the open window first.";
 
@@ -128,7 +130,7 @@ public sealed partial class PaletteFileCommands : Component
             Popup.Instance?.ShowMessage(EmptyMessage);
             return true;
         }
-        var stem = FileNames.CleanFileName(name.Length > 0 ? name : FileCommands.ProposedPaletteName, World.Services.Files.InvalidPathChars);
+        var stem = FileNames.ForFile(name.Length > 0 ? name : FileCommands.ProposedPaletteName, World.Services.Files.InvalidPathChars);
         var suggested = stem + PaletteFormats.FileExtension(DefaultFormat);
         StartTask(Choose(FileChooserRequest.Save(ExportTitle, suggested, [.. ExportFilters]), "~/" + suggested,
             (path, typed) => Write(new PendingExport(path, colors, name, typed, DefaultFormat))));
@@ -183,7 +185,12 @@ public sealed partial class PaletteFileCommands : Component
     private void Write(PendingExport export)
     {
         var name = FileName(export.Path);
-        var format = FormatOf(name);
+        if (name.Length == 0 || World.Services.Files.DirectoryExists(export.Path))
+        {
+            Popup.Instance?.ShowMessage(FolderMessage, FileNames.ForMessage(export.Path));
+            return;
+        }
+        var format = PaletteFormats.FormatOfFileName(name);
         if (format is null)
         {
             if (name.LastIndexOf('.') > 0)
@@ -257,20 +264,9 @@ public sealed partial class PaletteFileCommands : Component
             return;
         }
         var losses = PaletteFormats.Losses(document, export.Format);
-        var message = string.Format(ExportedMessage, FileNames.OneLine(name), fileName);
+        // The working palette's file name would only repeat the file's: say what was exported.
+        var message = string.Format(ExportedMessage, export.Name.Length > 0 ? FileNames.ForMessage(export.Name) : WorkingPaletteName, FileNames.ForMessage(fileName));
         Popup.Instance?.ShowMessage(losses.HasLosses ? message + " " + losses.Message : message);
-    }
-
-    // The format an export's file name asks for; ".png" stands for both PNG forms.
-    private static PaletteFormat? FormatOf(string fileName)
-    {
-        var dot = fileName.LastIndexOf('.');
-        if (dot <= 0) return null;
-        var extension = fileName[dot..].ToLowerInvariant();
-        foreach (var format in Enum.GetValues<PaletteFormat>())
-            if (format != PaletteFormat.PngGrid && PaletteFormats.FileExtension(format) == extension)
-                return format;
-        return null;
     }
 
     private static string FileName(string path) => path[(Math.Max(path.LastIndexOf('/'), path.LastIndexOf('\\')) + 1)..];

@@ -78,7 +78,7 @@ public sealed class HueShiftRampPanel : BaseInterface
         }
         else
         {
-            _ramp = HueShiftRamp.Generate(_base, options);
+            _ramp = HueShiftRamp.Generate(_base, options, WorkingPalette.Current.Target);
             var start = StartSlot();
             Placement.Text = $"Writes {SlotNames.Of(start)} to {SlotNames.Of(start + _ramp.Length - 1)}";
         }

@@ -45,7 +45,7 @@ public sealed class PaletteCheckPanel : BaseInterface
     /// <summary>Checks the working palette as it is now and lists the findings.</summary>
     public void Check()
     {
-        var report = PaletteCheck.Run(WorkingPalette.Current.Copy());
+        var report = PaletteCheck.Run(WorkingPalette.Current.Copy(), target: WorkingPalette.Current.Target);
         Report = report;
         Findings.Text = Describe(report);
     }
@@ -56,8 +56,8 @@ public sealed class PaletteCheckPanel : BaseInterface
         if (ColorVisionView.Instance is { } switcher) switcher.View = view;
     }
 
-    /// <summary>The report as the panel lists it.</summary>
-    public static string Describe(PaletteCheckReport report)
+    /// <summary>The report as the panel lists it: at most <paramref name="linesPerSection"/> lines a section, then how many more.</summary>
+    public static string Describe(PaletteCheckReport report, int linesPerSection = LinesPerSection)
     {
         if (report.IsClean) return CleanMessage;
         var text = new StringBuilder();
@@ -65,7 +65,7 @@ public sealed class PaletteCheckPanel : BaseInterface
 
         foreach (var pair in report.ClosePairs)
             lines.Add($"{SlotNames.Of(pair.First)} and {SlotNames.Of(pair.Second)} ({Distance(pair.Distance)})");
-        Section(text, "Too close to tell apart", lines);
+        Section(text, "Too close to tell apart", lines, linesPerSection);
 
         foreach (var run in report.NonMonotonicRuns)
         {
@@ -73,27 +73,33 @@ public sealed class PaletteCheckPanel : BaseInterface
             for (var i = 0; i < run.Turns.Count; i++) turns.Append(i == 0 ? "" : ", ").Append(SlotNames.Of(run.Turns[i]));
             lines.Add($"{SlotNames.Of(run.First)} to {SlotNames.Of(run.Last)} turns back at {turns}");
         }
-        Section(text, "Ramps whose lightness turns back", lines);
+        Section(text, "Ramps whose lightness turns back", lines, linesPerSection);
 
         for (var d = ColorVisionDeficiency.Protanopia; d <= ColorVisionDeficiency.Tritanopia; d++)
         {
             foreach (var confusion in report.Confusions)
                 if (confusion.Deficiency == d)
                     lines.Add($"{SlotNames.Of(confusion.First)} and {SlotNames.Of(confusion.Second)} ({Distance(confusion.Distance)} → {Distance(confusion.SimulatedDistance)})");
-            Section(text, "Merge under " + ColorVisionView.Names[(int)d + 1].ToLowerInvariant(), lines);
+            Section(text, "Merge under " + ColorVisionView.Names[(int)d + 1].ToLowerInvariant(), lines, linesPerSection);
         }
+
+        foreach (var miss in report.OutsideTarget)
+            lines.Add($"{SlotNames.Of(miss.Slot)} {HexOf(miss.Color)}, nearest {HexOf(miss.Nearest)}");
+        Section(text, "Outside the target machine, " + report.Target.Label, lines, linesPerSection);
         return text.ToString().TrimEnd('\n');
     }
 
-    private static void Section(StringBuilder text, string title, List<string> lines)
+    private static void Section(StringBuilder text, string title, List<string> lines, int limit)
     {
         if (lines.Count > 0)
         {
             text.Append(title).Append(" (").Append(lines.Count).Append(")\n");
-            SlotNames.AppendLines(text, lines, LinesPerSection);
+            SlotNames.AppendLines(text, lines, limit);
         }
         lines.Clear();
     }
+
+    private static string HexOf(Rgba8 color) => "#" + HexText.ToHex(ColorConvert.ToRgbaF(color));
 
     private static string Distance(float d) => d.ToString("0.000", CultureInfo.InvariantCulture);
 }

@@ -100,7 +100,7 @@ public sealed class RampBetween : BaseInterface
         var between = Second - First - 1;
         Ends.Text = $"From {SlotNames.Of(First)} to {SlotNames.Of(Second)}: {between} slot{(between == 1 ? "" : "s")} between";
         if (slots[First] == Constants.EmptyColor || slots[Second] == Constants.EmptyColor) Ends.Text = EmptyEndMessage;
-        else if (between > 0) _result = PaletteRamp.FillBetween(slots, First, Second, RampSpace);
+        else if (between > 0) _result = PaletteRamp.FillBetween(slots, First, Second, RampSpace, WorkingPalette.Current.Target);
         Preview.Show((_result ?? slots).AsSpan(First, Second - First + 1));
     }
 

@@ -3,8 +3,8 @@ using System.IO.Compression;
 
 namespace Brindlewick.Palettes.Formats;
 
-// The smallest honest PNG: 8-bit RGB, RGBA or indexed, no filtering, one IDAT chunk, no ancillary
-// chunks but an indexed picture's transparency.
+// The smallest honest PNG: 8-bit RGB, RGBA or indexed, no filtering, one IDAT chunk; ancillary
+// chunks only for an indexed picture's transparency and one optional text.
 internal static class PngEncoder
 {
     internal static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
@@ -12,7 +12,8 @@ internal static class PngEncoder
     private static readonly uint[] CrcTable = MakeCrcTable();
 
     // rgba holds width × height pixels of four bytes, top row first; alpha is left out when opaque is set.
-    internal static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba, bool opaque)
+    // A text (keyword and value, Latin-1) goes into one tEXt chunk before the pixels.
+    internal static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba, bool opaque, (string Keyword, string Value)? text = null)
     {
         int channels = opaque ? 3 : 4;
         byte[] scanlines = new byte[height * (1 + width * channels)];
@@ -27,9 +28,8 @@ internal static class PngEncoder
                     scanlines[to++] = rgba[from + c];
             }
         }
-
         // Truecolour, or truecolour with alpha.
-        return Write(width, height, opaque ? (byte)2 : (byte)6, scanlines, [], []);
+        return Write(width, height, opaque ? (byte)2 : (byte)6, scanlines, [], [], text);
     }
 
     // indices holds width × height palette indices, top row first; plte at most 256 colours, whose
@@ -48,10 +48,11 @@ internal static class PngEncoder
             (colours[i * 3], colours[i * 3 + 1], colours[i * 3 + 2], alpha[i]) = (plte[i].r, plte[i].g, plte[i].b, plte[i].a);
             clear |= plte[i].a < 255;
         }
-        return Write(width, height, 3, scanlines, colours, clear ? alpha : []);
+        return Write(width, height, 3, scanlines, colours, clear ? alpha : [], null);
     }
 
-    private static byte[] Write(int width, int height, byte colourType, byte[] scanlines, ReadOnlySpan<byte> plte, ReadOnlySpan<byte> trns)
+    private static byte[] Write(int width, int height, byte colourType, byte[] scanlines, ReadOnlySpan<byte> plte, ReadOnlySpan<byte> trns,
+        (string Keyword, string Value)? text)
     {
         using var compressed = new MemoryStream();
         using (var zlib = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true))
@@ -71,6 +72,8 @@ internal static class PngEncoder
         WriteChunk(png, "IHDR"u8, header);
         if (!plte.IsEmpty) WriteChunk(png, "PLTE"u8, plte);
         if (!trns.IsEmpty) WriteChunk(png, "tRNS"u8, trns);
+        if (text is { } t)
+            WriteChunk(png, "tEXt"u8, System.Text.Encoding.Latin1.GetBytes(t.Keyword + "\0" + t.Value));
         WriteChunk(png, "IDAT"u8, compressed.GetBuffer().AsSpan(0, (int)compressed.Length));
         WriteChunk(png, "IEND"u8, []);
         return png.ToArray();

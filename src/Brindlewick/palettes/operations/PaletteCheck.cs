@@ -20,8 +20,11 @@ public static class PaletteCheck
     private static readonly ColorVisionDeficiency[] Deficiencies =
         [ColorVisionDeficiency.Protanopia, ColorVisionDeficiency.Deuteranopia, ColorVisionDeficiency.Tritanopia];
 
-    /// <summary>Checks the 64 <paramref name="slots"/>; empty slots take part in nothing.</summary>
-    public static PaletteCheckReport Run(ReadOnlySpan<Rgba8> slots, float justNoticeable = DefaultJustNoticeable)
+    /// <summary>
+    /// Checks the 64 <paramref name="slots"/>; empty slots take part in nothing. With a
+    /// <paramref name="target"/>, it also lists the slots the target machine cannot show.
+    /// </summary>
+    public static PaletteCheckReport Run(ReadOnlySpan<Rgba8> slots, float justNoticeable = DefaultJustNoticeable, ColorTarget? target = null)
     {
         Slots.Validate(slots);
         if (!(justNoticeable > 0f)) throw new ArgumentOutOfRangeException(nameof(justNoticeable), justNoticeable, "The distance is above 0.");
@@ -63,7 +66,12 @@ public static class PaletteCheck
             }
         }
 
-        return new PaletteCheckReport(justNoticeable, close, NonMonotonicRuns(slots, lab), confusions);
+        target ??= ColorTarget.None;
+        return new PaletteCheckReport(justNoticeable, close, NonMonotonicRuns(slots, lab), confusions)
+        {
+            Target = target,
+            OutsideTarget = PaletteTarget.Outside(slots, target),
+        };
     }
 
     // A run is a maximal stretch of filled slots inside one row; the rows' ends and empty slots break it.
