@@ -20,15 +20,15 @@ internal static unsafe partial class XDrop
     public static void Drop(DesktopApp app, string path, (int X, int Y) at, int timeoutMs = 5000)
     {
         var xauthority = app.Display.TryGetValue("XAUTHORITY", out var a) ? a : "";
-        if (!string.IsNullOrEmpty(xauthority)) setenv("XAUTHORITY", xauthority, 1);
-        var dpy = XOpenDisplay(app.Display["DISPLAY"]);
+        if (!string.IsNullOrEmpty(xauthority)) X11.setenv("XAUTHORITY", xauthority, 1);
+        var dpy = X11.XOpenDisplay(app.Display["DISPLAY"]);
         if (dpy == 0) throw new InvalidOperationException("Could not open the display.");
         try
         {
             var target = ulong.Parse(app.WindowId);
             var root = XDefaultRootWindow(dpy);
             var source = XCreateSimpleWindow(dpy, root, 0, 0, 1, 1, 0, 0, 0);
-            ulong Atom(string name) => XInternAtom(dpy, name, 0);
+            ulong Atom(string name) => X11.XInternAtom(dpy, name, 0);
             var selection = Atom("XdndSelection");
             var uriList = Atom("text/uri-list");
             XSetSelectionOwner(dpy, selection, source, 0);
@@ -38,7 +38,7 @@ internal static unsafe partial class XDrop
             Send(dpy, target, Atom("XdndEnter"), source, 5ul << 24, uriList, 0, 0);
             Send(dpy, target, Atom("XdndPosition"), source, 0, (ulong)((rootX << 16) | (rootY & 0xFFFF)), 0, Atom("XdndActionCopy"));
             Send(dpy, target, Atom("XdndDrop"), source, 0, 0, 0, 0);
-            XFlush(dpy);
+            X11.XFlush(dpy);
 
             var uri = Encoding.UTF8.GetBytes(new Uri(path).AbsoluteUri + "\r\n");
             var finished = Atom("XdndFinished");
@@ -71,8 +71,8 @@ internal static unsafe partial class XDrop
                     *(ulong*)(reply + 48) = wanted;
                     *(ulong*)(reply + 56) = property;
                     *(ulong*)(reply + 64) = time;
-                    XSendEvent(dpy, requestor, 0, 0, reply);
-                    XFlush(dpy);
+                    X11.XSendEvent(dpy, requestor, 0, 0, reply);
+                    X11.XFlush(dpy);
                 }
                 else if (type == ClientMessage && *(ulong*)(e + 40) == finished)
                 {
@@ -83,7 +83,7 @@ internal static unsafe partial class XDrop
         }
         finally
         {
-            XCloseDisplay(dpy);
+            X11.XCloseDisplay(dpy);
         }
     }
 
@@ -98,17 +98,11 @@ internal static unsafe partial class XDrop
         *(int*)(e + 48) = 32;
         var data = (ulong*)(e + 56);
         (data[0], data[1], data[2], data[3], data[4]) = (l0, l1, l2, l3, l4);
-        XSendEvent(dpy, target, 0, 0, e);
+        X11.XSendEvent(dpy, target, 0, 0, e);
     }
 
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int setenv(string name, string value, int overwrite);
 
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string name);
 
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial ulong XInternAtom(nint display, string name, int onlyIfExists);
 
     [LibraryImport("libX11.so.6")]
     private static partial ulong XDefaultRootWindow(nint display);
@@ -122,8 +116,6 @@ internal static unsafe partial class XDrop
     [LibraryImport("libX11.so.6")]
     private static partial int XTranslateCoordinates(nint display, ulong from, ulong to, int x, int y, out int toX, out int toY, out ulong child);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial int XSendEvent(nint display, ulong window, int propagate, long mask, byte* e);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XChangeProperty(nint display, ulong window, ulong property, ulong type, int format, int mode, byte* data, int elements);
@@ -134,9 +126,5 @@ internal static unsafe partial class XDrop
     [LibraryImport("libX11.so.6")]
     private static partial int XNextEvent(nint display, byte* e);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(nint display);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
 }

@@ -84,12 +84,9 @@ public sealed partial class PaletteFileCommands
 
     private void AskPicture(PendingPicture export, Action<bool> answered, string question, string confirm, string cancel)
     {
-        if (Dialog.Instance is not { } dialog) return;
+        if (Dialog.Instance is null) return;
         _askingPicture = export;
-        dialog.Initialize(DialogType.Warning, question, FileNames.OneLine(FileName(export.Path)));
-        dialog.SetAnswers(confirm, cancel);
-        dialog.Callback = answered;
-        dialog.Open();
+        Question(export.Path, answered, question, confirm, cancel);
     }
 
     private void WritePicture(PendingPicture export)

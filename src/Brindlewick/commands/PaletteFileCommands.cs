@@ -239,9 +239,16 @@ public sealed partial class PaletteFileCommands : Component
 
     private void Ask(PendingExport export, Action<bool> answered, string question, string confirm, string cancel)
     {
-        if (Dialog.Instance is not { } dialog) return;
+        if (Dialog.Instance is null) return;
         _asking = export;
-        dialog.Initialize(DialogType.Warning, question, FileNames.OneLine(FileName(export.Path)));
+        Question(export.Path, answered, question, confirm, cancel);
+    }
+
+    // The shared dialog asks about the file at path; the caller has checked that there is one.
+    private static void Question(string path, Action<bool> answered, string question, string confirm, string cancel)
+    {
+        var dialog = Dialog.Instance!;
+        dialog.Initialize(DialogType.Warning, question, FileNames.OneLine(FileName(path)));
         dialog.SetAnswers(confirm, cancel);
         dialog.Callback = answered;
         dialog.Open();
