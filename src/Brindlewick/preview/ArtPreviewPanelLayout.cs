@@ -44,6 +44,7 @@ public static class ArtPreviewPanelLayout
             p.Transparency = true;
             p.TweenScale = 1f;
         });
+        window.ClosedByBack = true;
         var card = UiFactory.Card(window.TweenPanel.SceneObject, "Card").SceneObject;
 
         var top = Inset;

@@ -63,6 +63,11 @@ public sealed class ArtPreviewPanelTests : IDisposable
 
         _scene.Press(Key.P, KeyModifiers.Control | KeyModifiers.Shift);
         Assert.False(Panel.Opened);
+        // The back key closes it too, and leaves the picker open beside which it worked.
+        _scene.Press(Key.P, KeyModifiers.Control | KeyModifiers.Shift);
+        _scene.Press(Key.Escape);
+        Assert.False(Panel.Opened);
+        Assert.True(Brindlewick.Picker.ColorPicker.Instance!.Opened);
     }
 
     private static IEnumerable<Rgba8> Pixels(byte[] rgba)
