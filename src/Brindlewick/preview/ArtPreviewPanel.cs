@@ -56,6 +56,7 @@ public sealed class ArtPreviewPanel : BaseInterface
     public SegmentedChoice Compare = null!;
     public SegmentedChoice Beside = null!;
     public SegmentedChoice Dither = null!;
+    public SegmentedChoice Alpha = null!;
     public ImageElement ValuesFace = null!;
     public Button OpenButton = null!;
     public Button ExportButton = null!;
@@ -547,6 +548,19 @@ public sealed class ArtPreviewPanel : BaseInterface
         Dither.SetWithoutNotify((int)d);
         _working.Dithering = d;
         _other.Dithering = d;
+        Render();
+    }
+
+    /// <summary>For the alpha choice: the threshold of <see cref="ArtPreviewPanelLayout.AlphaThresholds"/> at <paramref name="choice"/>.</summary>
+    public void SetAlphaChoice(int choice) =>
+        SetAlphaThreshold(ArtPreviewPanelLayout.AlphaThresholds[Math.Clamp(choice, 0, ArtPreviewPanelLayout.AlphaThresholds.Length - 1)]);
+
+    /// <summary>Leaves a true-colour pixel with alpha below <paramref name="threshold"/> clear.</summary>
+    public void SetAlphaThreshold(byte threshold)
+    {
+        _working.AlphaThreshold = threshold;
+        _other.AlphaThreshold = threshold;
+        Alpha.SetWithoutNotify(Array.IndexOf(ArtPreviewPanelLayout.AlphaThresholds, threshold));
         Render();
     }
 

@@ -34,6 +34,11 @@ public static class ArtPreviewPanelLayout
     public static readonly string[] BesideCaptions = ["Original", "Palette B"];
     public static readonly string[] DitherCaptions = ["None", "Bayer 4", "Bayer 8", "Floyd–St."];
 
+    /// <summary>The alpha thresholds offered, as the alpha choice shows them (a true-colour pixel below one is left clear).</summary>
+    public static readonly byte[] AlphaThresholds = [1, 64, 128, 192];
+
+    public static readonly string[] AlphaCaptions = ["1", "64", "128", "192"];
+
     public static ArtPreviewPanel Build(SceneObject canvas)
     {
         // Modal and without a backdrop: it closes no other window and lets the picker and the slots be used beside it.
@@ -73,6 +78,7 @@ public static class ArtPreviewPanelLayout
         var export = SmallButton(zoomRow, "Preview Export", "Export…", 0, 200, ButtonStyle.Primary);
         foreach (var b in new[] { zoomOut, zoomIn, values }) Shrink(b);
 
+        var alpha = Choice(Bottom(card, "Preview Alpha", ref bottom, RowHeight), "Alpha", "Alpha <", AlphaCaptions);
         var dither = Choice(Bottom(card, "Preview Dither", ref bottom, RowHeight), "Dither", "Dither", DitherCaptions);
         var paletteRow = Bottom(card, "Preview Palette B", ref bottom, RowHeight);
         Caption(paletteRow, "Palette B");
@@ -115,6 +121,7 @@ public static class ArtPreviewPanelLayout
         window.Compare = compare;
         window.Beside = beside;
         window.Dither = dither;
+        window.Alpha = alpha;
         window.ValuesFace = values.GetComponent<ImageElement>()!;
         window.OpenButton = open;
         window.ExportButton = export;
@@ -124,6 +131,8 @@ public static class ArtPreviewPanelLayout
         compare.OnChanged.AddListener(window.SetCompare);
         beside.OnChanged.AddListener(window.SetBeside);
         dither.OnChanged.AddListener(window.SetDither);
+        alpha.SetWithoutNotify(Array.IndexOf(AlphaThresholds, Recolouring.Recolour.DefaultAlphaThreshold));
+        alpha.OnChanged.AddListener(window.SetAlphaChoice);
         zoomOut.OnClick.AddListener(window.ZoomOut);
         zoomIn.OnClick.AddListener(window.ZoomIn);
         values.OnClick.AddListener(window.ToggleValues);

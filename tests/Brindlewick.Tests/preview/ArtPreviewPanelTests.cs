@@ -115,6 +115,15 @@ public sealed class ArtPreviewPanelTests : IDisposable
         Palette.Apply(Duskward());
         Check("a whole palette");
 
+        // The pixels of alpha 20 are clear below 128, and take a colour once the threshold is 1.
+        var clear = Panel.Working.Slots.ToArray().Count(s => s == Recolour.Transparent);
+        _scene.Host.Click("Alpha 1");
+        var opaque = new short[40 * 30];
+        Recolour.MapNearest(Panel.Picture!.Rgba, 40, 30, Palette.Slots, Dithering.None, 1, opaque);
+        Assert.True(opaque.AsSpan().SequenceEqual(Panel.Working.Slots));
+        Assert.True(Panel.Working.Slots.ToArray().Count(s => s == Recolour.Transparent) < clear - 40 * 30 / 8);
+        Panel.SetAlphaThreshold(Recolour.DefaultAlphaThreshold);
+
         Panel.SetDither((int)Dithering.FloydSteinberg);
         var diffused = new short[40 * 30];
         Recolour.MapNearest(Panel.Picture!.Rgba, 40, 30, Palette.Slots, Dithering.FloydSteinberg, Recolour.DefaultAlphaThreshold, diffused);
