@@ -83,6 +83,8 @@ public sealed class ArtPreviewPanel : BaseInterface
     private bool _originalShown;
     private bool _values;
     private int _zoom = -1;
+    private bool _fitting = true;
+    private Vec2 _placedFor;
     private Vec2 _pan;
     private PreviewCompare _compare;
     private bool _besidePaletteB;
@@ -142,6 +144,9 @@ public sealed class ArtPreviewPanel : BaseInterface
     protected override void OnFrame()
     {
         if (_infoWaits && Opened && !World.Input.PointerHeld) ShowInfo();
+        // The view's size is known once the layout has run: a new size places the picture again
+        // (and, until the user zooms, fits it anew).
+        if (Opened && _live is not null && LeftView.Size != _placedFor) Place();
     }
 
     /// <summary>True from the start of opening to the end of closing.</summary>
@@ -284,6 +289,7 @@ public sealed class ArtPreviewPanel : BaseInterface
         _workingShown = _otherShown = -1;
         _originalShown = false;
         _zoom = -1;
+        _fitting = true;
         _pan = new Vec2(w * 0.5f, h * 0.5f);
         if (Opened) Render();
     }
@@ -586,6 +592,7 @@ public sealed class ArtPreviewPanel : BaseInterface
 
     private void SetZoomStep(int step)
     {
+        _fitting = false;
         _zoom = Math.Clamp(step, 0, ZoomSteps.Length - 1);
         Place();
     }
@@ -626,7 +633,8 @@ public sealed class ArtPreviewPanel : BaseInterface
     private void Place()
     {
         if (_live is null) return;
-        if (_zoom < 0) _zoom = FitStep();
+        _placedFor = LeftView.Size;
+        if (_zoom < 0 || _fitting) _zoom = FitStep();
         var z = ZoomSteps[_zoom];
         var unitsPerPixel = 1f / ScaleFactor();
         var (viewWidth, viewHeight) = ViewPixels();
