@@ -151,8 +151,17 @@ public sealed class ArtPreviewPanelTests : IDisposable
         Assert.Equal(unused, ColorToolbar.Instance!.MarkedSlots);
         Assert.Contains(counts[used] + " with no colour", Panel.Info.Text);
 
+        // Resting on a slot says how many of the picture's pixels it takes.
+        var other = Array.FindIndex(counts, used + 1, c => c > 0);
+        _scene.Host.MoveTo(_scene.Host.CenterOf("Slot " + other));
+        _scene.Host.Step();
+        var hint = _scene.Host.World.FindComponent<Brindlewick.Commands.SlotHoverHint>()!;
+        Assert.Equal(Brindlewick.Commands.EditCommands.HexValue(Palette[other]) + " · " + counts[other] + " px", hint.Text.Text);
+
         Panel.Close(false);
         Assert.Equal(0ul, ColorToolbar.Instance!.MarkedSlots);
+        _scene.Host.Step();
+        Assert.Equal(Brindlewick.Commands.EditCommands.HexValue(Palette[other]), hint.Text.Text);
     }
 
     public static TheoryData<string, byte[]> BadPictures => new()
