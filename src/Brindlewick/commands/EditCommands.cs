@@ -73,7 +73,9 @@ public sealed class EditCommands : Component
         if (PaletteText.ParsePaste(text) is { } pasted && ColorToolbar.Instance is { } toolbar)
         {
             // The picker follows the loaded palette's first slot.
-            toolbar.LoadPalette(new Palette(pasted.Name, "", pasted.ToColors(), readOnly: false));
+            // Pasted text lands as the file lays it out (a GIMP "Columns:", or one row when it fits one).
+            var colors = pasted.ToColors();
+            toolbar.LoadPalette(new Palette(pasted.Name, "", colors, readOnly: false), PaletteLayout.AsLaidOut(colors, pasted.Columns));
             // The slots hold no colour names.
             var report = pasted.Report with { NamesDropped = pasted.Report.NamesDropped + PaletteFormats.Losses(pasted, PaletteFormat.PaletteRecord).NamesDropped };
             if (report.HasLosses) Popup.Instance?.ShowMessage(report.Message);

@@ -34,8 +34,9 @@ internal static class EditingControls
     public static void Place(LayoutRect card, Arrangement arrangement, Vec2 screens)
     {
         var height = card.SizeDelta.y;
-        var onToolbar = arrangement == Arrangement.Portrait && ColorToolbarLayout.Height + 2 * Theme.Gap + height <= screens.y;
-        if (onToolbar) card.Place(new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(0, ColorToolbarLayout.Height + Theme.Gap), card.SizeDelta);
+        var toolbar = ColorToolbarLayout.PortraitHeight(screens);
+        var onToolbar = arrangement == Arrangement.Portrait && toolbar + 2 * Theme.Gap + height <= screens.y;
+        if (onToolbar) card.Place(new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(0, toolbar + Theme.Gap), card.SizeDelta);
         else card.Place(new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, card.SizeDelta);
     }
 

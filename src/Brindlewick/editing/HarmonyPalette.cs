@@ -1,5 +1,6 @@
 using Brindlewick.Colour;
 using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
 using Brindlewick.Palettes.Operations;
@@ -10,7 +11,8 @@ namespace Brindlewick.Editing;
 /// <summary>
 /// "Add to palette" for the wheel's harmony schemes: the colours at the scheme's openings, at the
 /// picker's saturation, value and alpha, go into the empty slots from the selected one onwards.
-/// A colour the selected slot already holds is not added again.
+/// A colour the selected slot already holds is not added again. While the wheel shows, the same
+/// colours are shown as swatches with their hex beside it.
 /// </summary>
 public sealed class HarmonyPalette : Component
 {
@@ -18,7 +20,24 @@ public sealed class HarmonyPalette : Component
     public const string FullMessage = "The palette is full: {0} of {1} colours were added.";
     public const string AddedMessage = "{0} colours added.";
 
-    private readonly float[] _hues = new float[4];
+    /// <summary>What the preview says while no scheme is chosen.</summary>
+    public const string NoSchemeHint = "Choose a scheme to see the colours it adds.";
+
+    /// <summary>Most colours a scheme has.</summary>
+    public const int MaxColors = 4;
+
+    /// <summary>The preview's swatches, one per scheme colour, in the order they are added.</summary>
+    public ImageElement[] Swatches = [];
+
+    /// <summary>The hex under each swatch.</summary>
+    public Label[] HexLabels = [];
+
+    /// <summary>Shown in the preview's place while no scheme is chosen.</summary>
+    public Label? Hint;
+
+    private readonly float[] _hues = new float[MaxColors];
+    private readonly Rgba8[] _shown = new Rgba8[MaxColors];
+    private int _shownCount = -1;
 
     public static HarmonyPalette? Instance { get; private set; }
 
@@ -32,17 +51,23 @@ public sealed class HarmonyPalette : Component
     /// <summary>The scheme's colours as the wheel shows them now; empty when no scheme is shown.</summary>
     public Rgba8[] SchemeColors()
     {
-        if (ColorWheelScheme.Instance is not { } scheme || ColorPicker.Instance is not { } picker) return [];
+        Span<Rgba8> colors = stackalloc Rgba8[MaxColors];
+        return colors[..SchemeColors(colors)].ToArray();
+    }
+
+    /// <summary>Writes the scheme's colours into <paramref name="colors"/> and returns how many there are.</summary>
+    public int SchemeColors(Span<Rgba8> colors)
+    {
+        if (ColorWheelScheme.Instance is not { } scheme || ColorPicker.Instance is not { } picker) return 0;
         var count = scheme.Hues(_hues);
         var color = ColorConvert.ToRgbaF(picker.Color);
         var (_, s, v) = Hsv.FromRgb(color.r, color.g, color.b);
-        var colors = new Rgba8[count];
         for (var i = 0; i < count; i++)
         {
             var rgb = Hsv.ToRgb(_hues[i], s, v);
             colors[i] = ColorConvert.ToRgba8(new RgbaF(rgb.r, rgb.g, rgb.b, color.a));
         }
-        return colors;
+        return count;
     }
 
     /// <summary>Adds the scheme's colours to the empty slots and says how many went in.</summary>
@@ -61,5 +86,28 @@ public sealed class HarmonyPalette : Component
         WorkingPalette.Current.Apply(result);
         if (added < colors.Count) Popup.Instance?.ShowMessage(FullMessage, added, colors.Count);
         else Popup.Instance?.ShowMessage(AddedMessage, added);
+    }
+
+    // The button lives with the wheel, so this runs only while the wheel shows; the swatches and
+    // their text change only when the colours do.
+    protected override void OnFrame() => ShowPreview();
+
+    /// <summary>Brings the swatches up to the scheme's colours now.</summary>
+    public void ShowPreview()
+    {
+        Span<Rgba8> colors = stackalloc Rgba8[MaxColors];
+        var count = SchemeColors(colors);
+        if (count == _shownCount && colors[..count].SequenceEqual(_shown.AsSpan(0, count))) return;
+        _shownCount = count;
+        for (var i = 0; i < Swatches.Length; i++)
+        {
+            var shown = i < count;
+            Swatches[i].SceneObject.SetActive(shown);
+            if (!shown) continue;
+            _shown[i] = colors[i];
+            Swatches[i].Color = ColorConvert.ToRgbaF(colors[i]);
+            if (i < HexLabels.Length) HexLabels[i].Text = "#" + HexText.ToHex(ColorConvert.ToRgbaF(colors[i]));
+        }
+        Hint?.SceneObject.SetActive(count == 0);
     }
 }

@@ -186,11 +186,19 @@ public sealed class WorkingPalette : Component
     /// palette is (more than 64 colours are cut at 64: <see cref="Truncates"/> tells the caller
     /// to say so), and chooses slot 0 for editing.
     /// </summary>
-    public void Load(Palette palette)
+    public void Load(Palette palette) => Load(palette, laidOut: null);
+
+    /// <summary>
+    /// As <see cref="Load(Palette)"/>, but with the 64 slots already laid out
+    /// (<paramref name="laidOut"/>, as another tool's file arranges its colours); null lays the
+    /// palette out as a stored one.
+    /// </summary>
+    public void Load(Palette palette, Rgba8[]? laidOut)
     {
         ArgumentNullException.ThrowIfNull(palette);
         var profile = Profile.Instance;
-        profile.SetPalette(palette);
+        if (laidOut is { Length: Profile.SlotCount }) profile.Palette = (Rgba8[])laidOut.Clone();
+        else profile.SetPalette(palette);
         Selected = 0;
         if (profile.Palette[0] == Constants.EmptyColor) profile.Palette[0] = StartColor;
         Record();

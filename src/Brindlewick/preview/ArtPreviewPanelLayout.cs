@@ -164,7 +164,7 @@ public static class ArtPreviewPanelLayout
             card.AnchorMin = Vec2.Zero;
             card.AnchorMax = Vec2.One;
             card.Pivot = new Vec2(0.5f, 0.5f);
-            card.OffsetMin = new Vec2(Theme.Gap, ColorToolbarLayout.Height + Theme.Gap);
+            card.OffsetMin = new Vec2(Theme.Gap, ColorToolbarLayout.PortraitHeight(screens) + Theme.Gap);
             card.OffsetMax = new Vec2(-Theme.Gap, -Theme.Gap);
         }
         window.Arranged();

@@ -127,11 +127,14 @@ public partial class ColorToolbar : BaseInterface
     /// Loads <paramref name="palette"/> as the user's load does: says when it is cut to 64 colours,
     /// then puts it into the working palette, slot 0 chosen for editing and scrolled to.
     /// </summary>
-    public void LoadPalette(Palette palette)
+    public void LoadPalette(Palette palette) => LoadPalette(palette, laidOut: null);
+
+    /// <summary>As <see cref="LoadPalette(Palette)"/>, into slots laid out as another tool's file arranges them (null: as a stored palette).</summary>
+    public void LoadPalette(Palette palette, Rgba8[]? laidOut)
     {
         ArgumentNullException.ThrowIfNull(palette);
         if (WorkingPalette.Truncates(palette)) Popup.Instance?.ShowMessage(Profile.TruncatedMessage);
-        Palette?.Load(palette);
+        Palette?.Load(palette, laidOut);
     }
 
     /// <summary>Selects slot <paramref name="index"/> for editing in the picker; an index out of range changes nothing.</summary>
