@@ -113,7 +113,7 @@ public static class AppScene
             shape.Rearrange();
             panel.ShowingChanged += _ => shape.Rearrange();
             panel.ExportButton.OnClick.AddListener(() => commandSet.File.ExportPalette());
-            panel.OpenButton.OnClick.AddListener(() => fileCommands.OpenPicture());
+            panel.OpenButton.OnClick.AddListener(() => fileCommands.OpenPreviewPicture());
         };
 
         // Opens the toolbar before the first frame; keeps the working palette stored as it changes,

@@ -17,13 +17,6 @@ public sealed partial class PaletteFileCommands
     public const string NotPngMessage = "{0} is not a .png name: the picture is written as PNG.";
     public const string ExportedPictureMessage = "Exported the recoloured picture to {0}.";
 
-    /// <summary>What the open dialog offers for a picture.</summary>
-    public static readonly IReadOnlyList<FileFilter> PictureFilters =
-    [
-        new("PNG or JPEG pictures", "*.png", "*.jpg", "*.jpeg"),
-        new("All files", "*"),
-    ];
-
     /// <summary>What the save dialog offers for the recoloured picture; the question after it chooses the form.</summary>
     public static readonly IReadOnlyList<FileFilter> RecolouredFilters = [new("PNG picture (.png)", "*.png")];
 
@@ -32,10 +25,10 @@ public sealed partial class PaletteFileCommands
     private PendingPicture? _askingPicture;
 
     /// <summary>Asks for a PNG or JPEG and shows it in the preview on art. False when something open is in the way.</summary>
-    public bool OpenPicture()
+    public bool OpenPreviewPicture()
     {
         if (!Ready() || ArtPreviewPanel.Instance is not { } preview) return false;
-        StartTask(Choose(FileChooserRequest.Open(OpenPictureTitle, [.. PictureFilters]), "~/", (path, _) => preview.Open(path)));
+        StartTask(Choose(FileChooserRequest.Open(OpenPictureTitle, [.. PictureFilters]), "", (path, _) => preview.Open(path)));
         return true;
     }
 

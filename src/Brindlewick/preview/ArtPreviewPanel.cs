@@ -189,7 +189,14 @@ public sealed class ArtPreviewPanel : BaseInterface
     public bool Open(string path)
     {
         var name = path[(Math.Max(path.LastIndexOf('/'), path.LastIndexOf('\\')) + 1)..];
-        if (!TryRead(path, out var picture))
+        var bytes = ReadBytes(path);
+        // Judged from the header alone, before any decoding, as the picture panel judges it.
+        if (PictureSizeLimit.Exceeds(bytes, out var claimedWidth, out var claimedHeight))
+        {
+            Popup.Instance?.ShowMessage(ImagePalettePanel.TooLargeMessage, FileNames.OneLine(name), claimedWidth, claimedHeight, PictureSizeLimit.MaxMegapixels);
+            return false;
+        }
+        if (!SourcePicture.TryDecode(bytes, out var picture))
         {
             Popup.Instance?.ShowMessage(NotAPictureMessage, FileNames.OneLine(name));
             return false;
@@ -229,16 +236,14 @@ public sealed class ArtPreviewPanel : BaseInterface
         return bytes;
     }
 
-    private bool TryRead(string path, out SourcePicture picture)
+    // The file's bytes, or none when it cannot be read or is past the size a picture file may have.
+    private byte[] ReadBytes(string path)
     {
-        picture = null!;
-        byte[] bytes;
-        try { bytes = World.Services.Files.ReadAllBytes(path, MaxPictureFileBytes); }
+        try { return World.Services.Files.ReadAllBytes(path, MaxPictureFileBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return false;
+            return [];
         }
-        return SourcePicture.TryDecode(bytes, out picture);
     }
 
     private void ShowRemembered()
@@ -250,7 +255,7 @@ public sealed class ArtPreviewPanel : BaseInterface
             ShowSprite(Math.Max(0, index));
             return;
         }
-        if (remembered.Length > 0 && TryRead(remembered, out var picture))
+        if (remembered.Length > 0 && SourcePicture.TryDecode(ReadBytes(remembered), out var picture))
         {
             _userPath = remembered;
             Show(picture, FileName(remembered), SpriteNames.Length);

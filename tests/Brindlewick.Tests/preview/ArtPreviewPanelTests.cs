@@ -195,7 +195,10 @@ public sealed class ArtPreviewPanelTests : IDisposable
         _scene.Press(Key.P, KeyModifiers.Control | KeyModifiers.Shift);
         var before = Panel.Picture;
         _scene.Drop(_scene.PlantAtHome(name, bytes));
-        Assert.Equal(string.Format(ArtPreviewPanel.NotAPictureMessage, name), _scene.PopupText);
+        var expected = name == "huge.png"
+            ? string.Format(Brindlewick.Editing.ImagePalettePanel.TooLargeMessage, name, 30000, 30000, PictureSizeLimit.MaxMegapixels)
+            : string.Format(ArtPreviewPanel.NotAPictureMessage, name);
+        Assert.Equal(expected, _scene.PopupText);
         Assert.Same(before, Panel.Picture);
         Assert.True(Panel.Opened);
 
