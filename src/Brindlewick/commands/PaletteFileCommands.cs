@@ -9,6 +9,7 @@ using Brindlewick.Palettes;
 using Brindlewick.Palettes.Formats;
 using Brindlewick.Palettes.Operations;
 using Brindlewick.Platform;
+using Brindlewick.Preview;
 using Brindlewick.Services;
 
 namespace Brindlewick.Commands;
@@ -21,7 +22,7 @@ namespace Brindlewick.Commands;
 /// writes the selected library palette while the library is open, else the working palette as a
 /// save collects it, in the format of the chosen file's extension (".png" asks: grid or strip).
 /// </summary>
-public sealed class PaletteFileCommands : Component
+public sealed partial class PaletteFileCommands : Component
 {
     public const string ImportTitle = "Import a palette";
     public const string ExportTitle = "Export the palette";
@@ -91,6 +92,8 @@ public sealed class PaletteFileCommands : Component
     {
         _pngAnswered = PngAnswered;
         _replaceAnswered = ReplaceAnswered;
+        _pictureFormatAnswered = PictureFormatAnswered;
+        _pictureReplaceAnswered = PictureReplaceAnswered;
     }
 
     /// <summary>The scene's commands.</summary>
@@ -124,6 +127,11 @@ public sealed class PaletteFileCommands : Component
             if (Dialog.Instance is { } dialog && (dialog.Callback == _pngAnswered || dialog.Callback == _replaceAnswered)) dialog.Callback = static _ => { };
             _asking = null;
         }
+        if (_askingPicture is not null && Dialog.Instance is not { Opened: true })
+        {
+            if (Dialog.Instance is { } dialog && (dialog.Callback == _pictureFormatAnswered || dialog.Callback == _pictureReplaceAnswered)) dialog.Callback = static _ => { };
+            _askingPicture = null;
+        }
     }
 
     /// <summary>Asks for a palette file of any supported format and stores it in the library. False when something open is in the way.</summary>
@@ -149,6 +157,12 @@ public sealed class PaletteFileCommands : Component
     public bool Export()
     {
         if (!Ready()) return false;
+        // The preview on art, while it shows, exports its recoloured picture.
+        if (ArtPreviewPanel.Instance is { Opened: true, Picture: not null } preview)
+        {
+            ExportPicture(preview);
+            return true;
+        }
         var (colors, name) = ExportSource();
         if (colors.Count == 0)
         {
@@ -164,7 +178,7 @@ public sealed class PaletteFileCommands : Component
 
     private bool Ready()
     {
-        if (_choosing || _asking is not null || Interstitial is { Showing: true }) return false;
+        if (_choosing || _asking is not null || _askingPicture is not null || Interstitial is { Showing: true }) return false;
         if (HelpOverlay.Instance is { Opened: true } help) help.Close(auto: false);
         if (CommandGuard.Blocked(PaletteManager.Instance))
         {
@@ -278,9 +292,16 @@ public sealed class PaletteFileCommands : Component
 
     private void Ask(PendingExport export, Action<bool> answered, string question, string confirm, string cancel)
     {
-        if (Dialog.Instance is not { } dialog) return;
+        if (Dialog.Instance is null) return;
         _asking = export;
-        dialog.Initialize(DialogType.Warning, question, FileNames.OneLine(FileName(export.Path)));
+        Question(export.Path, answered, question, confirm, cancel);
+    }
+
+    // The shared dialog asks about the file at path; the caller has checked that there is one.
+    private static void Question(string path, Action<bool> answered, string question, string confirm, string cancel)
+    {
+        var dialog = Dialog.Instance!;
+        dialog.Initialize(DialogType.Warning, question, FileNames.OneLine(FileName(path)));
         dialog.SetAnswers(confirm, cancel);
         dialog.Callback = answered;
         dialog.Open();

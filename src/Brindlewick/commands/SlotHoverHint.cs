@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brindlewick.Colour;
 using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Layout;
@@ -6,6 +7,7 @@ using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
+using Brindlewick.Preview;
 using Brindlewick.Toolbar;
 
 namespace Brindlewick.Commands;
@@ -23,6 +25,9 @@ public sealed class SlotHoverHint : Component
     public const float Width = 250f;
     public const float Height = 76f;
 
+    /// <summary>The hint's width while it also shows the slot's pixels in the preview on art.</summary>
+    public const float CountedWidth = 460f;
+
     /// <summary>The hint's box, a child of the object carrying this component; shown only over a slot.</summary>
     public LayoutRect Box = null!;
 
@@ -35,6 +40,7 @@ public sealed class SlotHoverHint : Component
     private int _hoveredIndex = -1;
     private int _shownIndex = -1;
     private Rgba8 _shownColor;
+    private int _shownCount = -1;
     private int _screenWidth = -1;
     private int _screenHeight = -1;
     private Vec2 _stalePointer = new(float.NaN, float.NaN);
@@ -56,11 +62,16 @@ public sealed class SlotHoverHint : Component
         }
 
         var color = palette[index];
-        if (index != _shownIndex || color != _shownColor)
+        // While the preview on art shows, the hint also says how many of its pixels the slot takes.
+        var count = ArtPreviewPanel.Instance is { Opened: true } preview && index < preview.Working.Counts.Length ? preview.Working.Counts[index] : -1;
+        if (index != _shownIndex || color != _shownColor || count != _shownCount)
         {
             _shownIndex = index;
             _shownColor = color;
-            Text.Text = color == Constants.EmptyColor ? EmptyText : EditCommands.HexValue(color);
+            _shownCount = count;
+            var text = color == Constants.EmptyColor ? EmptyText : EditCommands.HexValue(color);
+            Text.Text = count < 0 ? text : text + " · " + count.ToString(CultureInfo.InvariantCulture) + " px";
+            Box.SizeDelta = new Vec2(count < 0 ? Width : CountedWidth, Height);
         }
         Place(input.PointerPosition);
         if (!Box.SceneObject.ActiveSelf) Box.SceneObject.SetActive(true);
