@@ -72,6 +72,20 @@ public sealed class ScriptCommandTests : IDisposable
     }
 
     [Fact]
+    public async Task Remap_takes_the_nearest_palette_colour_and_swaps_an_indexed_picture_by_its_indices()
+    {
+        Assert.Equal(0, (await Run("convert", "counts.hex", "counts.png")).Status);
+
+        // #102030 is nearest black and #C0A080 nearest white; the result is indexed on the palette.
+        Assert.Equal((0, "", "Recoloured 4 × 1 pixels with 2 colours.\n"), await Run("remap", "counts.png", "--palette", "plain.hex", "mapped.png"));
+        Assert.Equal((0, "format: PNG swatch strip\ncolours: 4\n1\t#000000\n2\t#000000\n3\t#000000\n4\t#FFFFFF\n", ""), await Run("info", "mapped.png"));
+
+        // Index k takes colour k: black's pixels become red and white's green, though neither is nearest.
+        Assert.Equal((0, "", "Recoloured 4 × 1 pixels with 3 colours as a palette swap.\n"), await Run("remap", "mapped.png", "--palette=sunset.gpl", "--dither", "fs", "swapped.png", "--rgba"));
+        Assert.Equal((0, "format: PNG swatch strip\ncolours: 4\n1\t#FF0000\n2\t#FF0000\n3\t#FF0000\n4\t#00FF00\n", ""), await Run("info", "swapped.png"));
+    }
+
+    [Fact]
     public async Task Check_prints_the_findings_and_exits_with_1_and_a_clean_palette_exits_with_0()
     {
         Assert.Equal((1, "Ramps whose lightness turns back (1)\n1.1 to 1.3 turns back at 1.2\n", ""), await Run("check", "sunset.gpl"));
@@ -101,6 +115,10 @@ public sealed class ScriptCommandTests : IDisposable
         { ["extract", "missing.png", "out.hex"], "extract: --colors is needed (see --help)." },
         { ["info", "--colour", "sunset.gpl"], "info: unknown option '--colour' (see --help)." },
         { ["check", "sunset.gpl", "--target", "zx81"], "check: --target wants one of none, rgb332, rgb333, rgb444, rgb555, rgb666, cga, c64, not 'zx81'." },
+        { ["remap", "sunset.gpl", "out.png"], "remap: --palette P is needed: the palette to recolour with." },
+        { ["remap", "sunset.gpl", "--palette", "plain.hex", "--dither", "bayer", "out.png"], "remap: --dither wants none, ordered, ordered8 or fs, not 'bayer'." },
+        { ["remap", "sunset.gpl", "--palette", "plain.hex", "out.gif"], "remap: out.gif: the recoloured picture is written as a PNG; name it .png." },
+        { ["remap", "sunset.gpl", "--palette", "plain.hex", "out.png"], "remap: sunset.gpl is not a PNG or JPEG picture, or it is damaged." },
     };
 
     [Theory]
@@ -120,6 +138,7 @@ public sealed class ScriptCommandTests : IDisposable
     [Theory]
     [InlineData("convert")]
     [InlineData("extract")]
+    [InlineData("remap")]
     [InlineData("check")]
     [InlineData("info")]
     public async Task Help_shows_the_usage_of_each_command(string command)

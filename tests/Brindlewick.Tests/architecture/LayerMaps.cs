@@ -21,7 +21,7 @@ public static class LayerMaps
         new("Picker",    "picker",    "Colour", "Platform", "Engine", "Interface", "Palettes"),
         new("Toolbar",   "toolbar",   "Colour", "Platform", "Engine", "Interface", "Palettes", "Picker"),
         new("Editing",   "editing",   "Colour", "Platform", "Engine", "Interface", "Palettes", "Picker", "Toolbar"),
-        new("Scripting", "scripting", "Colour", "Platform", "Engine", "Palettes", "Editing"),
+        new("Scripting", "scripting", "Colour", "Platform", "Engine", "Palettes", "Recolouring", "Editing"),
         new("Library",   "library",   "Colour", "Platform", "Engine", "Interface", "Palettes", "Picker", "Toolbar", "Editing"),
         // The preview on art: a window over the picker and the toolbar, which marks slots on the toolbar.
         new("Preview",   "preview",   "Colour", "Platform", "Engine", "Interface", "Palettes", "Recolouring", "Picker", "Toolbar", "Editing"),
