@@ -27,14 +27,28 @@ public sealed class EditCommands : Component
         return true;
     }
 
-    /// <summary>Copies the working palette as text, in the order a save writes it.</summary>
+    /// <summary>Copies the working palette as text, in the order a save writes it, each colour with its name.</summary>
     public bool CopyPalette()
     {
         if (CommandGuard.Editing(World) || CommandGuard.Blocked(null)) return false;
-        var colors = PaletteRows.CollectColors(Profile.Instance.Palette);
-        if (colors.Count == 0) return false;
-        World.Services.Clipboard.SetText(PaletteText.ToClipboard(colors));
+        var profile = Profile.Instance;
+        var slots = PaletteRows.CollectSlots(profile.Palette);
+        if (slots.Count == 0) return false;
+        World.Services.Clipboard.SetText(ClipboardText(profile, slots));
         return true;
+    }
+
+    // The slots' colours and names as a copy writes them.
+    internal static string ClipboardText(Profile profile, IReadOnlyList<int> slots)
+    {
+        var colors = new List<Rgba8>(slots.Count);
+        var names = new List<string>(slots.Count);
+        foreach (var slot in slots)
+        {
+            colors.Add(profile.Palette[slot]);
+            names.Add(profile.Names[slot]);
+        }
+        return PaletteText.ToClipboard(colors, names);
     }
 
     /// <summary>
@@ -49,15 +63,22 @@ public sealed class EditCommands : Component
         if (string.IsNullOrEmpty(text)) return false;
         if (PaletteText.ParsePaste(text) is { } pasted && ColorToolbar.Instance is { } toolbar)
         {
-            // The picker follows the loaded palette's first slot.
-            toolbar.LoadPalette(new Palette(pasted.Name, "", pasted.ToColors(), readOnly: false));
-            // The slots hold no colour names.
-            var report = pasted.Report with { NamesDropped = pasted.Report.NamesDropped + PaletteFormats.Losses(pasted, PaletteFormat.PaletteRecord).NamesDropped };
+            // The picker follows the loaded palette's first slot; the colours' names go with them.
+            toolbar.LoadPalette(new Palette(pasted.Name, "", pasted.ToColors(), readOnly: false), ColorNames(pasted));
+            var report = pasted.Report;
             if (report.HasLosses) Popup.Instance?.ShowMessage(report.Message);
             return true;
         }
         hex.Text = text.Trim();
         return true;
+    }
+
+    /// <summary>The names of a document's colours, in its order.</summary>
+    internal static List<string> ColorNames(PaletteDocument document)
+    {
+        var names = new List<string>(document.Entries.Count);
+        foreach (var entry in document.Entries) names.Add(entry.Name);
+        return names;
     }
 
     /// <summary>Takes back the last change to the working palette and brings the slot it changed into view.</summary>

@@ -24,6 +24,9 @@ public sealed class FileCommands : Component
     public const string ReplacedMessage = "Palette {0} replaced.";
     public const string SavedMessage = "Palette saved as {0}.";
 
+    /// <summary>Added to the save's message when the saved colours had names: the library's two forms have no place for them.</summary>
+    public const string NamesNotSavedNote = " Colour names are not kept in library files; the working palette keeps them, and Export… to .gpl or .ase writes them.";
+
     /// <summary>Asks for the store's review after a save.</summary>
     public HelpCommands? Help;
 
@@ -76,7 +79,9 @@ public sealed class FileCommands : Component
         if (PreviewDialog.Instance is not { } dialog) return;
 
         var palette = new Palette("", World.Services.Device.DeviceName, colors, readOnly: false);
-        dialog.Action = (name, _) => SaveAs(palette, name);
+        var named = false;
+        foreach (var slot in PaletteRows.CollectSlots(Profile.Instance.Palette)) named |= Profile.Instance.Names[slot].Length > 0;
+        dialog.Action = (name, _) => SaveAs(palette, name, named);
         dialog.Initialize(ProposedPaletteName, palette, SaveTitle);
         dialog.Open();
         Help?.RequestReview();
@@ -118,8 +123,9 @@ public sealed class FileCommands : Component
 
     // The save dialog's answer: the JASC form when every colour is opaque, and a question before
     // an existing file is replaced.
-    private void SaveAs(Palette palette, string name)
+    private void SaveAs(Palette palette, string name, bool named)
     {
+        var note = named ? NamesNotSavedNote : "";
         palette.Name = name;
         var jacs = PaletteLibrary.AllOpaque(palette.Colors);
         var files = World.Services.Files;
@@ -140,13 +146,13 @@ public sealed class FileCommands : Component
             dialog.Initialize(DialogType.Warning, ReplaceQuestion, name);
             dialog.Callback = confirmed =>
             {
-                if (confirmed && TryWrite(palette, jacs, out _)) Popup.Instance?.ShowMessage(ReplacedMessage, palette.Name);
+                if (confirmed && TryWrite(palette, jacs, out _)) Popup.Instance?.ShowMessage(ReplacedMessage + note, palette.Name);
             };
             dialog.Open();
         }
         else if (TryWrite(palette, jacs, out var written))
         {
-            Popup.Instance?.ShowMessage(SavedMessage, written);
+            Popup.Instance?.ShowMessage(SavedMessage + note, written);
         }
     }
 

@@ -108,7 +108,7 @@ public sealed class PaletteFileCommands : Component
     public bool Export()
     {
         if (!Ready()) return false;
-        var (colors, name) = ExportSource();
+        var (colors, names, name) = ExportSource();
         if (colors.Count == 0)
         {
             Popup.Instance?.ShowMessage(EmptyMessage);
@@ -117,7 +117,7 @@ public sealed class PaletteFileCommands : Component
         var stem = FileNames.CleanFileName(name.Length > 0 ? name : FileCommands.ProposedPaletteName, World.Services.Files.InvalidPathChars);
         var suggested = stem + PaletteFormats.FileExtension(DefaultFormat);
         StartTask(Choose(FileChooserRequest.Save(ExportTitle, suggested, [.. ExportFilters]), "~/" + suggested,
-            (path, typed) => Write(new PendingExport(path, colors, name, typed, DefaultFormat))));
+            (path, typed) => Write(new PendingExport(path, colors, names, name, typed, DefaultFormat))));
         return true;
     }
 
@@ -133,15 +133,25 @@ public sealed class PaletteFileCommands : Component
         return true;
     }
 
-    // The library's selection while the library shows, else the working palette as a save collects it.
-    private static (List<Rgba8> Colors, string Name) ExportSource()
+    // The library's selection while the library shows, else the working palette as a save collects
+    // it, with the slots' names.
+    private static (List<Rgba8> Colors, List<string> Names, string Name) ExportSource()
     {
         if (PaletteManager.Instance is { Opened: true } library && library.Palettes.Count > 0)
         {
             var palette = library.Palettes[library.SelectedIndex];
-            return ([.. palette.Colors], palette.Name);
+            return ([.. palette.Colors], [], palette.Name);
         }
-        return (PaletteRows.CollectColors(Profile.Instance.Palette), "");
+        var profile = Profile.Instance;
+        var slots = PaletteRows.CollectSlots(profile.Palette);
+        var colors = new List<Rgba8>(slots.Count);
+        var names = new List<string>(slots.Count);
+        foreach (var slot in slots)
+        {
+            colors.Add(profile.Palette[slot]);
+            names.Add(profile.Names[slot]);
+        }
+        return (colors, names, "");
     }
 
     // Waits on the desktop's dialog while the frames go on; with no dialog to show, asks in the path window.
@@ -232,7 +242,10 @@ public sealed class PaletteFileCommands : Component
         var dot = fileName.LastIndexOf('.');
         // The working palette has no name of its own: the file gives it one.
         var name = export.Name.Length > 0 ? export.Name : dot > 0 ? fileName[..dot] : fileName;
-        var document = PaletteDocument.FromColors(export.Colors, name);
+        var entries = new List<PaletteEntry>(export.Colors.Count);
+        for (var i = 0; i < export.Colors.Count; i++)
+            entries.Add(new PaletteEntry(export.Colors[i], i < export.Names.Count ? export.Names[i] : ""));
+        var document = new PaletteDocument(entries, name);
         try
         {
             World.Services.Files.WriteAllBytes(export.Path, PaletteFormats.Write(document, export.Format));
@@ -261,5 +274,5 @@ public sealed class PaletteFileCommands : Component
 
     private static string FileName(string path) => path[(Math.Max(path.LastIndexOf('/'), path.LastIndexOf('\\')) + 1)..];
 
-    private sealed record PendingExport(string Path, List<Rgba8> Colors, string Name, bool Typed, PaletteFormat Format);
+    private sealed record PendingExport(string Path, List<Rgba8> Colors, List<string> Names, string Name, bool Typed, PaletteFormat Format);
 }

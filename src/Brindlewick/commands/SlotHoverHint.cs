@@ -11,7 +11,7 @@ namespace Brindlewick.Commands;
 
 /// <summary>
 /// A small hint beside the pointer while it rests on a toolbar slot, showing the slot's colour as
-/// "#RRGGBB" (or that the slot is empty). It hides while the pointer is held, so it never sits
+/// "#RRGGBB" and its name when it has one (or that the slot is empty). It hides while the pointer is held, so it never sits
 /// in the way of a drag, and while a modal window or the progress overlay is up.
 /// </summary>
 public sealed class SlotHoverHint : Component
@@ -19,6 +19,11 @@ public sealed class SlotHoverHint : Component
     public const string EmptyText = "Empty slot";
     public const float Width = 250f;
     public const float Height = 76f;
+
+    /// <summary>The widest the hint grows for a long colour name; past it the name ends in an ellipsis.</summary>
+    public const float MaxWidth = 720f;
+
+    private const float TextPadding = 40f;
 
     /// <summary>The hint's box, a child of the object carrying this component; shown only over a slot.</summary>
     public LayoutRect Box = null!;
@@ -32,6 +37,7 @@ public sealed class SlotHoverHint : Component
     private int _hoveredIndex = -1;
     private int _shownIndex = -1;
     private Rgba8 _shownColor;
+    private string _shownName = "";
 
     /// <summary>The slot the hint is showing, or −1.</summary>
     public int ShownIndex => Box.SceneObject.ActiveSelf ? _shownIndex : -1;
@@ -50,11 +56,17 @@ public sealed class SlotHoverHint : Component
         }
 
         var color = palette[index];
-        if (index != _shownIndex || color != _shownColor)
+        var name = palette.NameOf(index);
+        if (index != _shownIndex || color != _shownColor || !ReferenceEquals(name, _shownName))
         {
             _shownIndex = index;
             _shownColor = color;
-            Text.Text = color == Constants.EmptyColor ? EmptyText : EditCommands.HexValue(color);
+            _shownName = name;
+            Text.Text = color == Constants.EmptyColor ? EmptyText
+                : name.Length > 0 ? EditCommands.HexValue(color) + "  " + OneLine(name)
+                : EditCommands.HexValue(color);
+            var width = World.TextMeasure.Width(Text.Text, Text.Font, Text.FontSize) + TextPadding;
+            Box.SizeDelta = new Vec2(Math.Clamp(width, Width, MaxWidth), Height);
         }
         Place(input.PointerPosition);
         if (!Box.SceneObject.ActiveSelf) Box.SceneObject.SetActive(true);
@@ -81,6 +93,8 @@ public sealed class SlotHoverHint : Component
         }
         return -1;
     }
+
+    private static string OneLine(string name) => name.ReplaceLineEndings(" ");
 
     // Above and to the right of the pointer, flipped to the other side near the screen's edges.
     private void Place(Vec2 screen)
@@ -113,6 +127,7 @@ public sealed class SlotHoverHint : Component
         var text = UiFactory.Text(box.SceneObject, "Slot Hint Text", "", Theme.SmallSize, Theme.Text, TextAlignment.MiddleCenter);
         text.Rect!.Stretch();
         text.Wrap = false;
+        text.Ellipsis = true;
         box.SceneObject.SetActive(false);
 
         return root.SceneObject.AddComponent<SlotHoverHint>(h =>

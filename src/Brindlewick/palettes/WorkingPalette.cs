@@ -21,6 +21,7 @@ public sealed class WorkingPalette : Component
 
     private readonly PaletteHistory _history = new();
     private readonly Rgba8[] _restored = new Rgba8[Profile.SlotCount];
+    private readonly string[] _restoredNames = Profile.EmptyNames();
     private bool _started;
     private object? _gesture;
 
@@ -44,6 +45,21 @@ public sealed class WorkingPalette : Component
 
     /// <summary>The colour of a slot; the empty colour for an index out of range.</summary>
     public Rgba8 this[int slot] => (uint)slot < (uint)Profile.Instance.Palette.Length ? Profile.Instance.Palette[slot] : Constants.EmptyColor;
+
+    /// <summary>The 64 slots' colour names in slot order, "" for a slot without one. Read-only: change them through this object.</summary>
+    public ReadOnlySpan<string> Names => Profile.Instance.Names;
+
+    /// <summary>The colour name of a slot; "" for none or for an index out of range.</summary>
+    public string NameOf(int slot) => (uint)slot < (uint)Profile.Instance.Names.Length ? Profile.Instance.Names[slot] ?? "" : "";
+
+    /// <summary>A copy of the 64 names, for the pure operations to work on.</summary>
+    public string[] CopyNames()
+    {
+        var names = Profile.EmptyNames();
+        var kept = Profile.Instance.Names;
+        for (var i = 0; i < Math.Min(kept.Length, names.Length); i++) names[i] = kept[i] ?? "";
+        return names;
+    }
 
     /// <summary>A copy of the 64 slots, for the pure operations to work on.</summary>
     public Rgba8[] Copy()
@@ -88,9 +104,10 @@ public sealed class WorkingPalette : Component
         if (profile.Palette.Length == 0) profile.SetPalette(DefaultPalettes.List[0]);
         // A stored array of the wrong length is not guessed at: every slot shows empty.
         if (profile.Palette.Length != Profile.SlotCount) profile.Palette = new Rgba8[Profile.SlotCount];
+        if (profile.Names.Length != Profile.SlotCount) profile.Names = Profile.EmptyNames();
         Selected = (uint)select < Profile.SlotCount ? select : -1;
         if (Selected >= 0 && profile.Palette[Selected] == Constants.EmptyColor) profile.Palette[Selected] = StartColor;
-        _history.Reset(profile.Palette, Selected);
+        _history.Reset(profile.Palette, profile.Names, Selected);
         _started = true;
         Raise(PaletteChangeKind.Load, Selected, restored: false);
     }
@@ -116,13 +133,33 @@ public sealed class WorkingPalette : Component
         if (!IsFilled(slot)) Set(slot, StartColor);
     }
 
-    /// <summary>Writes one slot. False, telling no one, when the slot does not exist or already holds the colour.</summary>
+    /// <summary>
+    /// Writes one slot; its name stays with it, unless the slot is emptied. False, telling no one,
+    /// when the slot does not exist or already holds the colour.
+    /// </summary>
     public bool Set(int slot, Rgba8 color)
     {
         var palette = Profile.Instance.Palette;
         if ((uint)slot >= (uint)palette.Length || palette.Length != Profile.SlotCount) return false;
         if (palette[slot] == color) return false;
         palette[slot] = color;
+        if (color == Constants.EmptyColor) Profile.Instance.Names[slot] = "";
+        Record();
+        Raise(PaletteChangeKind.Slot, slot, restored: false);
+        return true;
+    }
+
+    /// <summary>
+    /// Names a slot ("" takes its name away), as one undo step; an empty slot has no name. False,
+    /// telling no one, when the slot does not exist, is empty or already has the name.
+    /// </summary>
+    public bool Rename(int slot, string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var names = Profile.Instance.Names;
+        if ((uint)slot >= (uint)names.Length || !IsFilled(slot)) return false;
+        if (string.Equals(names[slot], name, StringComparison.Ordinal)) return false;
+        names[slot] = name;
         Record();
         Raise(PaletteChangeKind.Slot, slot, restored: false);
         return true;
@@ -130,17 +167,39 @@ public sealed class WorkingPalette : Component
 
     /// <summary>
     /// Makes <paramref name="slots"/> (64) the working palette as one undo step, then selects
-    /// <paramref name="select"/> (−1: none; <see cref="KeepSelection"/>: as it is). False,
-    /// changing nothing, when the slots are the working palette already.
+    /// <paramref name="select"/> (−1: none; <see cref="KeepSelection"/>: as it is). The names go
+    /// with their colours (<see cref="SlotNameFollowing"/>). False, changing nothing, when the slots
+    /// are the working palette already.
     /// </summary>
     public bool Apply(ReadOnlySpan<Rgba8> slots, int select = KeepSelection)
     {
         if (slots.Length != Profile.SlotCount)
             throw new ArgumentException($"A working palette has {Profile.SlotCount} slots, not {slots.Length}.", nameof(slots));
         var palette = Profile.Instance.Palette;
-        if (palette.Length != Profile.SlotCount || slots.SequenceEqual(palette)) return false;
+        if (palette.Length != Profile.SlotCount) return false;
+        return Apply(slots, SlotNameFollowing.Follow(palette, Profile.Instance.Names, slots), select);
+    }
+
+    /// <summary>
+    /// As <see cref="Apply(ReadOnlySpan{Rgba8}, int)"/>, with the names the slots get (64); an empty
+    /// slot gets none. False, changing nothing, when slots and names are the working palette already.
+    /// </summary>
+    public bool Apply(ReadOnlySpan<Rgba8> slots, ReadOnlySpan<string> names, int select = KeepSelection)
+    {
+        if (slots.Length != Profile.SlotCount)
+            throw new ArgumentException($"A working palette has {Profile.SlotCount} slots, not {slots.Length}.", nameof(slots));
+        if (names.Length != Profile.SlotCount)
+            throw new ArgumentException($"A working palette has {Profile.SlotCount} names, not {names.Length}.", nameof(names));
+        var palette = Profile.Instance.Palette;
+        var kept = Profile.Instance.Names;
+        if (palette.Length != Profile.SlotCount) return false;
+        var sameNames = true;
+        for (var i = 0; i < Profile.SlotCount && sameNames; i++)
+            sameNames = string.Equals(kept[i], slots[i] == Constants.EmptyColor ? "" : names[i] ?? "", StringComparison.Ordinal);
+        if (sameNames && slots.SequenceEqual(palette)) return false;
         if (select != KeepSelection) Selected = (uint)select < Profile.SlotCount ? select : -1;
         slots.CopyTo(palette);
+        for (var i = 0; i < Profile.SlotCount; i++) kept[i] = slots[i] == Constants.EmptyColor ? "" : names[i] ?? "";
         Record();
         Raise(PaletteChangeKind.Slots, Selected, restored: false);
         return true;
@@ -152,6 +211,8 @@ public sealed class WorkingPalette : Component
         var palette = Profile.Instance.Palette;
         if ((uint)from >= (uint)palette.Length || (uint)to >= (uint)palette.Length) return false;
         (palette[from], palette[to]) = (palette[to], palette[from]);
+        var names = Profile.Instance.Names;
+        (names[from], names[to]) = (names[to], names[from]);
         Selected = to;
         Record();
         Raise(PaletteChangeKind.Slots, to, restored: false);
@@ -161,17 +222,33 @@ public sealed class WorkingPalette : Component
     /// <summary>
     /// Puts <paramref name="palette"/> into the slots, as one undo step, laid out as a stored
     /// palette is (more than 64 colours are cut at 64: <see cref="Truncates"/> tells the caller
-    /// to say so), and chooses slot 0 for editing.
+    /// to say so), and chooses slot 0 for editing. <paramref name="names"/>, when given, are the
+    /// colours' names in the palette's order and go with them into the slots.
     /// </summary>
-    public void Load(Palette palette)
+    public void Load(Palette palette, IReadOnlyList<string>? names = null)
     {
         ArgumentNullException.ThrowIfNull(palette);
         var profile = Profile.Instance;
         profile.SetPalette(palette);
+        if (names is not null) PlaceNames(profile, palette.Colors, names);
         Selected = 0;
         if (profile.Palette[0] == Constants.EmptyColor) profile.Palette[0] = StartColor;
         Record();
         Raise(PaletteChangeKind.Load, 0, restored: false);
+    }
+
+    // The layout keeps the palette's order, whatever gaps it leaves: the colours are found again in
+    // slot order, and each takes its name.
+    private static void PlaceNames(Profile profile, List<Rgba8> colors, IReadOnlyList<string> names)
+    {
+        var slots = profile.Palette;
+        var next = 0;
+        for (var slot = 0; slot < slots.Length && next < colors.Count; slot++)
+        {
+            if (slots[slot] != colors[next]) continue;
+            if (slots[slot] != Constants.EmptyColor && next < names.Count) profile.Names[slot] = names[next] ?? "";
+            next++;
+        }
     }
 
     /// <summary>True when loading <paramref name="palette"/> keeps only its first 64 colours.</summary>
@@ -209,10 +286,11 @@ public sealed class WorkingPalette : Component
         var palette = Profile.Instance.Palette;
         if (!_started || palette.Length != Profile.SlotCount) return false;
         _gesture = null;
-        var moved = redo ? _history.Redo(_restored, out var stored) : _history.Undo(_restored, out stored);
+        var moved = redo ? _history.Redo(_restored, _restoredNames, out var stored) : _history.Undo(_restored, _restoredNames, out stored);
         if (!moved) return false;
         var select = FollowedSlot(palette, _restored, stored);
         _restored.CopyTo(palette, 0);
+        _restoredNames.CopyTo(Profile.Instance.Names, 0);
         Selected = select;
         _history.Select(select);
         Raise(PaletteChangeKind.Slots, select, restored: true);
@@ -231,7 +309,7 @@ public sealed class WorkingPalette : Component
 
     private void Record()
     {
-        if (_started) _history.Record(Profile.Instance.Palette, Selected);
+        if (_started) _history.Record(Profile.Instance.Palette, Profile.Instance.Names, Selected);
     }
 
     private void Raise(PaletteChangeKind kind, int slot, bool restored) => Changed?.Invoke(new PaletteChange(kind, slot, restored));

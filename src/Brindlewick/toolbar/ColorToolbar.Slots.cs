@@ -25,7 +25,8 @@ public partial class ColorToolbar
     public bool InsertSlot()
     {
         if (Palette is not { Started: true } palette || (uint)Index >= Profile.SlotCount) return false;
-        return Apply(palette, SlotMoves.Insert(palette.Slots, Index), Index);
+        var tags = SlotNameFollowing.Tags(palette.Slots);
+        return Apply(palette, SlotMoves.Insert(palette.Slots, Index), SlotMoves.Insert(tags, Index), Index);
     }
 
     /// <summary>
@@ -37,7 +38,10 @@ public partial class ColorToolbar
     {
         if (Palette is not { Started: true } palette || (uint)from >= Profile.SlotCount || (uint)to >= Profile.SlotCount) return false;
         if (from == to) return false;
-        return Apply(palette, copy ? SlotMoves.Copy(palette.Slots, from, to) : SlotMoves.Move(palette.Slots, from, to), to);
+        var tags = SlotNameFollowing.Tags(palette.Slots);
+        return copy
+            ? Apply(palette, SlotMoves.Copy(palette.Slots, from, to), SlotMoves.Copy(tags, from, to), to)
+            : Apply(palette, SlotMoves.Move(palette.Slots, from, to), SlotMoves.Move(tags, from, to), to);
     }
 
     /// <summary>True when dropping slot <paramref name="from"/> on <paramref name="to"/> would be refused because the target row is full.</summary>
@@ -48,13 +52,14 @@ public partial class ColorToolbar
         return (copy || !sameRow) && !SlotMoves.RowHasRoom(palette.Slots, to);
     }
 
-    private static bool Apply(WorkingPalette palette, Rgba8[]? slots, int select)
+    // tags: the same move over the slots' stand-ins, so that each name goes exactly where its colour went.
+    private static bool Apply(WorkingPalette palette, Rgba8[]? slots, Rgba8[]? tags, int select)
     {
-        if (slots is null)
+        if (slots is null || tags is null)
         {
             Popup.Instance?.ShowMessage(RowFullMessage);
             return false;
         }
-        return palette.Apply(slots, select);
+        return palette.Apply(slots, SlotNameFollowing.Traced(tags, palette.Names), select);
     }
 }

@@ -126,12 +126,13 @@ public partial class ColorToolbar : BaseInterface
     /// <summary>
     /// Loads <paramref name="palette"/> as the user's load does: says when it is cut to 64 colours,
     /// then puts it into the working palette, slot 0 chosen for editing and scrolled to.
+    /// <paramref name="names"/>, when given, are the colours' names in the palette's order.
     /// </summary>
-    public void LoadPalette(Palette palette)
+    public void LoadPalette(Palette palette, IReadOnlyList<string>? names = null)
     {
         ArgumentNullException.ThrowIfNull(palette);
         if (WorkingPalette.Truncates(palette)) Popup.Instance?.ShowMessage(Profile.TruncatedMessage);
-        Palette?.Load(palette);
+        Palette?.Load(palette, names);
     }
 
     /// <summary>Selects slot <paramref name="index"/> for editing in the picker; an index out of range changes nothing.</summary>
