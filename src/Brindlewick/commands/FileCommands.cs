@@ -24,8 +24,6 @@ public sealed class FileCommands : Component
     public const string ReplacedMessage = "Palette {0} replaced.";
     public const string SavedMessage = "Palette saved as {0}.";
 
-    /// <summary>Added to the save's message when the saved colours had names: the library's two forms have no place for them.</summary>
-    public const string NamesNotSavedNote = " Colour names are not kept in library files; the working palette keeps them, and Export… to .gpl or .ase writes them.";
 
     /// <summary>Asks for the store's review after a save.</summary>
     public HelpCommands? Help;
@@ -74,14 +72,21 @@ public sealed class FileCommands : Component
     /// </summary>
     public void OpenSaveDialog()
     {
-        var colors = PaletteRows.CollectColors(Profile.Instance.Palette);
-        if (colors.Count == 0) return;
+        var profile = Profile.Instance;
+        var slots = PaletteRows.CollectSlots(profile.Palette);
+        if (slots.Count == 0) return;
         if (PreviewDialog.Instance is not { } dialog) return;
 
-        var palette = new Palette("", World.Services.Device.DeviceName, colors, readOnly: false);
-        var named = false;
-        foreach (var slot in PaletteRows.CollectSlots(Profile.Instance.Palette)) named |= Profile.Instance.Names[slot].Length > 0;
-        dialog.Action = (name, _) => SaveAs(palette, name, named);
+        var colors = new List<Rgba8>(slots.Count);
+        var names = new List<string>(slots.Count);
+        foreach (var slot in slots)
+        {
+            colors.Add(profile.Palette[slot]);
+            names.Add(profile.Names[slot]);
+        }
+        // The names are kept beside the file: the library's forms have no place for them.
+        var palette = new Palette("", World.Services.Device.DeviceName, colors, readOnly: false) { ColorNames = names };
+        dialog.Action = (name, _) => SaveAs(palette, name);
         dialog.Initialize(ProposedPaletteName, palette, SaveTitle);
         dialog.Open();
         Help?.RequestReview();
@@ -123,9 +128,8 @@ public sealed class FileCommands : Component
 
     // The save dialog's answer: the JASC form when every colour is opaque, and a question before
     // an existing file is replaced.
-    private void SaveAs(Palette palette, string name, bool named)
+    private void SaveAs(Palette palette, string name)
     {
-        var note = named ? NamesNotSavedNote : "";
         palette.Name = name;
         var jacs = PaletteLibrary.AllOpaque(palette.Colors);
         var files = World.Services.Files;
@@ -146,13 +150,13 @@ public sealed class FileCommands : Component
             dialog.Initialize(DialogType.Warning, ReplaceQuestion, name);
             dialog.Callback = confirmed =>
             {
-                if (confirmed && TryWrite(palette, jacs, out _)) Popup.Instance?.ShowMessage(ReplacedMessage + note, palette.Name);
+                if (confirmed && TryWrite(palette, jacs, out _)) Popup.Instance?.ShowMessage(ReplacedMessage, palette.Name);
             };
             dialog.Open();
         }
         else if (TryWrite(palette, jacs, out var written))
         {
-            Popup.Instance?.ShowMessage(SavedMessage + note, written);
+            Popup.Instance?.ShowMessage(SavedMessage, written);
         }
     }
 

@@ -140,7 +140,7 @@ public sealed class PaletteFileCommands : Component
         if (PaletteManager.Instance is { Opened: true } library && library.Palettes.Count > 0)
         {
             var palette = library.Palettes[library.SelectedIndex];
-            return ([.. palette.Colors], [], palette.Name);
+            return ([.. palette.Colors], palette.ColorNames is { } kept ? [.. kept] : [], palette.Name);
         }
         var profile = Profile.Instance;
         var slots = PaletteRows.CollectSlots(profile.Palette);

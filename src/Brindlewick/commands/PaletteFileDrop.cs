@@ -118,7 +118,7 @@ public sealed class PaletteFileDrop : Component
             // Nothing to keep: a text that only looks like a palette.
             if (document.Entries.Count == 0) return null;
             var imported = ImportedPalette.From(document, stem, files.InvalidPathChars);
-            return new Copy(path, imported.FileName, imported.Text, imported.LibraryName, imported.Report);
+            return new Copy(path, imported.FileName, imported.Text, imported.LibraryName, imported.Report, imported.ColorNames);
         }
         catch (PaletteFormatException e) when (e.IsPicture)
         {
@@ -208,8 +208,10 @@ public sealed class PaletteFileDrop : Component
     {
         try
         {
-            new PaletteLibrary(files).EnsurePalettesDirectory();
+            var library = new PaletteLibrary(files);
+            library.EnsurePalettesDirectory();
             files.WriteAllText(target, copy.Text);
+            library.WriteColorNames(target, copy.ColorNames);
             _lastCopied = copy.LibraryName;
             if (copy.Report.HasLosses) _lossMessage = FileNames.OneLine(copy.LibraryName) + ": " + copy.Report.Message;
         }
@@ -221,5 +223,5 @@ public sealed class PaletteFileDrop : Component
 
     private static string FileName(string path) => path[(Math.Max(path.LastIndexOf('/'), path.LastIndexOf('\\')) + 1)..];
 
-    private sealed record Copy(string Source, string FileName, string Text, string LibraryName, PaletteReport Report);
+    private sealed record Copy(string Source, string FileName, string Text, string LibraryName, PaletteReport Report, List<string>? ColorNames = null);
 }
