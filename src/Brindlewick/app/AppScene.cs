@@ -45,6 +45,7 @@ public static class AppScene
         var picker = ColorPickerLayout.Build(screenArea);
         back.Home = picker;
         var toolbar = ColorToolbarLayout.Build(screenArea);
+        SlotMarks.Build(toolbar);
         var library = PaletteManagerLayout.Build(screenArea);
         shape.Picker = picker;
         shape.Toolbar = toolbar;

@@ -19,23 +19,35 @@ public sealed class EditCommands : Component
     /// <summary>A colour as "#RRGGBB".</summary>
     public static string HexValue(Rgba8 color) => "#" + HexText.ToHex(ColorConvert.ToRgbaF(color));
 
-    /// <summary>Copies the current colour as "#RRGGBB".</summary>
+    public const string PastedIntoMessage = "Pasted {0} of {1} colours: the selection has {0} slots.";
+
+    /// <summary>Copies the current colour as "#RRGGBB"; with several slots selected, those slots as <see cref="CopyPalette"/> does.</summary>
     public bool CopyColor()
     {
         if (CommandGuard.Editing(World) || CommandGuard.Blocked(null) || ColorPicker.Instance is not { } picker) return false;
+        if (WorkingPalette.Of(World) is { SelectionCount: > 1 }) return CopyPalette();
         World.Services.Clipboard.SetText(HexValue(picker.Color));
         return true;
     }
 
-    /// <summary>Copies the working palette as text, in the order a save writes it, each colour with its name.</summary>
+    /// <summary>
+    /// Copies the working palette as text, in the order a save writes it, each colour with its name;
+    /// with several slots selected, only their colours, in slot order.
+    /// </summary>
     public bool CopyPalette()
     {
         if (CommandGuard.Editing(World) || CommandGuard.Blocked(null)) return false;
         var profile = Profile.Instance;
-        var slots = PaletteRows.CollectSlots(profile.Palette);
+        var slots = WorkingPalette.Of(World) is { SelectionCount: > 1 } palette ? FilledOf(palette.SelectedSlots()) : PaletteRows.CollectSlots(profile.Palette);
         if (slots.Count == 0) return false;
         World.Services.Clipboard.SetText(ClipboardText(profile, slots));
         return true;
+    }
+
+    private static List<int> FilledOf(List<int> slots)
+    {
+        slots.RemoveAll(static i => Profile.Instance.Palette[i] == Constants.EmptyColor);
+        return slots;
     }
 
     // The slots' colours and names as a copy writes them.
@@ -61,7 +73,13 @@ public sealed class EditCommands : Component
         if (CommandGuard.Editing(World) || CommandGuard.Blocked(null) || ColorPicker.Instance is not { Opened: true, Hex: { } hex }) return false;
         var text = World.Services.Clipboard.GetText();
         if (string.IsNullOrEmpty(text)) return false;
-        if (PaletteText.ParsePaste(text) is { } pasted && ColorToolbar.Instance is { } toolbar)
+        var pasted = PaletteText.ParsePaste(text);
+        if (pasted is not null && WorkingPalette.Of(World) is { SelectionCount: > 1 } selection)
+        {
+            PasteInto(selection, pasted);
+            return true;
+        }
+        if (pasted is not null && ColorToolbar.Instance is { } toolbar)
         {
             // The picker follows the loaded palette's first slot; the colours' names go with them.
             toolbar.LoadPalette(new Palette(pasted.Name, "", pasted.ToColors(), readOnly: false), ColorNames(pasted));
@@ -71,6 +89,19 @@ public sealed class EditCommands : Component
         }
         hex.Text = text.Trim();
         return true;
+    }
+
+    // Several colours pasted over several selected slots go into those slots, in order, with their names.
+    private static void PasteInto(WorkingPalette palette, PaletteDocument pasted)
+    {
+        var colors = pasted.ToColors();
+        var slots = SlotBlocks.Fill(palette.Slots, palette.Selection, colors, out var used);
+        var names = palette.CopyNames();
+        var filled = SlotBlocks.Indices(palette.Selection);
+        for (var k = 0; k < used; k++) names[filled[k]] = pasted.Entries[k].Name;
+        palette.Apply(slots, names, WorkingPalette.KeepSelection);
+        if (used < colors.Count) Popup.Instance?.ShowMessage(PastedIntoMessage, used, colors.Count);
+        else if (pasted.Report.HasLosses) Popup.Instance?.ShowMessage(pasted.Report.Message);
     }
 
     /// <summary>The names of a document's colours, in its order.</summary>

@@ -33,6 +33,9 @@ public sealed class PaletteFileCommands : Component
     public const string ExportedMessage = "Exported {0} to {1}.";
     public const string FailedMessage = "Could not export to {0}: {1}";
     public const string BusyMessage = "Close the open window first.";
+    public const string SelectionQuestion = "Export the {0} selected slots only, or the whole palette?";
+    public const string SelectedAnswer = "Selected slots";
+    public const string WholeAnswer = "Whole palette";
 
     /// <summary>The extension an export gets when the chosen name has none.</summary>
     public const PaletteFormat DefaultFormat = PaletteFormat.Gimp;
@@ -108,17 +111,32 @@ public sealed class PaletteFileCommands : Component
     public bool Export()
     {
         if (!Ready()) return false;
-        var (colors, names, name) = ExportSource();
+        // Several slots selected: the export may be of those alone.
+        if (PaletteManager.Instance is not { Opened: true } && WorkingPalette.Of(World) is { SelectionCount: > 1 } palette && Dialog.Instance is { } dialog)
+        {
+            dialog.Initialize(DialogType.Warning, SelectionQuestion, palette.SelectionCount);
+            dialog.SetAnswers(SelectedAnswer, WholeAnswer);
+            dialog.Callback = selectedOnly => ExportFrom(selectedOnly ? palette.SelectedSlots() : null);
+            dialog.Open();
+            return true;
+        }
+        ExportFrom(null);
+        return true;
+    }
+
+    // slots: the working palette's slots to export, in order; null for the whole palette as a save collects it.
+    private void ExportFrom(List<int>? slots)
+    {
+        var (colors, names, name) = ExportSource(slots);
         if (colors.Count == 0)
         {
             Popup.Instance?.ShowMessage(EmptyMessage);
-            return true;
+            return;
         }
         var stem = FileNames.CleanFileName(name.Length > 0 ? name : FileCommands.ProposedPaletteName, World.Services.Files.InvalidPathChars);
         var suggested = stem + PaletteFormats.FileExtension(DefaultFormat);
         StartTask(Choose(FileChooserRequest.Save(ExportTitle, suggested, [.. ExportFilters]), "~/" + suggested,
             (path, typed) => Write(new PendingExport(path, colors, names, name, typed, DefaultFormat))));
-        return true;
     }
 
     private bool Ready()
@@ -135,15 +153,17 @@ public sealed class PaletteFileCommands : Component
 
     // The library's selection while the library shows, else the working palette as a save collects
     // it, with the slots' names.
-    private static (List<Rgba8> Colors, List<string> Names, string Name) ExportSource()
+    private static (List<Rgba8> Colors, List<string> Names, string Name) ExportSource(List<int>? chosen)
     {
-        if (PaletteManager.Instance is { Opened: true } library && library.Palettes.Count > 0)
+        if (chosen is null && PaletteManager.Instance is { Opened: true } library && library.Palettes.Count > 0)
         {
             var palette = library.Palettes[library.SelectedIndex];
             return ([.. palette.Colors], palette.ColorNames is { } kept ? [.. kept] : [], palette.Name);
         }
         var profile = Profile.Instance;
-        var slots = PaletteRows.CollectSlots(profile.Palette);
+        var slots = chosen ?? PaletteRows.CollectSlots(profile.Palette);
+        // Selected slots that are empty hold no colour to export.
+        if (chosen is not null) slots.RemoveAll(static i => Profile.Instance.Palette[i] == Constants.EmptyColor);
         var colors = new List<Rgba8>(slots.Count);
         var names = new List<string>(slots.Count);
         foreach (var slot in slots)

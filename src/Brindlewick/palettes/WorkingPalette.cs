@@ -37,8 +37,111 @@ public sealed class WorkingPalette : Component
     /// <summary>Told of every change, inside the call that made it.</summary>
     public event Action<PaletteChange>? Changed;
 
-    /// <summary>The selected slot, or −1 for none.</summary>
-    public int Selected { get; private set; } = -1;
+    private int _selected = -1;
+    private ulong _selection;
+
+    /// <summary>
+    /// The selected slot the picker edits, or −1 for none: the slot chosen first when several are
+    /// selected. Choosing it makes it the only selected slot.
+    /// </summary>
+    public int Selected
+    {
+        get => _selected;
+        private set
+        {
+            _selected = value;
+            _selection = (uint)value < Profile.SlotCount ? 1UL << value : 0;
+        }
+    }
+
+    /// <summary>Every selected slot as one bit each (bit i: slot i); <see cref="Selected"/> is always among them.</summary>
+    public ulong Selection => _selection;
+
+    /// <summary>True when slot <paramref name="slot"/> is selected.</summary>
+    public bool IsSelected(int slot) => (uint)slot < Profile.SlotCount && (_selection & (1UL << slot)) != 0;
+
+    /// <summary>How many slots are selected.</summary>
+    public int SelectionCount => System.Numerics.BitOperations.PopCount(_selection);
+
+    /// <summary>
+    /// Selects every slot from <see cref="Selected"/> to <paramref name="slot"/> in slot order (a range
+    /// may run from the end of the first row into the second); with none selected, only that slot.
+    /// <paramref name="add"/> keeps the slots selected already.
+    /// </summary>
+    public void SelectRange(int slot, bool add = false)
+    {
+        if ((uint)slot >= Profile.SlotCount) return;
+        if (_selected < 0)
+        {
+            Select(slot);
+            return;
+        }
+        RangeEnd = slot;
+        int low = Math.Min(_selected, slot), high = Math.Max(_selected, slot);
+        ulong range = (high == 63 ? ulong.MaxValue : (1UL << (high + 1)) - 1) & ~((1UL << low) - 1);
+        SetSelection(add ? _selection | range : range, _selected);
+    }
+
+    /// <summary>The slot the last <see cref="SelectRange"/> reached, the end that keys move on; <see cref="Selected"/> when the selection is one slot.</summary>
+    public int RangeEnd
+    {
+        get => SelectionCount > 1 && IsSelected(_rangeEnd) ? _rangeEnd : _selected;
+        private set => _rangeEnd = value;
+    }
+
+    private int _rangeEnd = -1;
+
+    /// <summary>
+    /// Adds slot <paramref name="slot"/> to the selection, or takes it out when it is selected (the
+    /// last selected slot stays). Taking out <see cref="Selected"/> hands it to the first slot left.
+    /// </summary>
+    public void ToggleSelected(int slot)
+    {
+        if ((uint)slot >= Profile.SlotCount) return;
+        if (_selected < 0)
+        {
+            Select(slot);
+            return;
+        }
+        ulong bit = 1UL << slot;
+        if ((_selection & bit) == 0)
+        {
+            SetSelection(_selection | bit, _selected);
+            return;
+        }
+        ulong rest = _selection & ~bit;
+        if (rest == 0) return;
+        SetSelection(rest, slot == _selected ? System.Numerics.BitOperations.TrailingZeroCount(rest) : _selected);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="selection"/> (one bit per slot) the selection with <paramref name="primary"/>
+    /// as <see cref="Selected"/>; a primary slot outside it is added. No bits: nothing selected.
+    /// </summary>
+    public void SetSelection(ulong selection, int primary)
+    {
+        if (selection == 0 || (uint)primary >= Profile.SlotCount)
+        {
+            Select(-1);
+            return;
+        }
+        selection |= 1UL << primary;
+        if (selection == _selection && primary == _selected) return;
+        var moved = primary != _selected;
+        _selected = primary;
+        _selection = selection;
+        if (moved) _history.Select(primary);
+        Raise(PaletteChangeKind.Selection, primary, restored: false);
+    }
+
+    /// <summary>The selected slots in slot order.</summary>
+    public List<int> SelectedSlots()
+    {
+        var slots = new List<int>(SelectionCount);
+        for (var i = 0; i < Profile.SlotCount; i++)
+            if ((_selection & (1UL << i)) != 0) slots.Add(i);
+        return slots;
+    }
 
     /// <summary>The 64 slots in slot order: 0–31 the first row, 32–63 the second. Read-only: change them through this object.</summary>
     public ReadOnlySpan<Rgba8> Slots => Profile.Instance.Palette;
@@ -116,7 +219,7 @@ public sealed class WorkingPalette : Component
     public void Select(int slot)
     {
         if ((uint)slot >= Profile.SlotCount) slot = -1;
-        if (slot == Selected) return;
+        if (slot == Selected && SelectionCount <= 1) return;
         Selected = slot;
         _history.Select(slot);
         Raise(PaletteChangeKind.Selection, slot, restored: false);
@@ -197,7 +300,7 @@ public sealed class WorkingPalette : Component
         for (var i = 0; i < Profile.SlotCount && sameNames; i++)
             sameNames = string.Equals(kept[i], slots[i] == Constants.EmptyColor ? "" : names[i] ?? "", StringComparison.Ordinal);
         if (sameNames && slots.SequenceEqual(palette)) return false;
-        if (select != KeepSelection) Selected = (uint)select < Profile.SlotCount ? select : -1;
+        if (select != KeepSelection && (select != _selected || SelectionCount > 1)) Selected = (uint)select < Profile.SlotCount ? select : -1;
         slots.CopyTo(palette);
         for (var i = 0; i < Profile.SlotCount; i++) kept[i] = slots[i] == Constants.EmptyColor ? "" : names[i] ?? "";
         Record();

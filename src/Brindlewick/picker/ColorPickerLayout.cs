@@ -84,12 +84,13 @@ public static class ColorPickerLayout
     private const int TrackChecks = (int)(BarWidth / (BarHeight / 4f));
 
     // The mode row: the group switch at the left, the hex field at the right.
-    private const float ModeHalfWidth = 180f;
+    private const float ModeHalfWidth = 130f;
     private const float HexWidth = 250f;
     private const float HexLeft = Right - HexWidth;
     private const float HashWidth = 60f;
     private const float HashGap = 10f;
-    private const float NameLeft = Margin + 2 * ModeHalfWidth + 20f;
+    // Right of the harmony's "To palette" button, which takes the gap after the mode switch with the wheel.
+    private const float NameLeft = 480f;
     private const float NameWidth = HexLeft - HashGap - HashWidth - 10f - NameLeft;
     private const int NameLimit = 200;
 

@@ -1,0 +1,151 @@
+using Brindlewick.Colour;
+using Brindlewick.Engine.Graphics;
+using Brindlewick.Engine.Maths;
+using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
+using Brindlewick.Interface;
+using Brindlewick.Palettes;
+
+namespace Brindlewick.Toolbar;
+
+/// <summary>
+/// Marks on the toolbar's slots themselves: the slots selected besides the one the picker edits,
+/// and the slots an open editing window talks about (a pair that would merge, a ramp that turns
+/// back, the slots a ramp will write). Each slot carries one mark, a frame with a small tab,
+/// drawn over the swatch; a window's marks win over the selection's while it shows them.
+/// </summary>
+public sealed class SlotMarks : Component
+{
+    /// <summary>The name of each slot's mark.</summary>
+    public const string MarkName = "Slot Mark";
+
+    /// <summary>The frame of a selected slot.</summary>
+    public static readonly RgbaF SelectionColor = Theme.Accent;
+
+    public ColorToolbar Toolbar = null!;
+
+    /// <summary>One mark per slot, in slot order.</summary>
+    public ImageElement[] Marks = [];
+
+    private readonly Action<PaletteChange> _onChanged;
+    private readonly RgbaF[] _pointed = new RgbaF[Profile.SlotCount];
+    private WorkingPalette? _palette;
+    private ulong _pointedMask;
+    private object? _pointer;
+
+    public SlotMarks() => _onChanged = _ => Refresh();
+
+    /// <summary>The marks of the scene's toolbar.</summary>
+    public static SlotMarks? Instance { get; private set; }
+
+    /// <summary>The slots marked by a window now, as bits.</summary>
+    public ulong Pointed => _pointedMask;
+
+    /// <summary>The colour slot <paramref name="slot"/>'s mark shows, or null when it shows none.</summary>
+    public RgbaF? MarkOf(int slot) =>
+        (uint)slot < (uint)Marks.Length && Marks[slot].SceneObject.ActiveSelf ? Marks[slot].Color : null;
+
+    protected override void OnCreated() => Instance = this;
+
+    protected override void OnBeforeFirstFrame()
+    {
+        _palette = WorkingPalette.Of(World);
+        if (_palette is not null) _palette.Changed += _onChanged;
+        Refresh();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_palette is not null) _palette.Changed -= _onChanged;
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>
+    /// Marks <paramref name="slot"/> in <paramref name="color"/> for <paramref name="owner"/>, a window
+    /// that talks about it. A window's first mark clears the marks of any other window.
+    /// </summary>
+    public void Point(object owner, int slot, RgbaF color)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (_pointer != owner) ClearPointed();
+        _pointer = owner;
+        if ((uint)slot >= Profile.SlotCount) return;
+        var bit = 1UL << slot;
+        if ((_pointedMask & bit) != 0 && _pointed[slot] == color) return;
+        _pointedMask |= bit;
+        _pointed[slot] = color;
+        Refresh();
+    }
+
+    /// <summary>Takes away the marks of <paramref name="owner"/> (a window that closed, or that says something else now).</summary>
+    public void Clear(object owner)
+    {
+        if (_pointer != owner) return;
+        _pointer = null;
+        if (_pointedMask == 0) return;
+        ClearPointed();
+        Refresh();
+    }
+
+    private void ClearPointed() => _pointedMask = 0;
+
+    private void Refresh()
+    {
+        var palette = _palette;
+        for (var i = 0; i < Marks.Length; i++)
+        {
+            var mark = Marks[i];
+            var bit = 1UL << i;
+            RgbaF? color = (_pointedMask & bit) != 0 ? _pointed[i]
+                : palette is not null && palette.SelectionCount > 1 && palette.IsSelected(i) ? SelectionColor
+                : null;
+            if (color is { } c && mark.Color != c) mark.Color = c;
+            var on = color is not null;
+            if (mark.SceneObject.ActiveSelf != on) mark.SceneObject.SetActive(on);
+        }
+    }
+
+    /// <summary>Gives every slot of <paramref name="toolbar"/> its mark and the component that shows them.</summary>
+    public static SlotMarks Build(ColorToolbar toolbar)
+    {
+        var frame = MarkPicture();
+        var marks = new ImageElement[toolbar.Toggles.Length];
+        for (var i = 0; i < marks.Length; i++)
+        {
+            var o = toolbar.Toggles[i].SceneObject.CreateChild(MarkName);
+            o.Rect!.Stretch();
+            o.Rect.SizeDelta = new Vec2(8, 8);
+            marks[i] = o.AddComponent<ImageElement>(m =>
+            {
+                m.SetPicture(frame);
+                m.TouchTarget = false;
+                m.Color = SelectionColor;
+            });
+            o.SetActive(false);
+        }
+        return toolbar.SceneObject.AddComponent<SlotMarks>(m =>
+        {
+            m.Toolbar = toolbar;
+            m.Marks = marks;
+        });
+    }
+
+    // A frame three pixels of 39 wide with a filled corner tab, so a mark reads on any colour and
+    // is told from the drop frame, which has none.
+    private static RgbaImage MarkPicture()
+    {
+        const int size = 39, thickness = 3, tab = 11;
+        var image = new RgbaImage(size, size);
+        var white = new RgbaF(1, 1, 1, 1);
+        var clear = new RgbaF(1, 1, 1, 0);
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var edge = x < thickness || y < thickness || x >= size - thickness || y >= size - thickness;
+            var corner = x >= size - tab && y >= size - tab && (x - (size - tab)) + (y - (size - tab)) >= tab - 1;
+            image.SetPixel(x, y, edge || corner ? white : clear);
+        }
+        image.Apply();
+        return image;
+    }
+}
