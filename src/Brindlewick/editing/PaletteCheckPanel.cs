@@ -21,6 +21,11 @@ public sealed class PaletteCheckPanel : BaseInterface
     /// <summary>The report, section by section.</summary>
     public Label Findings = null!;
 
+    public const string NoRampSelectedMessage = "Select the slots of a ramp (Ctrl+click, Ctrl+Shift+click) to check them as one.";
+
+    /// <summary>Which slots are ramps: runs of neighbouring slots of like hue, or the selected slots as one ramp.</summary>
+    public SegmentedChoice Ramps = null!;
+
     /// <summary>Normal, protanopia, deuteranopia, tritanopia.</summary>
     public SegmentedChoice View = null!;
 
@@ -45,9 +50,11 @@ public sealed class PaletteCheckPanel : BaseInterface
     /// <summary>Checks the working palette as it is now and lists the findings.</summary>
     public void Check()
     {
-        var report = PaletteCheck.Run(WorkingPalette.Current.Copy());
+        var palette = WorkingPalette.Current;
+        var marked = Ramps is { Selected: 1 } && palette.SelectionCount > 1 ? palette.Selection : 0UL;
+        var report = PaletteCheck.Run(palette.Copy(), markedRamp: marked);
         Report = report;
-        Findings.Text = Describe(report);
+        Findings.Text = Describe(report, palette.Names) + (Ramps is { Selected: 1 } && marked == 0 ? "\n" + NoRampSelectedMessage : "");
     }
 
     /// <summary>For the view switch.</summary>
@@ -56,22 +63,27 @@ public sealed class PaletteCheckPanel : BaseInterface
         if (ColorVisionView.Instance is { } switcher) switcher.View = view;
     }
 
-    /// <summary>The report as the panel lists it.</summary>
-    public static string Describe(PaletteCheckReport report)
+    /// <summary>The report as the panel lists it; a slot with a colour name is named by it too.</summary>
+    public static string Describe(PaletteCheckReport report) => Describe(report, default);
+
+    /// <inheritdoc cref="Describe(PaletteCheckReport)"/>
+    public static string Describe(PaletteCheckReport report, ReadOnlySpan<string> names)
     {
+        var slotNames = names.ToArray();
+        string Of(int slot) => SlotNames.Named(slot, slotNames);
         if (report.IsClean) return CleanMessage;
         var text = new StringBuilder();
         var lines = new List<string>();
 
         foreach (var pair in report.ClosePairs)
-            lines.Add($"{SlotNames.Of(pair.First)} and {SlotNames.Of(pair.Second)} ({Distance(pair.Distance)})");
+            lines.Add($"{Of(pair.First)} and {Of(pair.Second)} ({Distance(pair.Distance)})");
         Section(text, "Too close to tell apart", lines);
 
         foreach (var run in report.NonMonotonicRuns)
         {
             var turns = new StringBuilder();
-            for (var i = 0; i < run.Turns.Count; i++) turns.Append(i == 0 ? "" : ", ").Append(SlotNames.Of(run.Turns[i]));
-            lines.Add($"{SlotNames.Of(run.First)} to {SlotNames.Of(run.Last)} turns back at {turns}");
+            for (var i = 0; i < run.Turns.Count; i++) turns.Append(i == 0 ? "" : ", ").Append(Of(run.Turns[i]));
+            lines.Add($"{Of(run.First)} to {Of(run.Last)} turns back at {turns}");
         }
         Section(text, "Ramps whose lightness turns back", lines);
 
@@ -79,7 +91,7 @@ public sealed class PaletteCheckPanel : BaseInterface
         {
             foreach (var confusion in report.Confusions)
                 if (confusion.Deficiency == d)
-                    lines.Add($"{SlotNames.Of(confusion.First)} and {SlotNames.Of(confusion.Second)} ({Distance(confusion.Distance)} → {Distance(confusion.SimulatedDistance)})");
+                    lines.Add($"{Of(confusion.First)} and {Of(confusion.Second)} ({Distance(confusion.Distance)} → {Distance(confusion.SimulatedDistance)})");
             Section(text, "Merge under " + ColorVisionView.Names[(int)d + 1].ToLowerInvariant(), lines);
         }
         return text.ToString().TrimEnd('\n');

@@ -112,11 +112,12 @@ public sealed class PaletteOperations : BaseInterface
         }
 
         var lines = new List<string>(_pairs.Length);
+        var names = WorkingPalette.Current.CopyNames();
         foreach (var pair in _pairs)
         {
             lines.Add(pair.Distance == 0f
-                ? $"{SlotNames.Of(pair.Removed)} is the same as {SlotNames.Of(pair.Kept)}"
-                : $"{SlotNames.Of(pair.Removed)} merges into {SlotNames.Of(pair.Kept)} ({pair.Distance.ToString("0.000", CultureInfo.InvariantCulture)})");
+                ? $"{SlotNames.Named(pair.Removed, names)} is the same as {SlotNames.Named(pair.Kept, names)}"
+                : $"{SlotNames.Named(pair.Removed, names)} merges into {SlotNames.Named(pair.Kept, names)} ({pair.Distance.ToString("0.000", CultureInfo.InvariantCulture)})");
         }
         var text = new StringBuilder();
         if (lines.Count == 0) text.Append(NoDuplicatesMessage);

@@ -114,7 +114,8 @@ public sealed class RampBetween : BaseInterface
         }
         var slots = WorkingPalette.Current.Copy();
         var between = _through != 0 ? System.Numerics.BitOperations.PopCount(_through) - 2 : Second - First - 1;
-        Ends.Text = $"From {SlotNames.Of(First)} to {SlotNames.Of(Second)}: {between} slot{(between == 1 ? "" : "s")} between"
+        var names = WorkingPalette.Current.CopyNames();
+        Ends.Text = $"From {SlotNames.Named(First, names)} to {SlotNames.Named(Second, names)}: {between} slot{(between == 1 ? "" : "s")} between"
             + (_through != 0 ? ", the selected ones" : "");
         if (slots[First] == Constants.EmptyColor || slots[Second] == Constants.EmptyColor) Ends.Text = EmptyEndMessage;
         else if (_through != 0) _result = SlotBlocks.Fill(slots, _through, PaletteRamp.Interpolate(slots[First], slots[Second], between + 2, RampSpace), out _);

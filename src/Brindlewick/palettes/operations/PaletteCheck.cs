@@ -17,11 +17,29 @@ public static class PaletteCheck
     /// </summary>
     public const float FlatLightness = 0.003f;
 
+    /// <summary>
+    /// The most two neighbouring slots' OKLCH hues may differ, in degrees, and still be one ramp. A
+    /// hue-shifted ramp turns its hue a little each step (this program's own turns at most 30° a
+    /// step at its widest setting; ramps drawn by hand move 5–30°), while the colours of a palette
+    /// taken from a picture lie side by side in the order the picture uses them, their hues jumping
+    /// anywhere; with a wider window such a palette reads as one long ramp that turns back at every slot.
+    /// </summary>
+    public const float RampHueWindow = 45f;
+
+    /// <summary>Below this OKLCH chroma a colour is a grey, with no hue to break a ramp: greys join the ramp beside them.</summary>
+    public const float NeutralChroma = 0.03f;
+
     private static readonly ColorVisionDeficiency[] Deficiencies =
         [ColorVisionDeficiency.Protanopia, ColorVisionDeficiency.Deuteranopia, ColorVisionDeficiency.Tritanopia];
 
-    /// <summary>Checks the 64 <paramref name="slots"/>; empty slots take part in nothing.</summary>
-    public static PaletteCheckReport Run(ReadOnlySpan<Rgba8> slots, float justNoticeable = DefaultJustNoticeable)
+    /// <summary>
+    /// Checks the 64 <paramref name="slots"/>; empty slots take part in nothing. The ramps checked for
+    /// lightness that turns back are the runs of neighbouring filled slots in a row whose hue stays
+    /// within <see cref="RampHueWindow"/> from slot to slot, and <paramref name="markedRamp"/> (one bit a
+    /// slot, its filled slots in slot order), a ramp the user marked, checked whatever its hues; runs it
+    /// touches are left to it.
+    /// </summary>
+    public static PaletteCheckReport Run(ReadOnlySpan<Rgba8> slots, float justNoticeable = DefaultJustNoticeable, ulong markedRamp = 0)
     {
         Slots.Validate(slots);
         if (!(justNoticeable > 0f)) throw new ArgumentOutOfRangeException(nameof(justNoticeable), justNoticeable, "The distance is above 0.");
@@ -63,13 +81,18 @@ public static class PaletteCheck
             }
         }
 
-        return new PaletteCheckReport(justNoticeable, close, NonMonotonicRuns(slots, lab), confusions);
+        return new PaletteCheckReport(justNoticeable, close, NonMonotonicRuns(slots, lab, markedRamp), confusions);
     }
 
-    // A run is a maximal stretch of filled slots inside one row; the rows' ends and empty slots break it.
-    private static List<LightnessRun> NonMonotonicRuns(ReadOnlySpan<Rgba8> slots, OkLab[] lab)
+    /// <summary>
+    /// The ramps a check looks at, as runs of slots (first, last) in slot order: maximal stretches of
+    /// filled slots inside one row, broken by the rows' ends, empty slots and a hue step wider than
+    /// <see cref="RampHueWindow"/>, leaving out those that touch <paramref name="markedRamp"/>.
+    /// </summary>
+    public static List<(int First, int Last)> RampRuns(ReadOnlySpan<Rgba8> slots, ulong markedRamp = 0)
     {
-        var runs = new List<LightnessRun>();
+        Slots.Validate(slots);
+        var runs = new List<(int, int)>();
         for (var rowStart = 0; rowStart < Profile.SlotCount; rowStart += Profile.RowLength)
         {
             int rowEnd = rowStart + Profile.RowLength;
@@ -78,27 +101,64 @@ public static class PaletteCheck
             {
                 if (Slots.IsEmpty(slots[i])) { i++; continue; }
                 int first = i;
-                while (i + 1 < rowEnd && !Slots.IsEmpty(slots[i + 1])) i++;
+                while (i + 1 < rowEnd && !Slots.IsEmpty(slots[i + 1]) && SameRamp(slots[i], slots[i + 1])) i++;
                 int last = i;
                 i++;
-
-                var turns = Turns(lab, first, last);
-                if (turns is not null) runs.Add(new LightnessRun(first, last, turns));
+                ulong run = (last == 63 ? ulong.MaxValue : (1UL << (last + 1)) - 1) & ~((1UL << first) - 1);
+                if ((run & markedRamp) == 0) runs.Add((first, last));
             }
         }
         return runs;
     }
 
-    private static List<int>? Turns(OkLab[] lab, int first, int last)
+    private static bool SameRamp(Rgba8 a, Rgba8 b)
+    {
+        var x = OkLch.FromRgba8(a);
+        var y = OkLch.FromRgba8(b);
+        if (x.C < NeutralChroma || y.C < NeutralChroma) return true;
+        return MathF.Abs(OkLch.ShortestTurn(x.H, y.H)) <= RampHueWindow;
+    }
+
+    private static List<LightnessRun> NonMonotonicRuns(ReadOnlySpan<Rgba8> slots, OkLab[] lab, ulong markedRamp)
+    {
+        var runs = new List<LightnessRun>();
+        var marked = new List<int>();
+        for (var i = 0; i < Profile.SlotCount; i++)
+            if ((markedRamp & (1UL << i)) != 0 && !Slots.IsEmpty(slots[i])) marked.Add(i);
+        var markedDone = marked.Count < 3;
+        foreach (var (first, last) in RampRuns(slots, markedRamp))
+        {
+            if (!markedDone && marked[0] < first)
+            {
+                AddMarked(runs, lab, marked);
+                markedDone = true;
+            }
+            var order = new List<int>(last - first + 1);
+            for (var k = first; k <= last; k++) order.Add(k);
+            var turns = Turns(lab, order);
+            if (turns is not null) runs.Add(new LightnessRun(first, last, turns));
+        }
+        if (!markedDone) AddMarked(runs, lab, marked);
+        return runs;
+    }
+
+    private static void AddMarked(List<LightnessRun> runs, OkLab[] lab, List<int> marked)
+    {
+        var turns = Turns(lab, marked);
+        if (turns is not null) runs.Add(new LightnessRun(marked[0], marked[^1], turns));
+    }
+
+    // The slots at which lightness turns back along the slots of order.
+    private static List<int>? Turns(OkLab[] lab, List<int> order)
     {
         List<int>? turns = null;
         int direction = 0;
-        for (var k = first; k < last; k++)
+        for (var k = 0; k + 1 < order.Count; k++)
         {
-            float step = lab[k + 1].L - lab[k].L;
+            float step = lab[order[k + 1]].L - lab[order[k]].L;
             if (MathF.Abs(step) < FlatLightness) continue;
             int sign = step > 0f ? 1 : -1;
-            if (direction != 0 && sign != direction) (turns ??= new List<int>()).Add(k);
+            if (direction != 0 && sign != direction) (turns ??= new List<int>()).Add(order[k]);
             direction = sign;
         }
         return turns;
