@@ -5,6 +5,7 @@ using Brindlewick.Interface;
 using Brindlewick.Palettes;
 using Brindlewick.Palettes.Operations;
 using Brindlewick.Picker;
+using Brindlewick.Toolbar;
 
 namespace Brindlewick.Editing;
 
@@ -89,7 +90,14 @@ public sealed class HueShiftRampPanel : BaseInterface
                 : $"Writes {SlotNames.Of(start)} to {SlotNames.Of(start + _ramp.Length - 1)}";
         }
         Preview.Show(_ramp);
+        if (SlotMarks.Instance is { } marks)
+        {
+            marks.Restart(this);
+            marks.PointAll(this, WrittenSlots(), SlotMarks.WriteColor);
+        }
     }
+
+    protected override void OnClose(bool auto) => SlotMarks.Instance?.Clear(this);
 
     /// <summary>Writes the previewed ramp into the chosen row; the base colour's slot is selected.</summary>
     public void Write()

@@ -5,6 +5,7 @@ using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
 using Brindlewick.Palettes.Operations;
+using Brindlewick.Toolbar;
 
 namespace Brindlewick.Editing;
 
@@ -54,7 +55,31 @@ public sealed class PaletteCheckPanel : BaseInterface
         var marked = Ramps is { Selected: 1 } && palette.SelectionCount > 1 ? palette.Selection : 0UL;
         var report = PaletteCheck.Run(palette.Copy(), markedRamp: marked);
         Report = report;
+        ShowMarks(report);
         Findings.Text = Describe(report, palette.Names) + (Ramps is { Selected: 1 } && marked == 0 ? "\n" + NoRampSelectedMessage : "");
+    }
+
+    protected override void OnClose(bool auto) => SlotMarks.Instance?.Clear(this);
+
+    // On the palette itself: the ramps that turn back, red where they turn, and the pairs too close to tell apart.
+    private void ShowMarks(PaletteCheckReport report)
+    {
+        if (SlotMarks.Instance is not { } marks) return;
+        marks.Restart(this);
+        foreach (var pair in report.ClosePairs)
+        {
+            marks.Point(this, pair.First, SlotMarks.KeepColor);
+            marks.Point(this, pair.Second, SlotMarks.KeepColor);
+        }
+        foreach (var run in report.NonMonotonicRuns)
+        {
+            // A ramp the user marked is its selected slots alone.
+            var marked = Ramps is { Selected: 1 } && WorkingPalette.Current.SelectionCount > 1 && WorkingPalette.Current.IsSelected(run.First);
+            for (var i = run.First; i <= run.Last; i++)
+                if (WorkingPalette.Current.IsFilled(i) && (!marked || WorkingPalette.Current.IsSelected(i)))
+                    marks.Point(this, i, SlotMarks.WarnColor);
+            foreach (var turn in run.Turns) marks.Point(this, turn, SlotMarks.ProblemColor);
+        }
     }
 
     /// <summary>For the view switch.</summary>

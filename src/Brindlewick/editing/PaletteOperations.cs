@@ -5,6 +5,7 @@ using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
 using Brindlewick.Palettes.Operations;
+using Brindlewick.Toolbar;
 
 namespace Brindlewick.Editing;
 
@@ -124,6 +125,21 @@ public sealed class PaletteOperations : BaseInterface
         else SlotNames.AppendLines(text, lines, ListedPairs);
         Pairs.Text = text.ToString().TrimEnd('\n');
         RemoveCaption.Text = _pairs.Length == 0 ? "Remove" : "Remove " + _pairs.Length;
+        ShowMarks();
+    }
+
+    protected override void OnClose(bool auto) => SlotMarks.Instance?.Clear(this);
+
+    // On the palette itself: each colour that would merge away, and the one it merges into.
+    private void ShowMarks()
+    {
+        if (SlotMarks.Instance is not { } marks) return;
+        marks.Restart(this);
+        foreach (var pair in _pairs)
+        {
+            marks.Point(this, pair.Kept, SlotMarks.KeepColor);
+            marks.Point(this, pair.Removed, SlotMarks.WarnColor);
+        }
     }
 
     private void Change(Rgba8[] slots)

@@ -4,6 +4,7 @@ using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
 using Brindlewick.Palettes.Operations;
+using Brindlewick.Toolbar;
 
 namespace Brindlewick.Editing;
 
@@ -121,6 +122,19 @@ public sealed class RampBetween : BaseInterface
         else if (_through != 0) _result = SlotBlocks.Fill(slots, _through, PaletteRamp.Interpolate(slots[First], slots[Second], between + 2, RampSpace), out _);
         else if (between > 0) _result = PaletteRamp.FillBetween(slots, First, Second, RampSpace);
         Preview.Show((_result ?? slots).AsSpan(First, Second - First + 1));
+        ShowMarks();
+    }
+
+    protected override void OnClose(bool auto) => SlotMarks.Instance?.Clear(this);
+
+    // On the palette itself: the two ends, and the slots Fill will write.
+    private void ShowMarks()
+    {
+        if (SlotMarks.Instance is not { } marks || First < 0) return;
+        marks.Restart(this);
+        marks.PointAll(this, WrittenSlots(), SlotMarks.WriteColor);
+        marks.Point(this, First, SlotMarks.KeepColor);
+        marks.Point(this, Second, SlotMarks.KeepColor);
     }
 
     /// <summary>The slots Fill writes, one bit each (the ends are kept as they are).</summary>

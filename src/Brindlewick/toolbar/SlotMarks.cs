@@ -22,6 +22,38 @@ public sealed class SlotMarks : Component
     /// <summary>The frame of a selected slot.</summary>
     public static readonly RgbaF SelectionColor = Theme.Accent;
 
+    /// <summary>A slot a window will write: a ramp's slots, the slot a pick lands in.</summary>
+    public static readonly RgbaF WriteColor = Theme.Success;
+
+    /// <summary>A slot a window keeps and builds on: a ramp's ends, the colour a duplicate merges into.</summary>
+    public static readonly RgbaF KeepColor = Theme.Text;
+
+    /// <summary>A slot a window warns about: a colour that would merge away, a ramp that turns back.</summary>
+    public static readonly RgbaF WarnColor = new(0.96f, 0.62f, 0.18f, 1f);
+
+    /// <summary>Where a ramp turns back.</summary>
+    public static readonly RgbaF ProblemColor = new(0.92f, 0.28f, 0.26f, 1f);
+
+    /// <summary>
+    /// Marks every slot of <paramref name="slots"/> (one bit each) in <paramref name="color"/> for
+    /// <paramref name="owner"/>, as <see cref="Point"/> does slot by slot.
+    /// </summary>
+    public void PointAll(object owner, ulong slots, RgbaF color)
+    {
+        for (var i = 0; i < Profile.SlotCount; i++)
+            if ((slots & (1UL << i)) != 0) Point(owner, i, color);
+    }
+
+    /// <summary>Takes away every mark and makes <paramref name="owner"/> the window whose marks show: it is about to say something new.</summary>
+    public void Restart(object owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        _pointer = owner;
+        if (_pointedMask == 0) return;
+        ClearPointed();
+        Refresh();
+    }
+
     public ColorToolbar Toolbar = null!;
 
     /// <summary>One mark per slot, in slot order.</summary>
