@@ -61,16 +61,11 @@ public sealed class PaletteCheckPanel : BaseInterface
 
     protected override void OnClose(bool auto) => SlotMarks.Instance?.Clear(this);
 
-    // On the palette itself: the ramps that turn back, red where they turn, and the pairs too close to tell apart.
+    // On the palette itself: the ramps that turn back (orange), the pairs too close to tell apart (white), and red where a ramp turns.
     private void ShowMarks(PaletteCheckReport report)
     {
         if (SlotMarks.Instance is not { } marks) return;
         marks.Restart(this);
-        foreach (var pair in report.ClosePairs)
-        {
-            marks.Point(this, pair.First, SlotMarks.KeepColor);
-            marks.Point(this, pair.Second, SlotMarks.KeepColor);
-        }
         foreach (var run in report.NonMonotonicRuns)
         {
             // A ramp the user marked is its selected slots alone.
@@ -78,8 +73,14 @@ public sealed class PaletteCheckPanel : BaseInterface
             for (var i = run.First; i <= run.Last; i++)
                 if (WorkingPalette.Current.IsFilled(i) && (!marked || WorkingPalette.Current.IsSelected(i)))
                     marks.Point(this, i, SlotMarks.WarnColor);
-            foreach (var turn in run.Turns) marks.Point(this, turn, SlotMarks.ProblemColor);
         }
+        foreach (var pair in report.ClosePairs)
+        {
+            marks.Point(this, pair.First, SlotMarks.KeepColor);
+            marks.Point(this, pair.Second, SlotMarks.KeepColor);
+        }
+        foreach (var run in report.NonMonotonicRuns)
+            foreach (var turn in run.Turns) marks.Point(this, turn, SlotMarks.ProblemColor);
     }
 
     /// <summary>For the view switch.</summary>

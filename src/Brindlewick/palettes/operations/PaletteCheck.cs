@@ -18,13 +18,15 @@ public static class PaletteCheck
     public const float FlatLightness = 0.003f;
 
     /// <summary>
-    /// The most two neighbouring slots' OKLCH hues may differ, in degrees, and still be one ramp. A
-    /// hue-shifted ramp turns its hue a little each step (this program's own turns at most 30° a
-    /// step at its widest setting; ramps drawn by hand move 5–30°), while the colours of a palette
-    /// taken from a picture lie side by side in the order the picture uses them, their hues jumping
-    /// anywhere; with a wider window such a palette reads as one long ramp that turns back at every slot.
+    /// The most two neighbouring colours' OKLCH hues may differ, in degrees, and still be one ramp (greys
+    /// between them left out). A hue-shifted ramp turns its hue a little each step: this program's own
+    /// turns 10° a step by default and 30° at its widest shift over three steps, and ramps drawn by hand
+    /// move 5–30°; two ramps of neighbouring families laid end to end (yellows then greens) are 35° and
+    /// more apart; the colours of a palette taken from a picture lie side by side in the order the
+    /// picture uses them, their hues jumping anywhere. A wider window reads such palettes as long ramps
+    /// that turn back at every other slot.
     /// </summary>
-    public const float RampHueWindow = 45f;
+    public const float RampHueWindow = 30f;
 
     /// <summary>Below this OKLCH chroma a colour is a grey, with no hue to break a ramp: greys join the ramp beside them.</summary>
     public const float NeutralChroma = 0.03f;
@@ -101,7 +103,13 @@ public static class PaletteCheck
             {
                 if (Slots.IsEmpty(slots[i])) { i++; continue; }
                 int first = i;
-                while (i + 1 < rowEnd && !Slots.IsEmpty(slots[i + 1]) && SameRamp(slots[i], slots[i + 1])) i++;
+                // The hue of the run's last colour that has one: greys join a run and do not carry it on to any hue.
+                float? hue = HueOf(slots[i]);
+                while (i + 1 < rowEnd && !Slots.IsEmpty(slots[i + 1]) && SameRamp(hue, slots[i + 1]))
+                {
+                    i++;
+                    hue = HueOf(slots[i]) ?? hue;
+                }
                 int last = i;
                 i++;
                 ulong run = (last == 63 ? ulong.MaxValue : (1UL << (last + 1)) - 1) & ~((1UL << first) - 1);
@@ -111,13 +119,14 @@ public static class PaletteCheck
         return runs;
     }
 
-    private static bool SameRamp(Rgba8 a, Rgba8 b)
+    private static float? HueOf(Rgba8 color)
     {
-        var x = OkLch.FromRgba8(a);
-        var y = OkLch.FromRgba8(b);
-        if (x.C < NeutralChroma || y.C < NeutralChroma) return true;
-        return MathF.Abs(OkLch.ShortestTurn(x.H, y.H)) <= RampHueWindow;
+        var lch = OkLch.FromRgba8(color);
+        return lch.C < NeutralChroma ? null : lch.H;
     }
+
+    private static bool SameRamp(float? hue, Rgba8 next) =>
+        hue is not { } h || HueOf(next) is not { } n || MathF.Abs(OkLch.ShortestTurn(h, n)) <= RampHueWindow;
 
     private static List<LightnessRun> NonMonotonicRuns(ReadOnlySpan<Rgba8> slots, OkLab[] lab, ulong markedRamp)
     {
