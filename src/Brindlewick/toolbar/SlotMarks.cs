@@ -70,6 +70,9 @@ public sealed class SlotMarks : Component
     /// <summary>The marks of the scene's toolbar.</summary>
     public static SlotMarks? Instance { get; private set; }
 
+    /// <summary>The window whose marks show, or null.</summary>
+    public object? Owner => _pointer;
+
     /// <summary>The slots marked by a window now, as bits.</summary>
     public ulong Pointed => _pointedMask;
 
