@@ -95,7 +95,7 @@ public sealed class DesktopFileSystem : IFileSystem
                         if (recursive) folders.Enqueue((entry, kind));
                         break;
                     case FileKind.Missing:
-                        Log.Warning("{0}: {1}; left out.", entry, FileStatus.IsLink(entry) ? "a link that leads nowhere" : "could not be reached (its path may be too long)");
+                        Log.Warning("{0}: {1}; left out.", entry, MissingReason(entry));
                         break;
                     default:
                         Log.Warning("{0}: not a regular file (a FIFO, a device or a socket); left out.", entry);
@@ -105,6 +105,12 @@ public sealed class DesktopFileSystem : IFileSystem
         }
         return files;
     }
+
+    // A name that is not UTF-8 reads back with replacement characters, which name no file.
+    internal static string MissingReason(string entry) =>
+        entry.Contains('\uFFFD') ? "its name is not valid UTF-8, so it cannot be opened by that name"
+        : FileStatus.IsLink(entry) ? "a link that leads nowhere"
+        : "could not be reached (its path may be too long)";
 
     public bool FileExists(string path) => File.Exists(path);
 
@@ -147,6 +153,9 @@ public sealed class DesktopFileSystem : IFileSystem
             try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
         }
+        // A write killed before its rename, in a folder the start-up sweep does not visit (an
+        // export's), is cleaned up at the next write there. Only names no other program uses.
+        RemoveStaleTemporaries(folder, earlierNames: false);
     }
 
     /// <summary>
@@ -154,13 +163,17 @@ public sealed class DesktopFileSystem : IFileSystem
     /// <paramref name="folder"/> (a kill between writing and renaming leaves one; they are hidden
     /// and would pile up). Returns how many were removed; never throws.
     /// </summary>
-    public int RemoveStaleTemporaries(string folder)
+    public int RemoveStaleTemporaries(string folder) => RemoveStaleTemporaries(folder, earlierNames: true);
+
+    // The earlier versions' names (".<name>.<8 hex>.tmp") could be another program's in a folder
+    // that is not ours: they are removed only from the app's own folders.
+    private int RemoveStaleTemporaries(string folder, bool earlierNames)
     {
         int removed = 0;
         string[] names;
         try
         {
-            names = Directory.GetFiles(folder, ".*" + TemporarySuffix);
+            names = Directory.GetFiles(folder, (earlierNames ? "." : TemporaryPrefix) + "*" + TemporarySuffix);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -168,7 +181,7 @@ public sealed class DesktopFileSystem : IFileSystem
         }
         foreach (var path in names)
         {
-            if (!IsOurTemporary(Path.GetFileName(path), out var process)) continue;
+            if (!IsOurTemporary(Path.GetFileName(path), out var process) || (process.IsEmpty && !earlierNames)) continue;
             if (!process.IsEmpty && (!int.TryParse(process, out var id) || id == Environment.ProcessId || IsRunning(id))) continue;
             try
             {

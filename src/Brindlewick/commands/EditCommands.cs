@@ -5,6 +5,7 @@ using Brindlewick.Palettes;
 using Brindlewick.Palettes.Formats;
 using Brindlewick.Palettes.Operations;
 using Brindlewick.Picker;
+using Brindlewick.Platform;
 using Brindlewick.Toolbar;
 
 namespace Brindlewick.Commands;
@@ -16,6 +17,8 @@ namespace Brindlewick.Commands;
 /// </summary>
 public sealed class EditCommands : Component
 {
+    public const string TooLargeMessage = "The clipboard holds more than a million characters: too much to paste as a palette.";
+
     /// <summary>A colour as "#RRGGBB".</summary>
     public static string HexValue(Rgba8 color) => "#" + HexText.ToHex(ColorConvert.ToRgbaF(color));
 
@@ -73,6 +76,11 @@ public sealed class EditCommands : Component
         if (CommandGuard.Editing(World) || CommandGuard.Blocked(null) || ColorPicker.Instance is not { Opened: true, Hex: { } hex }) return false;
         var text = World.Services.Clipboard.GetText();
         if (string.IsNullOrEmpty(text)) return false;
+        if (text.Length > IClipboard.MaxTextLength)
+        {
+            Popup.Instance?.ShowMessage(TooLargeMessage);
+            return true;
+        }
         var pasted = PaletteText.ParsePaste(text);
         if (pasted is not null && WorkingPalette.Of(World) is { SelectionCount: > 1 } selection)
         {

@@ -24,7 +24,7 @@ public sealed record ImportedPalette(string FileName, string Text, string Librar
     {
         ArgumentNullException.ThrowIfNull(document);
         ArgumentNullException.ThrowIfNull(fileStem);
-        var name = FileNames.CleanFileName(document.Name.Trim(), invalidPathChars);
+        var name = FileNames.ForFile(document.Name.Trim(), invalidPathChars);
         if (!FileNames.IsSingleFileName(name, invalidPathChars)) name = fileStem;
 
         var colors = document.ToColors();

@@ -31,6 +31,8 @@ public sealed class PaletteFileCommands : Component
     public const string StripAnswer = "Strip";
     public const string ReplaceQuestion = "Replace the file {0}?";
     public const string ExportedMessage = "Exported {0} to {1}.";
+    public const string WorkingPaletteName = "the working palette";
+    public const string FolderMessage = "{0} is a folder: add a file name to the path, such as palette.gpl.";
     public const string FailedMessage = "Could not export to {0}: {1}";
     public const string BusyMessage = "Close the open window first.";
     public const string SelectionQuestion = "Export the {0} selected slots only, or the whole palette?";
@@ -133,7 +135,7 @@ public sealed class PaletteFileCommands : Component
             Popup.Instance?.ShowMessage(EmptyMessage);
             return;
         }
-        var stem = FileNames.CleanFileName(name.Length > 0 ? name : FileCommands.ProposedPaletteName, World.Services.Files.InvalidPathChars);
+        var stem = FileNames.ForFile(name.Length > 0 ? name : FileCommands.ProposedPaletteName, World.Services.Files.InvalidPathChars);
         var suggested = stem + PaletteFormats.FileExtension(DefaultFormat);
         StartTask(Choose(FileChooserRequest.Save(ExportTitle, suggested, [.. ExportFilters]), "~/" + suggested,
             (path, typed) => Write(new PendingExport(path, colors, names, name, typed, DefaultFormat))));
@@ -199,6 +201,11 @@ public sealed class PaletteFileCommands : Component
     private void Write(PendingExport export)
     {
         var name = FileName(export.Path);
+        if (name.Length == 0 || World.Services.Files.DirectoryExists(export.Path))
+        {
+            Popup.Instance?.ShowMessage(FolderMessage, FileNames.ForMessage(export.Path));
+            return;
+        }
         var format = FormatOf(name);
         if (format is null)
         {
@@ -276,7 +283,8 @@ public sealed class PaletteFileCommands : Component
             return;
         }
         var losses = PaletteFormats.Losses(document, export.Format);
-        var message = string.Format(ExportedMessage, FileNames.OneLine(name), fileName);
+        // The working palette's file name would only repeat the file's: say what was exported.
+        var message = string.Format(ExportedMessage, export.Name.Length > 0 ? FileNames.ForMessage(export.Name) : WorkingPaletteName, FileNames.ForMessage(fileName));
         Popup.Instance?.ShowMessage(losses.HasLosses ? message + " " + losses.Message : message);
     }
 

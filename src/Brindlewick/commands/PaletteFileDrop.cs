@@ -213,11 +213,11 @@ public sealed class PaletteFileDrop : Component
             files.WriteAllText(target, copy.Text);
             library.WriteColorNames(target, copy.ColorNames);
             _lastCopied = copy.LibraryName;
-            if (copy.Report.HasLosses) _lossMessage = FileNames.OneLine(copy.LibraryName) + ": " + copy.Report.Message;
+            if (copy.Report.HasLosses) _lossMessage = FileNames.ForMessage(copy.LibraryName) + ": " + copy.Report.Message;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Popup.Instance?.ShowMessage("Could not copy {0}: {1}", FileNames.OneLine(copy.FileName), FileNames.OneLine(e.Message));
+            Popup.Instance?.ShowMessage("Could not copy {0}: {1}", FileNames.ForMessage(copy.FileName), FileNames.ForMessage(e.Message));
         }
     }
 

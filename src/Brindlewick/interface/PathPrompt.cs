@@ -55,7 +55,7 @@ public sealed class PathPrompt : BaseInterface
         }
         var answered = _answered;
         Close(false);
-        answered?.Invoke(ExpandHome(path, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)));
+        answered?.Invoke(Resolve(path, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)));
     }
 
     protected override void OnClose(bool auto)
@@ -64,14 +64,19 @@ public sealed class PathPrompt : BaseInterface
         _answered = null;
     }
 
-    /// <summary>A leading "~/" (or a lone "~") stands for <paramref name="home"/>, as in a shell.</summary>
-    public static string ExpandHome(string path, string home)
+    /// <summary>
+    /// A leading "~/" (or a lone "~") stands for <paramref name="home"/>, as in a shell, and a
+    /// relative path is taken from <paramref name="home"/> too: the folder the window proposes,
+    /// not whichever folder the program happened to be started in.
+    /// </summary>
+    public static string Resolve(string path, string home)
     {
         ArgumentNullException.ThrowIfNull(path);
         var root = home.TrimEnd('/');
         if (root.Length == 0) return path;
         if (path == "~") return root;
-        return path.StartsWith("~/", StringComparison.Ordinal) ? root + path[1..] : path;
+        if (path.StartsWith("~/", StringComparison.Ordinal)) return root + path[1..];
+        return System.IO.Path.IsPathRooted(path) ? path : root + "/" + path;
     }
 
     private IEnumerator FocusPath()

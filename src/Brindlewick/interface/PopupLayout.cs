@@ -20,10 +20,10 @@ public static class PopupLayout
     public const float Height = 128f;
     public const float BottomMargin = Theme.ToolbarHeight + 32f;
 
-    // A line of the message, and an upper bound of the font's average advance in ems, so that an
-    // estimated width is never short.
+    /// <summary>The most lines a message takes; the rest is cut.</summary>
+    public const int MaxLines = 4;
+
     private const float LineHeight = Theme.BodySize * 1.25f;
-    private const float GlyphWidth = 0.56f;
 
     public static Popup Build(SceneObject canvas)
     {
@@ -57,11 +57,18 @@ public static class PopupLayout
         Fit(popup, popup.Message.Text);
     }
 
-    // A message longer than two lines makes the strip taller, upwards from its bottom edge.
+    // A message longer than two lines makes the strip taller, upwards from its bottom edge, up to
+    // MaxLines; a longer one (a name or a server's reason can be any length) is cut there with an ellipsis.
     private static void Fit(Popup popup, string text)
     {
         var rect = popup.Rect!;
-        var lines = MathF.Ceiling(text.Length * Theme.BodySize * GlyphWidth / (rect.SizeDelta.x - 2 * Theme.Padding));
+        var message = popup.Message;
+        // A little under the label's width, so that a word the estimate places at a line's end does not wrap there.
+        var width = (rect.SizeDelta.x - 2 * Theme.Padding) * 0.97f;
+        var measure = popup.World.TextMeasure;
+        var shown = TextFit.ToLines(text, width, MaxLines, measure, message.Font, message.FontSize);
+        if (!ReferenceEquals(shown, text)) message.Text = shown;
+        var lines = TextFit.LineCount(shown, width, measure, message.Font, message.FontSize);
         var height = MathF.Max(Height, lines * LineHeight + Theme.Padding);
         if (height != rect.SizeDelta.y) rect.SizeDelta = new Vec2(rect.SizeDelta.x, height);
     }

@@ -30,6 +30,42 @@ public static class FileNames
         return cleaned.Length == fileName.Length ? fileName : cleaned.ToString();
     }
 
+    /// <summary>The most UTF-8 bytes of a file name made from a palette's name: file systems take 255 with the extension.</summary>
+    public const int MaxStemBytes = 200;
+
+    /// <summary>
+    /// A palette's name (typed, or read from a file anyone may send) made into a file name's stem:
+    /// cleaned as <see cref="CleanFileName(string, IReadOnlyList{char})"/>, every control and
+    /// text-direction character replaced by "_" (they would hide or reorder what a file manager
+    /// shows), and cut to <see cref="MaxStemBytes"/> UTF-8 bytes.
+    /// </summary>
+    public static string ForFile(string name, IReadOnlyList<char> invalidPathChars)
+    {
+        var cleaned = CleanFileName(name, invalidPathChars);
+        var chars = cleaned.ToCharArray();
+        bool replaced = false;
+        for (int i = 0; i < chars.Length; i++)
+        {
+            if (char.IsControl(chars[i]) || DirectionMark.Is(chars[i]))
+            {
+                chars[i] = '_';
+                replaced = true;
+            }
+        }
+        var stem = replaced ? new string(chars) : cleaned;
+        if (System.Text.Encoding.UTF8.GetByteCount(stem) <= MaxStemBytes) return stem;
+        int bytes = 0, length = 0;
+        while (length < stem.Length)
+        {
+            int step = char.IsHighSurrogate(stem[length]) && length + 1 < stem.Length ? 2 : 1;
+            int size = System.Text.Encoding.UTF8.GetByteCount(stem.AsSpan(length, step));
+            if (bytes + size > MaxStemBytes) break;
+            bytes += size;
+            length += step;
+        }
+        return stem[..length];
+    }
+
     /// <summary>
     /// True when <paramref name="name"/> followed by an extension names a file directly in a
     /// folder: no separator, no invalid character, not empty and not "." or "..".

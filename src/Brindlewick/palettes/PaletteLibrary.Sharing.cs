@@ -24,7 +24,7 @@ public sealed partial class PaletteLibrary
 
         bool jacs = AllOpaque(palette.Colors);
         // The name comes from inside a file anyone may send: clean it before it becomes a path.
-        string name = FileNames.CleanFileName(palette.Name, _files.InvalidPathChars);
+        string name = FileNames.ForFile(palette.Name, _files.InvalidPathChars);
         if (!FileNames.IsSingleFileName(name, _files.InvalidPathChars))
             throw new PaletteFileException("The palette name \"" + FileNames.ForMessage(palette.Name) + "\" cannot be used as a file name.");
 

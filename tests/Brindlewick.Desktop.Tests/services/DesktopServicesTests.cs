@@ -45,6 +45,44 @@ public class DesktopServicesTests
         Assert.False(files.FileExists(path));
     }
 
+    // An export killed between its write and its rename leaves a temporary in a folder of the
+    // user's, which no start-up sweep visits: the next write there removes it, and only it.
+    [Fact]
+    public void A_write_removes_the_stale_temporaries_of_our_own_from_its_folder()
+    {
+        using var temp = new TempFolder();
+        var files = new DesktopFileSystem(_ => temp.Path, "/nowhere");
+        var stale = ".brindlewick-999999999-0123abcd.tmp";
+        string[] kept = [".brindlewick-" + Environment.ProcessId + "-0123abcd.tmp", ".other-program.89abcdef.tmp"];
+        foreach (var name in kept.Append(stale))
+            File.WriteAllText(Path.Combine(temp.Path, name), "partial");
+
+        files.WriteAllText(Path.Combine(temp.Path, "export.gpl"), "GIMP Palette\n");
+
+        Assert.Equal(kept.Append("export.gpl").Order(StringComparer.Ordinal), Directory.GetFiles(temp.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    // A 50 MB clipboard is read only to one character past the limit, whatever its encoding.
+    [Theory]
+    [InlineData("a", 50 << 20)]
+    [InlineData("é", 10 << 20)]
+    [InlineData("ab", 3)]
+    public void The_clipboard_is_read_only_to_one_character_past_the_limit(string unit, int units)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat(unit, units)) + "\0");
+        var expected = Math.Min(units * unit.Length, IClipboard.MaxTextLength + 1);
+        var text = System.Runtime.InteropServices.Marshal.AllocHGlobal(bytes.Length);
+        try
+        {
+            System.Runtime.InteropServices.Marshal.Copy(bytes, 0, text, bytes.Length);
+            Assert.Equal(expected, RaylibClipboard.ReadBounded(text, IClipboard.MaxTextLength)!.Length);
+        }
+        finally
+        {
+            System.Runtime.InteropServices.Marshal.FreeHGlobal(text);
+        }
+    }
+
     [Fact]
     public void Stale_temporaries_of_our_own_are_removed_and_everything_else_kept()
     {

@@ -77,6 +77,40 @@ public sealed class WindowSizeTests
         Assert.True(app.Host.Find("Slot 32").Rect!.WorldRect.YMax < app.Host.Find("Slot 31").Rect!.WorldRect.YMin);
     }
 
+    // Portrait's reference is 1080 × 1984, landscape's about 1.2 times wider than tall: each
+    // shape narrower than its reference fits the width, each wider fits the height, and the
+    // screens get the canvas less the menu bar.
+    [Theory]
+    [InlineData(360, 900, Arrangement.Portrait, false)]
+    [InlineData(1000, 1000, Arrangement.Portrait, true)]
+    [InlineData(1100, 1000, Arrangement.Landscape, false)]
+    [InlineData(1920, 1080, Arrangement.Landscape, true)]
+    public void The_reference_layout_fits_by_the_tighter_side_and_the_screens_sit_under_the_menu_bar(int width, int height, Arrangement arrangement, bool fitsHeight)
+    {
+        using var app = new HabitsScene(width + 100, height + 100);
+        var shape = app.Host.World.FindComponent<WindowShape>()!;
+        var screens = new Brindlewick.Engine.Maths.Vec2(-1, -1);
+        shape.Arranged += (_, area) => screens = area;
+        app.Host.World.SetScreenSize(width, height);
+        app.Host.Step(2);
+
+        Assert.Equal(arrangement, shape.Arrangement);
+        var reference = arrangement == Arrangement.Landscape ? WindowShape.LandscapeReference : WindowShape.PortraitReference;
+        var canvas = app.Host.World.Scaler!.CanvasSize;
+        if (fitsHeight)
+        {
+            Assert.Equal(reference.y, canvas.y, 0.5f);
+            Assert.True(canvas.x >= reference.x, $"canvas {canvas} cuts off the reference {reference}");
+        }
+        else
+        {
+            Assert.Equal(reference.x, canvas.x, 0.5f);
+            Assert.True(canvas.y >= reference.y, $"canvas {canvas} cuts off the reference {reference}");
+        }
+        Assert.Equal(canvas.x, screens.x, 0.01f);
+        Assert.Equal(canvas.y - Theme.MenuBarHeight, screens.y, 0.01f);
+    }
+
     [Fact]
     public void Resizing_between_shapes_arranges_the_screens_again()
     {

@@ -49,6 +49,17 @@ public class OkLabTests
         Assert.Equal(b, lab.B, 2e-3);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0f, -0.1f, 0.5f, 0f, 0.1f, 0.2f)]      // blue to yellow alone
+    [InlineData(0.5f, -0.1f, 0f, 0.5f, 0.2f, 0f, 0.3f)]      // green to red alone
+    [InlineData(0.2f, 0f, 0f, 0.6f, 0f, 0f, 0.4f)]           // lightness alone
+    [InlineData(0.1f, 0.03f, -0.04f, 0.4f, 0.07f, -0.08f, 0.30529f)]
+    public void Distance_is_euclidean_over_all_three_axes(float l1, float a1, float b1, float l2, float a2, float b2, float expected)
+    {
+        Assert.Equal(expected, OkLab.Distance(new OkLab(l1, a1, b1), new OkLab(l2, a2, b2)), 1e-5f);
+        Assert.Equal(expected * expected, OkLab.DistanceSquared(new OkLab(l2, a2, b2), new OkLab(l1, a1, b1)), 1e-5f);
+    }
+
     [Fact]
     public void Every_colour_of_a_coarse_grid_comes_back_through_oklab_and_oklch()
     {

@@ -1,7 +1,9 @@
 using Brindlewick.Colour;
 using Brindlewick.Engine.Input;
+using Brindlewick.Commands;
 using Brindlewick.Palettes;
 using Brindlewick.Picker;
+using Brindlewick.Platform;
 using Brindlewick.Toolbar;
 
 namespace Brindlewick.Tests.Commands;
@@ -39,6 +41,16 @@ public sealed class PaletteClipboardTests : IDisposable
         _app.Press(Key.V, KeyModifiers.Control);
         Assert.Equal(new Rgba8(0, 0, 63, 255), Slots[63]);
         Assert.Equal(Profile.TruncatedMessage, _app.PopupText);
+    }
+
+    [Fact]
+    public void A_clipboard_past_the_paste_limit_is_refused_with_a_line_and_the_palette_kept()
+    {
+        var before = Slots.ToArray();
+        _app.Clipboard.Text = string.Concat(Enumerable.Repeat("#FF0000\n", IClipboard.MaxTextLength / 8 + 1));
+        _app.Press(Key.V, KeyModifiers.Control);
+        Assert.Equal(EditCommands.TooLargeMessage, _app.PopupText);
+        Assert.Equal(before, Slots);
     }
 
     [Fact]

@@ -69,7 +69,7 @@ public sealed class PaletteFileCommandsTests : IDisposable
 
         var written = PaletteFormats.Read(File.ReadAllBytes(path), name);
         Assert.Equal([Red, opaque ? OpaqueBlue : SeeThroughBlue], written.ToColors());
-        Assert.Equal("Exported " + Path.GetFileNameWithoutExtension(name) + " to " + name + "." + losses, _app.PopupText);
+        Assert.Equal("Exported the working palette to " + name + "." + losses, _app.PopupText);
     }
 
     [Fact]
@@ -136,6 +136,30 @@ public sealed class PaletteFileCommandsTests : IDisposable
         Assert.Equal("typed.doc has no palette extension: use .gpl, .hex, .txt, .ase, .png, .pal or .palette.", _app.PopupText);
     }
 
+    // A folder chosen or typed as the file would have written a hidden ".gpl" inside it.
+    [Theory]
+    [InlineData("exports", false)]
+    [InlineData("exports/", false)]
+    [InlineData("exports/", true)]
+    public void Export_to_a_folder_is_refused_and_writes_nothing(string folder, bool typed)
+    {
+        var path = Path.Combine(_app.Home, folder);
+        Directory.CreateDirectory(path);
+        if (typed) _app.Chooser.Always = FileChooserResult.Unavailable("No portal on the bus.");
+        Export();
+        if (typed)
+        {
+            _app.Prompt.Path.Text = path;
+            _app.Host.Click("Path Confirm");
+            _app.Settle();
+        }
+        else Answer(FileChooserResult.Chosen(path));
+
+        Assert.Equal(string.Format(PaletteFileCommands.FolderMessage, path), _app.PopupText);
+        Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(_app.Home, "exports")));
+        Assert.False(File.Exists(Path.Combine(_app.Home, "exports.gpl")));
+    }
+
     [Fact]
     public void Import_stores_the_chosen_file_and_a_cancel_stores_nothing()
     {
@@ -180,7 +204,9 @@ public sealed class PaletteFileCommandsTests : IDisposable
     [InlineData("~/a.gpl", "/home/me/a.gpl")]
     [InlineData("~", "/home/me")]
     [InlineData("/tmp/~/a.gpl", "/tmp/~/a.gpl")]
-    [InlineData("~other/a.gpl", "~other/a.gpl")]
-    public void A_typed_tilde_stands_for_home(string typed, string expanded) =>
-        Assert.Equal(expanded, PathPrompt.ExpandHome(typed, "/home/me/"));
+    [InlineData("a.gpl", "/home/me/a.gpl")]
+    [InlineData("palettes/a.gpl", "/home/me/palettes/a.gpl")]
+    [InlineData("~other/a.gpl", "/home/me/~other/a.gpl")]
+    public void A_typed_path_is_taken_from_home(string typed, string expanded) =>
+        Assert.Equal(expanded, PathPrompt.Resolve(typed, "/home/me/"));
 }

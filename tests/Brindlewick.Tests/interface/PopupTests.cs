@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Testing.Fixtures;
 
@@ -161,5 +162,27 @@ public sealed class PopupTests : IDisposable
 
         popup.ShowMessage("Palette deleted.");
         Assert.Equal(PopupLayout.Height, popup.Rect!.SizeDelta.y);
+    }
+
+    // A server's 60,000-character reason, or one word of 300 letters, is cut to what the strip
+    // holds, so the strip never grows over the window.
+    [Theory]
+    [InlineData(540, 960, 60_000, true)]
+    [InlineData(1280, 800, 60_000, true)]
+    [InlineData(360, 640, 300, false)]
+    public void A_message_longer_than_the_strip_holds_is_cut_with_an_ellipsis(int width, int height, int length, bool words)
+    {
+        using var app = new Brindlewick.Tests.Commands.HabitsScene(width, height);
+        var popup = app.Popup;
+        var reason = words ? string.Concat(Enumerable.Repeat("word ", length / 5)) : new string('N', length);
+        popup.ShowMessage("Could not download: {0}", reason);
+        app.Host.World.RunLayout();
+
+        var message = popup.Message;
+        Assert.EndsWith("…", message.Text);
+        Assert.StartsWith("Could not download: ", message.Text);
+        var lines = TextFit.LineCount(message.Text, message.Rect!.LocalRect.Width, app.Host.World.TextMeasure, message.Font, message.FontSize);
+        Assert.InRange(lines, 2, PopupLayout.MaxLines);
+        Assert.True(popup.Rect!.SizeDelta.y <= PopupLayout.MaxLines * message.FontSize * 1.25f + 64f, $"{popup.Rect.SizeDelta}");
     }
 }

@@ -57,6 +57,10 @@ public class PaletteDownloaderNameTests
     [InlineData("http://127.0.0.1@evil.example/", false)] // the host is after the "@"
     [InlineData("http://127.0.0.2/", false)]
     [InlineData("http://10.0.0.1/", false)]
+    [InlineData("http://localhost.evil.example/", false)] // a host that only starts with "localhost"
+    [InlineData("http://localhostevil/", false)]
+    [InlineData("http://evil-localhost/", false)]
+    [InlineData("http://127.0.0.1.evil.example/", false)]
     [InlineData("file:///etc/passwd", false)]
     [InlineData("not a url", false)]
     public void Plain_http_is_allowed_only_on_the_loopback_hosts(string url, bool allowed)

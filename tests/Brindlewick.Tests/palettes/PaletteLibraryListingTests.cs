@@ -23,7 +23,7 @@ public sealed class PaletteLibraryListingTests : IDisposable
 
     public void Dispose()
     {
-        // A tree nested past the path limit is too deep for .NET to delete.
+        // A tree nested past the path limit, or a name that is not UTF-8, is beyond .NET's delete.
         if (_deep is not null)
             Process.Start("rm", ["-rf", _deep])!.WaitForExit();
         _fs.Dispose();
@@ -39,6 +39,7 @@ public sealed class PaletteLibraryListingTests : IDisposable
         { "dangling.pal, a link to nothing", "dangling.pal: a link that leads nowhere" },
         { "big.pal, larger than a palette can be", "big.pal: it is too large (5 MB; at most 4 MB is read)." },
         { "a folder nested past the path limit", "dddd: could not be reached (its path may be too long); left out." },
+        { "a file named in Latin-1, not UTF-8", "caf\uFFFD.pal: its name is not valid UTF-8" },
     };
 
     [Theory]
@@ -59,6 +60,10 @@ public sealed class PaletteLibraryListingTests : IDisposable
             case "dangling.pal, a link to nothing": File.CreateSymbolicLink(folder + "/dangling.pal", folder + "/gone.pal"); break;
             case "big.pal, larger than a palette can be": File.WriteAllText(folder + "/big.pal", Good + new string('\n', 5 << 20)); break;
             case "a folder nested past the path limit": _deep = NestPastPathLimit(folder + "/sub"); break;
+            case "a file named in Latin-1, not UTF-8":
+                Process.Start("sh", ["-c", "printf '" + Good + "' > \"$1/caf$(printf '\\351').pal\"", "sh", folder])!.WaitForExit();
+                _deep = folder; // .NET cannot delete a file by a name it cannot spell
+                break;
         }
         string before = Tree(folder);
 
@@ -103,7 +108,7 @@ public sealed class PaletteLibraryListingTests : IDisposable
             else if (Directory.Exists(path))
                 lines.Add(path.Length > 1024 ? path[..1024] : Tree(path));
             else
-                lines.Add(path + " " + info.Length);
+                lines.Add(path + " " + (info.Exists ? info.Length : -1)); // -1: a name .NET cannot open
         }
         lines.Sort(StringComparer.Ordinal);
         return folder + "\n" + string.Join("\n", lines);

@@ -120,6 +120,70 @@ public sealed class WorkingPaletteTests : IDisposable
     }
 
     [Fact]
+    public void Undo_inside_the_first_drag_after_a_load_goes_back_to_the_loaded_palette()
+    {
+        _palette.Load(new Palette("p", "", [Blue, White], false));
+        _palette.BeginGesture(_drag);
+        _palette.Set(0, Green);
+        _palette.Set(0, Red);
+
+        Assert.True(_palette.Undo());
+        Assert.Equal([Blue, White], _palette.Slots[..2].ToArray());
+        Assert.True(_palette.Redo());
+        Assert.Equal(Red, _palette[0]);
+        Assert.False(_palette.CanRedo);
+
+        // The undo closed the drag: the next edit is a step of its own.
+        _palette.Undo();
+        _palette.Set(1, Green);
+        Assert.True(_palette.Undo());
+        Assert.Equal([Blue, White], _palette.Slots[..2].ToArray());
+        Assert.True(_palette.Undo());
+        Assert.Equal([Red, Green], _palette.Slots[..2].ToArray());
+    }
+
+    [Fact]
+    public void A_drag_brought_back_to_where_it_began_leaves_no_step()
+    {
+        _palette.Set(1, Blue);
+        _palette.BeginGesture(_drag);
+        _palette.Set(0, White);
+        _palette.Set(0, Red);
+        _palette.EndGesture(_drag);
+
+        Assert.Equal((1, 0), (_palette.History.UndoCount, _palette.History.RedoCount));
+
+        // Undo while such a drag is still held takes back the step before it.
+        _palette.BeginGesture(_drag);
+        _palette.Set(0, White);
+        _palette.Set(0, Red);
+        Assert.True(_palette.Undo());
+        Assert.Equal([Red, Green], _palette.Slots[..2].ToArray());
+        Assert.False(_palette.CanUndo);
+    }
+
+    [Fact]
+    public void Undo_keeps_exactly_the_last_256_steps_and_a_full_history_leaves_no_redo()
+    {
+        static Rgba8 Edit(int n) => new((byte)n, (byte)(n >> 8), 1, 255);
+        for (var n = 1; n <= 300; n++)
+        {
+            _palette.Set(0, Edit(n));
+            Assert.False(_palette.CanRedo, "a redo after edit " + n);
+        }
+
+        for (var n = 299; n >= 44; n--)
+        {
+            Assert.True(_palette.Undo(), "undo back to edit " + n);
+            Assert.Equal(Edit(n), _palette[0]);
+        }
+        Assert.False(_palette.Undo());
+        for (var n = 45; n <= 300; n++) Assert.True(_palette.Redo());
+        Assert.Equal(Edit(300), _palette[0]);
+        Assert.False(_palette.Redo());
+    }
+
+    [Fact]
     public void Listeners_are_told_what_changed_and_not_told_of_what_did_not()
     {
         Assert.False(_palette.Set(0, Red)); // already there

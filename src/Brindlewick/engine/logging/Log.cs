@@ -35,11 +35,36 @@ public static class Log
 
     private static void Write(LogLevel level, string message)
     {
-        var entry = new LogEntry(level, message);
+        var entry = new LogEntry(level, Escape(message));
         Action<LogEntry>? flowSink = CurrentFlowSink.Value;
         if (flowSink != null)
             flowSink(entry);
         else
             Sink?.Invoke(entry);
     }
+
+    /// <summary>
+    /// The message with every control character but line breaks and tabs, and every mark that
+    /// reorders text, written as \xNN or \uNNNN: lines quote bytes of files anyone may send, and a
+    /// terminal would act on them.
+    /// </summary>
+    public static string Escape(string message)
+    {
+        int first = 0;
+        while (first < message.Length && !NeedsEscape(message[first])) first++;
+        if (first == message.Length) return message;
+        var escaped = new System.Text.StringBuilder(message.Length + 16);
+        escaped.Append(message, 0, first);
+        for (int i = first; i < message.Length; i++)
+        {
+            char c = message[i];
+            if (!NeedsEscape(c)) escaped.Append(c);
+            else if (c <= '\u00FF') escaped.Append("\\x").Append(((int)c).ToString("X2", CultureInfo.InvariantCulture));
+            else escaped.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+        }
+        return escaped.ToString();
+    }
+
+    private static bool NeedsEscape(char c) =>
+        (char.IsControl(c) && c != '\n' && c != '\t') || Ui.DirectionMark.Is(c);
 }

@@ -49,13 +49,17 @@ internal static class AsePalette
                 throw new PaletteFormatException(fileName, broken);
             }
             ReadOnlySpan<byte> body = bytes.Slice(at + BlockHeaderLength, length);
+            // Past the promise only whole, readable blocks of the known types count: anything else is stray bytes.
+            if (pastPromise && !ReadsPastPromise(type, body, at, fileName))
+                break;
             switch (type)
             {
                 case ColourEntry:
                     ReadColour(body, at, fileName, document);
                     break;
                 case GroupStart:
-                    groupNames.Add(ReadName(body, at, fileName, out _));
+                    // Some writers leave a group's start block empty: a group without a name.
+                    groupNames.Add(body.IsEmpty ? "" : ReadName(body, at, fileName, out _));
                     break;
                 case GroupEnd:
                     break;
@@ -113,6 +117,24 @@ internal static class AsePalette
             WriteUInt32(stream, 0);
         }
         return stream.ToArray();
+    }
+
+    private static bool ReadsPastPromise(ushort type, ReadOnlySpan<byte> body, int at, string fileName)
+    {
+        if (type is not (ColourEntry or GroupStart or GroupEnd))
+            return false;
+        try
+        {
+            if (type == ColourEntry)
+                ReadColour(body, at, fileName, new DocumentBuilder());
+            else if (type == GroupStart && !body.IsEmpty)
+                ReadName(body, at, fileName, out _);
+            return true;
+        }
+        catch (PaletteFormatException)
+        {
+            return false;
+        }
     }
 
     private static string? BlockProblem(ReadOnlySpan<byte> bytes, int at, out ushort type, out int length)

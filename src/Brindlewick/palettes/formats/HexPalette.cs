@@ -39,6 +39,8 @@ internal static class HexPalette
                 commented = true;
                 continue;
             }
+            if (comment != '\0')
+                line = TextLines.BeforeComment(line, comment);
             if (!TextLines.IsHexDigits(line, out bool hashed, out int digits))
             {
                 document.Skip(i + 1);

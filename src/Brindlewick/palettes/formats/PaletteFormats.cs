@@ -51,7 +51,8 @@ public static class PaletteFormats
     /// The file bytes of <paramref name="document"/> in <paramref name="format"/>: UTF-8 text
     /// without a byte order mark and with "\n" line ends, or the binary form.
     /// <see cref="Losses"/> says what the format could not hold. A swatch image needs at least
-    /// one colour (<see cref="ArgumentException"/> otherwise).
+    /// one colour, and a swatch grid at most 65,536 (<see cref="ArgumentException"/> otherwise),
+    /// so that every file written reads back to the same colours.
     /// </summary>
     public static byte[] Write(PaletteDocument document, PaletteFormat format)
     {
@@ -140,8 +141,14 @@ public static class PaletteFormats
             if (line.Length == 0)
                 continue;
             if (line[0] == PaintNetPalette.Comment)
+            {
                 comments++;
-            else if (TextLines.IsHexDigits(line, out bool hash, out _))
+                continue;
+            }
+            ReadOnlySpan<char> colour = TextLines.BeforeComment(line, PaintNetPalette.Comment);
+            if (colour.Length < line.Length)
+                comments++;
+            if (TextLines.IsHexDigits(colour, out bool hash, out _))
             {
                 colours++;
                 if (hash)

@@ -11,7 +11,8 @@ internal static class PngEncoder
     private static readonly uint[] CrcTable = MakeCrcTable();
 
     // rgba holds width × height pixels of four bytes, top row first; alpha is left out when opaque is set.
-    internal static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba, bool opaque)
+    // A text (keyword and value, Latin-1) goes into one tEXt chunk before the pixels.
+    internal static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba, bool opaque, (string Keyword, string Value)? text = null)
     {
         int channels = opaque ? 3 : 4;
         byte[] scanlines = new byte[height * (1 + width * channels)];
@@ -43,6 +44,8 @@ internal static class PngEncoder
         using var png = new MemoryStream();
         png.Write(Signature);
         WriteChunk(png, "IHDR"u8, header);
+        if (text is { } t)
+            WriteChunk(png, "tEXt"u8, System.Text.Encoding.Latin1.GetBytes(t.Keyword + "\0" + t.Value));
         WriteChunk(png, "IDAT"u8, compressed.GetBuffer().AsSpan(0, (int)compressed.Length));
         WriteChunk(png, "IEND"u8, []);
         return png.ToArray();

@@ -19,6 +19,10 @@ internal static class PngSwatches
     // Swatches of one pixel look like any small picture: only up to a 16×16 block of them is a palette.
     private const int MostOnePixelCells = 256;
 
+    // Our own grids say how many colours they hold, so that repeated colours, runs of one colour and
+    // palettes past the guessing limits read back exactly; the cells after the last colour are fill.
+    private const string CountKeyword = "Swatches";
+
     internal static PaletteDocument Read(ReadOnlySpan<byte> bytes, string fileName)
     {
         if (!bytes.StartsWith(PngEncoder.Signature))
@@ -47,6 +51,13 @@ internal static class PngSwatches
         int height = image.Height;
         byte[] data = image.Data;
         var document = new DocumentBuilder();
+        if (StatedCount(bytes) is int stated && (width, height) == GridSize(stated))
+        {
+            int perRow = Math.Min(stated, GridColumns);
+            for (int i = 0; i < stated; i++)
+                document.Add(Pixel(data, i / perRow * GridSwatchSize * width + i % perRow * GridSwatchSize));
+            return document.Build();
+        }
         if (width == 1 || height == 1)
         {
             for (int i = 0; i < width * height; i++)
@@ -90,9 +101,9 @@ internal static class PngSwatches
     {
         int count = RequireColours(document);
         int columns = Math.Min(count, GridColumns);
-        int rows = (count + columns - 1) / columns;
-        int width = columns * GridSwatchSize;
-        int height = rows * GridSwatchSize;
+        (int width, int height) = GridSize(count);
+        if ((long)width * height > LargestPixelCount)
+            throw new ArgumentException("A palette of " + count.ToString(CultureInfo.InvariantCulture) + " colours is too large for a swatch grid; a strip holds it.");
         byte[] rgba = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
         {
@@ -102,7 +113,35 @@ internal static class PngSwatches
                 Put(rgba, y * width + x, document.Entries[cell].Color);
             }
         }
-        return PngEncoder.Encode(width, height, rgba, AllOpaque(document));
+        return PngEncoder.Encode(width, height, rgba, AllOpaque(document), (CountKeyword, count.ToString(CultureInfo.InvariantCulture)));
+    }
+
+    private static (int Width, int Height) GridSize(int count)
+    {
+        int columns = Math.Min(count, GridColumns);
+        int rows = (count + columns - 1) / columns;
+        return (columns * GridSwatchSize, rows * GridSwatchSize);
+    }
+
+    // The colour count of a grid this program wrote: a tEXt chunk before the pixels; null for any other PNG.
+    private static int? StatedCount(ReadOnlySpan<byte> bytes)
+    {
+        int at = PngEncoder.Signature.Length;
+        while (at + 12 <= bytes.Length)
+        {
+            uint length = BinaryPrimitives.ReadUInt32BigEndian(bytes[at..]);
+            ReadOnlySpan<byte> type = bytes.Slice(at + 4, 4);
+            if (type.SequenceEqual("IDAT"u8) || length > (uint)(bytes.Length - at - 12))
+                return null;
+            ReadOnlySpan<byte> data = bytes.Slice(at + 8, (int)length);
+            if (type.SequenceEqual("tEXt"u8) && data.StartsWith(System.Text.Encoding.Latin1.GetBytes(CountKeyword + "\0")))
+            {
+                ReadOnlySpan<byte> value = data[(CountKeyword.Length + 1)..];
+                return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int count) && count > 0 ? count : null;
+            }
+            at += 12 + (int)length;
+        }
+        return null;
     }
 
     // The largest square size that divides the image and every place where the colour changes

@@ -39,6 +39,13 @@ internal static class TextLines
         return true;
     }
 
+    // Some writers follow each colour with a comment ("FF102030 ; shadow"): the part before it.
+    internal static ReadOnlySpan<char> BeforeComment(ReadOnlySpan<char> line, char comment)
+    {
+        int at = line.IndexOf(comment);
+        return at < 0 ? line : line[..at].TrimEnd();
+    }
+
     internal static byte HexByte(ReadOnlySpan<char> digits, int at) =>
         (byte)(HexValue(digits[at]) * 16 + HexValue(digits[at + 1]));
 

@@ -32,4 +32,17 @@ public class LogTests
             Log.Sink = null;
         }
     }
+
+    // A line quoting a bad file's bytes: a terminal reading the log must not act on them.
+    [Theory]
+    [InlineData("skipped \u001B[2J\u001B]0;owned\u0007", "skipped \\x1B[2J\\x1B]0;owned\\x07")]
+    [InlineData("carriage\rreturn\u0000nul\u0085next", "carriage\\x0Dreturn\\x00nul\\x85next")]
+    [InlineData("name \u202Egpl.exe", "name \\u202Egpl.exe")]
+    [InlineData("two\nlines\tand a tab, caf\u00E9 \uFFFD", "two\nlines\tand a tab, caf\u00E9 \uFFFD")]
+    public void A_line_is_written_with_its_control_and_direction_characters_escaped(string quoted, string written)
+    {
+        using LogCapture log = LogCapture.Start();
+        Log.Warning("{0}", quoted);
+        Assert.Equal(written, Assert.Single(log.Entries).Message);
+    }
 }

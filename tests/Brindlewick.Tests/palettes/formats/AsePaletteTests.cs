@@ -41,6 +41,55 @@ public class AsePaletteTests
         Assert.False(document.Report.HasLosses);
     }
 
+    // Expected bytes from a reference double-precision conversion (plain subtractive CMYK; CIE Lab
+    // D50, Bradford to D65, the sRGB curve). The dark Lab rows sit on the cube root's linear part
+    // (L* under 8) and on the sRGB curve's linear toe (under 0.0031308 linear).
+    public static TheoryData<string, float[], Rgba8> ConvertedModels() => new()
+    {
+        { "CMYK", [0.5f, 0f, 0f, 0.2f], new Rgba8(102, 204, 204, 255) },
+        { "CMYK", [1f, 0.25f, 0f, 0f], new Rgba8(0, 191, 255, 255) },
+        { "LAB ", [0.04f, 0f, 0f], new Rgba8(14, 14, 14, 255) },
+        { "LAB ", [0.04f, 10f, -10f], new Rgba8(25, 7, 29, 255) },
+        { "LAB ", [0.03f, 2f, -3f], new Rgba8(13, 10, 17, 255) },
+        { "LAB ", [0.01f, 0f, 0f], new Rgba8(4, 4, 4, 255) },
+        { "LAB ", [0.02f, 5f, 5f], new Rgba8(21, 3, 0, 255) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ConvertedModels))]
+    public void Cmyk_and_dark_lab_swatches_convert_as_the_reference_does(string model, float[] values, Rgba8 expected)
+    {
+        byte[] bytes = AseBytes.Header(1).Colour("c", model, values).ToArray();
+        Assert.Equal(expected, PaletteFormats.Read(bytes, "c.ase").Entries[0].Color);
+    }
+
+    [Fact]
+    public void An_unknown_block_type_is_skipped_and_reported()
+    {
+        byte[] bytes = AseBytes.Header(2).Block(0x0003, new AseBytes().U32(7)).Colour("a", "RGB ", 0f, 0f, 0f).ToArray();
+        PaletteDocument document = PaletteFormats.Read(bytes, "odd.ase");
+        Assert.Single(document.Entries);
+        Assert.Equal("1 unreadable entry skipped.", document.Report.Message);
+    }
+
+    // After every promised block: a few bytes of padding or junk that some writers leave.
+    public static TheoryData<string, byte[]> StrayTails() => new()
+    {
+        { "three bytes", [0xC0, 0x01, 0x7F] },
+        { "six zero bytes", new byte[6] },
+        { "a colour block header with a body of junk", new AseBytes().U16(1).U32(3).Raw([0xFF, 0xFF, 0xFF]).ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(StrayTails))]
+    public void Stray_bytes_after_the_promised_blocks_are_ignored(string what, byte[] tail)
+    {
+        byte[] bytes = AseBytes.Header(2).Colour("a", "RGB ", 1f, 0f, 0f).Colour("b", "RGB ", 0f, 0f, 1f).Raw(tail).ToArray();
+        PaletteDocument document = PaletteFormats.Read(bytes, "tail.ase");
+        Assert.Equal(["a", "b"], document.Entries.Select(e => e.Name));
+        Assert.False(document.Report.HasLosses, what + ": " + document.Report.Message);
+    }
+
     [Fact]
     public void A_single_group_names_the_palette_and_an_unknown_model_is_reported_not_fatal()
     {

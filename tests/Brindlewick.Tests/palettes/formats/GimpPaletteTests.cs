@@ -41,6 +41,7 @@ public partial class GimpPaletteTests
     {
         PaletteDocument document = PaletteFormats.Read("GIMP Palette\nChannels: RGBA\n1 2 3 128 Glass\n"u8, "glass.gpl");
         Assert.Equal([new PaletteEntry(new Rgba8(1, 2, 3, 128), "Glass")], document.Entries);
+        Assert.False(document.Report.HasLosses, document.Report.Message);
     }
 
     [Theory]

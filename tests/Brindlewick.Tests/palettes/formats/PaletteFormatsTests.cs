@@ -34,14 +34,59 @@ public class PaletteFormatsTests
         var name = Gen.String["abcXYZ 019éß€日#;:"].Select(s => s.Trim());
         var entry = Gen.Select(Gen.Byte, Gen.Byte, Gen.Byte, Gen.Byte, name, (r, g, b, a, n) => new PaletteEntry(new Rgba8(r, g, b, a), n));
         // An empty hex list is an empty file and a swatch image needs a colour; a grid shows each distinct colour once.
-        var entries = entry.List[format is PaletteFormat.Hex or PaletteFormat.PngStrip or PaletteFormat.PngGrid ? 1 : 0, 70]
-            .Select(list => format == PaletteFormat.PngGrid ? list.DistinctBy(e => e.Color).ToList() : list);
+        var entries = entry.List[format is PaletteFormat.Hex or PaletteFormat.PngStrip or PaletteFormat.PngGrid ? 1 : 0, 70];
         Gen.Select(entries, name).Sample((list, paletteName) =>
         {
             var document = new PaletteDocument(list, paletteName);
             PaletteDocument read = PaletteFormats.Read(PaletteFormats.Write(document, format), "x" + PaletteFormats.FileExtension(format));
             Assert.Equal(Expected(document, format), read.Entries);
         }, iter: 300);
+    }
+
+    // Palettes the app holds and writes that a reader could mistake for something else: a 256-colour
+    // file padded with black, runs of one colour, thousands of colours.
+    public static TheoryData<string, Rgba8[]> AwkwardPalettes() => new()
+    {
+        { "16 colours padded to 256 with black", [.. Enumerable.Range(1, 16).Select(i => new Rgba8((byte)(i * 15), (byte)(255 - i * 15), 60, 255)), .. Enumerable.Repeat(new Rgba8(0, 0, 0, 255), 240)] },
+        { "one colour many times, then another twice", [.. Enumerable.Repeat(new Rgba8(9, 9, 9, 255), 40), new Rgba8(1, 2, 3, 255), new Rgba8(1, 2, 3, 255)] },
+        { "3,000 colours", [.. Enumerable.Range(0, 3000).Select(i => new Rgba8((byte)i, (byte)(i >> 8), (byte)(i * 7), 255))] },
+    };
+
+    [Theory]
+    [MemberData(nameof(AwkwardPalettes))]
+    public void Every_palette_the_app_writes_reads_back_to_the_same_colours(string what, Rgba8[] colours)
+    {
+        foreach (PaletteFormat format in Enum.GetValues<PaletteFormat>())
+        {
+            byte[] bytes = PaletteFormats.Write(PaletteDocument.FromColors(colours, "Mine"), format);
+            List<Rgba8> read = PaletteFormats.Read(bytes, "mine" + PaletteFormats.FileExtension(format)).ToColors();
+            Assert.True(colours.SequenceEqual(read), $"{what} as {format}: {read.Count} colours read back");
+        }
+    }
+
+    // Files as other programs write them.
+    public static TheoryData<string, string, byte[], string> OtherToolsFiles() => new()
+    {
+        {
+            "swatch groups whose start block is empty", "groups.ase",
+            AseBytes.Header(6).Block(0xC001, new AseBytes()).Colour("a", "RGB ", 1f, 0f, 0f).GroupEnd()
+                .Block(0xC001, new AseBytes()).Colour("b", "RGB ", 0f, 0f, 1f).GroupEnd().ToArray(),
+            "#FF0000\n#0000FF"
+        },
+        {
+            "Paint.NET colours each followed by a comment", "named.txt",
+            "; paint.net Palette File\n; Colors: 3\nFFFF0000 ; red\nFF00FF00;green\n80000000\t; half black\n"u8.ToArray(),
+            "#FF0000\n#00FF00\n#00000080"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherToolsFiles))]
+    public void Palette_files_other_programs_write_are_read(string what, string fileName, byte[] bytes, string expected)
+    {
+        PaletteDocument document = PaletteFormats.Read(bytes, fileName);
+        Assert.True(expected == PaletteText.ToClipboard(document.ToColors()), what);
+        Assert.False(document.Report.HasLosses, what + ": " + document.Report.Message);
     }
 
     private static IEnumerable<PaletteEntry> Expected(PaletteDocument written, PaletteFormat format) =>
@@ -96,6 +141,9 @@ public class PaletteFormatsTests
         { "odd.gpl", "JASC-PAL\n0100\n1\n9 8 7\n", "#090807" },
         { "odd.hex", "{\"Name\":\"N\",\"Author\":\"\",\"Colors\":[{\"r\":1,\"g\":2,\"b\":3,\"a\":4}],\"ReadOnly\":false}", "#01020304" },
         { "colours", "abcdef\n123456\n", "#ABCDEF\n#123456" },
+        { "blank first line.pal", "\n  \nGIMP Palette\n1 2 3\n", "#010203" },
+        { "words.hex", "ff0000\nyellow\n00ff00\n", "#FF0000\n#00FF00" },
+        { "words.txt", "; x\nFFFF0000\ndarkblue\n", "#FF0000" },
     };
 
     [Theory]
@@ -125,6 +173,9 @@ public class PaletteFormatsTests
         { "old.pal", "hello\nworld"u8.ToArray(), "old.pal is not a palette file: JASC palette expected. First line 'hello' is not 'JASC-PAL'." },
         { "broken.palette", "{\"Name\":"u8.ToArray(), "broken.palette is not a palette file: it is not a palette record (" },
         { "two\nlines.hex", "zz"u8.ToArray(), "two lines.hex is not a palette file: none of its lines is a hex colour." },
+        { "letter", "Dear Ana,\nthe door was\nfacade\nand I liked it.\n"u8.ToArray(), "letter is not a palette file: its content is in none of the palette formats this program reads." },
+        { "blank.hex", "\n \r\n\t\n"u8.ToArray(), "blank.hex is not a palette file: it holds no colours." },
+        { "junk.txt", "; paint.net\nnot a colour\n"u8.ToArray(), "junk.txt is not a palette file: none of its lines is a hex colour." },
         { "/home/ana/Downloads/sea.gpl", "GIMP"u8.ToArray(), "sea.gpl is not a palette file: the first line is 'GIMP', not 'GIMP Palette'." },
     };
 

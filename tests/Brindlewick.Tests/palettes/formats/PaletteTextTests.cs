@@ -24,6 +24,7 @@ public class PaletteTextTests
         { "a GIMP palette", "GIMP Palette\nName: x\n#\n255 0 0 Red\n0 0 255 Blue\n", "#FF0000\n#0000FF" },
         { "a JASC palette", "JASC-PAL\r\n0100\r\n2\r\n1 2 3\r\n4 5 6\r\n", "#010203\n#040506" },
         { "a Paint.NET palette", "; paint.net\nFF010203\n80040506\n", "#010203\n#04050680" },
+        { "a GIMP palette after a blank line", "\r\nGIMP Palette\n1 2 3 a\n4 5 6 b\n", "#010203\n#040506" },
     };
 
     [Theory]
@@ -98,8 +99,8 @@ public class PaletteTextTests
     [Fact]
     public void Unreadable_lines_of_a_hex_list_are_skipped_and_reported()
     {
-        PaletteDocument document = PaletteFormats.Read(Encoding.UTF8.GetBytes("ff0000\nnot a colour\n00ff00\n#12345\n"), "mixed.hex");
+        PaletteDocument document = PaletteFormats.Read(Encoding.UTF8.GetBytes("ff0000\nnot a colour\n00ff00\n#12345\nyellow\n"), "mixed.hex");
         Assert.Equal("#FF0000\n#00FF00", PaletteText.ToClipboard(document.ToColors()));
-        Assert.Equal("2 unreadable lines skipped (first at line 2).", document.Report.Message);
+        Assert.Equal("3 unreadable lines skipped (first at line 2).", document.Report.Message);
     }
 }

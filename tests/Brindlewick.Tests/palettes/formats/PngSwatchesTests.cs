@@ -41,6 +41,17 @@ public class PngSwatchesTests
         }
     }
 
+    [Fact]
+    public void A_grid_holds_as_many_colours_as_it_can_read_back_and_refuses_more()
+    {
+        var most = Enumerable.Range(0, 65_536).Select(i => new Rgba8((byte)i, (byte)(i >> 8), (byte)(i * 3), 255)).ToList();
+        byte[] png = PaletteFormats.Write(PaletteDocument.FromColors(most), PaletteFormat.PngGrid);
+        Assert.Equal(most, PaletteFormats.Read(png, "most.png").ToColors());
+
+        var error = Assert.Throws<ArgumentException>(() => PaletteFormats.Write(PaletteDocument.FromColors([.. most, most[0]]), PaletteFormat.PngGrid));
+        Assert.Equal("A palette of 65537 colours is too large for a swatch grid; a strip holds it.", error.Message);
+    }
+
     public static TheoryData<string, byte[], string> SwatchImages() => new()
     {
         // One pixel per colour keeps repeats: the strip is the palette, in order.
@@ -59,6 +70,25 @@ public class PngSwatchesTests
             Assert.Equal(256, document.Entries.Count);
         else
             Assert.Equal(expected, PaletteText.ToClipboard(document.ToColors()));
+    }
+
+    // Grids of distinct flat squares from other programs: up to 1,024 squares of 2 pixels or more
+    // are swatches; one-pixel squares only up to 256.
+    [Theory]
+    [InlineData(257, 1, 8, true)]
+    [InlineData(32, 32, 8, true)]
+    [InlineData(40, 20, 2, true)]
+    [InlineData(41, 25, 8, false)]
+    [InlineData(16, 16, 1, true)]
+    [InlineData(17, 16, 1, false)]
+    public void A_grid_of_distinct_squares_is_a_swatch_image_up_to_its_limit(int columns, int rows, int square, bool swatches)
+    {
+        static Rgba8 Cell(int i) => new((byte)i, (byte)(i >> 8 << 5), 99, 255);
+        byte[] png = Image(columns * square, rows * square, (x, y) => Cell(y / square * columns + x / square));
+        if (swatches)
+            Assert.Equal(Enumerable.Range(0, columns * rows).Select(Cell), PaletteFormats.Read(png, "grid.png").ToColors());
+        else
+            Assert.True(Assert.Throws<PaletteFormatException>(() => PaletteFormats.Read(png, "grid.png")).IsPicture);
     }
 
     public static TheoryData<string, byte[]> Pictures() => new()

@@ -36,6 +36,28 @@ public class HueShiftRampTests
         Assert.Equal(MathF.Min(20f, warmLeft), warmGain, 3f);
     }
 
+    // A muted green, far from both targets: every step turns its share of the shift, and chroma
+    // follows the curve, highest in the middle of each side and back to the base's at its end.
+    [Fact]
+    public void Each_step_turns_its_share_of_the_shift_and_chroma_follows_the_curve()
+    {
+        var baseLch = OkLch.FromRgba8(C(0x5A7A5E));
+        var options = new HueShiftRampOptions(StepsDarker: 4, StepsLighter: 4, HueShift: 40f, SaturationCurve: 0.3f, LightnessRange: 0.4f);
+        var ramp = HueShiftRamp.Generate(C(0x5A7A5E), options);
+
+        for (var i = 1; i <= 4; i++)
+        {
+            float t = i / 4f;
+            var shade = OkLch.FromRgba8(ramp[4 - i]);
+            var tint = OkLch.FromRgba8(ramp[4 + i]);
+            Assert.Equal(40f * t, OkLch.ShortestTurn(baseLch.H, shade.H), 3f);
+            Assert.Equal(-40f * t, OkLch.ShortestTurn(baseLch.H, tint.H), 3f);
+            float chroma = baseLch.C * (1f + 0.3f * MathF.Sin(MathF.PI * t));
+            Assert.True(MathF.Abs(chroma - shade.C) < 0.006f, $"shade {i}: {shade} want C {chroma}, base {baseLch}");
+            Assert.True(MathF.Abs(chroma - tint.C) < 0.006f, $"tint {i}: {tint} want C {chroma}, base {baseLch}");
+        }
+    }
+
     [Fact]
     public void No_shift_keeps_the_hue_and_a_grey_stays_grey()
     {

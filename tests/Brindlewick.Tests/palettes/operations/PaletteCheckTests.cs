@@ -14,6 +14,33 @@ public class PaletteCheckTests
         Assert.Equal(PaletteCheck.DefaultJustNoticeable, report.JustNoticeable);
     }
 
+    // An empty slot is transparent black: counted, it would pair with every black and near-black.
+    [Fact]
+    public void Empty_slots_take_part_in_no_finding()
+    {
+        var slots = new Rgba8[64];
+        slots[10] = C(0xFFFFFF);
+        slots[40] = C(0x000000);
+        slots[63] = C(0x000000);
+        var report = PaletteCheck.Run(slots);
+
+        Assert.Equal([(40, 63)], report.ClosePairs.Select(p => (p.First, p.Second)));
+        Assert.Empty(report.Confusions);
+        Assert.Empty(report.NonMonotonicRuns);
+    }
+
+    public static TheoryData<string, PaletteCheckReport> OneKindOfProblem => new()
+    {
+        { "a close pair", new PaletteCheckReport(0.02f, [new SlotPair(0, 1, 0f)], [], []) },
+        { "a wavering run", new PaletteCheckReport(0.02f, [], [new LightnessRun(0, 2, [1])], []) },
+        { "a confusion", new PaletteCheckReport(0.02f, [], [], [new DeficiencyConfusion(ColorVisionDeficiency.Tritanopia, 0, 1, 0.05f, 0.01f)]) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneKindOfProblem))]
+    public void A_report_with_any_one_kind_of_problem_is_not_clean(string what, PaletteCheckReport report) =>
+        Assert.False(report.IsClean, what);
+
     [Fact]
     public void Pairs_closer_than_just_noticeable_are_listed_across_rows()
     {

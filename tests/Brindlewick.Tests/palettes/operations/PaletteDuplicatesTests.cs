@@ -21,6 +21,13 @@ public class PaletteDuplicatesTests
     }
 
     [Fact]
+    public void Every_copy_of_a_colour_pairs_with_its_first_slot()
+    {
+        var slots = Row(0x0000FF, 0xFF0000, 0xFE0101, 0xFF0000, 0xFF0000);
+        Assert.Equal([new DuplicatePair(1, 3, 0f), new DuplicatePair(1, 4, 0f)], PaletteDuplicates.Find(slots, RowScope.FirstRow, 0f));
+    }
+
+    [Fact]
     public void A_slot_merges_only_into_a_kept_one()
     {
         // Each step is under the threshold, the first to the third is not: the chain does not collapse.

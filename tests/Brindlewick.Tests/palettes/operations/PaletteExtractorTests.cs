@@ -84,6 +84,92 @@ public class PaletteExtractorTests
         Assert.Equal(1f, progress[^1]);
     }
 
+    // Noisy blobs of the given sizes around the given colours, blob after blob.
+    private static byte[] Blobs(int seed, params (Rgba8 Centre, int Pixels)[] blobs)
+    {
+        var random = new Random(seed);
+        var pixels = new List<Rgba8>();
+        foreach (var (c, count) in blobs)
+        {
+            for (var i = 0; i < count; i++)
+                pixels.Add(new Rgba8(Jitter(c.r), Jitter(c.g), Jitter(c.b), 255));
+        }
+        return Pixels([.. pixels]);
+
+        byte Jitter(byte v) => (byte)Math.Clamp(v + random.Next(-12, 13), 0, 255);
+    }
+
+    [Fact]
+    public void Clusters_come_out_largest_first_and_exact_colours_most_used_first_ties_in_image_order()
+    {
+        var clustered = PaletteExtractor.Extract(Blobs(3, (Cream, 1500), (Red, 6000), (Teal, 3000)), new ExtractionOptions(MaxColors: 3));
+        Assert.Equal([Red, Teal, Cream], clustered.Select(c => new[] { Red, Teal, Cream }.MinBy(b => OkLab.Distance(OkLab.FromRgba8(b), OkLab.FromRgba8(c)))));
+
+        var exact = PaletteExtractor.Extract(Pixels(Cream, Teal, Red, Teal, Red, Cream, Teal));
+        Assert.Equal([Teal, Cream, Red], exact);
+    }
+
+    [Fact]
+    public void An_image_with_exactly_as_many_colours_as_asked_is_taken_exactly()
+    {
+        var colours = Enumerable.Range(0, 8).Select(i => new Rgba8((byte)(i * 30), (byte)(200 - i * 20), 90, 255)).ToArray();
+        var extractor = new PaletteExtractor(Pixels([.. colours, .. colours, colours[5]]), new ExtractionOptions(MaxColors: 8));
+        while (!extractor.Step()) { }
+
+        Assert.True(extractor.IsExact);
+        Assert.Equal([colours[5], .. colours.Where((_, i) => i != 5)], extractor.Colors);
+    }
+
+    // Once no pixel changes cluster, every colour is the OKLab mean of the pixels nearest to it.
+    // The sample is the whole image here, so the pixels are the sample.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void Each_colour_is_the_mean_of_the_pixels_nearest_to_it(int maxColors)
+    {
+        var rgba = Blobs(5, (Red, 900), (Teal, 600), (Cream, 300), (new Rgba8(120, 90, 160, 255), 400));
+        int count = rgba.Length / 4;
+        var colors = PaletteExtractor.Extract(rgba, new ExtractionOptions(MaxColors: maxColors, SampleSize: count, MaxIterations: 200));
+        var centres = colors.Select(OkLab.FromRgba8).ToArray();
+
+        var sums = new (double L, double A, double B, int N)[colors.Length];
+        for (var i = 0; i < count; i++)
+        {
+            var lab = OkLab.FromRgba8(new Rgba8(rgba[4 * i], rgba[4 * i + 1], rgba[4 * i + 2], 255));
+            int nearest = Enumerable.Range(0, centres.Length).MinBy(c => OkLab.DistanceSquared(lab, centres[c]));
+            sums[nearest] = (sums[nearest].L + lab.L, sums[nearest].A + lab.A, sums[nearest].B + lab.B, sums[nearest].N + 1);
+        }
+        Assert.Equal(maxColors, colors.Length);
+        for (var c = 0; c < colors.Length; c++)
+        {
+            var (l, a, b, n) = sums[c];
+            var mean = new OkLab((float)(l / n), (float)(a / n), (float)(b / n)).ToRgba8();
+            Assert.True(Math.Abs(mean.r - colors[c].r) <= 1 && Math.Abs(mean.g - colors[c].g) <= 1 && Math.Abs(mean.b - colors[c].b) <= 1,
+                $"colour {c} {colors[c]} is not the mean {mean} of its {n} pixels");
+        }
+    }
+
+    [Fact]
+    public void A_small_distinct_region_at_the_bottom_is_found_with_a_small_sample()
+    {
+        // 97 rows of greyish blue, then 3 rows of red; a sample of 300 pixels from 10,000.
+        var rgba = Blobs(9, (new Rgba8(90, 110, 140, 255), 9700), (new Rgba8(220, 30, 30, 255), 300));
+        var colors = PaletteExtractor.Extract(rgba, new ExtractionOptions(MaxColors: 4, SampleSize: 300));
+        Assert.Contains(colors, c => OkLab.Distance(OkLab.FromRgba8(c), OkLab.FromRgba8(new Rgba8(220, 30, 30, 255))) < 0.03f);
+    }
+
+    [Fact]
+    public void The_seeded_generator_and_a_seeded_palette_do_not_change_between_versions()
+    {
+        // SplitMix64's published sequence for seed 1.
+        var random = new SeededRandom(1);
+        Assert.Equal([0x910a2dec89025cc1UL, 0xbeeb8da1658eec67UL, 0xf893a2eefb32555eUL], new[] { random.NextUInt64(), random.NextUInt64(), random.NextUInt64() });
+
+        var (rgba, _) = ThreeBlobs();
+        var colors = PaletteExtractor.Extract(rgba, new ExtractionOptions(MaxColors: 6, Seed: 7, SampleSize: 900));
+        Assert.Equal("1F9A97 F1E0C8 CE2929 C22828 F0ECC8 20A696", string.Join(" ", colors.Select(c => $"{c.r:X2}{c.g:X2}{c.b:X2}")));
+    }
+
     public static TheoryData<ExtractionOptions> Refused => new()
     {
         new ExtractionOptions(MaxColors: 0),

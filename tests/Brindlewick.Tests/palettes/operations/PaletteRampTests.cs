@@ -47,6 +47,7 @@ public class PaletteRampTests
             foreach (var space in new[] { RampSpace.OkLab, RampSpace.OkLch })
             {
                 var ramp = PaletteRamp.Interpolate(start, end, count, space);
+                Assert.True(ramp[0] == start && ramp[^1] == end, $"{start} to {end}, {count} in {space}: the ends");
                 for (var i = 1; i < count; i++)
                     Assert.True((Lightness(ramp[i]) - Lightness(ramp[i - 1])) * change >= 0, $"{start} to {end}, {count} in {space}: step {i}");
             }
@@ -63,6 +64,31 @@ public class PaletteRampTests
             Assert.InRange(ramp[i].b - ramp[i].r, -1, 1);
             Assert.Equal(i / 4f, Lightness(ramp[i]), 0.004f);
         }
+    }
+
+    [Fact]
+    public void Alpha_moves_straight_between_the_ends()
+    {
+        var ramp = PaletteRamp.Interpolate(new Rgba8(200, 40, 40, 255), new Rgba8(40, 40, 200, 55), 5, RampSpace.OkLab);
+        Assert.Equal([255, 205, 155, 105, 55], ramp.Select(c => (int)c.a));
+    }
+
+    // The middle of a muted red to blue ramp is inside the gamut in both spaces, so it is the mean
+    // of the ends: of a and b in OKLab, of lightness and chroma in OKLCH.
+    [Fact]
+    public void The_middle_of_a_ramp_is_the_mean_of_its_ends_in_its_space()
+    {
+        Rgba8 start = C(0xB05050), end = C(0x5050B0);
+        var labStart = OkLab.FromRgba8(start);
+        var labEnd = OkLab.FromRgba8(end);
+
+        var lab = OkLab.FromRgba8(PaletteRamp.Interpolate(start, end, 3, RampSpace.OkLab)[1]);
+        Assert.Equal((labStart.A + labEnd.A) / 2, lab.A, 0.004f);
+        Assert.Equal((labStart.B + labEnd.B) / 2, lab.B, 0.004f);
+
+        var lch = OkLch.FromRgba8(PaletteRamp.Interpolate(start, end, 3, RampSpace.OkLch)[1]);
+        Assert.Equal((OkLch.FromOkLab(labStart).C + OkLch.FromOkLab(labEnd).C) / 2, lch.C, 0.004f);
+        Assert.Equal((labStart.L + labEnd.L) / 2, lch.L, 0.004f);
     }
 
     [Fact]

@@ -18,6 +18,8 @@ public class PaletteSortTests
         { SortOrder.Hue, [Blue, White, Red, Green, Grey, Yellow], [Grey, White, Red, Yellow, Green, Blue] },
         // HSV saturation: grey 0, pink 0.498, brown 0.5; red and blue 1, the darker first.
         { SortOrder.Saturation, [Red, Brown, Grey, Blue, Pink], [Grey, Pink, Brown, Blue, Red] },
+        // Pink 0.498 before orange 1, though orange is the darker.
+        { SortOrder.Saturation, [0xFF8000, Pink], [Pink, 0xFF8000] },
         // OKLCH chroma: grey 0, brown about 0.1, red 0.26, blue 0.31.
         { SortOrder.Chroma, [Blue, Red, Grey, Brown], [Grey, Brown, Red, Blue] },
     };
