@@ -28,7 +28,11 @@ public static class PaletteCheck
     /// </summary>
     public const float RampHueWindow = 30f;
 
-    /// <summary>Below this OKLCH chroma a colour is a grey, with no hue to break a ramp: greys join the ramp beside them.</summary>
+    /// <summary>
+    /// Below this OKLCH chroma a colour is a grey, with no hue to break a ramp. Greys make ramps of their
+    /// own, and join a ramp of colours that fades towards grey (a neighbour below twice this chroma); a
+    /// saturated colour beside a grey is where one ramp ends and another starts.
+    /// </summary>
     public const float NeutralChroma = 0.03f;
 
     private static readonly ColorVisionDeficiency[] Deficiencies =
@@ -105,7 +109,7 @@ public static class PaletteCheck
                 int first = i;
                 // The hue of the run's last colour that has one: greys join a run and do not carry it on to any hue.
                 float? hue = HueOf(slots[i]);
-                while (i + 1 < rowEnd && !Slots.IsEmpty(slots[i + 1]) && SameRamp(hue, slots[i + 1]))
+                while (i + 1 < rowEnd && !Slots.IsEmpty(slots[i + 1]) && SameRamp(hue, slots[i], slots[i + 1]))
                 {
                     i++;
                     hue = HueOf(slots[i]) ?? hue;
@@ -125,8 +129,15 @@ public static class PaletteCheck
         return lch.C < NeutralChroma ? null : lch.H;
     }
 
-    private static bool SameRamp(float? hue, Rgba8 next) =>
-        hue is not { } h || HueOf(next) is not { } n || MathF.Abs(OkLch.ShortestTurn(h, n)) <= RampHueWindow;
+    private static bool SameRamp(float? hue, Rgba8 last, Rgba8 next)
+    {
+        var a = OkLch.FromRgba8(last);
+        var b = OkLch.FromRgba8(next);
+        bool greyA = a.C < NeutralChroma, greyB = b.C < NeutralChroma;
+        if (greyA && greyB) return true;
+        if (greyA != greyB && MathF.Max(a.C, b.C) >= 2 * NeutralChroma) return false;
+        return greyB || hue is not { } h || MathF.Abs(OkLch.ShortestTurn(h, b.H)) <= RampHueWindow;
+    }
 
     private static List<LightnessRun> NonMonotonicRuns(ReadOnlySpan<Rgba8> slots, OkLab[] lab, ulong markedRamp)
     {

@@ -22,15 +22,26 @@ public class PaletteCheckRampsTests
     }
 
     [Fact]
-    public void A_hue_shifted_ramp_is_one_run_and_its_turn_is_still_found_with_greys_joining_it()
+    public void A_hue_shifted_ramp_is_one_run_and_a_turn_in_it_is_still_found()
     {
         var ramp = HueShiftRamp.Generate(C(0x3d8a4a), new HueShiftRampOptions(3, 3, 30f, 0.2f, 0.8f));
         var slots = new Rgba8[Profile.SlotCount];
         ramp.CopyTo(slots, 0);
-        slots[ramp.Length] = C(0x808080); // a grey after the lightest: lightness turns back there
+        Assert.Equal([(0, ramp.Length - 1)], PaletteCheck.RampRuns(slots));
+        (slots[2], slots[3]) = (slots[3], slots[2]);
         var run = Assert.Single(PaletteCheck.Run(slots).NonMonotonicRuns);
-        Assert.Equal((0, ramp.Length), (run.First, run.Last));
-        Assert.Equal([ramp.Length - 1], run.Turns);
+        Assert.Equal((0, ramp.Length - 1), (run.First, run.Last));
+        Assert.Equal([2, 3], run.Turns);
+    }
+
+    [Fact]
+    public void Greys_make_a_ramp_of_their_own_and_end_a_ramp_of_saturated_colour_beside_them()
+    {
+        // Three darkening reds, then greys that turn back: two ramps, and only the greys turn.
+        var slots = From(0, 0xef2929, 0xcc0000, 0xa40000, 0xeeeeec, 0x888a85, 0xbabdb6);
+        Assert.Equal([(0, 2), (3, 5)], PaletteCheck.RampRuns(slots));
+        var run = Assert.Single(PaletteCheck.Run(slots).NonMonotonicRuns);
+        Assert.Equal((3, 5), (run.First, run.Last));
     }
 
     [Fact]
