@@ -64,6 +64,7 @@ public sealed class SlotMarks : Component
     private WorkingPalette? _palette;
     private ulong _pointedMask;
     private object? _pointer;
+    private bool _reveal;
 
     public SlotMarks() => _onChanged = _ => Refresh();
 
@@ -109,6 +110,7 @@ public sealed class SlotMarks : Component
         if ((_pointedMask & bit) != 0 && _pointed[slot] == color) return;
         _pointedMask |= bit;
         _pointed[slot] = color;
+        _reveal = true;
         Refresh();
     }
 
@@ -123,6 +125,32 @@ public sealed class SlotMarks : Component
     }
 
     private void ClearPointed() => _pointedMask = 0;
+
+    // A window's marks are no use scrolled out of sight: once it has marked its slots, the strip
+    // scrolls, no further than needed, to the first of them unless one is in view already.
+    protected override void OnFrame()
+    {
+        if (!_reveal) return;
+        _reveal = false;
+        if (_pointedMask == 0 || Toolbar.ScrollView is not { Content: { } content } scroll) return;
+        var view = (scroll.Viewport ?? scroll.Rect)?.WorldRect;
+        if (view is not { } v) return;
+        var hidden = content.WorldRect.Width - v.Width;
+        if (hidden <= 0f) return;
+        var first = -1;
+        for (var i = 0; i < Marks.Length && i < Toolbar.Toggles.Length; i++)
+        {
+            if ((_pointedMask & (1UL << i)) == 0 || Toolbar.Toggles[i].Rect is not { } rect) continue;
+            var r = rect.WorldRect;
+            if (r.XMin >= v.XMin && r.XMax <= v.XMax) return;
+            if (first < 0) first = i;
+        }
+        if (first < 0 || Toolbar.Toggles[first].Rect is not { } target) return;
+        var s = target.WorldRect;
+        var margin = Math.Min(s.Width, v.Width * 0.25f);
+        var shift = s.XMin < v.XMin ? s.XMin - (v.XMin + margin) : s.XMax - (v.XMax - margin);
+        scroll.HorizontalNormalizedPosition = Math.Clamp(scroll.HorizontalNormalizedPosition + shift / hidden, 0f, 1f);
+    }
 
     private void Refresh()
     {
