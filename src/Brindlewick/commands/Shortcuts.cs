@@ -74,7 +74,7 @@ public static class Shortcuts
         new("F10  or  Alt+letter", "Open a menu of the menu bar"),
         new("F12", "Save a screenshot"),
         new("Mouse wheel", "Scroll the slots or the library"),
-        new("Point at a slot", "Show its hex value"),
+        new("Point at a slot", "Show its hex value and colour name"),
         new("Drop files", "Add palette files of any format"),
     ];
 }
