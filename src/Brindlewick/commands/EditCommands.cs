@@ -54,17 +54,8 @@ public sealed class EditCommands : Component
     }
 
     // The slots' colours and names as a copy writes them.
-    internal static string ClipboardText(Profile profile, IReadOnlyList<int> slots)
-    {
-        var colors = new List<Rgba8>(slots.Count);
-        var names = new List<string>(slots.Count);
-        foreach (var slot in slots)
-        {
-            colors.Add(profile.Palette[slot]);
-            names.Add(profile.Names[slot]);
-        }
-        return PaletteText.ToClipboard(colors, names);
-    }
+    internal static string ClipboardText(Profile profile, IReadOnlyList<int> slots) =>
+        PaletteText.ToClipboard(PaletteRows.Gather(profile.Palette, profile.Names, slots, out var names), names);
 
     /// <summary>
     /// Pastes the clipboard: one colour goes through the hex field's own handler, so the text is

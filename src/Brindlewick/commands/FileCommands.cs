@@ -77,13 +77,7 @@ public sealed class FileCommands : Component
         if (slots.Count == 0) return;
         if (PreviewDialog.Instance is not { } dialog) return;
 
-        var colors = new List<Rgba8>(slots.Count);
-        var names = new List<string>(slots.Count);
-        foreach (var slot in slots)
-        {
-            colors.Add(profile.Palette[slot]);
-            names.Add(profile.Names[slot]);
-        }
+        var colors = PaletteRows.Gather(profile.Palette, profile.Names, slots, out var names);
         // The names are kept beside the file: the library's forms have no place for them.
         var palette = new Palette("", World.Services.Device.DeviceName, colors, readOnly: false) { ColorNames = names };
         dialog.Action = (name, _) => SaveAs(palette, name);

@@ -166,13 +166,7 @@ public sealed class PaletteFileCommands : Component
         var slots = chosen ?? PaletteRows.CollectSlots(profile.Palette);
         // Selected slots that are empty hold no colour to export.
         if (chosen is not null) slots.RemoveAll(static i => Profile.Instance.Palette[i] == Constants.EmptyColor);
-        var colors = new List<Rgba8>(slots.Count);
-        var names = new List<string>(slots.Count);
-        foreach (var slot in slots)
-        {
-            colors.Add(profile.Palette[slot]);
-            names.Add(profile.Names[slot]);
-        }
+        var colors = PaletteRows.Gather(profile.Palette, profile.Names, slots, out var names);
         return (colors, names, "");
     }
 

@@ -77,8 +77,7 @@ public sealed class WorkingPalette : Component
             return;
         }
         RangeEnd = slot;
-        int low = Math.Min(_selected, slot), high = Math.Max(_selected, slot);
-        ulong range = (high == 63 ? ulong.MaxValue : (1UL << (high + 1)) - 1) & ~((1UL << low) - 1);
+        var range = SlotBlocks.Range(_selected, slot);
         SetSelection(add ? _selection | range : range, _selected);
     }
 

@@ -58,7 +58,7 @@ public sealed class SelectionOperationsTests : IDisposable
     private static ulong Shape(string shape) => shape switch
     {
         "single" => 1UL << 5,
-        "range across rows" => SlotBlocks.Shifted((1UL << 9) - 1, 28), // 28..36
+        "range across rows" => SlotBlocks.Range(28, 36),
         _ => (1UL << 2) | (1UL << 9) | (1UL << 33) | (1UL << 50),
     };
 

@@ -116,8 +116,7 @@ public static class PaletteCheck
                 }
                 int last = i;
                 i++;
-                ulong run = (last == 63 ? ulong.MaxValue : (1UL << (last + 1)) - 1) & ~((1UL << first) - 1);
-                if ((run & markedRamp) == 0) runs.Add((first, last));
+                if ((SlotBlocks.Range(first, last) & markedRamp) == 0) runs.Add((first, last));
             }
         }
         return runs;

@@ -31,4 +31,20 @@ public static class PaletteRows
         }
         return indices;
     }
+
+    /// <summary>The colours of <paramref name="indices"/> in their order, with their names in <paramref name="gatheredNames"/>.</summary>
+    public static List<Rgba8> Gather(IReadOnlyList<Rgba8> slots, IReadOnlyList<string> names, IReadOnlyList<int> indices, out List<string> gatheredNames)
+    {
+        ArgumentNullException.ThrowIfNull(slots);
+        ArgumentNullException.ThrowIfNull(names);
+        ArgumentNullException.ThrowIfNull(indices);
+        var colors = new List<Rgba8>(indices.Count);
+        gatheredNames = new List<string>(indices.Count);
+        foreach (var i in indices)
+        {
+            colors.Add(slots[i]);
+            gatheredNames.Add(i < names.Count ? names[i] ?? "" : "");
+        }
+        return colors;
+    }
 }

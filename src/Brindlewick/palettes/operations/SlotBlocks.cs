@@ -17,6 +17,15 @@ public static class SlotBlocks
         _ => throw new ArgumentOutOfRangeException(nameof(scope), scope, null),
     };
 
+    /// <summary>The slots <paramref name="first"/> to <paramref name="last"/> (0–63, in either order) as bits.</summary>
+    public static ulong Range(int first, int last)
+    {
+        int low = Math.Min(first, last), high = Math.Max(first, last);
+        Slots.ValidateIndex(low, nameof(first));
+        Slots.ValidateIndex(high, nameof(last));
+        return (high == 63 ? ulong.MaxValue : (1UL << (high + 1)) - 1) & ~((1UL << low) - 1);
+    }
+
     /// <summary>The slots of <paramref name="mask"/> in slot order.</summary>
     public static int[] Indices(ulong mask)
     {
