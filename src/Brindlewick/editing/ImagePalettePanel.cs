@@ -162,7 +162,7 @@ public sealed class ImagePalettePanel : BaseInterface
     }
 
     // On the palette itself: the slot a click on the picture fills, or, once a palette is extracted,
-    // the slots Replace will fill.
+    // the slots Replace will fill and, in orange, the colours it will take away.
     private void ShowMarks()
     {
         if (SlotMarks.Instance is not { } marks) return;
@@ -174,7 +174,10 @@ public sealed class ImagePalettePanel : BaseInterface
         }
         var laid = new Profile(new Palette("", "", [.. _extracted], false)).Palette;
         for (var i = 0; i < laid.Length; i++)
+        {
             if (laid[i] != Constants.EmptyColor) marks.Point(this, i, SlotMarks.WriteColor);
+            else if (WorkingPalette.Instance?.IsFilled(i) == true) marks.Point(this, i, SlotMarks.WarnColor); // Replace empties it
+        }
     }
 
     /// <summary>Makes the previewed palette the working palette, laid out as a loaded palette is.</summary>
