@@ -92,6 +92,8 @@ app_cmd() {
     # an AOT build of another commit (table.sh's BEFORE_REF), as it ran then
     before) echo "$(form_exe before)" ;;
     gpick) echo "gpick" ;;
+    # the program the Debian package installed (packaging/build-deb.sh, then dpkg -i)
+    installed) echo "/usr/bin/brindlewick" ;;
     baseline) echo "$out/baseline/baseline" ;;
     baseline+nomsaa) echo "env BASELINE_MSAA=0 $out/baseline/baseline" ;;
     baseline+animate) echo "env BASELINE_MSAA=0 BASELINE_ANIMATE=1 $out/baseline/baseline" ;;

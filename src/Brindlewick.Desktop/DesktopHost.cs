@@ -49,6 +49,12 @@ public sealed class DesktopHost
 
     internal World World => _world;
 
+    /// <summary>The one window's channel, through which later launches hand over their files; null when every launch has its own window.</summary>
+    internal SingleInstance? Instance { get; init; }
+
+    private WindowWaker? _waker;
+    private readonly List<string> _handedOver = new();
+
     internal RaylibRenderer Renderer => _renderer;
 
     // False: frames follow each other as fast as they are drawn, for a frame loop that times them.
@@ -127,6 +133,7 @@ public sealed class DesktopHost
         try
         {
             SetUpWindow();
+            ListenForLaunches();
             _ = building.Result;
             SetUpPresenting();
             // Measured with the renderer's faces, which load textures: set on the window's thread once its context exists.
@@ -137,10 +144,31 @@ public sealed class DesktopHost
         }
         finally
         {
+            if (Instance is not null) Instance.Arrived = null;
+            _waker?.Dispose();
             _renderer?.Dispose();
             _http?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    // A later launch's files arrive on another thread while the loop may sleep until input.
+    private void ListenForLaunches()
+    {
+        if (Instance is null) return;
+        _waker = new WindowWaker();
+        Instance.Arrived = _waker.Wake;
+    }
+
+    // Files handed over by a later launch open as if dropped on the window, which comes to the front.
+    private bool TakeHandedOver()
+    {
+        if (Instance is null || !Instance.Take(_handedOver)) return false;
+        for (var i = 0; i < _handedOver.Count; i++) _world.Input.AddDroppedFile(_handedOver[i]);
+        _handedOver.Clear();
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+        return true;
     }
 
     // On software GL a frame is sent to the screen as the boxes that changed, not swapped whole.
@@ -158,6 +186,7 @@ public sealed class DesktopHost
     private void SetUpWindow()
     {
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        WindowIcon.Set();
         // Escape is the back key; only the close button ends the run.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(FramesPerSecond);
@@ -216,6 +245,7 @@ public sealed class DesktopHost
             Advertising = new HouseAdvertising(),
             Reviews = new DesktopReviewManager(),
             FileChooser = FallbackFileChooser.ForDesktop(),
+            ScreenColors = FallbackScreenColorPicker.ForDesktop(),
         };
         _world = new World(new StopwatchTimeSource(), services);
         // After a long sleep (idle, a debugger, a suspended laptop) time moves on by one short step.
@@ -263,6 +293,7 @@ public sealed class DesktopHost
         // A minimised window has no size; the layout keeps the last one.
         if (width > 0 && height > 0) _world.SetScreenSize(width, height);
         var arrived = _input.Read(_world.Input, ratio);
+        arrived |= TakeHandedOver();
         var screenshot = _world.Input.GetKeyDown(Key.F12);
         if (_presenter is not null) ResyncBackBuffer(width, height);
         Raylib.BeginDrawing();

@@ -1,3 +1,6 @@
+using Brindlewick.Desktop.Services;
+using Brindlewick.Scripting;
+
 namespace Brindlewick.Desktop;
 
 public static class Program
@@ -7,6 +10,13 @@ public static class Program
     // The test host starts the app through here, with its scenes and hooks in the extension.
     internal static int Run(IReadOnlyList<string> args, HostExtension? extension)
     {
+        if (VersionSwitch.Requested(args))
+        {
+            Console.Out.WriteLine(VersionSwitch.Text);
+            return 0;
+        }
+        if (ScriptCommands.IsCommand(args))
+            return ScriptCommands.Run(args, new DesktopFileSystem(), Console.Out, Console.Error);
         NativeHeap.KeepTop();
         if (!DesktopOptions.TryParse(args, out var options, out var error))
         {
@@ -20,6 +30,9 @@ public static class Program
             return 1;
         }
         StderrLog.Install();
-        return new DesktopHost(options, extension).Run();
+        // The test host's scenes are no user's app: each run opens its own window.
+        SingleInstance? instance = null;
+        if (extension is null && SingleInstance.Start(options.Files, out instance) == SingleInstance.Role.HandedOver) return 0;
+        using (instance) return new DesktopHost(options, extension) { Instance = instance }.Run();
     }
 }

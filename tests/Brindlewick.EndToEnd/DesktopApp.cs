@@ -106,6 +106,10 @@ internal sealed class DesktopApp : IDisposable
         // Keep the run's files out of the user's folders.
         foreach (var (variable, name) in new[] { ("XDG_DATA_HOME", "data"), ("XDG_CONFIG_HOME", "config"), ("XDG_CACHE_HOME", "cache") })
             info.Environment[variable] = Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
+        // The one-window lock and socket too; the runtime folder is the user's alone.
+        if (!OperatingSystem.IsWindows())
+            info.Environment["XDG_RUNTIME_DIR"] = Directory.CreateDirectory(Path.Combine(folder, "run"),
+                UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute).FullName;
         info.Environment.Remove("BRINDLEWICK_DEBUG");
         if (environment is not null)
             foreach (var (k, v) in environment) info.Environment[k] = v;
@@ -233,7 +237,7 @@ internal sealed class DesktopApp : IDisposable
     public void Resize(int width, int height) => Xdotool(
         "windowsize", WindowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
 
-    private void Xdotool(params string[] arguments) => Tools.RunText("xdotool", arguments, _env);
+    public void Xdotool(params string[] arguments) => Tools.RunText("xdotool", arguments, _env);
 
     // raylib misses a press and release that land in one frame; on a loaded machine a frame of
     // llvmpipe drawing can take well over the 50 ms that is plenty on an idle one.

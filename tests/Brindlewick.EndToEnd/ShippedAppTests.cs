@@ -23,6 +23,37 @@ public sealed class ShippedAppTests
         Assert.Contains("window.width", prefs);
     }
 
+    [DisplayFact]
+    public void The_window_shows_its_icon_and_a_second_launch_hands_its_file_to_it()
+    {
+        using var app = DesktopApp.StartShipped(new Dictionary<string, string> { ["BRINDLEWICK_AD_UNIT"] = "" }, size: "800x900");
+        Assert.Contains("Icon (64 x 64)", Tools.RunText("xprop", ["-id", app.WindowId, "_NET_WM_ICON"], app.Display));
+
+        var file = Path.Combine(app.WorkingFolder, "second.pal");
+        File.WriteAllText(file, "JASC-PAL\r\n0100\r\n2\r\n250 210 20\r\n20 110 90\r\n");
+        // The same user session: display, folders and runtime folder.
+        var second = new Dictionary<string, string>(app.Display) { ["BRINDLEWICK_AD_UNIT"] = "" };
+        foreach (var (variable, name) in new[] { ("XDG_DATA_HOME", "data"), ("XDG_CONFIG_HOME", "config"), ("XDG_CACHE_HOME", "cache"), ("XDG_RUNTIME_DIR", "run") })
+            second[variable] = Path.Combine(app.WorkingFolder, name);
+        var (code, _, error) = Tools.Run("dotnet", [AppBuild.DesktopDll, file], second, timeoutMs: 30000);
+        Assert.True(code == 0, $"the second launch ends at once (exit {code}): {error}");
+
+        Rgb yellow = new(250, 210, 20), green = new(20, 110, 90);
+        var whole = new Box(0, 0, 800, 900);
+        var shot = app.WaitFor(s => s.Count(whole, c => c == yellow) > 100 && s.Count(whole, c => c == green) > 100, 10000);
+        Assert.True(shot.Count(whole, c => c == yellow) > 100 && shot.Count(whole, c => c == green) > 100, "the file's colours are in the running window");
+        var windows = Tools.RunText("xdotool", ["search", "--onlyvisible", "--name", "Brindlewick"], app.Display);
+        Assert.Single(windows.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void Version_prints_the_version_without_a_display()
+    {
+        var (code, output, _) = Tools.Run("dotnet", [AppBuild.DesktopDll, "--version"], new Dictionary<string, string> { ["DISPLAY"] = "" });
+        Assert.Equal(0, code);
+        Assert.Matches(@"^Brindlewick \d+\.\d+\.\d+", System.Text.Encoding.UTF8.GetString(output));
+    }
+
     [Theory]
     [InlineData("--scene", "engine-test")]
     [InlineData("--report", "report.txt")]

@@ -115,7 +115,7 @@ public sealed class PortalFileChooser : IFileChooser
     // The portal is there when it runs, or when the bus can start it. It is started here rather than by the call
     // itself, so that the answer is watched from a portal that already owns its name: a watch made while the name
     // had no owner would end as soon as the portal took it.
-    private static async Task<bool> StartPortalAsync(DBusConnection connection)
+    internal static async Task<bool> StartPortalAsync(DBusConnection connection)
     {
         if (await NameHasOwnerAsync(connection).ConfigureAwait(false)) return true;
         var activatable = await connection.ListActivatableServicesAsync().ConfigureAwait(false);

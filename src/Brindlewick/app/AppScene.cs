@@ -130,6 +130,7 @@ public static class AppScene
         picker.LibraryButton!.OnClick.AddListener(commands.File.ShowLibrary);
         picker.RateButton!.OnClick.AddListener(commands.Help.Rate);
         picker.BannerButton!.OnClick.AddListener(commands.Help.OpenQuillmarsh);
+        picker.ScreenPickButton!.OnClick.AddListener(commands.Edit.PickFromScreenButton);
     }
 
     // The palette editing windows over the picker and toolbar, and the view switch.
@@ -140,6 +141,7 @@ public static class AppScene
         HueShiftRampPanelLayout.Build(canvas);
         ImagePalettePanelLayout.Build(canvas);
         PaletteCheckPanelLayout.Build(canvas);
+        ScreenEyedropperLayout.Build(canvas);
         HarmonyPaletteLayout.Build(picker);
         canvas.CreateChild("Colour Vision View").AddComponent<ColorVisionView>();
         shape.Arranged += EditingWindows.Arrange;

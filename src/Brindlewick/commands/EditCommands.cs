@@ -1,4 +1,5 @@
 using Brindlewick.Colour;
+using Brindlewick.Editing;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
@@ -31,6 +32,20 @@ public sealed class EditCommands : Component
         if (WorkingPalette.Of(World) is { SelectionCount: > 1 }) return CopyPalette();
         World.Services.Clipboard.SetText(HexValue(picker.Color));
         return true;
+    }
+
+    /// <summary>Turns the pointer into a colour picker over the whole screen (see <see cref="ScreenEyedropper"/>).</summary>
+    public bool PickFromScreen()
+    {
+        if (CommandGuard.Editing(World) || CommandGuard.Blocked(null) || ScreenEyedropper.Instance is not { } eyedropper) return false;
+        eyedropper.Begin();
+        return true;
+    }
+
+    /// <summary>A click on the picker's button: as the keys, less the check for a focused field, which the click has just taken away.</summary>
+    public void PickFromScreenButton()
+    {
+        if (!CommandGuard.Blocked(null)) ScreenEyedropper.Instance?.Begin();
     }
 
     /// <summary>

@@ -98,6 +98,9 @@ public sealed class PaletteCommands : Component
     /// <summary>Reopens the picture panel on the last picture dropped, or says how to open one.</summary>
     public bool OpenPicture() => Reachable && EditingCommands.OpenPicture();
 
+    /// <summary>Snaps the whole palette to the target machine, one undo step.</summary>
+    public bool SnapToTarget() => Reachable && EditingCommands.SnapToTarget();
+
     /// <summary>Opens the palette check.</summary>
     public bool OpenCheck() => Reachable && EditingCommands.OpenCheck();
 

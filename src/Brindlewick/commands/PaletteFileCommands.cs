@@ -200,7 +200,7 @@ public sealed class PaletteFileCommands : Component
             Popup.Instance?.ShowMessage(FolderMessage, FileNames.ForMessage(export.Path));
             return;
         }
-        var format = FormatOf(name);
+        var format = PaletteFormats.FormatOfFileName(name);
         if (format is null)
         {
             if (name.LastIndexOf('.') > 0)
@@ -280,18 +280,6 @@ public sealed class PaletteFileCommands : Component
         // The working palette's file name would only repeat the file's: say what was exported.
         var message = string.Format(ExportedMessage, export.Name.Length > 0 ? FileNames.ForMessage(export.Name) : WorkingPaletteName, FileNames.ForMessage(fileName));
         Popup.Instance?.ShowMessage(losses.HasLosses ? message + " " + losses.Message : message);
-    }
-
-    // The format an export's file name asks for; ".png" stands for both PNG forms.
-    private static PaletteFormat? FormatOf(string fileName)
-    {
-        var dot = fileName.LastIndexOf('.');
-        if (dot <= 0) return null;
-        var extension = fileName[dot..].ToLowerInvariant();
-        foreach (var format in Enum.GetValues<PaletteFormat>())
-            if (format != PaletteFormat.PngGrid && PaletteFormats.FileExtension(format) == extension)
-                return format;
-        return null;
     }
 
     private static string FileName(string path) => path[(Math.Max(path.LastIndexOf('/'), path.LastIndexOf('\\')) + 1)..];

@@ -1,3 +1,4 @@
+using Brindlewick.Colour;
 using Brindlewick.Engine.Input;
 using Brindlewick.Palettes;
 
@@ -29,6 +30,7 @@ public static class Shortcuts
         new("Ctrl+Q", "Save and quit", [Key.Q], Ctrl, static (c, _) => c.File.Quit(), "File", "Quit"),
         new("Ctrl+C", "Copy the colour as #RRGGBB", [Key.C], Ctrl, static (c, _) => c.Edit.CopyColor(), "Edit", "Copy colour"),
         new("Ctrl+Shift+C", "Copy the palette as hex lines", [Key.C], Ctrl | Shift, static (c, _) => c.Edit.CopyPalette(), "Edit", "Copy palette"),
+        new("Ctrl+Shift+E", "Pick a colour from anywhere on the screen", [Key.E], Ctrl | Shift, static (c, _) => c.Edit.PickFromScreen(), "Edit", "Pick from screen…"),
         new("Ctrl+V", "Paste a hex colour, or a list as the palette", [Key.V], Ctrl, static (c, _) => c.Edit.PasteColor(), "Edit", "Paste colour"),
         // After copy and paste, so the Edit menu opens on an entry that can run.
         new("Ctrl+Z", "Undo the last change to the palette", [Key.Z], Ctrl, static (c, _) => c.Edit.Undo(), "Edit", "Undo",
@@ -57,6 +59,7 @@ public static class Shortcuts
         new("Ctrl+Shift+A", "Add the wheel's harmony to the palette", [Key.A], Ctrl | Shift, static (c, _) => c.Palette.AddHarmony(), "Palette", "Add harmony to palette", InHelp: false),
         new("Ctrl+Shift+I", "Colours from the last picture dropped", [Key.I], Ctrl | Shift, static (c, _) => c.Palette.OpenPicture(), "Palette", "From image…", InHelp: false),
         new("Ctrl+Shift+K", "Check the palette", [Key.K], Ctrl | Shift, static (c, _) => c.Palette.OpenCheck(), "Palette", "Check palette", InHelp: false),
+        new("Ctrl+Shift+M", "Snap the palette to the target machine", [Key.M], Ctrl | Shift, static (c, _) => c.Palette.SnapToTarget(), "Palette", "Snap to target machine", InHelp: false),
         new("Ctrl+Shift+D", "Next colour-vision simulation", [Key.D], Ctrl | Shift, static (c, _) => c.View.NextVision(), InHelp: false),
         new("", "Screen as drawn", Run: static (c, _) => c.View.ShowVision(0), Menu: "View", MenuLabel: "Normal vision", InHelp: false),
         new("", "Screen as with protanopia", Run: static (c, _) => c.View.ShowVision(1), Menu: "View", MenuLabel: "Simulate protanopia", InHelp: false),
@@ -64,6 +67,7 @@ public static class Shortcuts
         new("", "Screen as with tritanopia", Run: static (c, _) => c.View.ShowVision(3), Menu: "View", MenuLabel: "Simulate tritanopia", InHelp: false),
         new("", "Switch square and wheel", Run: static (c, _) => c.View.SwitchSurface(), Menu: "View", MenuLabel: "Square or wheel", InHelp: false),
         new("", "Switch RGB and HSV sliders", Run: static (c, _) => c.View.SwitchSliders(), Menu: "View", MenuLabel: "RGB or HSV sliders", InHelp: false),
+        .. TargetRows(),
         new("Escape", "Back, or close the top window"),
         new("Return", "Confirm the open dialog", [Key.Return], Run: static (c, _) => c.Window.ConfirmDialog()),
         new("Tab / Shift+Tab", "Next / previous text field", [Key.Tab], Run: static (c, _) => c.Window.MoveFocus(1)),
@@ -77,4 +81,16 @@ public static class Shortcuts
         new("Point at a slot", "Show its hex value and colour name"),
         new("Drop files", "Add palette files of any format"),
     ];
+
+    // One View entry per target machine; the one chosen is dimmed.
+    private static IEnumerable<Shortcut> TargetRows()
+    {
+        foreach (var target in ColorTargets.All)
+        {
+            var key = target.Key;
+            var label = target.IsNone ? target.Label : "Target: " + target.Label;
+            yield return new("", label, Run: (c, _) => c.View.SetTarget(key), Menu: "View", MenuLabel: label, InHelp: false,
+                Enabled: () => WorkingPalette.Instance is not { } palette || palette.Target.Key != key);
+        }
+    }
 }

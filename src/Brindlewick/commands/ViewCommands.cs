@@ -1,3 +1,4 @@
+using Brindlewick.Colour;
 using Brindlewick.Editing;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;
@@ -16,6 +17,9 @@ public sealed class ViewCommands : Component
 
     /// <summary>The next colour-vision simulation, after the last one the screen as drawn; not while typing.</summary>
     public bool NextVision() => !CommandGuard.Editing(World) && !CommandGuard.Blocked(null) && EditingCommands.NextView();
+
+    /// <summary>Makes the palette for the target machine stored as <paramref name="key"/>; not while typing.</summary>
+    public bool SetTarget(string key) => !CommandGuard.Editing(World) && !CommandGuard.Blocked(null) && EditingCommands.SetTarget(ColorTargets.Find(key));
 
     /// <summary>Switches the picker between the square and the wheel, as its button does.</summary>
     public bool SwitchSurface() => ClickPicker("Surface Button");

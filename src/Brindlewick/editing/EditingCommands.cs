@@ -1,3 +1,4 @@
+using Brindlewick.Colour;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
 using Brindlewick.Palettes.Operations;
@@ -12,6 +13,10 @@ public static class EditingCommands
 {
     public const string NoPictureMessage = "Drop a PNG or JPEG picture on the window to take colours from it.";
     public const string ReversedMessage = "Reversed the {0}.";
+    public const string NoTargetMessage = "Choose a target machine in the View menu first.";
+    public const string SnappedMessage = "Snapped {0} to {1}.";
+    public const string OnTargetMessage = "Every colour is on the target already: {0}.";
+    public const string TargetMessage = "Target machine: {0}.";
 
     public static bool OpenOperations() => Open(PaletteOperations.Instance);
 
@@ -65,6 +70,36 @@ public static class EditingCommands
     }
 
     /// <summary>Shows the screen as drawn (0) or under a simulation (1 + the deficiency).</summary>
+    /// <summary>Snaps every filled slot to the target machine, as one undo step.</summary>
+    public static bool SnapToTarget()
+    {
+        var palette = WorkingPalette.Current;
+        var target = palette.Target;
+        if (target.IsNone)
+        {
+            Popup.Instance?.ShowMessage(NoTargetMessage);
+            return true;
+        }
+        var misses = PaletteTarget.Outside(palette.Slots, target).Count;
+        if (misses == 0)
+        {
+            Popup.Instance?.ShowMessage(OnTargetMessage, target.Label);
+            return true;
+        }
+        palette.Apply(PaletteTarget.Snap(palette.Slots, target));
+        Popup.Instance?.ShowMessage(SnappedMessage, misses == 1 ? "1 colour" : misses + " colours", target.Label);
+        return true;
+    }
+
+    /// <summary>Makes the palette for <paramref name="target"/> from now on; no slot changes until it is snapped.</summary>
+    public static bool SetTarget(ColorTarget target)
+    {
+        if (WorkingPalette.Instance is not { } palette) return false;
+        palette.Target = target;
+        Popup.Instance?.ShowMessage(TargetMessage, target.Label);
+        return true;
+    }
+
     public static bool SetView(int view)
     {
         if (ColorVisionView.Instance is not { } switcher) return false;

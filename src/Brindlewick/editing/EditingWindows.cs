@@ -14,6 +14,7 @@ public static class EditingWindows
         if (HueShiftRampPanel.Instance is { } hueRamp) yield return hueRamp;
         if (ImagePalettePanel.Instance is { } picture) yield return picture;
         if (PaletteCheckPanel.Instance is { } check) yield return check;
+        if (ScreenEyedropper.Instance is { } eyedropper) yield return eyedropper;
     }
 
     /// <summary>Places every window's card for the arrangement and the screens' size (layout units).</summary>

@@ -82,7 +82,7 @@ public sealed class HueShiftRampPanel : BaseInterface
         }
         else
         {
-            _ramp = HueShiftRamp.Generate(_base, options);
+            _ramp = HueShiftRamp.Generate(_base, options, WorkingPalette.Current.Target);
             var start = StartSlot();
             var selection = WorkingPalette.Current.SelectionCount;
             Placement.Text = selection > 1

@@ -138,7 +138,7 @@ public sealed class ImagePalettePanel : BaseInterface
     {
         if (ImageWidth == 0 || Extracting) return;
         ClearPreview();
-        var extractor = new PaletteExtractor(_rgba, new ExtractionOptions(MaxColors: (int)Count.Value));
+        var extractor = new PaletteExtractor(_rgba, new ExtractionOptions(MaxColors: (int)Count.Value, Target: WorkingPalette.Current.Target));
         _extraction = StartTask(Run(extractor));
     }
 

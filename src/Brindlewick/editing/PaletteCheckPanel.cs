@@ -53,7 +53,7 @@ public sealed class PaletteCheckPanel : BaseInterface
     {
         var palette = WorkingPalette.Current;
         var marked = Ramps is { Selected: 1 } && palette.SelectionCount > 1 ? palette.Selection : 0UL;
-        var report = PaletteCheck.Run(palette.Copy(), markedRamp: marked);
+        var report = PaletteCheck.Run(palette.Copy(), target: palette.Target, markedRamp: marked);
         Report = report;
         ShowMarks(report);
         Findings.Text = Describe(report, palette.Names) + (Ramps is { Selected: 1 } && marked == 0 ? "\n" + NoRampSelectedMessage : "");
@@ -89,11 +89,11 @@ public sealed class PaletteCheckPanel : BaseInterface
         if (ColorVisionView.Instance is { } switcher) switcher.View = view;
     }
 
-    /// <summary>The report as the panel lists it; a slot with a colour name is named by it too.</summary>
-    public static string Describe(PaletteCheckReport report) => Describe(report, default);
+    /// <summary>The report as the panel lists it: at most <paramref name="linesPerSection"/> lines a section, then how many more.</summary>
+    public static string Describe(PaletteCheckReport report, int linesPerSection = LinesPerSection) => Describe(report, default, linesPerSection);
 
-    /// <inheritdoc cref="Describe(PaletteCheckReport)"/>
-    public static string Describe(PaletteCheckReport report, ReadOnlySpan<string> names)
+    /// <summary>As <see cref="Describe(PaletteCheckReport, int)"/>; a slot with a colour name in <paramref name="names"/> is named by it too.</summary>
+    public static string Describe(PaletteCheckReport report, ReadOnlySpan<string> names, int linesPerSection = LinesPerSection)
     {
         var slotNames = names.ToArray();
         string Of(int slot) => SlotNames.Named(slot, slotNames);
@@ -103,7 +103,7 @@ public sealed class PaletteCheckPanel : BaseInterface
 
         foreach (var pair in report.ClosePairs)
             lines.Add($"{Of(pair.First)} and {Of(pair.Second)} ({Distance(pair.Distance)})");
-        Section(text, "Too close to tell apart", lines);
+        Section(text, "Too close to tell apart", lines, linesPerSection);
 
         foreach (var run in report.NonMonotonicRuns)
         {
@@ -111,27 +111,33 @@ public sealed class PaletteCheckPanel : BaseInterface
             for (var i = 0; i < run.Turns.Count; i++) turns.Append(i == 0 ? "" : ", ").Append(Of(run.Turns[i]));
             lines.Add($"{Of(run.First)} to {Of(run.Last)} turns back at {turns}");
         }
-        Section(text, "Ramps whose lightness turns back", lines);
+        Section(text, "Ramps whose lightness turns back", lines, linesPerSection);
 
         for (var d = ColorVisionDeficiency.Protanopia; d <= ColorVisionDeficiency.Tritanopia; d++)
         {
             foreach (var confusion in report.Confusions)
                 if (confusion.Deficiency == d)
                     lines.Add($"{Of(confusion.First)} and {Of(confusion.Second)} ({Distance(confusion.Distance)} → {Distance(confusion.SimulatedDistance)})");
-            Section(text, "Merge under " + ColorVisionView.Names[(int)d + 1].ToLowerInvariant(), lines);
+            Section(text, "Merge under " + ColorVisionView.Names[(int)d + 1].ToLowerInvariant(), lines, linesPerSection);
         }
+
+        foreach (var miss in report.OutsideTarget)
+            lines.Add($"{Of(miss.Slot)} {HexOf(miss.Color)}, nearest {HexOf(miss.Nearest)}");
+        Section(text, "Outside the target machine, " + report.Target.Label, lines, linesPerSection);
         return text.ToString().TrimEnd('\n');
     }
 
-    private static void Section(StringBuilder text, string title, List<string> lines)
+    private static void Section(StringBuilder text, string title, List<string> lines, int limit)
     {
         if (lines.Count > 0)
         {
             text.Append(title).Append(" (").Append(lines.Count).Append(")\n");
-            SlotNames.AppendLines(text, lines, LinesPerSection);
+            SlotNames.AppendLines(text, lines, limit);
         }
         lines.Clear();
     }
+
+    private static string HexOf(Rgba8 color) => "#" + HexText.ToHex(ColorConvert.ToRgbaF(color));
 
     private static string Distance(float d) => d.ToString("0.000", CultureInfo.InvariantCulture);
 }

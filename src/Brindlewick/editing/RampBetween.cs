@@ -119,8 +119,8 @@ public sealed class RampBetween : BaseInterface
         Ends.Text = $"From {SlotNames.Named(First, names)} to {SlotNames.Named(Second, names)}: {between} slot{(between == 1 ? "" : "s")} between"
             + (_through != 0 ? ", the selected ones" : "");
         if (slots[First] == Constants.EmptyColor || slots[Second] == Constants.EmptyColor) Ends.Text = EmptyEndMessage;
-        else if (_through != 0) _result = SlotBlocks.Fill(slots, _through, PaletteRamp.Interpolate(slots[First], slots[Second], between + 2, RampSpace), out _);
-        else if (between > 0) _result = PaletteRamp.FillBetween(slots, First, Second, RampSpace);
+        else if (_through != 0) _result = SlotBlocks.Fill(slots, _through, PaletteRamp.Interpolate(slots[First], slots[Second], between + 2, RampSpace, WorkingPalette.Current.Target), out _);
+        else if (between > 0) _result = PaletteRamp.FillBetween(slots, First, Second, RampSpace, WorkingPalette.Current.Target);
         Preview.Show((_result ?? slots).AsSpan(First, Second - First + 1));
         ShowMarks();
     }

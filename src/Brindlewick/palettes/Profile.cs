@@ -76,9 +76,18 @@ public class Profile
         store.Flush();
     }
 
-    // Up to 8 colours fill the first row; more are split in two halves, the first one longer
-    // when the count is odd, each starting at the left end of its row.
     private void SetPalette(Rgba8[] colors)
+    {
+        Palette = Layout(colors);
+        Names = EmptyNames();
+    }
+
+    /// <summary>
+    /// The 64 slots that up to 64 <paramref name="colors"/> fill when a palette is loaded: up to 8
+    /// fill the first row; more are split in two halves, the first one longer when the count is
+    /// odd, each starting at the left end of its row.
+    /// </summary>
+    public static Rgba8[] Layout(ReadOnlySpan<Rgba8> colors)
     {
         if (colors.Length > SlotCount)
             throw new ArgumentException("colors.Length > 64", nameof(colors));
@@ -87,16 +96,15 @@ public class Profile
         int n = colors.Length;
         if (n <= 8)
         {
-            Array.Copy(colors, slots, n);
+            colors.CopyTo(slots);
         }
         else
         {
             int c = (n + 1) / 2;
-            Array.Copy(colors, 0, slots, 0, c);
-            Array.Copy(colors, c, slots, RowLength, n - c);
+            colors[..c].CopyTo(slots);
+            colors[c..].CopyTo(slots.AsSpan(RowLength));
         }
-        Palette = slots;
-        Names = EmptyNames();
+        return slots;
     }
 
     /// <summary>64 empty names.</summary>

@@ -1,5 +1,6 @@
 using Brindlewick.Colour;
 using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Storage;
 using Brindlewick.Palettes.Operations;
 
 namespace Brindlewick.Palettes;
@@ -36,6 +37,28 @@ public sealed class WorkingPalette : Component
 
     /// <summary>Told of every change, inside the call that made it.</summary>
     public event Action<PaletteChange>? Changed;
+
+    /// <summary>The preference key the target machine is remembered under.</summary>
+    public const string TargetKey = "target.machine";
+
+    private ColorTarget? _target;
+
+    /// <summary>
+    /// The machine the palette is made for: the picker, the ramps and the extraction give only its
+    /// colours, and the check lists the slots outside it. Remembered in the preferences; setting it
+    /// changes no slot.
+    /// </summary>
+    public ColorTarget Target
+    {
+        get => _target ??= ColorTargets.Find(PrefsStore.Instance?.GetString(TargetKey));
+        set
+        {
+            value ??= ColorTarget.None;
+            if (_target == value) return;
+            _target = value;
+            PrefsStore.Instance?.SetString(TargetKey, value.Key);
+        }
+    }
 
     private int _selected = -1;
     private ulong _selection;

@@ -8,6 +8,9 @@ namespace Brindlewick.Picker;
 // commands, and the surface switch, which is the picker's own.
 public partial class ColorPicker
 {
+    /// <summary>Picks a colour from anywhere on the screen; the scene gives it its command.</summary>
+    public Button? ScreenPickButton;
+
     /// <summary>Starts a new palette; the scene gives it its command.</summary>
     public Button? NewButton;
 

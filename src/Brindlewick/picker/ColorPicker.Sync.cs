@@ -35,27 +35,29 @@ public partial class ColorPicker
     /// </summary>
     public void SetColor(RgbaF color, PickerControl changedBy = PickerControl.None)
     {
-        ShowRgb(color, changedBy);
+        ShowRgb(color, changedBy, snap: true);
         WriteToPalette();
     }
 
     /// <summary>Sets the colour from HSV, refreshing every control but <paramref name="changedBy"/>.</summary>
     public void SetColor(float h, float s, float v, float a, PickerControl changedBy = PickerControl.None)
     {
-        Show(h, s, v, a, changedBy, fromRgb: false);
+        Show(h, s, v, a, changedBy, fromRgb: false, snap: true);
         WriteToPalette();
     }
 
-    private void ShowRgb(RgbaF color, PickerControl changedBy)
+    private void ShowRgb(RgbaF color, PickerControl changedBy, bool snap = false)
     {
         var (h, s, v) = Hsv.FromRgb(color.r, color.g, color.b);
         if (!(s > 0f)) h = H.Value;
-        Show(h, s, v, color.a, changedBy, fromRgb: true);
+        Show(h, s, v, color.a, changedBy, fromRgb: true, snap);
     }
 
     // Shows the colour in the controls, in a fixed order. The large sliders move each other's
-    // axis only: a hue change leaves the value slider alone and the reverse.
-    private void Show(float h, float s, float v, float a, PickerControl changedBy, bool fromRgb)
+    // axis only: a hue change leaves the value slider alone and the reverse. A change the user
+    // makes is snapped to the target machine: every control but the one that made it shows the
+    // snapped colour, and the RGB sliders step through the target's levels even while dragged.
+    private void Show(float h, float s, float v, float a, PickerControl changedBy, bool fromRgb, bool snap = false)
     {
         var picker = changedBy != PickerControl.Knob;
         var sliders = changedBy != PickerControl.Sliders;
@@ -66,6 +68,23 @@ public partial class ColorPicker
         var rgb = Hsv.ToRgb(h, s, v);
         float r = rgb.r, g = rgb.g, b = rgb.b;
         Color = ColorConvert.ToRgba8Wrapped(r, g, b, a);
+        var snapped = false;
+        if (snap && Palette?.Target is { IsNone: false } target && Color != Constants.EmptyColor)
+        {
+            var onTarget = target.Snap(Color);
+            if (onTarget != Color)
+            {
+                Color = onTarget;
+                r = onTarget.r / 255f;
+                g = onTarget.g / 255f;
+                b = onTarget.b / 255f;
+                var (sh, ss, sv) = Hsv.FromRgb(r, g, b);
+                if (ss > 0f) h = sh;
+                s = ss;
+                v = sv;
+                snapped = true;
+            }
+        }
 
         var tint = new RgbaF(r, g, b, a);
         if (CompareLook.Length > 1) CompareLook[1].Color = tint;
@@ -74,7 +93,7 @@ public partial class ColorPicker
 
         Lock = true;
         // The hidden group always follows, so switching groups never shows a stale colour.
-        if (sliders || ColorMode == ColorMode.HSV)
+        if (sliders || ColorMode == ColorMode.HSV || snapped)
         {
             R.Set(r);
             G.Set(g);
@@ -219,7 +238,9 @@ public partial class ColorPicker
     public void OnHexEndEdit(string value)
     {
         if (Hex is null) return;
-        if (!HexText.TryReadField(value ?? "", out _, out _)) Hex.SetTextWithoutNotify(HexFor(Color.r / 255f, Color.g / 255f, Color.b / 255f));
+        // Typed text that spells a colour off the target machine gives way to the snapped colour's.
+        if (!HexText.TryReadField(value ?? "", out _, out var typed) || (Palette?.Target is { IsNone: false } target && target.Snap(ColorConvert.ToRgba8(typed)) != ColorConvert.ToRgba8(typed)))
+            Hex.SetTextWithoutNotify(HexFor(Color.r / 255f, Color.g / 255f, Color.b / 255f));
     }
 
     /// <summary>The hex field changed: the cleaned digits go back into the field, and a colour they spell is taken.</summary>

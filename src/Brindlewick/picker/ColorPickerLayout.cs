@@ -61,15 +61,17 @@ public static class ColorPickerLayout
     private const float CommandWidth = 200f;
     private const float CommandPitch = CommandWidth + 16f;
 
-    // The side column: three captioned swatches from the surface's top, then two buttons.
+    // The side column: three captioned swatches from the surface's top, then three buttons.
     private const float SwatchesTop = SurfaceTop + 10f;
     private const float CaptionHeight = 40f;
     private const float SwatchHeight = 100f;
     private const float SwatchPitch = CaptionHeight + SwatchHeight + 10f;
     private const float LastSwatchBottom = SwatchesTop - 3 * SwatchPitch + 10f;
     private const float SideButtonsTop = LastSwatchBottom - 40f;
-    private const float SideButtonHeight = 90f;
-    private const float SideButtonPitch = SideButtonHeight + 20f;
+    // Three buttons from there down to the surface's bottom.
+    private const float SideButtonPitch = (SideButtonsTop - SurfaceBottom + SideButtonGap) / 3f;
+    private const float SideButtonGap = 14f;
+    private const float SideButtonHeight = SideButtonPitch - SideButtonGap;
 
     // A channel row: its letter, the bar, the number field.
     private const float ChannelLetterWidth = 60f;
@@ -182,6 +184,8 @@ public static class ColorPickerLayout
         At(surfaceButton.Rect!, SideLeft, SideButtonsTop - SideButtonHeight, SideWidth, SideButtonHeight);
         var clearButton = CommandButton(panel, "Clear Button", "Clear");
         At(clearButton.Rect!, SideLeft, SideButtonsTop - SideButtonPitch - SideButtonHeight, SideWidth, SideButtonHeight);
+        var screenButton = CommandButton(panel, "Screen Pick Button", "Screen");
+        At(screenButton.Rect!, SideLeft, SideButtonsTop - 2 * SideButtonPitch - SideButtonHeight, SideWidth, SideButtonHeight);
 
         // Under the surface: axis labels with the square, scheme buttons with the wheel.
         var axisLabel = Caption(panel, "Saturation Label", "saturation  >", TextAlignment.MiddleCenter, CaptionSize, Dim);
@@ -305,6 +309,7 @@ public static class ColorPickerLayout
         picker.LibraryButton = libraryButton;
         picker.RateButton = rateButton;
         picker.BannerButton = bannerButton;
+        picker.ScreenPickButton = screenButton;
 
         // The designer's start: the square, the RGB group, no scheme chosen yet.
         value.SceneObject.SetActive(false);

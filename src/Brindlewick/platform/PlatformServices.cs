@@ -14,4 +14,7 @@ public sealed class PlatformServices
 
     /// <summary>The desktop's open and save dialogs; a host without them leaves the default, which makes the app ask for a path itself.</summary>
     public IFileChooser FileChooser { get; init; } = UnavailableFileChooser.Instance;
+
+    /// <summary>The pointer as a colour picker over the whole screen; a host without one leaves the default, which says so.</summary>
+    public IScreenColorPicker ScreenColors { get; init; } = UnavailableScreenColorPicker.Instance;
 }

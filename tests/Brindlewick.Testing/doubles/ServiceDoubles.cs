@@ -19,5 +19,6 @@ public static class ServiceDoubles
         Advertising = new FakeAdvertisingSdk(),
         Reviews = new FakeReviewManager(),
         FileChooser = new ScriptedFileChooser(),
+        ScreenColors = new ScriptedScreenColorPicker(),
     };
 }

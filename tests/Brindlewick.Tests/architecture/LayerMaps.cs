@@ -19,6 +19,7 @@ public static class LayerMaps
         new("Picker",    "picker",    "Colour", "Platform", "Engine", "Interface", "Palettes"),
         new("Toolbar",   "toolbar",   "Colour", "Platform", "Engine", "Interface", "Palettes", "Picker"),
         new("Editing",   "editing",   "Colour", "Platform", "Engine", "Interface", "Palettes", "Picker", "Toolbar"),
+        new("Scripting", "scripting", "Colour", "Platform", "Engine", "Palettes", "Editing"),
         new("Library",   "library",   "Colour", "Platform", "Engine", "Interface", "Palettes", "Picker", "Toolbar", "Editing"),
         new("Services",  "services",  "Colour", "Platform", "Engine", "Interface", "Palettes", "Picker", "Toolbar", "Editing", "Library"),
         new("Commands",  "commands",  "Colour", "Platform", "Engine", "Interface", "Palettes", "Picker", "Toolbar", "Editing", "Library", "Services"),
@@ -36,7 +37,7 @@ public static class LayerMaps
         // The font lookup runs fc-match through the services' ProgramOutput, on a BackgroundWork
         // thread, and logs when StderrLog has debugging on: those two are in the host's folder.
         new("Desktop.Rendering", "rendering", "Colour", "Platform", "Engine", "Desktop.Services", "Desktop"),
-        new("Desktop",           "",          "Colour", "Platform", "Engine", "Palettes", "Library", "Services", "App",
+        new("Desktop",           "",          "Colour", "Platform", "Engine", "Palettes", "Library", "Services", "Scripting", "App",
                                               "Desktop.Services", "Desktop.Input", "Desktop.Rendering"),
     ], below: System);
 

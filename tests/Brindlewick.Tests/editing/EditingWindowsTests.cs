@@ -21,7 +21,7 @@ public sealed class EditingWindowsTests : IDisposable
         _app.Host.Step(2);
         var screens = _app.Host.Find("Screens").Rect!.WorldRect;
         var windows = EditingWindows.All().ToList();
-        Assert.Equal(5, windows.Count);
+        Assert.Equal(6, windows.Count);
         foreach (var window in windows)
         {
             window.Open();

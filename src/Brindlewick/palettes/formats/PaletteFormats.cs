@@ -3,7 +3,7 @@ namespace Brindlewick.Palettes.Formats;
 /// <summary>
 /// Reading and writing palettes in every supported file format. Pure: bytes in, values out.
 /// <para>
-/// <see cref="Read"/> tells the format by the content (a ".txt" that is a hex list, a ".pal" that
+/// <see cref="Read(ReadOnlySpan{byte}, string)"/> tells the format by the content (a ".txt" that is a hex list, a ".pal" that
 /// is a GIMP palette, a PNG by its signature, a swatch exchange file by "ASEF"); the file name's
 /// extension only breaks ties and picks the reader whose error is shown when nothing matches.
 /// </para>
@@ -21,7 +21,10 @@ public static class PaletteFormats
     /// </summary>
     /// <param name="bytes">The whole file.</param>
     /// <param name="fileName">The file's name or path: its last part is shown in the error, its extension breaks ties.</param>
-    public static PaletteDocument Read(ReadOnlySpan<byte> bytes, string fileName)
+    public static PaletteDocument Read(ReadOnlySpan<byte> bytes, string fileName) => Read(bytes, fileName, out _);
+
+    /// <summary>As <see cref="Read(ReadOnlySpan{byte}, string)"/>, and says which format the file was read as (any PNG as <see cref="PaletteFormat.PngStrip"/>).</summary>
+    public static PaletteDocument Read(ReadOnlySpan<byte> bytes, string fileName, out PaletteFormat format)
     {
         ArgumentNullException.ThrowIfNull(fileName);
         fileName = fileName[(fileName.LastIndexOfAny(['/', '\\']) + 1)..];
@@ -29,21 +32,22 @@ public static class PaletteFormats
             throw new PaletteFormatException(fileName, "it is empty.");
 
         string extension = ExtensionOf(fileName);
-        PaletteFormat? format = Detect(bytes, extension);
-        if (format is null)
+        PaletteFormat? detected = Detect(bytes, extension);
+        if (detected is null)
         {
             if (bytes.StartsWith("RIFF"u8) && bytes.Length >= 12 && bytes.Slice(8, 4).SequenceEqual("PAL "u8))
                 throw new PaletteFormatException(fileName, "it is a RIFF palette, a form this program does not read.");
-            format = FormatOfExtension(extension);
-            if (format is null || (IsBinary(bytes) && format is not (PaletteFormat.Ase or PaletteFormat.PngStrip)))
+            detected = FormatOfExtension(extension);
+            if (detected is null || (IsBinary(bytes) && detected is not (PaletteFormat.Ase or PaletteFormat.PngStrip)))
                 throw new PaletteFormatException(fileName, "its content is in none of the palette formats this program reads.");
         }
 
-        return format.Value switch
+        format = detected.Value;
+        return format switch
         {
             PaletteFormat.Ase => AsePalette.Read(bytes, fileName),
             PaletteFormat.PngStrip or PaletteFormat.PngGrid => PngSwatches.Read(bytes, fileName),
-            _ => ReadText(format.Value, TextLines.Decode(bytes), fileName),
+            _ => ReadText(format, TextLines.Decode(bytes), fileName),
         };
     }
 
@@ -105,6 +109,16 @@ public static class PaletteFormats
         PaletteFormat.PaletteRecord => PaletteFileForms.PaletteExtension,
         _ => throw new ArgumentOutOfRangeException(nameof(format), format, "Not a palette format."),
     };
+
+    /// <summary>
+    /// The format a file name's extension asks for when writing, or null when it has none this
+    /// program writes; ".png" stands for both PNG forms and gives <see cref="PaletteFormat.PngStrip"/>.
+    /// </summary>
+    public static PaletteFormat? FormatOfFileName(string fileName)
+    {
+        ArgumentNullException.ThrowIfNull(fileName);
+        return FormatOfExtension(ExtensionOf(fileName[(fileName.LastIndexOfAny(['/', '\\']) + 1)..]));
+    }
 
     // The format the content shows, or null. Any PNG is reported as PngStrip: the PNG reader tells strips from grids.
     internal static PaletteFormat? Detect(ReadOnlySpan<byte> bytes, string extension)

@@ -18,8 +18,10 @@ public static class HueShiftRamp
     /// <summary>
     /// The ramp, darkest first: <see cref="HueShiftRampOptions.StepsDarker"/> shades, the base
     /// colour itself (exactly), then the tints. Lightness rises strictly along it. Alpha is the base's.
+    /// With a <paramref name="target"/>, every colour, the base included, is snapped to it (and
+    /// lightness may then stay level where two steps meet one target colour).
     /// </summary>
-    public static Rgba8[] Generate(Rgba8 baseColor, HueShiftRampOptions options)
+    public static Rgba8[] Generate(Rgba8 baseColor, HueShiftRampOptions options, ColorTarget? target = null)
     {
         Validate(options);
         int darker = options.StepsDarker, lighter = options.StepsLighter;
@@ -39,6 +41,7 @@ public static class HueShiftRamp
             float lightness = lch.L + (1f - lch.L) * options.LightnessRange * t;
             result[darker + i] = Step(lch, lightness, WarmHue, t, options, baseColor.a);
         }
+        PaletteTarget.SnapInPlace(result, target);
         return result;
     }
 

@@ -39,13 +39,14 @@ public static class PaletteCheck
         [ColorVisionDeficiency.Protanopia, ColorVisionDeficiency.Deuteranopia, ColorVisionDeficiency.Tritanopia];
 
     /// <summary>
-    /// Checks the 64 <paramref name="slots"/>; empty slots take part in nothing. The ramps checked for
-    /// lightness that turns back are the runs of neighbouring filled slots in a row whose hue stays
-    /// within <see cref="RampHueWindow"/> from slot to slot, and <paramref name="markedRamp"/> (one bit a
-    /// slot, its filled slots in slot order), a ramp the user marked, checked whatever its hues; runs it
-    /// touches are left to it.
+    /// Checks the 64 <paramref name="slots"/>; empty slots take part in nothing. With a
+    /// <paramref name="target"/>, it also lists the slots the target machine cannot show. The ramps
+    /// checked for lightness that turns back are the runs of neighbouring filled slots in a row whose
+    /// hue stays within <see cref="RampHueWindow"/> from colour to colour, and <paramref name="markedRamp"/>
+    /// (one bit a slot, its filled slots in slot order), a ramp the user marked, checked whatever its
+    /// hues; runs it touches are left to it.
     /// </summary>
-    public static PaletteCheckReport Run(ReadOnlySpan<Rgba8> slots, float justNoticeable = DefaultJustNoticeable, ulong markedRamp = 0)
+    public static PaletteCheckReport Run(ReadOnlySpan<Rgba8> slots, float justNoticeable = DefaultJustNoticeable, ColorTarget? target = null, ulong markedRamp = 0)
     {
         Slots.Validate(slots);
         if (!(justNoticeable > 0f)) throw new ArgumentOutOfRangeException(nameof(justNoticeable), justNoticeable, "The distance is above 0.");
@@ -87,7 +88,12 @@ public static class PaletteCheck
             }
         }
 
-        return new PaletteCheckReport(justNoticeable, close, NonMonotonicRuns(slots, lab, markedRamp), confusions);
+        target ??= ColorTarget.None;
+        return new PaletteCheckReport(justNoticeable, close, NonMonotonicRuns(slots, lab, markedRamp), confusions)
+        {
+            Target = target,
+            OutsideTarget = PaletteTarget.Outside(slots, target),
+        };
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using Brindlewick.Colour;
+
 namespace Brindlewick.Palettes.Operations;
 
 /// <summary>What <see cref="PaletteCheck.Run"/> found; every list is in slot order.</summary>
@@ -11,6 +13,12 @@ public sealed record PaletteCheckReport(
     IReadOnlyList<LightnessRun> NonMonotonicRuns,
     IReadOnlyList<DeficiencyConfusion> Confusions)
 {
+    /// <summary>The target machine the palette was checked against; <see cref="ColorTarget.None"/> when none.</summary>
+    public ColorTarget Target { get; init; } = ColorTarget.None;
+
+    /// <summary>Filled slots whose colour <see cref="Target"/> cannot show, with its nearest colour, in slot order.</summary>
+    public IReadOnlyList<TargetMiss> OutsideTarget { get; init; } = [];
+
     /// <summary>True when the check found nothing to report.</summary>
-    public bool IsClean => ClosePairs.Count == 0 && NonMonotonicRuns.Count == 0 && Confusions.Count == 0;
+    public bool IsClean => ClosePairs.Count == 0 && NonMonotonicRuns.Count == 0 && Confusions.Count == 0 && OutsideTarget.Count == 0;
 }

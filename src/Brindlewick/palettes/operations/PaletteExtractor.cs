@@ -144,7 +144,7 @@ public sealed class PaletteExtractor
             _colors[i] = new Rgba8((byte)(key >> 16), (byte)(key >> 8), (byte)key, 255);
         }
         IsExact = true;
-        _phase = Phase.Done;
+        Finish();
     }
 
     // One pixel from each of SampleSize equal stretches of the image, at a seeded place within its
@@ -299,6 +299,22 @@ public sealed class PaletteExtractor
             if (!colors.Contains(color)) colors.Add(color);
         }
         _colors = colors.ToArray();
+        Finish();
+    }
+
+    // With a target machine every colour is snapped to it; colours that meet on one target colour become one.
+    private void Finish()
+    {
+        if (_options.Target is { IsNone: false } target)
+        {
+            var snapped = new List<Rgba8>(_colors.Length);
+            foreach (var color in _colors)
+            {
+                var c = target.Snap(color);
+                if (!snapped.Contains(c)) snapped.Add(c);
+            }
+            _colors = snapped.ToArray();
+        }
         _phase = Phase.Done;
     }
 }

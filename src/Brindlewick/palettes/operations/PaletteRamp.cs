@@ -10,21 +10,26 @@ namespace Brindlewick.Palettes.Operations;
 /// </summary>
 public static class PaletteRamp
 {
-    /// <summary><paramref name="count"/> colours (2 or more) from <paramref name="start"/> to <paramref name="end"/>; alpha moves straight too.</summary>
-    public static Rgba8[] Interpolate(Rgba8 start, Rgba8 end, int count, RampSpace space)
+    /// <summary>
+    /// <paramref name="count"/> colours (2 or more) from <paramref name="start"/> to <paramref name="end"/>;
+    /// alpha moves straight too. With a <paramref name="target"/>, every colour, the ends included, is snapped to it.
+    /// </summary>
+    public static Rgba8[] Interpolate(Rgba8 start, Rgba8 end, int count, RampSpace space, ColorTarget? target = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(count, 2);
         var result = new Rgba8[count];
         Fill(start, end, space, result);
+        PaletteTarget.SnapInPlace(result, target);
         return result;
     }
 
     /// <summary>
     /// A copy of <paramref name="slots"/> (64) with the slots strictly between <paramref name="first"/>
     /// and <paramref name="second"/> (in slot order, either way round) filled with the ramp between
-    /// their colours. Both must be filled.
+    /// their colours. Both must be filled. With a <paramref name="target"/>, the colours filled in are
+    /// snapped to it; the ends stay as they are.
     /// </summary>
-    public static Rgba8[] FillBetween(ReadOnlySpan<Rgba8> slots, int first, int second, RampSpace space)
+    public static Rgba8[] FillBetween(ReadOnlySpan<Rgba8> slots, int first, int second, RampSpace space, ColorTarget? target = null)
     {
         var result = Slots.Copy(slots);
         Slots.ValidateIndex(first, nameof(first));
@@ -34,6 +39,7 @@ public static class PaletteRamp
 
         int low = Math.Min(first, second), high = Math.Max(first, second);
         Fill(slots[low], slots[high], space, result.AsSpan(low, high - low + 1));
+        if (high - low > 1) PaletteTarget.SnapInPlace(result.AsSpan(low + 1, high - low - 1), target);
         return result;
     }
 
