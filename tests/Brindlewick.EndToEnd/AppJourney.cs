@@ -79,6 +79,13 @@ internal static class AppJourney
     /// <summary>The colour a slot shows at its centre.</summary>
     public static Rgb SlotColour(this DesktopApp app, Screenshot shot, int slot) => shot[app.Layout["Slot " + slot].Center];
 
+    /// <summary>The colour a slot shows at its centre once it is scrolled wholly into the toolbar's view.</summary>
+    public static Rgb SlotColourInView(this DesktopApp app, int slot)
+    {
+        app.ScrollSlotIntoView(slot);
+        return app.SlotColour(app.Screenshot(), slot);
+    }
+
     /// <summary>Whether the slot shows the empty mark (the checkerboard) at its centre.</summary>
     public static bool ShowsEmptyMark(this DesktopApp app, Screenshot shot, int slot)
     {

@@ -48,7 +48,7 @@ public sealed class EditingJourneys(ITestOutputHelper output)
         using var app = AppJourney.Start();
         try
         {
-            var layout = app.Layout;
+            var layout = app.ScrollSlotIntoView(0);
             var from = layout["Slot 0"].Center;
             var to = layout["Slot 3"].Center;
             app.MouseDown(from);

@@ -35,8 +35,10 @@ public sealed class LibraryJourneys(ITestOutputHelper output)
             var expected = AppJourney.Rainbow.ToArray();
             expected[7] = edited;
             for (var k = 0; k < expected.Length; k++)
-                Assert.True(app.SlotColour(shot, AppJourney.RainbowSlot(k)) == expected[k],
-                    $"after the restart slot {AppJourney.RainbowSlot(k)} shows {app.SlotColour(shot, AppJourney.RainbowSlot(k))}, expected {expected[k]}");
+            {
+                var colour = app.SlotColourInView(AppJourney.RainbowSlot(k));
+                Assert.True(colour == expected[k], $"after the restart slot {AppJourney.RainbowSlot(k)} shows {colour}, expected {expected[k]}");
+            }
 
             var path = Path.Combine(app.PalettesFolder(), SavedName + ".pal");
             SaveWithTheMouse(app, path, expected);
@@ -60,7 +62,7 @@ public sealed class LibraryJourneys(ITestOutputHelper output)
     private static Rgb PickOnSquare(DesktopApp app, int slot, double fx, double fy)
     {
         var neighbour = "Slot " + (slot == 1 ? 0 : 1);
-        app.Click(app.Layout["Slot " + slot].Center);
+        app.Click(app.ScrollSlotIntoView(slot)["Slot " + slot].Center);
         var layout = app.WaitForLayout(l => l["Slot " + slot].Width > l[neighbour].Width + 2, $"slot {slot} selected");
         var selected = layout.HexText();
         app.Click(layout["Gradient"].At(fx, fy));

@@ -41,7 +41,7 @@ public sealed class MainScreenJourneys(ITestOutputHelper output)
             Assert.True(layout["Slot 2"].Width < layout["Slot 12"].Width, "only the selected slot is enlarged");
             shot = app.WaitFor(s => app.SlotColour(s, 12) == new Rgb(255, 255, 255));
             Assert.Equal(new Rgb(255, 255, 255), app.SlotColour(shot, 12));
-            Assert.Equal(new Rgb(0x80, 0x40, 0x40), app.SlotColour(shot, 2));
+            Assert.Equal(new Rgb(0x80, 0x40, 0x40), app.SlotColourInView(2));
 
             app.ClickWhenShown("Surface Button");
             layout = app.WaitForLayout(l => l.Shown("Scheme 0") is not null && l.Shown("Hue") is null, "the wheel with its scheme buttons");
@@ -70,18 +70,34 @@ public sealed class MainScreenJourneys(ITestOutputHelper output)
         Assert.False(layout.Has("Interstitial Card"), "the advertisement shows once only");
     }
 
+    // At start slot 2 is selected and scrolled to; the slots in view show the rainbow, and the
+    // rest do once the wheel brings them into view.
     private static void AssertRainbowToolbar(DesktopApp app, Screenshot shot)
     {
         var view = app.Layout["Slots"];
+        bool InView(int slot) => app.Layout["Slot " + slot] is var box && box.X >= view.X && box.X + box.Width <= view.X + view.Width;
+        Assert.True(InView(2), $"slot 2 is in view at start ({app.Layout["Slot 2"]} in {view})");
+        // Slot 2 is selected: it alone is drawn larger.
+        Assert.True(app.Layout["Slot 2"].Width > app.Layout["Slot 3"].Width + 2, "slot 2 is selected and enlarged");
+        var later = new List<int>();
         for (var k = 0; k < AppJourney.Rainbow.Length; k++)
         {
             var slot = AppJourney.RainbowSlot(k);
+            if (!InView(slot))
+            {
+                later.Add(k);
+                continue;
+            }
             var at = app.Layout["Slot " + slot].Center;
-            Assert.True(at.X > view.X && at.X < view.X + view.Width, $"slot {slot} is in view at start ({at.X} in {view})");
             Assert.True(shot[at] == AppJourney.Rainbow[k], $"slot {slot} shows {shot[at]}, expected {AppJourney.Rainbow[k]}");
         }
-        // Slot 2 is selected: it alone is drawn larger.
-        Assert.True(app.Layout["Slot 2"].Width > app.Layout["Slot 1"].Width + 2, "slot 2 is selected and enlarged");
+        foreach (var k in later)
+        {
+            var slot = AppJourney.RainbowSlot(k);
+            var colour = app.SlotColourInView(slot);
+            Assert.True(colour == AppJourney.Rainbow[k], $"slot {slot} shows {colour}, expected {AppJourney.Rainbow[k]}");
+        }
+        app.ScrollSlotIntoView(2);
     }
 
     // The square for red: white at the top left, red at the top right, black along the bottom;

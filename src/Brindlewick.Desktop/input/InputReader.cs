@@ -36,6 +36,9 @@ public sealed class InputReader
         if (pointer != _lastPointer) arrived = true;
         _lastPointer = pointer;
         input.PointerPosition = pointer;
+        var inside = Raylib.IsCursorOnScreen();
+        if (inside != input.PointerInWindow) arrived = true;
+        input.PointerInWindow = inside;
 
         var held = Raylib.IsMouseButtonDown(MouseButton.Left);
         var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);

@@ -89,7 +89,7 @@ internal sealed class DesktopHttpRequest : IHttpRequest
             _httpError = false;
             _code = 0;
             _data = [];
-            _error = e is TaskCanceledException && !_cancel.IsCancellationRequested ? "Request timeout" : e.Message;
+            _error = HttpFailureText.Describe(e, timedOut: e is TaskCanceledException && !_cancel.IsCancellationRequested);
         }
         finally
         {

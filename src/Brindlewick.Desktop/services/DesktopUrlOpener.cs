@@ -14,7 +14,7 @@ public sealed class DesktopUrlOpener : IUrlOpener
 {
     private const string StoreScheme = "market://details?";
     private const string StorePage = "https://play.google.com/store/apps/details?";
-    private readonly Action<string, IReadOnlyList<string>> _run;
+    private readonly Func<string, IReadOnlyList<string>, Task<bool>> _run;
 
     public DesktopUrlOpener()
         : this(Start)
@@ -22,17 +22,31 @@ public sealed class DesktopUrlOpener : IUrlOpener
     }
 
     /// <summary>With a given process starter (program, arguments), for tests.</summary>
-    public DesktopUrlOpener(Action<string, IReadOnlyList<string>> run) => _run = run;
+    public DesktopUrlOpener(Action<string, IReadOnlyList<string>> run)
+        : this((program, arguments) =>
+        {
+            run(program, arguments);
+            return Task.FromResult(true);
+        })
+    {
+    }
 
-    public void Open(string url)
+    /// <summary>With a given process starter that says, when the program ends, whether it opened the address.</summary>
+    public DesktopUrlOpener(Func<string, IReadOnlyList<string>, Task<bool>> run) => _run = run;
+
+    public void Open(string url) => OpenChecked(url);
+
+    // xdg-open ends with a non-zero status when nothing on this computer takes the address.
+    public Func<bool?> OpenChecked(string url)
     {
         var target = Resolve(url);
         if (target is null)
         {
             Log.Warning("Not opening '{0}': only web, mail and folder addresses are opened.", url);
-            return;
+            return static () => false;
         }
-        _run("xdg-open", [target]);
+        var opened = _run("xdg-open", [target]);
+        return () => opened.IsCompleted ? opened.IsCompletedSuccessfully && opened.Result : null;
     }
 
     /// <summary>What <c>xdg-open</c> is given for <paramref name="url"/>, or null when it is refused.</summary>
@@ -46,17 +60,23 @@ public sealed class DesktopUrlOpener : IUrlOpener
         return uri.Scheme is "http" or "https" or "mailto" or "file" ? url : null;
     }
 
-    private static void Start(string program, IReadOnlyList<string> arguments)
+    private static async Task<bool> Start(string program, IReadOnlyList<string> arguments)
     {
         var info = new ProcessStartInfo(program) { UseShellExecute = false };
         foreach (var a in arguments) info.ArgumentList.Add(a);
         try
         {
             using var process = Process.Start(info);
+            if (process is null) return false;
+            await process.WaitForExitAsync().ConfigureAwait(false);
+            if (process.ExitCode == 0) return true;
+            Log.Warning("{0} could not open {1} (status {2}).", program, arguments.Count > 0 ? arguments[0] : "", process.ExitCode);
+            return false;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException)
         {
             Log.Warning("Could not run {0}: {1}", program, e.Message);
+            return false;
         }
     }
 }

@@ -64,11 +64,11 @@ public static class AppScene
         ProgressLayout.Build(canvas);
         PathPromptLayout.Build(canvas);
         var popup = PopupLayout.Build(canvas);
-        shape.Arranged += (_, screens) =>
+        shape.Arranged += (arrangement, screens) =>
         {
             var canvasSize = new Vec2(screens.x, screens.y + Theme.MenuBarHeight);
             HelpOverlay.Arrange(help, canvasSize);
-            PopupLayout.Arrange(popup, canvasSize);
+            PopupLayout.Arrange(popup, canvasSize, arrangement == Arrangement.Portrait ? ColorToolbarLayout.PortraitHeight(screens) : 0f);
         };
         SlotHoverHint.Build(canvas);
         var interstitial = InterstitialCard.Build(canvas, world.Services.Advertising as HouseAdvertising);
@@ -89,14 +89,13 @@ public static class AppScene
             d.Copied = name => PaletteManager.Instance?.Open(name);
             d.Opening = openFiles ?? [];
         });
+        library.LaidOut = drop.LaidOut;
         commands.AddComponent<PaletteFileCommands>(c =>
         {
             c.Drop = drop;
             c.Interstitial = interstitial;
         });
         commands.AddComponent<ForeignPaletteNotice>(n => n.Drop = drop);
-        // A notch of a desktop wheel moves the slots two columns, not a fraction of one.
-        if (toolbar.ScrollView is { } slots) slots.ScrollSensitivity = 2 * (ColorToolbarLayout.SlotSize + ColorToolbarLayout.SlotSpacing);
 
         // Opens the toolbar before the first frame; keeps the working palette stored as it changes,
         // and once more when the run ends.

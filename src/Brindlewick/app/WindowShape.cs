@@ -16,8 +16,15 @@ namespace Brindlewick.App;
 /// </summary>
 public sealed class WindowShape : Component
 {
+    /// <summary>
+    /// Height the portrait arrangement gives the toolbar beyond its own, so that on a phone-shaped
+    /// window the slots take a fair share of it: the picker is a little smaller for it, the two
+    /// rows of slots almost twice as large as the rest of the toolbar's height would make them.
+    /// </summary>
+    public const float PortraitSlotsExtra = 80f;
+
     /// <summary>The reference layout of the portrait arrangement: the picker over the toolbar, under the menu bar.</summary>
-    public static readonly Vec2 PortraitReference = new(Theme.ReferenceResolution.x, Theme.ReferenceResolution.y + Theme.MenuBarHeight);
+    public static readonly Vec2 PortraitReference = new(Theme.ReferenceResolution.x, Theme.ReferenceResolution.y + Theme.MenuBarHeight + PortraitSlotsExtra);
 
     /// <summary>The width the landscape arrangement keeps for the working palette, right of the picker.</summary>
     public const float LandscapePaneWidth = 960f;
@@ -57,9 +64,10 @@ public sealed class WindowShape : Component
         var canvas = Scaler.CanvasSize;
         var screens = new Vec2(canvas.x, canvas.y - Theme.MenuBarHeight);
 
-        if (Picker is not null) ColorPickerLayout.Arrange(Picker, Arrangement);
+        var toolbarHeight = Arrangement == Arrangement.Portrait ? ColorToolbarLayout.PortraitHeight(screens) : ColorToolbarLayout.Height;
+        if (Picker is not null) ColorPickerLayout.Arrange(Picker, Arrangement, toolbarHeight);
         if (Toolbar is not null) ColorToolbarLayout.Arrange(Toolbar, Arrangement, screens);
-        if (Library is not null) PaletteManagerLayout.Arrange(Library, screens);
+        if (Library is not null) PaletteManagerLayout.Arrange(Library, screens, Arrangement);
         Arranged?.Invoke(Arrangement, screens);
         World.MarkLayoutDirty();
     }

@@ -96,7 +96,9 @@ public sealed class EditCommands : Component
         if (pasted is not null && ColorToolbar.Instance is { } toolbar)
         {
             // The picker follows the loaded palette's first slot; the colours' names go with them.
-            toolbar.LoadPalette(new Palette(pasted.Name, "", pasted.ToColors(), readOnly: false), ColorNames(pasted));
+            // Pasted text lands as the file lays it out (a GIMP "Columns:", or one row when it fits one).
+            var colors = pasted.ToColors();
+            toolbar.LoadPalette(new Palette(pasted.Name, "", colors, readOnly: false), PaletteLayout.AsLaidOut(colors, pasted.Columns), ColorNames(pasted));
             var report = pasted.Report;
             if (report.HasLosses) Popup.Instance?.ShowMessage(report.Message);
             return true;

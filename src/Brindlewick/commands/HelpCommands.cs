@@ -1,5 +1,7 @@
+using System.Collections;
 using Brindlewick.Engine.Logging;
 using Brindlewick.Engine.Scene;
+using Brindlewick.Interface;
 using Brindlewick.Services;
 
 namespace Brindlewick.Commands;
@@ -13,6 +15,12 @@ public sealed class HelpCommands : Component
     public const string RateUrl = "market://details?id=com.brindlewick";
     public const string QuillmarshUrl = "market://details?id=com.Quillmarsh";
     public const string ReviewRequestedLine = "Review requested.";
+
+    /// <summary>Said when nothing on this computer opened a store page.</summary>
+    public const string NoStoreMessage = "There is no store to open on this computer.";
+
+    // How long a store page may take to open before the question is dropped.
+    private const float OpenWaitSeconds = 10f;
 
     /// <summary>The house advertisement; while it covers the window the help neither opens nor closes.</summary>
     public InterstitialCard? Interstitial;
@@ -29,10 +37,20 @@ public sealed class HelpCommands : Component
     }
 
     /// <summary>The picker's Rate: opens this application's store page.</summary>
-    public void Rate() => World.Services.Urls.Open(RateUrl);
+    public void Rate() => OpenStorePage(RateUrl);
 
     /// <summary>The picker's banner: opens the sister application's store page.</summary>
-    public void OpenQuillmarsh() => World.Services.Urls.Open(QuillmarshUrl);
+    public void OpenQuillmarsh() => OpenStorePage(QuillmarshUrl);
+
+    private void OpenStorePage(string url) => StartTask(SayWhenNothingOpened(World.Services.Urls.OpenChecked(url)));
+
+    private IEnumerator SayWhenNothingOpened(Func<bool?> opened)
+    {
+        var until = World.Clock.Time + OpenWaitSeconds;
+        bool? answer;
+        while ((answer = opened()) is null && World.Clock.Time < until) yield return null;
+        if (answer == false) Popup.Instance?.ShowMessage(NoStoreMessage);
+    }
 
     /// <summary>Starts the store's review flow, at most once per run.</summary>
     public void RequestReview()

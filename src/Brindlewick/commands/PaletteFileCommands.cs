@@ -23,7 +23,8 @@ public sealed class PaletteFileCommands : Component
 {
     public const string ImportTitle = "Import a palette";
     public const string ExportTitle = "Export the palette";
-    public const string NoChooserReason = "Type the file's full path: no file chooser could be shown. {0}";
+    /// <summary>What the path window says when the desktop offers no file chooser; why not goes to the log.</summary>
+    public const string NoChooserReason = "No file chooser is available on this desktop: type the file's full path here.";
     public const string EmptyMessage = "The palette is empty: there is nothing to export.";
     public const string UnknownFormatMessage = "{0} has no palette extension: use .gpl, .hex, .txt, .ase, .png, .pal or .palette.";
     public const string PngQuestion = "Write {0} as a grid of 8×8 swatches, or as a strip of one pixel per colour?";
@@ -186,8 +187,8 @@ public sealed class PaletteFileCommands : Component
         }
         else if (result.Outcome == FileChooserOutcome.Unavailable)
         {
-            Log.Debug("No file chooser: {0}", result.Reason);
-            PathPrompt.Instance?.Ask(request.Title, string.Format(NoChooserReason, FileNames.OneLine(result.Reason)), typedPath,
+            Log.Warning("No file chooser: {0}", FileNames.OneLine(result.Reason));
+            PathPrompt.Instance?.Ask(request.Title, NoChooserReason, typedPath,
                 path => chosen(path, true));
         }
     }

@@ -1,3 +1,4 @@
+using Brindlewick.Colour;
 using Brindlewick.Editing;
 using Brindlewick.Engine.Logging;
 using Brindlewick.Engine.Scene;
@@ -5,6 +6,7 @@ using Brindlewick.Interface;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
 using Brindlewick.Palettes.Formats;
+using Brindlewick.Palettes.Operations;
 using Brindlewick.Platform;
 using Brindlewick.Services;
 
@@ -36,6 +38,10 @@ public sealed class PaletteFileDrop : Component
     public IReadOnlyList<string> Opening = [];
 
     private readonly Queue<Copy> _pending = new();
+
+    // Palettes this run converted from other tools' files, by their file name in the palette
+    // folder, with their colours and the columns the source laid them out in.
+    private readonly Dictionary<string, (List<Rgba8> Colors, int Columns)> _imported = new();
     private readonly List<string> _rejected = new();
     private readonly Action<bool> _answered;
     private string? _lastCopied;
@@ -118,7 +124,7 @@ public sealed class PaletteFileDrop : Component
             // Nothing to keep: a text that only looks like a palette.
             if (document.Entries.Count == 0) return null;
             var imported = ImportedPalette.From(document, stem, files.InvalidPathChars);
-            return new Copy(path, imported.FileName, imported.Text, imported.LibraryName, imported.Report, imported.ColorNames);
+            return new Copy(path, imported.FileName, imported.Text, imported.LibraryName, imported.Report, (document.ToColors(), document.Columns), imported.ColorNames);
         }
         catch (PaletteFormatException e) when (e.IsPicture)
         {
@@ -213,6 +219,8 @@ public sealed class PaletteFileDrop : Component
             files.WriteAllText(target, copy.Text);
             library.WriteColorNames(target, copy.ColorNames);
             _lastCopied = copy.LibraryName;
+            if (copy.Converted is { } converted) _imported[copy.FileName] = converted;
+            else _imported.Remove(copy.FileName);
             if (copy.Report.HasLosses) _lossMessage = FileNames.ForMessage(copy.LibraryName) + ": " + copy.Report.Message;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -223,5 +231,18 @@ public sealed class PaletteFileDrop : Component
 
     private static string FileName(string path) => path[(Math.Max(path.LastIndexOf('/'), path.LastIndexOf('\\')) + 1)..];
 
-    private sealed record Copy(string Source, string FileName, string Text, string LibraryName, PaletteReport Report, List<string>? ColorNames = null);
+    /// <summary>
+    /// The slots for loading <paramref name="palette"/> as its source file laid it out (a GIMP
+    /// "Columns:", a swatch grid's rows, one row when it fits one), when this run imported it from
+    /// another tool's file and it is unchanged; null otherwise, for the library's usual halves.
+    /// </summary>
+    public Rgba8[]? LaidOut(Palette palette)
+    {
+        ArgumentNullException.ThrowIfNull(palette);
+        if (palette.Path is not { } path || !_imported.TryGetValue(FileName(path), out var source)) return null;
+        return palette.Colors.SequenceEqual(source.Colors) ? PaletteLayout.AsLaidOut(palette.Colors, source.Columns) : null;
+    }
+
+    private sealed record Copy(string Source, string FileName, string Text, string LibraryName, PaletteReport Report,
+        (List<Rgba8> Colors, int Columns)? Converted = null, List<string>? ColorNames = null);
 }

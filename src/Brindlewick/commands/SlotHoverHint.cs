@@ -1,4 +1,5 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
@@ -11,8 +12,10 @@ namespace Brindlewick.Commands;
 
 /// <summary>
 /// A small hint beside the pointer while it rests on a toolbar slot, showing the slot's colour as
-/// "#RRGGBB" and its name when it has one (or that the slot is empty). It hides while the pointer is held, so it never sits
-/// in the way of a drag, and while a modal window or the progress overlay is up.
+/// "#RRGGBB" and its colour name when it has one (or that the slot is empty). It hides while the pointer is held, so it never sits
+/// in the way of a drag; while a modal window, the progress overlay, a menu, the help card or a
+/// popup message is up; when the pointer leaves the window; and when the window changes size,
+/// until the pointer moves again.
 /// </summary>
 public sealed class SlotHoverHint : Component
 {
@@ -38,6 +41,9 @@ public sealed class SlotHoverHint : Component
     private int _shownIndex = -1;
     private Rgba8 _shownColor;
     private string _shownName = "";
+    private int _screenWidth = -1;
+    private int _screenHeight = -1;
+    private Vec2 _stalePointer = new(float.NaN, float.NaN);
 
     /// <summary>The slot the hint is showing, or −1.</summary>
     public int ShownIndex => Box.SceneObject.ActiveSelf ? _shownIndex : -1;
@@ -48,7 +54,7 @@ public sealed class SlotHoverHint : Component
         // The wheel moves the slots under a still pointer; the hover of the last move is stale then.
         var hovered = input.Wheel != Vec2.Zero ? World.Events.HitTest(input.PointerPosition) : World.Events.Hovered;
         // A window that opens under a still pointer does not change the hover: ask it directly.
-        var index = input.PointerHeld || CommandGuard.Blocked(null) ? -1 : SlotIndex(hovered);
+        var index = input.PointerHeld || Covered(input) ? -1 : SlotIndex(hovered);
         if (WorkingPalette.Of(World) is not { } palette || (uint)index >= Profile.SlotCount)
         {
             if (Box.SceneObject.ActiveSelf) Box.SceneObject.SetActive(false);
@@ -70,6 +76,25 @@ public sealed class SlotHoverHint : Component
         }
         Place(input.PointerPosition);
         if (!Box.SceneObject.ActiveSelf) Box.SceneObject.SetActive(true);
+    }
+
+    // Whatever lies over the slots or takes the pointer away; after a resize the slot under a
+    // still pointer is a different one, so the hint waits for the pointer to move.
+    private bool Covered(InputState input)
+    {
+        if (World.ScreenWidth != _screenWidth || World.ScreenHeight != _screenHeight)
+        {
+            if (_screenWidth >= 0) _stalePointer = input.PointerPosition;
+            _screenWidth = World.ScreenWidth;
+            _screenHeight = World.ScreenHeight;
+        }
+        if (input.PointerPosition == _stalePointer) return true;
+        _stalePointer = new Vec2(float.NaN, float.NaN);
+        return !input.PointerInWindow
+            || CommandGuard.Blocked(null)
+            || MenuBar.Instance is { IsOpen: true }
+            || Popup.Instance is { Group.BlocksInput: true }
+            || HelpOverlay.Instance is { Opened: true };
     }
 
     private int SlotIndex(SceneObject? hovered)

@@ -35,9 +35,10 @@ internal static class EditingControls
     public static void Place(LayoutRect card, Arrangement arrangement, Vec2 screens)
     {
         var height = card.SizeDelta.y;
-        var onToolbar = arrangement == Arrangement.Portrait && ColorToolbarLayout.Height + 2 * Theme.Gap + height <= screens.y;
+        var toolbar = ColorToolbarLayout.PortraitHeight(screens);
+        var onToolbar = arrangement == Arrangement.Portrait && toolbar + 2 * Theme.Gap + height <= screens.y;
         var beside = arrangement == Arrangement.Landscape && screens.x >= ColorToolbarLayout.LandscapeLeft && height <= screens.y;
-        if (onToolbar) card.Place(new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(0, ColorToolbarLayout.Height + Theme.Gap), card.SizeDelta);
+        if (onToolbar) card.Place(new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(0, toolbar + Theme.Gap), card.SizeDelta);
         else if (beside) card.Place(new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2((ColorToolbarLayout.LandscapeLeft - CardWidth) / 2, 0), card.SizeDelta);
         else card.Place(new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, card.SizeDelta);
     }
@@ -46,8 +47,9 @@ internal static class EditingControls
     /// Keeps the palette bright while <paramref name="window"/> is open: its backdrop dims all but the
     /// toolbar's area, where a clear cover, behind the card, still keeps clicks from the slots.
     /// </summary>
-    public static void UncoverPalette(BaseInterface window, Arrangement arrangement)
+    public static void UncoverPalette(BaseInterface window, Arrangement arrangement, Vec2 screens)
     {
+        var toolbar = ColorToolbarLayout.PortraitHeight(screens);
         var panel = window.TweenPanel.SceneObject;
         var cover = panel.FindChild(PaletteCoverName)?.Rect;
         if (cover is null)
@@ -73,11 +75,11 @@ internal static class EditingControls
         cover.AnchorMin = Vec2.Zero;
         cover.AnchorMax = new Vec2(1, 0);
         cover.OffsetMin = Vec2.Zero;
-        cover.OffsetMax = new Vec2(0, ColorToolbarLayout.Height);
+        cover.OffsetMax = new Vec2(0, toolbar);
         if (dim is not null)
         {
             dim.Stretch();
-            dim.OffsetMin = new Vec2(0, ColorToolbarLayout.Height);
+            dim.OffsetMin = new Vec2(0, toolbar);
         }
     }
 

@@ -23,7 +23,7 @@ public static class EditingWindows
         foreach (var window in All())
         {
             if (window.TweenPanel.SceneObject.FindChild("Card")?.Rect is { } card) EditingControls.Place(card, arrangement, screens);
-            EditingControls.UncoverPalette(window, arrangement);
+            EditingControls.UncoverPalette(window, arrangement, screens);
         }
     }
 }

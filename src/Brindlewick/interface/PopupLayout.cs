@@ -49,9 +49,13 @@ public static class PopupLayout
     }
 
     /// <summary>Sizes the strip for a canvas of <paramref name="canvasSize"/> layout units: wider on a canvas wider than tall.</summary>
-    public static void Arrange(Popup popup, Vec2 canvasSize)
+    public static void Arrange(Popup popup, Vec2 canvasSize) => Arrange(popup, canvasSize, Theme.ToolbarHeight);
+
+    /// <summary>As <see cref="Arrange(Popup, Vec2)"/>, standing just above a toolbar of <paramref name="toolbarHeight"/> layout units.</summary>
+    public static void Arrange(Popup popup, Vec2 canvasSize, float toolbarHeight)
     {
         var rect = popup.Rect!;
+        rect.AnchoredPosition = new Vec2(rect.AnchoredPosition.x, toolbarHeight + BottomMargin - Theme.ToolbarHeight);
         var width = canvasSize.x > canvasSize.y ? MathF.Min(WideWidth, canvasSize.x - 2 * Theme.Padding) : Width;
         rect.SizeDelta = new Vec2(width, rect.SizeDelta.y);
         Fit(popup, popup.Message.Text);

@@ -19,6 +19,12 @@ namespace Brindlewick.Library;
 /// </summary>
 public partial class PaletteManager : BaseInterface
 {
+    /// <summary>
+    /// The slots for a palette that lands as another tool's file laid it out (one just imported),
+    /// or null for the library's usual halves; the scene gives it.
+    /// </summary>
+    public Func<Palette, Rgba8[]?>? LaidOut;
+
     public const string DeleteQuestion = "Delete?";
     public const string DeleteErrorMessage = "Error deleting a palette.";
     public const string DeletedMessage = "Palette {0} deleted.";
@@ -109,7 +115,7 @@ public partial class PaletteManager : BaseInterface
         var palette = _palettes[_index];
         // A palette with no colours leaves the working palette empty; the picker then starts on
         // slot 0, which loading made white, as a new palette does.
-        ColorToolbar.Instance?.LoadPalette(palette, palette.ColorNames);
+        ColorToolbar.Instance?.LoadPalette(palette, LaidOut?.Invoke(palette), palette.ColorNames);
         Close(false);
     }
 

@@ -4,6 +4,7 @@ using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
+using Brindlewick.Toolbar;
 
 namespace Brindlewick.Library;
 
@@ -117,7 +118,14 @@ public static class PaletteManagerLayout
     /// columns of entries as fit (two at least), the card as wide as they are and centred, the
     /// buttons sharing its bottom row.
     /// </summary>
-    public static void Arrange(PaletteManager manager, Vec2 screenSize)
+    public static void Arrange(PaletteManager manager, Vec2 screenSize) => Arrange(manager, screenSize, Arrangement.Portrait);
+
+    /// <summary>
+    /// As <see cref="Arrange(PaletteManager, Vec2)"/> for <paramref name="arrangement"/>: in
+    /// landscape the toolbar is beside the picker and the popup strip runs along the bottom, so
+    /// the card reaches down to just above that strip.
+    /// </summary>
+    public static void Arrange(PaletteManager manager, Vec2 screenSize, Arrangement arrangement)
     {
         var columns = ColumnsFor(screenSize.x);
         var inner = columns * EntryWidth + (columns - 1) * Theme.Gap;
@@ -126,7 +134,10 @@ public static class PaletteManagerLayout
         card.AnchorMin = new Vec2(0.5f, 0);
         card.AnchorMax = new Vec2(0.5f, 1);
         card.Pivot = new Vec2(0.5f, 0.5f);
-        var bottom = PopupLayout.BottomMargin + PopupLayout.Height + Theme.Gap;
+        // The popup strip stands just above the toolbar along the bottom, or on the bottom edge in landscape.
+        var toolbar = arrangement == Arrangement.Landscape ? 0f : ColorToolbarLayout.PortraitHeight(screenSize);
+        var popupBottom = PopupLayout.BottomMargin - Theme.ToolbarHeight + toolbar;
+        var bottom = popupBottom + PopupLayout.Height + Theme.Gap;
         card.SizeDelta = new Vec2(inner + 2 * Theme.Padding, -(Margin + bottom));
         card.AnchoredPosition = new Vec2(0, (bottom - Margin) * 0.5f);
         manager.Grid.SceneObject.GetComponent<GridLayout>()!.Columns = columns;

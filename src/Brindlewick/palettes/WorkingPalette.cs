@@ -347,14 +347,26 @@ public sealed class WorkingPalette : Component
     /// <summary>
     /// Puts <paramref name="palette"/> into the slots, as one undo step, laid out as a stored
     /// palette is (more than 64 colours are cut at 64: <see cref="Truncates"/> tells the caller
-    /// to say so), and chooses slot 0 for editing. <paramref name="names"/>, when given, are the
-    /// colours' names in the palette's order and go with them into the slots.
+    /// to say so), and chooses slot 0 for editing.
     /// </summary>
-    public void Load(Palette palette, IReadOnlyList<string>? names = null)
+    public void Load(Palette palette) => Load(palette, laidOut: null);
+
+    /// <summary>
+    /// As <see cref="Load(Palette)"/>, but with the 64 slots already laid out
+    /// (<paramref name="laidOut"/>, as another tool's file arranges its colours); null lays the
+    /// palette out as a stored one. <paramref name="names"/>, when given, are the colours' names in
+    /// the palette's order and go with them into the slots.
+    /// </summary>
+    public void Load(Palette palette, Rgba8[]? laidOut, IReadOnlyList<string>? names = null)
     {
         ArgumentNullException.ThrowIfNull(palette);
         var profile = Profile.Instance;
-        profile.SetPalette(palette);
+        if (laidOut is { Length: Profile.SlotCount })
+        {
+            profile.Palette = (Rgba8[])laidOut.Clone();
+            profile.Names = Profile.EmptyNames();
+        }
+        else profile.SetPalette(palette);
         if (names is not null) PlaceNames(profile, palette.Colors, names);
         Selected = 0;
         if (profile.Palette[0] == Constants.EmptyColor) profile.Palette[0] = StartColor;

@@ -19,6 +19,7 @@ public partial class ColorPicker
         if (scheme is null) return;
         scheme.Set(schemeIndex);
         scheme.Rotate(H.Value);
+        scheme.MarkSaturation(S.Value);
     }
 
     // The square for the large hue slider's hue: saturation rises to the right, value upwards.

@@ -121,6 +121,7 @@ public partial class ColorPicker
             var grey = V.Value;
             if (Gradient is not null) Gradient.Color = new RgbaF(grey, grey, grey, 1f);
             ColorWheelScheme.Instance?.Rotate(H.Value);
+            ColorWheelScheme.Instance?.MarkSaturation(S.Value);
             Lock = false;
         }
         else

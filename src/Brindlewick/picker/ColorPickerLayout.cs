@@ -27,6 +27,12 @@ public static class ColorPickerLayout
     /// <summary>The height of the picker's column.</summary>
     public const float Height = 1920f - ToolbarHeight;
 
+    /// <summary>The band along the column's bottom that the banner takes with the square; free with the wheel.</summary>
+    public static readonly Vec2 BannerPosition = new(Margin, BannerBottom);
+
+    /// <summary>The size of the banner's band.</summary>
+    public static readonly Vec2 BannerSize = new(Right - Margin, BannerHeight);
+
     // Columns, from the column's left edge: the surface, the large slider and the side column
     // of swatches and buttons sit in a row between the two margins.
     private const float Margin = 40f;
@@ -188,9 +194,10 @@ public static class ColorPickerLayout
         At(screenButton.Rect!, SideLeft, SideButtonsTop - 2 * SideButtonPitch - SideButtonHeight, SideWidth, SideButtonHeight);
 
         // Under the surface: axis labels with the square, scheme buttons with the wheel.
-        var axisLabel = Caption(panel, "Saturation Label", "saturation  >", TextAlignment.MiddleCenter, CaptionSize, Dim);
+        // Both axes of the square are named under it; the strip beside it is named for what it is.
+        var axisLabel = Caption(panel, "Saturation Label", "saturation  >      value  ^", TextAlignment.MiddleCenter, CaptionSize, Dim);
         At(axisLabel.Rect!, Margin, AxisLabelBottom, SurfaceSize, AxisLabelHeight);
-        var valueLabel = Caption(panel, "Value Label", "value ^", TextAlignment.MiddleCenter, SchemeTextSize, Dim);
+        var valueLabel = Caption(panel, "Value Label", "hue", TextAlignment.MiddleCenter, SchemeTextSize, Dim);
         At(valueLabel.Rect!, BigSliderLeft - AxisLabelOverhang, AxisLabelBottom, BigSliderWidth + 2 * AxisLabelOverhang, AxisLabelHeight);
         var (schemeRow, schemeButtons) = BuildSchemeRow(panel, scheme, schemeName);
 
@@ -293,6 +300,7 @@ public static class ColorPickerLayout
         {
             picker.SwitchMode();
             surfaceButton.SceneObject.GetComponentInChildren<Label>()!.Text = picker.ColorWheel ? "Square" : "Wheel";
+            PrefsStore.Instance?.SetString(SurfaceKey, picker.ColorWheel ? WheelSurface : "square");
         });
         clearButton.OnClick.AddListener(picker.ClearColor);
         modeSwitch.OnClick.AddListener(() =>
@@ -316,7 +324,7 @@ public static class ColorPickerLayout
         for (var i = 0; i < picker.ColorWheelObjects.Count; i++) picker.ColorWheelObjects[i].SetActive(false);
         hsvGroup.SceneObject.SetActive(false);
 
-        picker.StartTask(OpenInFirstFrame(picker, modeSwitch));
+        picker.StartTask(OpenInFirstFrame(picker, modeSwitch, surfaceButton));
         return picker;
     }
 
@@ -324,13 +332,19 @@ public static class ColorPickerLayout
     /// Places the picker's column for <paramref name="arrangement"/>: above the toolbar and
     /// centred across a tall window, at the left and centred down a wide one.
     /// </summary>
-    public static void Arrange(ColorPicker picker, Arrangement arrangement)
+    public static void Arrange(ColorPicker picker, Arrangement arrangement) => Arrange(picker, arrangement, ToolbarHeight);
+
+    /// <summary>
+    /// Places the picker's column for <paramref name="arrangement"/>, in portrait above a toolbar
+    /// of <paramref name="toolbarHeight"/> layout units.
+    /// </summary>
+    public static void Arrange(ColorPicker picker, Arrangement arrangement, float toolbarHeight)
     {
-        Arrange(picker.Rect!, arrangement);
+        Arrange(picker.Rect!, arrangement, toolbarHeight);
         picker.TweenPanel?.Replaced();
     }
 
-    private static void Arrange(LayoutRect root, Arrangement arrangement)
+    private static void Arrange(LayoutRect root, Arrangement arrangement, float toolbarHeight = ToolbarHeight)
     {
         if (arrangement == Arrangement.Landscape)
         {
@@ -340,20 +354,26 @@ public static class ColorPickerLayout
         root.AnchorMin = new Vec2(0.5f, 0);
         root.AnchorMax = new Vec2(0.5f, 1);
         root.Pivot = new Vec2(0.5f, 0.5f);
-        root.SizeDelta = new Vec2(Width, -ToolbarHeight);
-        root.AnchoredPosition = new Vec2(0, ToolbarHeight * 0.5f);
+        root.SizeDelta = new Vec2(Width, -toolbarHeight);
+        root.AnchoredPosition = new Vec2(0, toolbarHeight * 0.5f);
     }
 
     // Started while the scene is built; the frame loop resumes it in the first frame.
     /// <summary>The preference that remembers the slider group the user chose last, "RGB" or "HSV".</summary>
     public const string SliderGroupKey = "picker.sliders";
 
-    // The picker comes back with the slider group the user left it on; the surface always starts as the square.
-    private static IEnumerator OpenInFirstFrame(ColorPicker picker, Button modeSwitch)
+    /// <summary>The preference that remembers the picking surface the user chose last, "square" or "wheel".</summary>
+    public const string SurfaceKey = "picker.surface";
+
+    private const string WheelSurface = "wheel";
+
+    // The picker comes back with the slider group and the surface the user left it on.
+    private static IEnumerator OpenInFirstFrame(ColorPicker picker, Button modeSwitch, Button surfaceButton)
     {
         yield return null;
         picker.Open();
         if (PrefsStore.Instance?.GetString(SliderGroupKey) == "HSV" && picker.ColorMode == ColorMode.RGB) modeSwitch.OnClick.Invoke();
+        if (PrefsStore.Instance?.GetString(SurfaceKey) == WheelSurface && !picker.ColorWheel) surfaceButton.OnClick.Invoke();
     }
 
     // The picking surface: the square's picture or the wheel under its mask, the harmony overlay
@@ -400,6 +420,13 @@ public static class ColorPickerLayout
         var overlay = UiFactory.Element(area, "Scheme Overlay").Place(Middle, Middle, Vec2.Zero, new Vec2(SurfaceSize, SurfaceSize));
         var sectors = new List<ImageElement>();
         var markers = new List<SceneObject>();
+        var dots = new List<LayoutRect>();
+        var angles = new List<float>();
+        void Dot(SceneObject parent, string name, float degrees)
+        {
+            dots.Add(DotAt(parent, name, degrees));
+            angles.Add(degrees);
+        }
         for (var i = 0; i < 4; i++)
         {
             var sector = UiFactory.Box(overlay.SceneObject, "Sector " + i, SectorShade);
@@ -427,7 +454,11 @@ public static class ColorPickerLayout
             c.Sectors = sectors;
             c.Gridx1 = markers;
             c.Gridx3 = gridx3;
+            c.Dots = dots;
+            c.DotAngles = angles;
+            c.DotRadius = SurfaceSize * 0.5f;
         });
+        scheme.MarkSaturation(1f);
         return (overlay.SceneObject, scheme);
     }
 
@@ -461,14 +492,13 @@ public static class ColorPickerLayout
         return (row, buttons);
     }
 
-    // A small ring near the rim at an angle counter-clockwise from straight up.
-    private static void Dot(SceneObject parent, string name, float degrees)
+    // A small ring at an angle counter-clockwise from straight up; the scheme places it at the
+    // picker's saturation, where the colour it marks lies on the wheel.
+    private static LayoutRect DotAt(SceneObject parent, string name, float degrees)
     {
-        var radius = SurfaceSize * 0.5f - 34f;
-        var rad = degrees * MathF.PI / 180f;
         var ring = Round(parent, name, 32f, Rim);
-        ring.Rect!.AnchoredPosition = new Vec2(-radius * MathF.Sin(rad), radius * MathF.Cos(rad));
         Round(ring.SceneObject, name + " Hole", 20f, new RgbaF(0.1f, 0.1f, 0.1f, 1f));
+        return ring.Rect!;
     }
 
     // A disc of the given diameter, centred on its parent.

@@ -1,4 +1,5 @@
 using Brindlewick.Colour;
+using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Maths;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;
@@ -34,6 +35,17 @@ public sealed class ColorWheelScheme : Component
 
     /// <summary>The marker of the analogous scheme.</summary>
     public SceneObject? Gridx3;
+
+    /// <summary>The openings' dots, each at its angle (degrees counter-clockwise from straight up in its marker) in <see cref="DotAngles"/>.</summary>
+    public List<LayoutRect> Dots = new();
+
+    /// <summary>Entry i is the angle of dot i within its marker.</summary>
+    public List<float> DotAngles = new();
+
+    /// <summary>The wheel's radius in the overlay's units: a dot lies at this radius times the saturation.</summary>
+    public float DotRadius;
+
+    private float _dotSaturation = -1f;
 
     /// <summary>When on, the overlay stops following the hue.</summary>
     public Toggle? LockToggle;
@@ -156,6 +168,23 @@ public sealed class ColorWheelScheme : Component
         if (LockToggle is not null && LockToggle.IsOn) return;
         // 270 brings the overlay's straight-up direction to the right, where the wheel's angle 0 lies.
         Turn(SceneObject, 270f + ColorPicker.HueToRgb(hue) * 360f);
+    }
+
+    /// <summary>
+    /// Places the dots at the wheel's radius for <paramref name="saturation"/> (0..1), the
+    /// picker's own, so that each marks the very colour its opening stands for.
+    /// </summary>
+    public void MarkSaturation(float saturation)
+    {
+        saturation = Math.Clamp(saturation, 0f, 1f);
+        if (saturation == _dotSaturation) return;
+        _dotSaturation = saturation;
+        var radius = DotRadius * saturation;
+        for (var i = 0; i < Dots.Count; i++)
+        {
+            var rad = DotAngles[i] * MathF.PI / 180f;
+            Dots[i].AnchoredPosition = new Vec2(-radius * MathF.Sin(rad), radius * MathF.Cos(rad));
+        }
     }
 
     private static void Turn(SceneObject o, float degrees)

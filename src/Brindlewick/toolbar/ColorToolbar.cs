@@ -139,13 +139,18 @@ public partial class ColorToolbar : BaseInterface
     /// <summary>
     /// Loads <paramref name="palette"/> as the user's load does: says when it is cut to 64 colours,
     /// then puts it into the working palette, slot 0 chosen for editing and scrolled to.
-    /// <paramref name="names"/>, when given, are the colours' names in the palette's order.
     /// </summary>
-    public void LoadPalette(Palette palette, IReadOnlyList<string>? names = null)
+    public void LoadPalette(Palette palette) => LoadPalette(palette, laidOut: null);
+
+    /// <summary>
+    /// As <see cref="LoadPalette(Palette)"/>, into slots laid out as another tool's file arranges them
+    /// (null: as a stored palette); <paramref name="names"/>, when given, are the colours' names in the palette's order.
+    /// </summary>
+    public void LoadPalette(Palette palette, Rgba8[]? laidOut, IReadOnlyList<string>? names = null)
     {
         ArgumentNullException.ThrowIfNull(palette);
         if (WorkingPalette.Truncates(palette)) Popup.Instance?.ShowMessage(Profile.TruncatedMessage);
-        Palette?.Load(palette, names);
+        Palette?.Load(palette, laidOut, names);
     }
 
     /// <summary>Selects slot <paramref name="index"/> for editing in the picker; an index out of range changes nothing.</summary>

@@ -6,6 +6,7 @@ using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
+using Brindlewick.Picker;
 
 namespace Brindlewick.Toolbar;
 
@@ -28,8 +29,14 @@ public static class ColorToolbarLayout
     /// <summary>The name of each slot's drop frame, shown where a dragged colour would land.</summary>
     public const string DropMarkName = "Drop Mark";
 
+    /// <summary>The name of each slot's selection frame, shown while the slot is selected.</summary>
+    public const string SelectionFrameName = "Selection Frame";
+
+    // How far the selection frame reaches past the slot's edges, in all.
+    private const float SelectionOverhang = 4f;
+
     /// <summary>The largest slot pitch (slot and spacing) of the landscape grid.</summary>
-    public const float LandscapeMaximumPitch = 132f;
+    public const float LandscapeMaximumPitch = 200f;
 
     /// <summary>The share of a landscape slot's pitch that is the slot itself; the rest is spacing.</summary>
     public const float LandscapeSlotShare = SlotSize / (SlotSize + SlotSpacing);
@@ -37,14 +44,27 @@ public static class ColorToolbarLayout
     // Lines of slots a row may wrap onto in landscape, from the fewest: each divides a row evenly.
     private static readonly int[] LandscapeLines = [1, 2, 4, 8];
 
-    // Wide end paddings keep the first twelve columns (the whole of a built-in palette's row)
-    // in view when the view scrolls to slot 2 at start, as well as at position 0.
-    private const int EndPadding = 130;
+    /// <summary>The largest slot pitch of the portrait strip, reached in tall windows.</summary>
+    public const float PortraitMaximumPitch = 170f;
+
+    // Along the bottom the slots take a larger share of their pitch: the spacing stays narrow.
+    private const float PortraitSlotShare = 0.88f;
+
+    // The ends of the strip are as narrow as the rows' top and bottom: no blank band at either
+    // end. (A band wide enough to keep the first column in view at the start's scroll to slot 2
+    // must be 2/29 of everything that scrolls, which grows with the slots.)
+    private const int EndPadding = RowPadding;
     private const int RowPadding = 16;
     private const float Margin = 20f;
-    private const float ViewBottom = 140f;
     private const float ButtonWidth = Theme.ButtonWidth;
-    private const float ButtonHeight = 96f;
+    private const float ButtonHeight = 80f;
+    private const float ButtonBottom = 12f;
+    private const float ViewBottom = ButtonBottom + ButtonHeight + 12f;
+    private const float ViewTop = 16f;
+
+    // The scroll bar under the slots, in the rows' bottom padding.
+    private const float ScrollBarHeight = 6f;
+    private const float ScrollBarBottom = 5f;
 
     private static readonly RgbaF CheckLight = new(0.86f, 0.86f, 0.88f, 1f);
     private static readonly RgbaF CheckDark = new(0.66f, 0.66f, 0.69f, 1f);
@@ -159,18 +179,25 @@ public static class ColorToolbarLayout
         else
         {
             paneWidth = screenSize.x;
+            var height = PortraitHeight(screenSize);
             strip.AnchorMin = Vec2.Zero;
             strip.AnchorMax = new Vec2(1, 0);
             strip.Pivot = new Vec2(0.5f, 0);
-            strip.SizeDelta = new Vec2(0, Height);
+            strip.SizeDelta = new Vec2(0, height);
             strip.AnchoredPosition = Vec2.Zero;
-            PlaceRow(view, ViewHeight, ViewBottom);
-            grid.Columns = Profile.RowLength;
-            grid.CellSize = new Vec2(SlotSize, SlotSize);
-            grid.Spacing = new Vec2(SlotSpacing, SlotSpacing);
+            var lines = PortraitLines(screenSize);
+            var pitch = PitchFor(lines, height);
+            var slot = pitch * PortraitSlotShare;
+            var spacing = pitch - slot;
+            PlaceRow(view, height - ViewBottom - ViewTop, ViewBottom);
+            grid.Columns = Profile.RowLength / lines;
+            grid.CellSize = new Vec2(slot, slot);
+            grid.Spacing = new Vec2(spacing, spacing);
             grid.Padding = new Padding(EndPadding, EndPadding, RowPadding, RowPadding);
         }
         PlaceButtons(buttons, paneWidth - 2 * Margin);
+        // A notch of a desktop wheel moves the slots two columns, not a fraction of one.
+        if (toolbar.ScrollView is { } scroll) scroll.ScrollSensitivity = 2 * (grid.CellSize.x + grid.Spacing.x);
     }
 
     /// <summary>The left edge of the landscape pane: the picker's column is left of it.</summary>
@@ -205,6 +232,41 @@ public static class ColorToolbarLayout
         }
     }
 
+    /// <summary>
+    /// The portrait strip's height on screens of <paramref name="screenSize"/> layout units: the
+    /// toolbar's own height, and in a window taller than the picker needs, the height left over,
+    /// as much of it as brings the slots to their largest.
+    /// </summary>
+    public static float PortraitHeight(Vec2 screenSize)
+    {
+        var lines = PortraitLines(screenSize);
+        return MathF.Max(Height, MathF.Min(Spare(screenSize), StripHeightFor(lines, PortraitMaximumPitch)));
+    }
+
+    /// <summary>
+    /// Lines each row takes in portrait: one, scrolling sideways; or two, when a tall window's
+    /// spare height makes the slots on four lines at least as large as on two at the toolbar's own height.
+    /// </summary>
+    public static int PortraitLines(Vec2 screenSize)
+    {
+        var twoLines = PitchFor(2, MathF.Min(Spare(screenSize), StripHeightFor(2, PortraitMaximumPitch)));
+        return twoLines >= PitchFor(1, Height) ? 2 : 1;
+    }
+
+    private static float Spare(Vec2 screenSize) => screenSize.y - ColorPickerLayout.Height;
+
+    private static int Lines(int lines) => Profile.SlotCount / Profile.RowLength * lines;
+
+    private static float StripHeightFor(int lines, float pitch) =>
+        ViewBottom + ViewTop + 2 * RowPadding + pitch * (Lines(lines) - 1 + PortraitSlotShare);
+
+    // The lines fill the view's height between its paddings.
+    private static float PitchFor(int lines, float stripHeight)
+    {
+        var inner = stripHeight - ViewBottom - ViewTop - 2 * RowPadding;
+        return MathF.Min(PortraitMaximumPitch, inner / (Lines(lines) - 1 + PortraitSlotShare));
+    }
+
     private static ScrollView BuildSlots(SceneObject panel)
     {
         var view = Row(panel, "Slots", ViewHeight, ViewBottom);
@@ -236,7 +298,17 @@ public static class ColorToolbarLayout
         var mark = EmptyMark();
         var edge = SlotEdge();
         var drop = Frame(35, 3);
-        for (var i = 0; i < Profile.SlotCount; i++) BuildSlot(content, i, group, mark, edge, drop);
+        var selection = SelectionFrame();
+        for (var i = 0; i < Profile.SlotCount; i++) BuildSlot(content, i, group, mark, edge, drop, selection);
+
+        // The scroll bar says that the strip scrolls and how far; it hides while every slot is in view.
+        var track = UiFactory.Box(view, "Slots Scroll Bar", Theme.Track, ScrollBarHeight * 0.5f).Rect!;
+        track.AnchorMin = Vec2.Zero;
+        track.AnchorMax = new Vec2(1, 0);
+        track.Pivot = new Vec2(0.5f, 0);
+        track.SizeDelta = new Vec2(-2 * RowPadding, ScrollBarHeight);
+        track.AnchoredPosition = new Vec2(0, ScrollBarBottom);
+        var thumb = UiFactory.Box(track.SceneObject, "Slots Scroll Thumb", Theme.TextMuted, ScrollBarHeight * 0.5f).Rect!;
 
         return view.AddComponent<ScrollView>(s =>
         {
@@ -244,12 +316,13 @@ public static class ColorToolbarLayout
             s.Viewport = viewRect;
             s.Horizontal = true;
             s.Vertical = false;
+            s.HorizontalThumb = thumb;
         });
     }
 
     // The swatch is the slot's own image, a flat rectangle of the colour; the empty-slot mark and
     // the edge lie over it and keep its centre clear of anything but the colour.
-    private static void BuildSlot(SceneObject content, int index, ToggleGroup group, RgbaImage mark, RgbaImage edge, RgbaImage drop)
+    private static void BuildSlot(SceneObject content, int index, ToggleGroup group, RgbaImage mark, RgbaImage edge, RgbaImage drop, RgbaImage selection)
     {
         var slot = content.CreateChild("Slot " + index);
         slot.AddComponent<ImageElement>();
@@ -274,6 +347,19 @@ public static class ColorToolbarLayout
             i.TouchTarget = false;
         });
 
+        // The selected slot's frame: a light ring round a dark one, so that one of them stands out
+        // from any colour, the slot's own and the background's.
+        var selectionObject = slot.CreateChild(SelectionFrameName);
+        selectionObject.Rect!.Stretch();
+        selectionObject.Rect.SizeDelta = new Vec2(SelectionOverhang, SelectionOverhang);
+        var frame = selectionObject.AddComponent<ImageElement>(i =>
+        {
+            i.SetPicture(selection);
+            i.TouchTarget = false;
+        });
+        toggle.Checkmark = frame;
+        frame.Enabled = false;
+
         // Shown while a colour is dragged: where it would land, reaching a little into the spacing.
         var dropObject = slot.CreateChild(DropMarkName);
         dropObject.Rect!.Stretch();
@@ -284,6 +370,24 @@ public static class ColorToolbarLayout
             i.TouchTarget = false;
         });
         dropObject.SetActive(false);
+    }
+
+    // Two rings, light outside and dark inside, each two pixels of a 40-pixel picture.
+    private static RgbaImage SelectionFrame()
+    {
+        const int size = 40;
+        var image = new RgbaImage(size, size);
+        var light = new RgbaF(1, 1, 1, 1);
+        var dark = new RgbaF(0.05f, 0.05f, 0.06f, 1);
+        var clear = new RgbaF(0, 0, 0, 0);
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var ring = Math.Min(Math.Min(x, y), Math.Min(size - 1 - x, size - 1 - y));
+            image.SetPixel(x, y, ring < 2 ? light : ring < 4 ? dark : clear);
+        }
+        image.Apply();
+        return image;
     }
 
     // A white frame of the given thickness, transparent inside, tinted by its image element.

@@ -170,6 +170,23 @@ public class DesktopServicesTests
         }
     }
 
+    [Fact]
+    public void An_opening_says_when_nothing_took_the_address()
+    {
+        var ending = new TaskCompletionSource<bool>();
+        var opener = new DesktopUrlOpener((_, _) => ending.Task);
+        var opened = opener.OpenChecked("market://details?id=com.brindlewick");
+        Assert.Null(opened());
+        ending.SetResult(false);
+        Assert.False(opened());
+        Assert.False(opener.OpenChecked("javascript:alert(1)")());
+
+        // The real xdg-open: a file that is not there is not opened, and it says so.
+        var missing = new DesktopUrlOpener().OpenChecked("/nonexistent/brindlewick-" + Guid.NewGuid().ToString("N"));
+        Assert.True(SpinWait.SpinUntil(() => missing() is not null, TimeSpan.FromSeconds(20)));
+        Assert.False(missing());
+    }
+
     [Theory]
     [InlineData("https://a.example/x", "https://b.example/y", 0, "https://b.example/y")]
     [InlineData("https://a.example/x", "/y?z", 4, "https://a.example/y?z")]
@@ -245,8 +262,31 @@ public class DesktopServicesTests
         refused.Send();
         WaitDone(refused);
         Assert.True(refused.IsNetworkError);
-        Assert.NotEqual("", refused.Error);
+        Assert.StartsWith("The server refused the connection. (", refused.Error);
+        Assert.Contains($"127.0.0.1:{port}", refused.Error);
         Assert.Equal("", refused.Text);
         refused.Release();
     }
+
+    // Failures read for people first, the technical reason after them in brackets.
+    public static TheoryData<Exception, bool, string> Failures => new()
+    {
+        { new HttpRequestException("Name or service not known (palettes.brindlewick.app:443)", new SocketException((int)SocketError.HostNotFound)), false,
+            "No connection: the service's address could not be looked up. (Name or service not known (palettes.brindlewick.app:443))" },
+        { new HttpRequestException("Network is unreachable (10.0.0.1:443)", new SocketException((int)SocketError.NetworkUnreachable)), false,
+            "No network connection: the service could not be reached. (Network is unreachable (10.0.0.1:443))" },
+        { new HttpRequestException("The SSL connection could not be established, see inner exception.",
+            new System.Security.Authentication.AuthenticationException("The remote certificate is invalid according to the validation procedure.")), false,
+            "A certificate problem: the service's identity could not be checked, so nothing was downloaded. (The remote certificate is invalid according to the validation procedure)" },
+        { new TaskCanceledException("The request was canceled due to the configured HttpClient.Timeout of 20 seconds elapsing."), true, HttpFailureText.TimedOut },
+        { new HttpRequestException("Refused http://example.com/: only https addresses, or plain http on this computer, are fetched."), false,
+            "Refused http://example.com/: only https addresses, or plain http on this computer, are fetched." },
+        { new IOException("Unable to read data from the transport connection."), false,
+            "The service could not be reached. (Unable to read data from the transport connection)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_failed_request_says_what_happened_in_words_and_the_reason_after(Exception failure, bool timedOut, string expected) =>
+        Assert.Equal(expected, HttpFailureText.Describe(failure, timedOut));
 }

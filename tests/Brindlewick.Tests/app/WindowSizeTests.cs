@@ -32,7 +32,7 @@ public sealed class WindowSizeTests
         ("help", app => app.Help.Open()),
         ("question", app => app.Ask()),
         ("path window", _ => PathPrompt.Instance!.Ask("Export the palette",
-            "Type the file's full path: no file chooser could be shown. The session bus could not be used. zenity is not installed. kdialog is not installed.",
+            PaletteFileCommands.NoChooserReason,
             "~/My palette.gpl", _ => { })),
         ("message", app => app.Popup.ShowMessage("Palette saved as a rather long name that goes on for a while.")),
         ("File menu", _ => MenuBar.Instance!.Open("File")),
@@ -77,7 +77,33 @@ public sealed class WindowSizeTests
         Assert.True(app.Host.Find("Slot 32").Rect!.WorldRect.YMax < app.Host.Find("Slot 31").Rect!.WorldRect.YMin);
     }
 
-    // Portrait's reference is 1080 × 1984, landscape's about 1.2 times wider than tall: each
+    // The size of a slot in window pixels, and the share of the window's height the library's card takes.
+    [Theory]
+    [InlineData(360, 640, 38, 0.6)]
+    [InlineData(540, 960, 58, 0.6)]
+    [InlineData(540, 1200, 62, 0.5)]
+    [InlineData(1280, 800, 62, 0.8)]
+    [InlineData(1920, 1080, 90, 0.8)]
+    public void The_slots_and_the_library_take_the_room_the_shape_gives(int width, int height, float slotPixels, float libraryShare)
+    {
+        using var app = new HabitsScene(width, height);
+        var canvas = app.Host.Find("Canvas").Rect!.WorldRect;
+        float Pixels(float units) => units / canvas.Height * height;
+        var slot = app.Host.Find("Slot 5").Rect!.WorldRect;
+        Assert.InRange(Pixels(slot.Height), slotPixels, 200f);
+
+        // The toolbar along the bottom leaves the picker no blank band above it.
+        var picker = app.Host.Find("New Button").Rect!.WorldRect;
+        var menu = app.Host.Find("Menu File").Rect!.WorldRect;
+        Assert.InRange(Pixels(MathF.Max(menu.YMin - picker.YMax, picker.YMin - menu.YMax)), 0f, 40f);
+
+        PaletteManager.Instance!.Open();
+        app.Host.StepSeconds(1f);
+        var card = app.Host.Find("Palette Library").FindDescendant("Card")!.Rect!.WorldRect;
+        Assert.InRange(card.Height / canvas.Height, libraryShare, 1f);
+    }
+
+    // Portrait's reference is 1080 × 2064, landscape's about 1.2 times wider than tall: each
     // shape narrower than its reference fits the width, each wider fits the height, and the
     // screens get the canvas less the menu bar.
     [Theory]

@@ -54,6 +54,44 @@ public sealed class HelpOverlayTests : IDisposable
         Assert.Contains(HelpOverlay.Rows, r => r.Keys.Contains("Ctrl+V"));
     }
 
+    [Fact]
+    public void Every_key_of_the_table_shows_in_its_menu_entry_and_on_the_help_card()
+    {
+        // The card may group keys: "Ctrl+Shift+T / H" lists Ctrl+Shift+T and Ctrl+Shift+H.
+        var listed = HelpOverlay.Rows.SelectMany(r => Combinations(r.Keys)).ToHashSet();
+        foreach (var row in Shortcuts.Table.Where(r => r.Bound is { Length: > 0 } && r.Run is not null))
+        {
+            foreach (var keys in Combinations(row.Keys))
+                Assert.True(listed.Contains(keys), $"the help card leaves out {keys} ({row.Action})");
+            if (row.Menu is null) continue;
+            var entry = _app.Host.Find("Menu Entry " + (row.MenuLabel ?? row.Action));
+            Assert.Equal(row.Keys, entry.FindChild("Keys")?.GetComponent<Label>()?.Text);
+        }
+        // A menu entry without keys is one whose command has none.
+        foreach (var row in Shortcuts.Table.Where(r => r.Menu is not null && r.Keys.Length == 0))
+            Assert.DoesNotContain(Shortcuts.Table, other => other.Bound is { Length: > 0 } && other.Run is not null && other.MenuLabel == row.MenuLabel);
+        Assert.Equal("Ctrl+Shift+T", _app.Host.Find("Menu Entry Remove duplicates…").FindChild("Keys")!.GetComponent<Label>()!.Text);
+    }
+
+    // "Ctrl+Shift+Z / Ctrl+Y" and "F1  or  ?" name two keys each; "Ctrl+Shift+T / H" names two
+    // with the same modifiers; "Shift+Arrows" names the four arrows.
+    private static IEnumerable<string> Combinations(string keys)
+    {
+        var prefix = "";
+        foreach (var raw in keys.Split([" / ", "  or  "], StringSplitOptions.RemoveEmptyEntries))
+        {
+            var part = raw.Trim();
+            if (part.Contains('+')) prefix = part[..(part.LastIndexOf('+') + 1)];
+            else part = prefix + part;
+            if (part.EndsWith("+Arrows", StringComparison.Ordinal))
+            {
+                foreach (var arrow in new[] { "Left", "Right", "Up", "Down" }) yield return prefix + arrow;
+                continue;
+            }
+            yield return part;
+        }
+    }
+
     // The font's average advance is about half an em (measured in the window); a row whose text
     // would run past its column at that advance must wrap and be tall enough for its lines.
     [Theory]

@@ -48,7 +48,7 @@ public sealed class MenuBarTests : IDisposable
     {
         var before = ColorToolbar.Instance!.Index;
         _app.Host.Click("Menu Edit");
-        _app.Host.Click("Slot 9");
+        _app.Host.Click("Slot 5");
         Assert.False(Bar.IsOpen);
         Assert.Equal(before, ColorToolbar.Instance!.Index);
         _app.Host.Click("Menu Edit");

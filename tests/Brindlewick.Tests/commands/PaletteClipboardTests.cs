@@ -34,6 +34,39 @@ public sealed class PaletteClipboardTests : IDisposable
         Assert.Equal(popup, _app.PopupText);
     }
 
+    // Colours 1..n as pasted text, and where they land (the runs of slots they fill, in order).
+    public static TheoryData<string, int[]> Layouts => new()
+    {
+        { Hex(12), [0, 11] },                                      // a hex list that fits one row: one row
+        { Gimp(16, "Columns: 8\n"), [0, 7, 32, 39] },               // GIMP's rows of eight
+        { Gimp(20, ""), [0, 19] },                                 // no columns, fits one row
+        { Hex(40), [0, 19, 32, 51] },                              // more than a row, nothing said: the halves
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Pasted_palettes_land_as_their_text_lays_them_out(string text, int[] runs)
+    {
+        _app.Clipboard.Text = text;
+        _app.Press(Key.V, KeyModifiers.Control);
+        var expected = new Rgba8[Profile.SlotCount];
+        var next = 1;
+        for (var r = 0; r < runs.Length; r += 2)
+            for (var s = runs[r]; s <= runs[r + 1]; s++) expected[s] = new Rgba8((byte)next++, 0, 0, 255);
+        Assert.Equal(expected, Slots);
+        Assert.Equal(0, ColorToolbar.Instance!.Index);
+
+        // A library load of the same colours keeps the library's halves.
+        var colors = Slots.Where(c => c != Constants.EmptyColor).ToList();
+        ColorToolbar.Instance!.LoadPalette(new Palette("", "", colors, readOnly: false));
+        if (colors.Count > 8) Assert.Equal(colors[(colors.Count + 1) / 2], Slots[Profile.RowLength]);
+    }
+
+    private static string Hex(int n) => string.Join('\n', Enumerable.Range(1, n).Select(i => "#" + i.ToString("X2") + "0000"));
+
+    private static string Gimp(int n, string header) =>
+        "GIMP Palette\nName: Rows\n" + header + string.Concat(Enumerable.Range(1, n).Select(i => i + " 0 0\n"));
+
     [Fact]
     public void More_colours_than_slots_are_cut_and_the_toolbar_says_so()
     {

@@ -1,3 +1,4 @@
+using Brindlewick.Testing.Doubles;
 using System.Buffers.Binary;
 using Brindlewick.Colour;
 using Brindlewick.Engine.Input;
@@ -107,10 +108,14 @@ public sealed class PaletteFileCommandsTests : IDisposable
     public void Without_a_chooser_the_path_window_asks_and_a_typed_file_is_replaced_only_after_a_yes()
     {
         _app.Chooser.Always = FileChooserResult.Unavailable("No portal on the bus.");
-        Export();
+        using (var log = LogCapture.Start())
+        {
+            Export();
+            Assert.Contains(log.Warnings, w => w.Contains("No portal on the bus."));
+        }
         Assert.True(_app.Prompt.Opened);
         Assert.Equal(PaletteFileCommands.ExportTitle, _app.Prompt.Title.Text);
-        Assert.Equal("Type the file's full path: no file chooser could be shown. No portal on the bus.", _app.Prompt.Reason.Text);
+        Assert.Equal(PaletteFileCommands.NoChooserReason, _app.Prompt.Reason.Text);
         Assert.Equal("~/My palette.gpl", _app.Prompt.Path.Text);
 
         // No extension: the default one is added.

@@ -1,3 +1,4 @@
+using Brindlewick.Colour;
 using Brindlewick.Engine.Input;
 using Brindlewick.Commands;
 using Brindlewick.Library;
@@ -57,6 +58,43 @@ public sealed class PaletteFileDropTests : IDisposable
         _app.Files.WriteAllText("/home/me/Dawn.pal", Sunset);
         Drop("/home/me/Dawn.pal");
         Assert.Equal("DAWN", LibraryOn);
+    }
+
+    [Fact]
+    public void An_imported_file_loads_as_it_is_laid_out_until_its_palette_changes()
+    {
+        var gimp = "GIMP Palette\nName: Quads\nColumns: 4\n" + string.Concat(Enumerable.Range(1, 8).Select(i => i + " 0 0\n"));
+        _app.Files.WriteAllText("/home/me/quads.gpl", gimp);
+        var twelve = string.Join('\n', Enumerable.Range(1, 12).Select(i => "#" + i.ToString("X2") + "0000"));
+        _app.Files.WriteAllText("/home/me/twelve.hex", twelve);
+        Drop("/home/me/quads.gpl", "/home/me/twelve.hex");
+
+        void Load(string name)
+        {
+            var library = PaletteManager.Instance!;
+            if (!library.Opened) library.Open(name);
+            _app.Host.StepSeconds(0.5f);
+            var index = library.Palettes.ToList().FindIndex(p => p.Name == name);
+            Assert.True(index >= 0, name + " is not among " + string.Join(", ", library.Palettes.Select(p => p.Name)) + " open " + library.Opened);
+            library.SelectEntry(index);
+            library.Load();
+            _app.Host.StepSeconds(0.5f);
+        }
+        Rgba8 Red(int i) => new((byte)i, 0, 0, 255);
+
+        Load("QUADS");
+        Assert.Equal([Red(1), Red(2), Red(3), Red(4), Constants.EmptyColor], Profile.Instance.Palette[..5]);
+        Assert.Equal([Red(5), Red(6), Red(7), Red(8)], Profile.Instance.Palette[32..36]);
+        Load("TWELVE");
+        Assert.Equal(Enumerable.Range(1, 12).Select(Red), Profile.Instance.Palette[..12]);
+
+        // Saved over with other colours, the file is the library's own again: the halves.
+        _app.Files.WriteAllText(Folder + "/Quads.pal", "JASC-PAL\r\n0100\r\n10\r\n" + string.Concat(Enumerable.Range(11, 10).Select(i => i + " 0 0\r\n")));
+        PaletteManager.Instance!.Close(false);
+        _app.Host.StepSeconds(0.5f);
+        Load("QUADS");
+        Assert.Equal(Enumerable.Range(11, 5).Select(Red), Profile.Instance.Palette[..5]);
+        Assert.Equal(Enumerable.Range(16, 5).Select(Red), Profile.Instance.Palette[32..37]);
     }
 
     [Theory]

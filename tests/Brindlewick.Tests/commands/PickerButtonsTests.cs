@@ -39,6 +39,22 @@ public sealed class PickerButtonsTests
     }
 
     [Fact]
+    public void Rate_where_nothing_opens_the_store_page_says_there_is_no_store()
+    {
+        using var app = new HabitsScene();
+        var urls = (RecordingUrlOpener)app.Host.World.Services.Urls;
+        app.Host.Click("Rate Button");
+        app.Host.Step(2);
+        Assert.False(app.Popup.Group.BlocksInput);
+
+        urls.Fails = true;
+        app.Host.Click("Rate Button");
+        app.Host.Step(2);
+        Assert.True(app.Popup.Group.BlocksInput);
+        Assert.Equal(Brindlewick.Commands.HelpCommands.NoStoreMessage, app.Popup.Message.Text);
+    }
+
+    [Fact]
     public void Rate_and_the_banner_open_the_store_pages()
     {
         using var app = new HabitsScene();

@@ -1,6 +1,7 @@
 using Brindlewick.Colour;
 using Brindlewick.Engine.Maths;
 using Brindlewick.Commands;
+using Brindlewick.Interface;
 using Brindlewick.Palettes;
 using Brindlewick.Toolbar;
 
@@ -69,6 +70,44 @@ public sealed class SlotHoverHintTests : IDisposable
         Assert.False(HintShown);
         _app.Host.MoveTo(_app.Host.Pointer + new Vec2(1, 0));
         Assert.False(HintShown);
+    }
+
+    [Theory]
+    [InlineData("leave")]
+    [InlineData("resize")]
+    [InlineData("popup")]
+    [InlineData("menu")]
+    public void The_hint_goes_when_the_pointer_leaves_the_window_resizes_or_something_opens_over_it(string what)
+    {
+        _app.Host.MoveTo(_app.Host.CenterOf("Slot 4"));
+        Assert.True(HintShown);
+
+        switch (what)
+        {
+            case "leave":
+                _app.Host.Input.PointerInWindow = false;
+                break;
+            case "resize":
+                _app.Host.World.SetScreenSize(_app.Host.World.ScreenWidth + 40, _app.Host.World.ScreenHeight);
+                break;
+            case "popup":
+                Popup.Instance!.ShowMessage("Saved.");
+                break;
+            case "menu":
+                MenuBar.Instance!.Open(0);
+                break;
+        }
+        _app.Host.Step(2);
+        Assert.False(HintShown);
+
+        // A still pointer brings nothing back; the pointer moving again over a slot does, once nothing covers it.
+        _app.Host.Input.PointerInWindow = true;
+        Popup.Instance!.Close();
+        MenuBar.Instance!.Close();
+        _app.Host.Step(2);
+        if (what == "resize") Assert.False(HintShown);
+        _app.Host.MoveTo(_app.Host.CenterOf("Slot 3"));
+        Assert.True(HintShown);
     }
 
     [Fact]

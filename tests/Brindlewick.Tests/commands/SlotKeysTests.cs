@@ -125,7 +125,8 @@ public sealed class SlotKeysTests : IDisposable
         }
 
         var content = _app.Host.Find("Slot Content").Rect!;
-        const float pitch = Brindlewick.Toolbar.ColorToolbarLayout.SlotSize + Brindlewick.Toolbar.ColorToolbarLayout.SlotSpacing;
+        var grid = content.SceneObject.GetComponent<Brindlewick.Engine.Layout.GridLayout>()!;
+        var pitch = grid.CellSize.x + grid.Spacing.x;
         for (var i = 0; i < 31; i++)
         {
             var before = content.WorldRect.XMin;

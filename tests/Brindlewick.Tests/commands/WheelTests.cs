@@ -26,7 +26,8 @@ public sealed class WheelTests : IDisposable
 
         _app.Host.Wheel(_app.Host.Pointer, -1f); // towards the user: on to the later columns
         _app.Host.World.RunLayout();
-        const float pitch = ColorToolbarLayout.SlotSize + ColorToolbarLayout.SlotSpacing;
+        var grid = content.SceneObject.GetComponent<Brindlewick.Engine.Layout.GridLayout>()!;
+        var pitch = grid.CellSize.x + grid.Spacing.x;
         Assert.Equal(2 * pitch, before - content.WorldRect.XMin, 2);
         Assert.True(scroll.HorizontalNormalizedPosition > position);
         Assert.Equal(7, Hint.ShownIndex);

@@ -48,6 +48,7 @@ public sealed class RampTests : IDisposable
     {
         var slots = Row(0x202020, 0x404040);
         _app.Set(slots, 0);
+        _app.Toolbar.ScrollView!.HorizontalNormalizedPosition = 0f;
         _app.Click("Slot 1");
         // The keys take the selected slot and the one selected before it.
         _app.Press(Key.R, KeyModifiers.Control | KeyModifiers.Shift);
@@ -86,6 +87,7 @@ public sealed class RampTests : IDisposable
         Assert.Equal(40, _app.Toolbar.Index);
 
         // Near the row's start the ramp moves along to fit; the first row was chosen this time.
+        _app.Toolbar.ScrollView!.HorizontalNormalizedPosition = 0f;
         _app.Click("Slot 33");
         _app.Press(Key.H, KeyModifiers.Control | KeyModifiers.Shift);
         HueRamp.Steps.Value = 3;

@@ -75,7 +75,7 @@ public sealed class WorkingPaletteTests : IDisposable
     {
         var colors = Enumerable.Range(0, 10).Select(i => new Rgba8((byte)(i * 20), 0, 0, 255)).ToList();
         var names = Enumerable.Range(0, 10).Select(i => "c" + i).ToList();
-        _palette.Load(new Palette("", "", colors, false), names);
+        _palette.Load(new Palette("", "", colors, false), laidOut: null, names);
         for (var slot = 0; slot < Profile.SlotCount; slot++)
         {
             var at = colors.IndexOf(_palette[slot]);

@@ -37,4 +37,24 @@ public sealed class SliderGroupMemoryTests : IDisposable
         using var again = new HabitsScene(prefs: new PrefsStore(_folder.FullName));
         Assert.Equal(ColorMode.HSV, again.Picker.ColorMode);
     }
+
+    [Fact]
+    public void The_square_or_the_wheel_is_remembered_across_a_restart()
+    {
+        using (var app = new HabitsScene(prefs: new PrefsStore(_folder.FullName)))
+        {
+            app.Host.Click("Surface Button");
+            PrefsStore.Instance!.Flush();
+        }
+        using (var again = new HabitsScene(prefs: new PrefsStore(_folder.FullName)))
+        {
+            Assert.True(again.Picker.ColorWheel);
+            Assert.True(again.Host.Find("Scheme Buttons").ActiveInHierarchy);
+            Assert.Equal("Square", again.Host.Find("Surface Button").GetComponentInChildren<Brindlewick.Engine.Ui.Label>()!.Text);
+            again.Host.Click("Surface Button");
+            PrefsStore.Instance!.Flush();
+        }
+        using var third = new HabitsScene(prefs: new PrefsStore(_folder.FullName));
+        Assert.False(third.Picker.ColorWheel);
+    }
 }

@@ -2,6 +2,8 @@ using Brindlewick.Colour;
 using Brindlewick.Engine.Input;
 using Brindlewick.Palettes;
 using Brindlewick.Testing.Fixtures;
+using Brindlewick.Engine.Ui;
+using Brindlewick.Toolbar;
 
 namespace Brindlewick.Tests.Toolbar;
 
@@ -34,15 +36,30 @@ public sealed class ColorToolbarTests : IDisposable
     }
 
     [Fact]
-    public void At_start_every_filled_slot_is_wholly_in_view()
+    public void The_strip_has_no_blank_band_at_its_ends_and_its_scroll_bar_shows_the_part_in_view()
     {
+        var view = _app.Host.Find("Slots").Rect!;
+        var thumb = _app.Host.Find("Slots Scroll Thumb").Rect!;
+        var track = _app.Host.Find("Slots Scroll Bar").Rect!;
         _app.World.RunLayout();
-        var view = _app.Host.Find("Slots").Rect!.WorldRect;
-        foreach (var i in Enumerable.Range(0, 12).Concat(Enumerable.Range(32, 12)))
+        // At start slot 2 is selected and scrolled to, wholly in view.
+        var selected = _app.Slot(2).Rect!.WorldRect;
+        Assert.True(selected.XMin >= view.WorldRect.XMin && selected.XMax <= view.WorldRect.XMax, $"slot 2 at {selected} is not in view");
+
+        foreach (var (position, first, last) in new[] { (0f, 0, -1), (1f, -1, 31) })
         {
-            var slot = _app.Slot(i).Rect!.WorldRect;
-            Assert.True(slot.XMin >= view.XMin && slot.XMax <= view.XMax && slot.YMin >= view.YMin && slot.YMax <= view.YMax,
-                $"slot {i} at {slot} is not inside the view {view}");
+            _app.Toolbar.ScrollView!.HorizontalNormalizedPosition = position;
+            _app.World.RunLayout();
+            var v = view.WorldRect;
+            // The end slot sits as close to the view's edge as the rows to its top.
+            if (first >= 0) Assert.InRange(_app.Slot(first).Rect!.WorldRect.XMin - v.XMin, 0f, 20f);
+            if (last >= 0) Assert.InRange(v.XMax - _app.Slot(last).Rect!.WorldRect.XMax, 0f, 20f);
+            var t = thumb.WorldRect;
+            var bar = track.WorldRect;
+            Assert.True(track.SceneObject.ActiveInHierarchy);
+            Assert.InRange(t.Width, bar.Width * 0.1f, bar.Width * 0.5f);
+            if (position == 0f) Assert.Equal(bar.XMin, t.XMin, 1);
+            else Assert.Equal(bar.XMax, t.XMax, 1);
         }
     }
 
@@ -176,16 +193,21 @@ public sealed class ColorToolbarTests : IDisposable
     {
         float Scale(int i) => _app.Slot(i).Transform.LocalScale.x;
 
+        bool Framed(int i) => _app.Slot(i).SceneObject.FindChild(ColorToolbarLayout.SelectionFrameName)!.GetComponent<ImageElement>()!.Enabled;
+
         Assert.Equal(1.2f, Scale(2), 3);
+        Assert.True(Framed(2));
         _app.Host.Click("Slot 5");
         _app.Toolbar.MoveColorH(1);
         _app.Host.StepSeconds(0.5f);
         Assert.Equal([1f, 1.2f], [Scale(2), Scale(6)]);
         Assert.All(Enumerable.Range(0, 64).Where(i => i != 6), i => Assert.Equal(1f, Scale(i)));
+        Assert.Equal([6], Enumerable.Range(0, 64).Where(Framed));
 
         _app.Toolbar.Unset();
         _app.Host.StepSeconds(0.5f);
         Assert.Equal(1f, Scale(6));
+        Assert.DoesNotContain(Enumerable.Range(0, 64), Framed);
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public sealed class SelectionOperationsTests : IDisposable
             colors.Add(i is 10 or 31 or 45 ? Constants.EmptyColor : c);
             names.Add(colors[i] == Constants.EmptyColor ? "" : "n" + i);
         }
-        Palette.Load(new Palette("", "", colors, false), names);
+        Palette.Load(new Palette("", "", colors, false), laidOut: null, names);
         _app.Settle();
         _before = Palette.Copy();
         _namesBefore = Palette.CopyNames();

@@ -131,7 +131,7 @@ public sealed class SlotDragTests : IDisposable
         _app.Host.PressAt(Slot(0));
         _app.Host.StepSeconds(SlotDrag.HoldSeconds);
         _app.Host.DragTo(edge);
-        _app.Host.StepSeconds(3f);
+        _app.Host.StepSeconds(5f);
         Assert.Equal(1f, Toolbar.ScrollView.HorizontalNormalizedPosition, 3);
         _app.Host.DragTo(Slot(31));
         Assert.Equal(31, Drag.Target);

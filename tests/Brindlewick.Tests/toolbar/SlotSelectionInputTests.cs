@@ -16,9 +16,10 @@ public sealed class SlotSelectionInputTests : IDisposable
     public SlotSelectionInputTests()
     {
         var colors = Enumerable.Range(0, 8).Select(i => new Rgba8((byte)(20 * i), 100, 200, 255)).ToList();
-        ColorToolbar.Instance!.LoadPalette(new Palette("", "", colors, false), colors.Select((_, i) => "c" + i).ToList());
+        ColorToolbar.Instance!.LoadPalette(new Palette("", "", colors, false), laidOut: null, colors.Select((_, i) => "c" + i).ToList());
         _app.Settle();
         Palette.Select(1);
+        ColorToolbar.Instance.ScrollView!.HorizontalNormalizedPosition = 0f; // the slots used here in view
         _app.Settle();
     }
 
@@ -54,8 +55,8 @@ public sealed class SlotSelectionInputTests : IDisposable
         Assert.Equal(SlotMarks.SelectionColor, SlotMarks.Instance.MarkOf(3));
 
         // A plain click chooses one slot again.
-        Click(8, KeyModifiers.None);
-        Assert.Equal([8], Palette.SelectedSlots());
+        Click(0, KeyModifiers.None);
+        Assert.Equal([0], Palette.SelectedSlots());
         Assert.Null(SlotMarks.Instance.MarkOf(3));
     }
 
@@ -80,25 +81,23 @@ public sealed class SlotSelectionInputTests : IDisposable
         var host = _app.Host;
         host.Press("Slot 2");
         host.StepSeconds(SlotDrag.HoldSeconds);
-        host.DragTo(host.CenterOf("Slot 7"));
+        host.DragTo(host.CenterOf("Slot 5"));
         host.Release();
         _app.Settle();
-        // 1–3 land on 6–8; what was there takes their places, in order.
-        Assert.Equal(["c0", "c6", "c7", "", "c4", "c5", "c1", "c2", "c3"], Enumerable.Range(0, 9).Select(Palette.NameOf));
-        Assert.Equal(Constants.EmptyColor, Palette[3]);
-        Assert.Equal([6, 7, 8], Palette.SelectedSlots());
+        // 1–3 land on 4–6; what was there takes their places, in order.
+        Assert.Equal(["c0", "c4", "c5", "c6", "c1", "c2", "c3", "c7"], Enumerable.Range(0, 8).Select(Palette.NameOf));
+        Assert.Equal([4, 5, 6], Palette.SelectedSlots());
         Assert.True(Palette.Undo());
 
         Palette.SetSelection(0b1110, 1);
         host.Press("Slot 1");
         host.StepSeconds(SlotDrag.HoldSeconds);
-        host.DragTo(host.CenterOf("Slot 9"));
+        host.DragTo(host.CenterOf("Slot 4"));
         host.Input.Modifiers = KeyModifiers.Control;
         host.Release();
         host.Input.Modifiers = KeyModifiers.None;
         _app.Settle();
-        Assert.Equal(["c1", "c2", "c3"], Enumerable.Range(9, 3).Select(Palette.NameOf));
-        Assert.Equal(["c1", "c2", "c3"], Enumerable.Range(1, 3).Select(Palette.NameOf));
+        Assert.Equal(["c0", "c1", "c2", "c3", "c1", "c2", "c3", "c7"], Enumerable.Range(0, 8).Select(Palette.NameOf));
     }
 
     private static Rgba8 ColorPickerColor() => Brindlewick.Picker.ColorPicker.Instance!.Color;

@@ -21,6 +21,7 @@ public sealed class ToolbarSelectionEdgeTests : IDisposable
     [MemberData(nameof(Palettes))]
     public void Loading_while_slot_0_is_selected_starts_the_picker_on_the_new_slot_0(string which)
     {
+        _app.Toolbar.ScrollView!.HorizontalNormalizedPosition = 0f;
         _app.Host.Click("Slot 0");
         _app.Picker!.Initialize(ColorConvert.ToRgbaF(Edited));
         Assert.Equal(Edited, _app.Slots[0]);
@@ -69,6 +70,7 @@ public sealed class ToolbarSelectionEdgeTests : IDisposable
     [Fact]
     public void Unset_with_slot_1_selected_deselects_it_and_later_changes_miss_it()
     {
+        _app.Toolbar.ScrollView!.HorizontalNormalizedPosition = 0f;
         _app.Host.Click("Slot 1");
         Assert.Equal(1, _app.Toolbar.Index);
         var colour = _app.Slots[1];

@@ -19,6 +19,9 @@ public sealed class InputState
     /// <summary>The pointer's position in screen pixels.</summary>
     public Vec2 PointerPosition { get; set; }
 
+    /// <summary>True while the pointer is over the window; a host that cannot tell leaves it true.</summary>
+    public bool PointerInWindow { get; set; } = true;
+
     /// <summary>True while the primary button is held.</summary>
     public bool PointerHeld { get; set; }
 

@@ -23,6 +23,12 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 
     public bool Vertical = true;
 
+    /// <summary>
+    /// A bar that shows which part of the content is in view across: its parent is the track, and
+    /// its width and place follow the view; the track hides while all of the content is in view.
+    /// </summary>
+    public LayoutRect? HorizontalThumb;
+
     /// <summary>Layout units moved per wheel step.</summary>
     public float ScrollSensitivity = 40f;
 
@@ -113,8 +119,25 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         if (!Bounds(out var content, out var view)) return;
         var p = Content!.AnchoredPosition;
         var shift = new Vec2(ClampShift(content, view, 0), ClampShift(content, view, 1));
-        if (shift == Vec2.Zero) return;
-        Content.AnchoredPosition = p + shift;
+        if (shift != Vec2.Zero) Content.AnchoredPosition = p + shift;
+        ShowThumb(content.Width, view.Width);
+    }
+
+    // Every move of the content ends in a layout pass, which calls this through Clamp.
+    private void ShowThumb(float contentWidth, float viewWidth)
+    {
+        if (HorizontalThumb is not { ParentRect: { } track } thumb) return;
+        var scrolls = contentWidth > viewWidth + 0.5f;
+        if (track.SceneObject.ActiveSelf != scrolls) track.SceneObject.SetActive(scrolls);
+        if (!scrolls) return;
+        var trackWidth = track.LocalRect.Width;
+        var width = MathF.Max(trackWidth * viewWidth / contentWidth, track.LocalRect.Height * 2f);
+        var x = GetNormalized(0) * (trackWidth - width);
+        thumb.AnchorMin = Vec2.Zero;
+        thumb.AnchorMax = new Vec2(0, 1);
+        thumb.Pivot = Vec2.Zero;
+        if (thumb.SizeDelta.x != width || thumb.SizeDelta.y != 0) thumb.SizeDelta = new Vec2(width, 0);
+        if (thumb.AnchoredPosition.x != x || thumb.AnchoredPosition.y != 0) thumb.AnchoredPosition = new Vec2(x, 0);
     }
 
     private static float ClampShift(RectF content, RectF view, int axis)

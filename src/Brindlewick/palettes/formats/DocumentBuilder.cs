@@ -11,6 +11,9 @@ internal sealed class DocumentBuilder
 
     internal string Name { get; set; } = "";
 
+    // The colours a row of the file holds, when the file says; 0 otherwise.
+    internal int Columns { get; set; }
+
     internal int Count => _entries.Count;
 
     internal int Unreadable => _unreadable;
@@ -42,6 +45,6 @@ internal sealed class DocumentBuilder
             Unreadable = _unreadable,
             FirstUnreadableLine = _firstUnreadableLine,
         };
-        return new PaletteDocument(_entries, Name, report.HasLosses ? report : PaletteReport.None);
+        return new PaletteDocument(_entries, Name, report.HasLosses ? report : PaletteReport.None, Columns);
     }
 }

@@ -70,7 +70,11 @@ internal static class GimpPalette
             return true;
         }
         if (line.StartsWith("Columns:", StringComparison.Ordinal))
+        {
+            if (int.TryParse(line.AsSpan("Columns:".Length).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int columns))
+                document.Columns = columns;
             return true;
+        }
         if (line.StartsWith("Channels:", StringComparison.Ordinal))
         {
             alpha = line["Channels:".Length..].Trim() == "RGBA";

@@ -12,6 +12,12 @@ public sealed class PaletteDocument
 
     /// <summary>Copies <paramref name="entries"/>; a null name becomes "".</summary>
     public PaletteDocument(IEnumerable<PaletteEntry> entries, string name = "", PaletteReport? report = null)
+        : this(entries, name, report, columns: 0)
+    {
+    }
+
+    /// <summary>As the other constructor, with the columns the file lays its colours out in (0: it does not say).</summary>
+    public PaletteDocument(IEnumerable<PaletteEntry> entries, string name, PaletteReport? report, int columns)
     {
         ArgumentNullException.ThrowIfNull(entries);
         _entries = [.. entries];
@@ -22,7 +28,11 @@ public sealed class PaletteDocument
         }
         Name = name ?? "";
         Report = report ?? PaletteReport.None;
+        Columns = Math.Max(0, columns);
     }
+
+    /// <summary>How many colours a row of the file holds, as a GIMP palette's "Columns:" or a swatch grid says; 0 when the file does not say.</summary>
+    public int Columns { get; }
 
     /// <summary>The colours in order, each with its name ("" when it has none).</summary>
     public IReadOnlyList<PaletteEntry> Entries => _entries;

@@ -56,12 +56,16 @@ internal static class PngSwatches
             int perRow = Math.Min(stated, GridColumns);
             for (int i = 0; i < stated; i++)
                 document.Add(Pixel(data, i / perRow * GridSwatchSize * width + i % perRow * GridSwatchSize));
+            document.Columns = perRow;
             return document.Build();
         }
         if (width == 1 || height == 1)
         {
             for (int i = 0; i < width * height; i++)
                 document.Add(Pixel(data, i));
+            // A row of pixels is one row; a column of them says nothing of rows.
+            if (height == 1)
+                document.Columns = width;
             return document.Build();
         }
 
@@ -84,6 +88,7 @@ internal static class PngSwatches
         // A swatch grid shows each colour about once; a scaled-up sprite repeats a few colours many times.
         if (document.Count * 2 < columns * rows)
             throw Picture(fileName, "its squares repeat colours as a picture does");
+        document.Columns = columns;
         return document.Build();
     }
 

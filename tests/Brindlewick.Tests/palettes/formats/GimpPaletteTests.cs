@@ -34,6 +34,8 @@ public partial class GimpPaletteTests
             new PaletteEntry(new Rgba8(7, 8, 9, 255), ""),
         ], document.Entries);
         Assert.Equal("2 unreadable lines skipped (first at line 8).", document.Report.Message);
+        Assert.Equal(4, document.Columns);
+        Assert.Equal(0, PaletteFormats.Read(Encoding.UTF8.GetBytes("GIMP Palette\nColumns: many\n1 2 3\n"), "x.gpl").Columns);
     }
 
     [Fact]

@@ -39,6 +39,9 @@ public class PngSwatchesTests
             for (int x = 0; x < 128; x++)
                 Assert.Equal(colours[Math.Min(y / 8 * 16 + x / 8, 19)], Pixel(image, x, y));
         }
+        // Read back, the grid says how many colours its rows hold; a strip is one row.
+        Assert.Equal(16, PaletteFormats.Read(png, "grid.png").Columns);
+        Assert.Equal(20, PaletteFormats.Read(PaletteFormats.Write(PaletteDocument.FromColors(colours), PaletteFormat.PngStrip), "strip.png").Columns);
     }
 
     [Fact]
