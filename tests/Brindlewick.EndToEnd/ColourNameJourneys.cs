@@ -43,6 +43,8 @@ public sealed class ColourNameJourneys(ITestOutputHelper output)
             using (XClipboard.Own(app, Gimp()))
             {
                 app.Key("ctrl+v");
+                app.WaitForLayout(l => l.Shown("Color Name Text")?.Text == Named[0].Name, "the pasted palette");
+                app.ScrollSlotIntoView(0);
                 app.WaitFor(s => app.SlotColour(s, 0) == Named[0].Colour && app.SlotColour(s, 3) == Named[3].Colour);
             }
         }, "names.gpl", bytes =>
@@ -65,6 +67,8 @@ public sealed class ColourNameJourneys(ITestOutputHelper output)
             {
                 app.WaitForLayout(l => l.Shown("Load Button") is { Alpha: > 0.99 }, "the library on the opened file");
                 app.Click(app.Layout.Shown("Load Button")!.Box.Center);
+                app.WaitForLayout(l => l.Shown("Load Button") is null && l.Shown("Color Name Text")?.Text == Named[0].Name, "the loaded palette");
+                app.ScrollSlotIntoView(0);
                 app.WaitFor(s => app.SlotColour(s, 0) == Named[0].Colour && app.SlotColour(s, 3) == Named[3].Colour);
             }, "names.ase", AseNames, [source]);
         }
@@ -112,7 +116,8 @@ public sealed class ColourNameJourneys(ITestOutputHelper output)
             {
                 Run(app, () =>
                 {
-                    var shot = app.WaitFor(s => app.SlotColour(s, 0) == Named[1].Colour);
+                    app.ScrollSlotIntoView(0);
+                    var shot = app.WaitFor(s => app.SlotColour(s, 0) == Named[1].Colour && app.SlotColour(s, 3) == Named[3].Colour);
                     for (var k = 0; k < Order.Length; k++) Assert.Equal(Named[Order[k]].Colour, app.SlotColour(shot, k));
 
                     app.Key("ctrl+e");
