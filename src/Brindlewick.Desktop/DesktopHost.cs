@@ -224,7 +224,15 @@ public sealed class DesktopHost
     {
         if (_ownScene || PrefsStore.Instance is not { } prefs) return;
         var position = Raylib.GetWindowPosition();
-        WindowPlacement.Save(prefs, (int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        try
+        {
+            WindowPlacement.Save(prefs, (int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The user was told when the working palette could not be saved; the place of the window is not worth a word.
+            Log.Warning("The window's place is not kept: {0}", e.Message);
+        }
     }
 
     private void CreateWorld()

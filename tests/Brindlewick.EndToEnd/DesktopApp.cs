@@ -311,6 +311,20 @@ internal sealed class DesktopApp : IDisposable
         return WaitForExit(timeoutMs);
     }
 
+    /// <summary>Ends the run with Ctrl+Q and returns the exit code; the key's release may find the display already gone.</summary>
+    public int Quit(int timeoutMs = 10000)
+    {
+        try
+        {
+            Key("ctrl+q");
+        }
+        catch (InvalidOperationException)
+        {
+            // The run ended (and its display with it) while the keys were still held.
+        }
+        return WaitForExit(timeoutMs);
+    }
+
     public int WaitForExit(int timeoutMs)
     {
         if (!_process.WaitForExit(timeoutMs)) throw new TimeoutException($"The app did not end in {timeoutMs} ms.");

@@ -135,7 +135,14 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         // else into a kept frame of its own, then copied (or filtered) to the window.
         var intoBackBuffer = Retained && BackBufferKeeps && !filtered;
         if (intoBackBuffer) _frame.Release();
-        else _backBufferHolds = false;
+        else
+        {
+            _backBufferHolds = false;
+            // Kept layers serve only the back buffer. Let go here, before the frame's buffer is
+            // bound: unloading a frame buffer binds the window's again, and the frame would be
+            // drawn into the window while the kept buffer (black) was filtered over it.
+            ForgetKeptLayers();
+        }
         if (!intoBackBuffer && (!Retained || !_frame.Ensure(_width, _height)))
         {
             ForgetKeptLayers();
@@ -182,7 +189,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             SetClip(false, default);
             if (intoBackBuffer)
             {
-                PresentWhole = whole;
+                PresentWhole = whole || world.PresentWholeRequested;
                 NothingChanged = !whole && _dirty.Count == 0;
                 _backBufferHolds = true;
                 _backWidth = _width;

@@ -27,9 +27,48 @@ public sealed class DesktopFileSystem : IFileSystem
 
     /// <summary>Folders from a given environment lookup and home folder (for tests).</summary>
     public DesktopFileSystem(Func<string, string?> environment, string home)
+        : this(environment, home, static () => System.Diagnostics.Stopwatch.GetElapsedTime(0))
+    {
+    }
+
+    /// <summary>
+    /// As above, with the clock that bounds a listing's time (<paramref name="now"/>: time since
+    /// any fixed moment), so that a test can move it.
+    /// </summary>
+    public DesktopFileSystem(Func<string, string?> environment, string home, Func<TimeSpan> now)
     {
         PersistentDataPath = XdgFolder(environment("XDG_DATA_HOME"), home, ".local/share");
         TemporaryCachePath = XdgFolder(environment("XDG_CACHE_HOME"), home, ".cache");
+        _now = now;
+    }
+
+    /// <summary>How many folders deep a recursive listing goes below the folder listed.</summary>
+    public const int MaxListingDepth = 8;
+
+    /// <summary>How many entries (files, folders and the rest) a listing looks at, at most.</summary>
+    public const int MaxListingEntries = 20_000;
+
+    /// <summary>
+    /// The longest a listing runs: it runs on the window's thread, and a link in the palette folder
+    /// to the root of the file system would otherwise walk every disk while the window hangs.
+    /// </summary>
+    public static readonly TimeSpan MaxListingTime = TimeSpan.FromSeconds(1);
+
+    private readonly Func<TimeSpan> _now;
+
+    // The kernel's own file systems: their files are no palettes, and reading some of them (a log
+    // that waits for the next line) never ends. Known by device, so a link into them is known too.
+    private static readonly ulong[] SystemDevices = SystemDevicesOf(["/proc", "/sys", "/dev"]);
+
+    private static ulong[] SystemDevicesOf(string[] folders)
+    {
+        var devices = new List<ulong>();
+        foreach (var folder in folders)
+        {
+            var status = FileStatus.Of(folder);
+            if (status.Kind == FileKind.Directory && status.Inode != 0 && status.Device != FileStatus.Of("/").Device) devices.Add(status.Device);
+        }
+        return [.. devices];
     }
 
     // The XDG rule: an unset, empty or relative value is ignored in favour of the default.
@@ -52,7 +91,9 @@ public sealed class DesktopFileSystem : IFileSystem
     public void CreateDirectory(string path) => Directory.CreateDirectory(path);
 
     // Folder by folder, breadth first as Directory.GetFiles lists them, so that one folder that
-    // cannot be read, a link back up the tree or a FIFO costs only itself.
+    // cannot be read, a link back up the tree or a FIFO costs only itself. Bounded in depth,
+    // entries and time (above); what lies past a bound is left out with one warning, and being
+    // breadth first, what is left out is what lies deepest.
     public IReadOnlyList<string> GetFiles(string directory, bool recursive)
     {
         var start = FileStatus.Of(directory);
@@ -60,12 +101,21 @@ public sealed class DesktopFileSystem : IFileSystem
             throw new DirectoryNotFoundException("Could not find a part of the path '" + directory + "'.");
         var files = new List<string>();
         var visited = new HashSet<(ulong Device, ulong Inode)>();
-        var folders = new Queue<(string Path, FileStatus Status)>();
-        folders.Enqueue((directory, start));
+        var folders = new Queue<(string Path, FileStatus Status, int Depth)>();
+        folders.Enqueue((directory, start, 0));
         bool first = true;
+        var deadline = _now() + MaxListingTime;
+        int seen = 0;
+        string? tooDeep = null;
         while (folders.Count > 0)
         {
-            var (folder, status) = folders.Dequeue();
+            if (seen > MaxListingEntries || _now() > deadline)
+            {
+                Log.Warning("{0}: the listing stopped after {1} entries ({2}); the rest is left out.", directory, Math.Min(seen, MaxListingEntries),
+                    seen > MaxListingEntries ? "at most " + MaxListingEntries + " are looked at" : "it took over " + MaxListingTime.TotalSeconds + " s");
+                break;
+            }
+            var (folder, status, depth) = folders.Dequeue();
             if (status.Inode != 0 && !visited.Add((status.Device, status.Inode)))
             {
                 Log.Warning("{0}: a folder already listed (through a link); not listed again.", folder);
@@ -85,14 +135,22 @@ public sealed class DesktopFileSystem : IFileSystem
             first = false;
             foreach (string entry in entries)
             {
+                if (++seen > MaxListingEntries) break;
                 var kind = FileStatus.Of(entry);
+                if (kind.Kind is FileKind.Regular or FileKind.Directory && Array.IndexOf(SystemDevices, kind.Device) >= 0)
+                {
+                    Log.Warning("{0}: one of the system's own files (/proc, /sys or /dev); left out.", entry);
+                    continue;
+                }
                 switch (kind.Kind)
                 {
                     case FileKind.Regular:
                         files.Add(entry);
                         break;
                     case FileKind.Directory:
-                        if (recursive) folders.Enqueue((entry, kind));
+                        if (!recursive) break;
+                        if (depth < MaxListingDepth) folders.Enqueue((entry, kind, depth + 1));
+                        else tooDeep ??= entry;
                         break;
                     case FileKind.Missing:
                         Log.Warning("{0}: {1}; left out.", entry, MissingReason(entry));
@@ -103,6 +161,9 @@ public sealed class DesktopFileSystem : IFileSystem
                 }
             }
         }
+        if (seen > MaxListingEntries && folders.Count == 0)
+            Log.Warning("{0}: the listing stopped after {1} entries; the rest is left out.", directory, MaxListingEntries);
+        if (tooDeep is not null) Log.Warning("{0}: more than {1} folders down; left out, with any other folder as deep.", tooDeep, MaxListingDepth);
         return files;
     }
 

@@ -70,6 +70,10 @@ internal static class DialogProcess
                 operation.Complete(FileChooserResult.Unavailable($"{program} could not be started."));
                 return;
             }
+            // Killed on the cancelling thread itself, within Cancel: at quit the app may be gone before a task
+            // would run. A kill (not a request to end) of the whole tree, so a dialog that ignores SIGTERM, and
+            // whatever it started, end too.
+            using var killOnCancel = operation.CancellationRequested.Register(static state => Kill((Process)state!), process);
             process.StandardInput.Close();
             var output = process.StandardOutput.ReadToEndAsync();
             var error = process.StandardError.ReadToEndAsync();
@@ -79,8 +83,7 @@ internal static class DialogProcess
             }
             catch (OperationCanceledException)
             {
-                // The operation already ended as cancelled; the dialog goes with it.
-                Kill(process);
+                // The operation already ended as cancelled; the dialog went with it.
                 return;
             }
             operation.Complete(Interpret(program, process.ExitCode, await output.ConfigureAwait(false), await error.ConfigureAwait(false)));

@@ -15,10 +15,11 @@ public sealed class PortalFileChooser : IFileChooser
     public const string RequestInterface = "org.freedesktop.portal.Request";
 
     /// <summary>
-    /// How long the portal may take to accept a request, as a D-Bus call would wait. The user's own time in the
-    /// dialog has no limit.
+    /// How long the portal may take to accept a request (connecting, starting it, the call itself). A portal that
+    /// works takes well under a second; a bus that takes calls and never answers must not keep the user waiting
+    /// for a D-Bus call's 25 seconds. The user's own time in the dialog has no limit.
     /// </summary>
-    public static readonly TimeSpan DefaultAcceptTimeout = TimeSpan.FromSeconds(25);
+    public static readonly TimeSpan DefaultAcceptTimeout = TimeSpan.FromSeconds(5);
 
     private readonly string? _busAddress;
     private readonly TimeProvider _time;
@@ -166,18 +167,15 @@ public sealed class PortalFileChooser : IFileChooser
         _ => $"The session bus closed while the dialog was open: {reason?.Message}",
     });
 
-    // Response (u response, a{sv} results): 0 chosen, 1 cancelled by the user, 2 ended some other way.
+    // Response (u response, a{sv} results): 0 chosen, 1 cancelled by the user, 2 ended some other way (Escape,
+    // the dialog's window closed). Any response means the portal showed and handled the request, so anything but
+    // a choice is a cancel: another chooser must not open after it.
     private static FileChooserResult ReadResponse(Message message)
     {
         var reader = message.GetBodyReader();
         var code = reader.ReadUInt32();
         var results = reader.ReadDictionaryOfStringToVariantValue();
-        return code switch
-        {
-            0 => ChosenFile(results),
-            1 => FileChooserResult.Cancelled,
-            _ => FileChooserResult.Unavailable($"The desktop portal ended its dialog without an answer (response {code})."),
-        };
+        return code == 0 ? ChosenFile(results) : FileChooserResult.Cancelled;
     }
 
     private static FileChooserResult ChosenFile(Dictionary<string, VariantValue> results)

@@ -56,6 +56,7 @@ public static class AppScene
         var share = ShareOverlay.Build(screenArea);
         if (world.Services.Share is OverlayShareSheet sheet) sheet.Overlay = share;
         var menuBar = MenuBarLayout.Build(canvas, menuKeys);
+        ColorVisionViewLayout.Build(canvas);
 
         // Draw order is hierarchy order: the shared overlays come after the screens, the popup last
         // so that its messages show over the progress overlay.
@@ -63,6 +64,7 @@ public static class AppScene
         var help = HelpOverlay.Build(canvas);
         ProgressLayout.Build(canvas);
         PathPromptLayout.Build(canvas);
+        ChooserWaitLayout.Build(canvas);
         var popup = PopupLayout.Build(canvas);
         shape.Arranged += (arrangement, screens) =>
         {
@@ -103,6 +105,7 @@ public static class AppScene
         engine.AddComponent<Services.Engine>();
         var autosave = engine.AddComponent<ProfileAutosave>();
         world.OnQuit.AddListener(autosave.SaveNow);
+        autosave.Tell = static text => Popup.Instance?.ShowMessage(text);
         new SceneObject(world, "Ads").AddComponent<Ads>(a => a.AdUnitId = settings.AdUnitId);
         new SceneObject(world, "Service Events").AddComponent<ServiceEvents>();
     }
@@ -142,7 +145,6 @@ public static class AppScene
         PaletteCheckPanelLayout.Build(canvas);
         ScreenEyedropperLayout.Build(canvas);
         HarmonyPaletteLayout.Build(picker);
-        canvas.CreateChild("Colour Vision View").AddComponent<ColorVisionView>();
         shape.Arranged += EditingWindows.Arrange;
     }
 }

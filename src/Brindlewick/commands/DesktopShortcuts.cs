@@ -54,7 +54,7 @@ public sealed class DesktopShortcuts : Component
         {
             if (row.Menu is null || row.Run is not { } run) continue;
             var press = new KeyPress(row.Bound is { Length: > 0 } bound ? bound[0] : Key.None, row.Modifiers);
-            bar.Add(row.Menu, row.MenuLabel ?? row.Action, row.Keys.Length > 0 ? row.Keys : null, () => run(commands, press), row.Enabled);
+            bar.Add(row.Menu, row.MenuLabel ?? row.Action, row.Keys.Length > 0 ? row.Keys : null, () => run(commands, press), row.Enabled, row.Chosen);
         }
     }
 }

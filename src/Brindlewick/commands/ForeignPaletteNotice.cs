@@ -19,6 +19,12 @@ public sealed class ForeignPaletteNotice : Component
     public const string OneQuestion = "1 file in the palette folder is in another format: Import it?";
     public const string ManyQuestion = "{0} files in the palette folder are in other formats: Import them?";
 
+    /// <summary>
+    /// The most files the look reads: it runs on the window's thread as the library opens, and a
+    /// folder linked into the palette folder may hold thousands of files that are no palettes.
+    /// </summary>
+    public const int MaxFilesRead = 200;
+
     /// <summary>Stores the files on a yes.</summary>
     public PaletteFileDrop? Drop;
 
@@ -68,6 +74,7 @@ public sealed class ForeignPaletteNotice : Component
             return found;
         }
 
+        var read = 0;
         foreach (var path in listed)
         {
             // The listing's own test, case and all.
@@ -76,6 +83,11 @@ public sealed class ForeignPaletteNotice : Component
             var name = path[(path.LastIndexOf('/') + 1)..];
             // Hidden files are the file system's own (a write in progress).
             if (name.StartsWith('.')) continue;
+            if (++read > MaxFilesRead)
+            {
+                Log.Warning("{0}: more than {1} files that are not in the library's forms; the rest are not looked at.", folder, MaxFilesRead);
+                break;
+            }
             try
             {
                 var document = PaletteFormats.Read(files.ReadAllBytes(path, PaletteLibrary.MaxPaletteFileBytes), name);

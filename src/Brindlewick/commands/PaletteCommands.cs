@@ -95,8 +95,14 @@ public sealed class PaletteCommands : Component
     /// <summary>Adds the wheel's harmony to the palette.</summary>
     public bool AddHarmony() => Reachable && EditingCommands.AddHarmony();
 
-    /// <summary>Reopens the picture panel on the last picture dropped, or says how to open one.</summary>
-    public bool OpenPicture() => Reachable && EditingCommands.OpenPicture();
+    /// <summary>From image…: a picture to take colours from, chosen as Import… chooses a file (in a scene without the file commands, the last picture dropped).</summary>
+    public bool OpenPicture()
+    {
+        if (!Reachable) return false;
+        if (PaletteFileCommands.Instance is not { } files) return EditingCommands.OpenPicture();
+        World.Events.SetFocus(null);
+        return files.OpenPicture();
+    }
 
     /// <summary>Snaps the whole palette to the target machine, one undo step.</summary>
     public bool SnapToTarget() => Reachable && EditingCommands.SnapToTarget();

@@ -1,5 +1,6 @@
 using System.Collections;
 using Brindlewick.Colour;
+using Brindlewick.Editing;
 using Brindlewick.Engine.Logging;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Interface;
@@ -13,7 +14,8 @@ using Brindlewick.Services;
 namespace Brindlewick.Commands;
 
 /// <summary>
-/// Import… and Export…: palettes from and to files anywhere, through the desktop's file chooser.
+/// Import… and Export…: palettes from and to files anywhere, through the desktop's file chooser
+/// (and From image…, a picture to take colours from, the same way).
 /// The chooser's dialog runs while the frames go on (a frame task waits on it); when the desktop
 /// has no chooser the path window asks instead. An import is stored as a dropped file is. An export
 /// writes the selected library palette while the library is open, else the working palette as a
@@ -23,6 +25,7 @@ public sealed class PaletteFileCommands : Component
 {
     public const string ImportTitle = "Import a palette";
     public const string ExportTitle = "Export the palette";
+    public const string PictureTitle = "Take colours from a picture";
     /// <summary>What the path window says when the desktop offers no file chooser; why not goes to the log.</summary>
     public const string NoChooserReason = "No file chooser is available on this desktop: type the file's full path here.";
     public const string EmptyMessage = "The palette is empty: there is nothing to export.";
@@ -50,6 +53,13 @@ public sealed class PaletteFileCommands : Component
         new("All files", "*"),
     ];
 
+    /// <summary>What From image… offers: the pictures the picture panel reads, or any file.</summary>
+    public static readonly IReadOnlyList<FileFilter> PictureFilters =
+    [
+        new("PNG and JPEG pictures", "*.png", "*.jpg", "*.jpeg"),
+        new("All files", "*"),
+    ];
+
     /// <summary>What the save dialog offers, one entry per format; the chosen name's extension decides.</summary>
     public static readonly IReadOnlyList<FileFilter> ExportFilters =
     [
@@ -70,7 +80,14 @@ public sealed class PaletteFileCommands : Component
 
     private readonly Action<bool> _pngAnswered;
     private readonly Action<bool> _replaceAnswered;
+    /// <summary>How long a chooser may take to show its dialog before the wait window says it is open (an answer at once shows none).</summary>
+    public const float WaitWindowDelay = 0.4f;
+
+    /// <summary>How long whole frames are sent after a chooser ends, until its closed dialog's pixels are surely gone.</summary>
+    public const float RepaintAfterChooser = 1f;
+
     private bool _choosing;
+    private FileChooserOperation? _operation;
     private PendingExport? _asking;
 
     public PaletteFileCommands()
@@ -85,12 +102,22 @@ public sealed class PaletteFileCommands : Component
     /// <summary>True while a file chooser's dialog is open.</summary>
     public bool Choosing => _choosing;
 
-    protected override void OnCreated() => Instance = this;
+    protected override void OnCreated()
+    {
+        Instance = this;
+        // The chooser's dialog (its process, its portal request) must not outlive the app.
+        World.OnQuit.AddListener(CancelChoosing);
+    }
 
     protected override void OnDestroyed()
     {
+        CancelChoosing();
+        World.OnQuit.RemoveListener(CancelChoosing);
         if (Instance == this) Instance = null;
     }
+
+    /// <summary>Cancels the open chooser's dialog, if any, as its Cancel would.</summary>
+    public void CancelChoosing() => _operation?.Cancel();
 
     protected override void OnFrame()
     {
@@ -107,6 +134,17 @@ public sealed class PaletteFileCommands : Component
     {
         if (!Ready()) return false;
         StartTask(Choose(FileChooserRequest.Open(ImportTitle, [.. ImportFilters]), "", (path, _) => Drop?.Drop([path])));
+        return true;
+    }
+
+    /// <summary>
+    /// From image…: asks for a PNG or JPEG picture, as Import… asks for a palette, and opens it in
+    /// the picture panel. False when something open is in the way or there is no panel.
+    /// </summary>
+    public bool OpenPicture()
+    {
+        if (ImagePalettePanel.Instance is null || !Ready()) return false;
+        StartTask(Choose(FileChooserRequest.Open(PictureTitle, [.. PictureFilters]), "", static (path, _) => ImagePalettePanel.Instance?.Open(path)));
         return true;
     }
 
@@ -177,8 +215,22 @@ public sealed class PaletteFileCommands : Component
     {
         var operation = World.Services.FileChooser.Choose(request);
         _choosing = true;
-        yield return operation;
+        _operation = operation;
+        var shown = false;
+        var showAt = World.Clock.UnscaledTime + WaitWindowDelay;
+        while (!operation.IsDone)
+        {
+            if (!shown && World.Clock.UnscaledTime >= showAt && ChooserWait.Instance is { } wait)
+            {
+                wait.Show(operation.Cancel);
+                shown = true;
+            }
+            yield return null;
+        }
         _choosing = false;
+        _operation = null;
+        if (shown) ChooserWait.Instance?.Ended();
+        World.PresentWholeFor(RepaintAfterChooser);
 
         var result = operation.Result;
         if (result.Outcome == FileChooserOutcome.Chosen)

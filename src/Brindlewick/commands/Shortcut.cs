@@ -7,7 +7,8 @@ namespace Brindlewick.Commands;
 /// lists. A row with <see cref="Bound"/> keys answers them with exactly <see cref="Modifiers"/>
 /// held; <see cref="Run"/> runs its command of the <see cref="CommandSet"/> and returns false when
 /// the command cannot run now, leaving the key to others. A row with a <see cref="Menu"/> is also an entry of that menu of the menu bar. A row
-/// <see cref="Enabled"/>, when given, dims the menu entry while it returns false. A row
+/// <see cref="Enabled"/>, when given, dims the menu entry while it returns false; <see cref="Chosen"/>
+/// marks the entry that is the active one of a set (the view shown). A row
 /// without <see cref="Run"/> only documents keys that their owner handles (Escape, the text fields,
 /// the window's F12).
 /// </summary>
@@ -20,7 +21,8 @@ public sealed record Shortcut(
     string? Menu = null,
     string? MenuLabel = null,
     bool InHelp = true,
-    Func<bool>? Enabled = null)
+    Func<bool>? Enabled = null,
+    Func<bool>? Chosen = null)
 {
     /// <summary>True when <paramref name="press"/> is one of this row's keys, with its modifiers.</summary>
     public bool Matches(KeyPress press)

@@ -1,4 +1,5 @@
 using Brindlewick.Colour;
+using Brindlewick.Editing;
 using Brindlewick.Engine.Input;
 using Brindlewick.Palettes;
 
@@ -60,13 +61,17 @@ public static class Shortcuts
         new("Ctrl+Shift+R", "Ramp between the last two slots selected", [Key.R], Ctrl | Shift, static (c, _) => c.Palette.OpenRamp(), "Palette", "Ramp between…", InHelp: false),
         new("Ctrl+Shift+H", "Hue-shifted ramp from the selected colour", [Key.H], Ctrl | Shift, static (c, _) => c.Palette.OpenHueShiftRamp(), "Palette", "Hue-shifted ramp…", InHelp: false),
         new("Ctrl+Shift+A", "Add the wheel's harmony to the palette", [Key.A], Ctrl | Shift, static (c, _) => c.Palette.AddHarmony(), "Palette", "Add harmony to palette", InHelp: false),
-        new("Ctrl+Shift+I", "Colours from the last picture dropped", [Key.I], Ctrl | Shift, static (c, _) => c.Palette.OpenPicture(), "Palette", "From image…", InHelp: false),
+        new("Ctrl+Shift+I", "Colours from a picture", [Key.I], Ctrl | Shift, static (c, _) => c.Palette.OpenPicture(), "Palette", "From image…", InHelp: false),
         new("Ctrl+Shift+K", "Check the palette", [Key.K], Ctrl | Shift, static (c, _) => c.Palette.OpenCheck(), "Palette", "Check palette", InHelp: false),
         new("Ctrl+Shift+M", "Snap the palette to the target machine", [Key.M], Ctrl | Shift, static (c, _) => c.Palette.SnapToTarget(), "Palette", "Snap to target machine", InHelp: false),
-        new("", "Screen as drawn", Run: static (c, _) => c.View.ShowVision(0), Menu: "View", MenuLabel: "Normal vision", InHelp: false),
-        new("", "Screen as with protanopia", Run: static (c, _) => c.View.ShowVision(1), Menu: "View", MenuLabel: "Simulate protanopia", InHelp: false),
-        new("", "Screen as with deuteranopia", Run: static (c, _) => c.View.ShowVision(2), Menu: "View", MenuLabel: "Simulate deuteranopia", InHelp: false),
-        new("", "Screen as with tritanopia", Run: static (c, _) => c.View.ShowVision(3), Menu: "View", MenuLabel: "Simulate tritanopia", InHelp: false),
+        new("", "Screen as drawn", Run: static (c, _) => c.View.ShowVision(0), Menu: "View", MenuLabel: "Normal vision", InHelp: false,
+            Chosen: static () => EditingCommands.ViewShown == 0),
+        new("", "Screen as with protanopia", Run: static (c, _) => c.View.ShowVision(1), Menu: "View", MenuLabel: "Simulate protanopia", InHelp: false,
+            Chosen: static () => EditingCommands.ViewShown == 1),
+        new("", "Screen as with deuteranopia", Run: static (c, _) => c.View.ShowVision(2), Menu: "View", MenuLabel: "Simulate deuteranopia", InHelp: false,
+            Chosen: static () => EditingCommands.ViewShown == 2),
+        new("", "Screen as with tritanopia", Run: static (c, _) => c.View.ShowVision(3), Menu: "View", MenuLabel: "Simulate tritanopia", InHelp: false,
+            Chosen: static () => EditingCommands.ViewShown == 3),
         new("Ctrl+Shift+D", "Next colour-vision simulation", [Key.D], Ctrl | Shift, static (c, _) => c.View.NextVision(), "View", "Next simulation", InHelp: false),
         new("Ctrl+Shift+W", "Switch the picker's square and wheel", [Key.W], Ctrl | Shift, static (c, _) => c.View.SwitchSurface(), "View", "Square or wheel", InHelp: false),
         new("Ctrl+Shift+G", "Switch the RGB and HSV sliders", [Key.G], Ctrl | Shift, static (c, _) => c.View.SwitchSliders(), "View", "RGB or HSV sliders", InHelp: false),

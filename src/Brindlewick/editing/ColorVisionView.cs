@@ -1,5 +1,6 @@
 using Brindlewick.Colour;
 using Brindlewick.Engine.Scene;
+using Brindlewick.Engine.Ui;
 
 namespace Brindlewick.Editing;
 
@@ -15,7 +16,15 @@ public sealed class ColorVisionView : Component
     /// <summary>The views' names on the switch, short enough for its buttons: the usual names of the three kinds of viewer.</summary>
     public static readonly string[] Captions = ["Normal", "Protan", "Deutan", "Tritan"];
 
+    /// <summary>Shown while a simulation is on, so that the colours on screen are never taken for the real ones.</summary>
+    public SceneObject? Notice;
+
+    public Label? NoticeText;
+
     private int _view;
+
+    /// <summary>What the notice says for each view.</summary>
+    public static readonly string[] NoticeTexts = ["", "Simulating protanopia", "Simulating deuteranopia", "Simulating tritanopia"];
 
     public static ColorVisionView? Instance { get; private set; }
 
@@ -36,6 +45,8 @@ public sealed class ColorVisionView : Component
             _view = value;
             if (World.MainCamera is { } camera)
                 camera.ColorFilter = value == 0 ? LinearRgbMatrix.Identity : DeficiencySimulation.Matrix((ColorVisionDeficiency)(value - 1));
+            if (NoticeText is not null && value != 0) NoticeText.Text = NoticeTexts[value];
+            Notice?.SetActive(value != 0);
         }
     }
 

@@ -107,6 +107,9 @@ public static class EditingCommands
         return true;
     }
 
+    /// <summary>The view shown: 0 as drawn, 1 + the deficiency simulated; -1 without the switch.</summary>
+    public static int ViewShown => ColorVisionView.Instance?.View ?? -1;
+
     public static bool NextView()
     {
         if (ColorVisionView.Instance is not { } switcher) return false;

@@ -19,6 +19,7 @@ namespace Brindlewick.Editing;
 public sealed class ImagePalettePanel : BaseInterface
 {
     public const string NotAnImageMessage = "{0} is not a PNG or JPEG picture.";
+    public const string TooLargeMessage = "{0} is too large to open: {1} × {2} pixels, and at most {3} megapixels are read.";
     public const string NoSlotMessage = "Select a slot to put the colour in.";
     public const string ExtractingMessage = "Extracting colours…";
     public const string NothingToReplaceMessage = "Extract a palette first.";
@@ -85,6 +86,12 @@ public sealed class ImagePalettePanel : BaseInterface
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             bytes = [];
+        }
+        // Judged from the header alone: decoding a small file that claims a vast picture would take gigabytes.
+        if (PictureSizeLimit.Exceeds(bytes, out var claimedWidth, out var claimedHeight))
+        {
+            Popup.Instance?.ShowMessage(TooLargeMessage, FileNames.OneLine(name), claimedWidth, claimedHeight, PictureSizeLimit.MaxMegapixels);
+            return false;
         }
         if (!ImageDecoder.TryDecode(bytes, out var width, out var height, out var rgba))
         {

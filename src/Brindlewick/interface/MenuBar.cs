@@ -75,12 +75,13 @@ public sealed class MenuBar : Component
     /// Adds an entry at the bottom of the menu titled <paramref name="menu"/> (made when missing):
     /// its caption, the keys that run it shown at the right (null for none), and what it does.
     /// <paramref name="enabled"/>, when given, is asked as the menu opens; a disabled entry is dimmed and does nothing.
+    /// <paramref name="chosen"/>, when given, is asked too: a chosen entry (the active one of a set) shows a mark at its left.
     /// </summary>
-    public void Add(string menu, string label, string? shortcutText, Action action, Func<bool>? enabled = null)
+    public void Add(string menu, string label, string? shortcutText, Action action, Func<bool>? enabled = null, Func<bool>? chosen = null)
     {
         AddMenu(menu);
         var target = Find(menu)!;
-        target.Entries.Add(MenuBarLayout.BuildEntry(this, target, label, shortcutText, action, enabled, target.Entries.Count));
+        target.Entries.Add(MenuBarLayout.BuildEntry(this, target, label, shortcutText, action, enabled, chosen, target.Entries.Count));
         MenuBarLayout.SizeMenu(target);
     }
 
@@ -295,7 +296,18 @@ public sealed class MenuBar : Component
         public readonly List<Entry> Entries = new();
     }
 
-    internal sealed class Entry(string label, Action action, Func<bool>? enabled, LayoutRect rect, ImageElement mark, Label caption, Label? keys)
+    /// <summary>Whether the entry of <paramref name="menu"/> captioned <paramref name="label"/> shows the chosen mark (as last opened).</summary>
+    public bool ShowsChosen(string menu, string label)
+    {
+        var found = Find(menu);
+        if (found is null) return false;
+        for (var i = 0; i < found.Entries.Count; i++)
+            if (found.Entries[i].Label == label) return found.Entries[i].ShowsChosen;
+        return false;
+    }
+
+    internal sealed class Entry(string label, Action action, Func<bool>? enabled, Func<bool>? chosen, LayoutRect rect, ImageElement mark,
+        ImageElement? chosenMark, Label caption, Label? keys)
     {
         public readonly string Label = label;
         public readonly Action Action = action;
@@ -303,8 +315,15 @@ public sealed class MenuBar : Component
 
         public bool IsEnabled => enabled?.Invoke() ?? true;
 
+        public bool ShowsChosen => chosenMark is { SceneObject.ActiveSelf: true };
+
         public void Refresh(bool marked)
         {
+            if (chosenMark is not null)
+            {
+                chosenMark.SceneObject.SetActive(chosen!());
+                chosenMark.Color = marked ? Theme.OnAccent : Theme.Accent;
+            }
             mark.Color = marked ? Theme.Accent : new RgbaF(0, 0, 0, 0);
             var color = IsEnabled ? Theme.Text : Theme.TextMuted;
             caption.Color = marked ? Theme.OnAccent : color;

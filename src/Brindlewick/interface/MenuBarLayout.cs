@@ -91,8 +91,11 @@ public static class MenuBarLayout
         return new MenuBar.Menu(title, face.Rect!, card.SceneObject);
     }
 
+    /// <summary>The side of the dot that marks the chosen entry of a set, in the entry's left margin.</summary>
+    public const float ChosenMarkSize = 14f;
+
     internal static MenuBar.Entry BuildEntry(MenuBar bar, MenuBar.Menu menu, string label, string? shortcutText, Action action,
-        Func<bool>? enabled, int index)
+        Func<bool>? enabled, Func<bool>? chosen, int index)
     {
         var mark = UiFactory.Box(menu.Panel, "Menu Entry " + label, new RgbaF(0, 0, 0, 0), Theme.BarRadius, catchesTouches: true);
         var rect = mark.Rect!;
@@ -113,7 +116,14 @@ public static class MenuBarLayout
             keys.Wrap = false;
         }
 
-        var entry = new MenuBar.Entry(label, action, enabled, rect, mark, caption, keys);
+        ImageElement? chosenMark = null;
+        if (chosen is not null)
+        {
+            chosenMark = UiFactory.Box(mark.SceneObject, "Chosen", Theme.Accent, ChosenMarkSize / 2);
+            chosenMark.Rect!.Place(new Vec2(0, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(EntryPadding / 2, 0), new Vec2(ChosenMarkSize, ChosenMarkSize));
+        }
+
+        var entry = new MenuBar.Entry(label, action, enabled, chosen, rect, mark, chosenMark, caption, keys);
         mark.SceneObject.AddComponent<Button>().OnClick.AddListener(() => bar.Run(entry));
         entry.Refresh(marked: false);
         return entry;

@@ -33,6 +33,8 @@ public sealed class ProfileAutosave : Component
     private bool _hasSeen;
     private bool _pending;
     private bool _failing;
+    private bool _told;
+    private string? _keptName;
     private float _firstChange;
     private float _lastChange;
 
@@ -46,6 +48,19 @@ public sealed class ProfileAutosave : Component
 
     /// <summary>True while the last save failed; the next change, or <see cref="SaveNow"/>, tries again.</summary>
     public bool LastSaveFailed => _failing;
+
+    /// <summary>The name of the library palette that holds the working palette while the preferences cannot be written.</summary>
+    public const string KeptName = "Unsaved working palette";
+
+    // Where the palette went comes first: a message cut to fit the window loses the end of the reason only.
+    public const string CannotKeepMessage = "Changes cannot be kept, so the working palette is in the library as \"{1}\": {0}";
+    public const string CannotKeepAnywhereMessage = "Changes cannot be kept, nor the working palette in the library: {0} {1}";
+
+    /// <summary>
+    /// Shown the user once in a run, at the first save that fails: why changes cannot be kept, and
+    /// where the working palette goes instead. The scene shows it as a message.
+    /// </summary>
+    public Action<string>? Tell;
 
     /// <summary>
     /// Saves at once when anything is unsaved: a change not yet seen, one waiting for its quiet
@@ -148,6 +163,45 @@ public sealed class ProfileAutosave : Component
             if (!_failing)
                 Log.Warning("Unable to save the working palette ({0}); will retry at the next change.", e.Message);
             _failing = true;
+            // A scene with no store at all (a test's) has nothing the user could lose.
+            if (e is IOException or UnauthorizedAccessException) KeepInLibrary(e.Message);
         }
     }
+
+    // Without the preferences the slots would be gone at the next start: they go to a palette of
+    // the library (its data folder is another folder), all 64 slots so that loading it lays them
+    // out as they were. A name of its own for the run, so an earlier run's copy is never replaced.
+    private void KeepInLibrary(string reason)
+    {
+        var library = new PaletteLibrary(World.Services.Files);
+        string? problem = null;
+        try
+        {
+            _keptName ??= FreeName(library);
+            var palette = new Palette(_keptName, "", [.. Profile.Instance.Palette], readOnly: false);
+            library.WritePaletteFile(palette, jacs: false);
+        }
+        catch (PaletteFileException e)
+        {
+            problem = e.Message;
+            Log.Warning("The working palette could not be kept in the library either: {0}", e.Message);
+        }
+        if (_told) return;
+        _told = true;
+        Tell?.Invoke(problem is null
+            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, CannotKeepMessage, Sentence(reason), _keptName)
+            : string.Format(System.Globalization.CultureInfo.InvariantCulture, CannotKeepAnywhereMessage, Sentence(reason), problem));
+    }
+
+    private string FreeName(PaletteLibrary library)
+    {
+        for (int n = 1; ; n++)
+        {
+            string name = n == 1 ? KeptName : KeptName + " " + n;
+            if (!World.Services.Files.FileExists(library.GetPalettePath(new Palette { Name = name }, jacs: false)))
+                return name;
+        }
+    }
+
+    private static string Sentence(string reason) => reason.EndsWith('.') ? reason : reason + ".";
 }

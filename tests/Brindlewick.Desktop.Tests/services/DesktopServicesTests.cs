@@ -84,6 +84,46 @@ public class DesktopServicesTests
     }
 
     [Fact]
+    public void A_listing_stops_at_its_depth_and_a_link_to_the_whole_file_system_at_its_entries_and_its_time()
+    {
+        using var temp = new TempFolder();
+        var folder = temp.Path;
+        var expected = new List<string>();
+        for (var depth = 0; depth <= DesktopFileSystem.MaxListingDepth + 2; depth++)
+        {
+            var path = Path.Combine(folder, "a.pal");
+            File.WriteAllText(path, "");
+            if (depth <= DesktopFileSystem.MaxListingDepth) expected.Add(path);
+            folder = Directory.CreateDirectory(Path.Combine(folder, "d")).FullName;
+        }
+        var clock = TimeSpan.Zero;
+        var files = new DesktopFileSystem(_ => temp.Path, "/nowhere", () => clock);
+        using (var log = LogCapture.Start())
+        {
+            Assert.Equal(expected, files.GetFiles(temp.Path, recursive: true));
+            Assert.Contains(log.Warnings, w => w.Contains("/d: more than 8 folders down; left out", StringComparison.Ordinal));
+        }
+
+        var linked = Directory.CreateDirectory(Path.Combine(temp.Path, "linked")).FullName;
+        // The kernel's files are left out: some of them are never done being read.
+        File.CreateSymbolicLink(Path.Combine(linked, "log.gpl"), "/proc/self/status");
+        Assert.Empty(files.GetFiles(linked, recursive: true));
+        Directory.CreateSymbolicLink(Path.Combine(linked, "root"), "/");
+        using (var log = LogCapture.Start())
+        {
+            files.GetFiles(linked, recursive: true);
+            Assert.Contains(log.Warnings, w => w.Contains("at most " + DesktopFileSystem.MaxListingEntries + " are looked at", StringComparison.Ordinal));
+        }
+        // A clock that moves a tenth of a second at every look: the listing ends after about ten folders.
+        var moving = new DesktopFileSystem(_ => temp.Path, "/nowhere", () => clock += TimeSpan.FromMilliseconds(100));
+        using (var log = LogCapture.Start())
+        {
+            moving.GetFiles(linked, recursive: true);
+            Assert.Contains(log.Warnings, w => w.Contains("it took over 1 s", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
     public void Stale_temporaries_of_our_own_are_removed_and_everything_else_kept()
     {
         using var temp = new TempFolder();

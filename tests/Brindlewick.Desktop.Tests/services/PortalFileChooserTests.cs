@@ -51,7 +51,8 @@ public sealed class PortalFileChooserTests
 
     [SessionBusTheory]
     [InlineData(1u, null, FileChooserOutcome.Cancelled, "")]
-    [InlineData(2u, null, FileChooserOutcome.Unavailable, "response 2")]
+    [InlineData(2u, null, FileChooserOutcome.Cancelled, "")] // Escape or the window closed: the portal handled it, as a cancel
+    [InlineData(7u, null, FileChooserOutcome.Cancelled, "")]
     [InlineData(0u, null, FileChooserOutcome.Unavailable, "without a file")]
     [InlineData(0u, "https://example.org/warm.gpl", FileChooserOutcome.Unavailable, "not a local file")]
     [InlineData(0u, "file://server/share/warm.gpl", FileChooserOutcome.Unavailable, "not a local file")]
@@ -105,6 +106,10 @@ public sealed class PortalFileChooserTests
         Assert.Equal(FileChooserOutcome.Unavailable, result.Outcome);
         Assert.Contains("org.freedesktop.DBus.Error.UnknownInterface", result.Reason);
     }
+
+    [Fact]
+    public void A_silent_bus_costs_a_few_seconds_not_a_call_timeout() =>
+        Assert.InRange(PortalFileChooser.DefaultAcceptTimeout, TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(5));
 
     [SessionBusFact]
     public async Task A_portal_that_never_takes_the_call_times_out_on_the_injected_clock()

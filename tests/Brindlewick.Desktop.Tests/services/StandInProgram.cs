@@ -38,6 +38,45 @@ internal sealed class StandInProgram : IDisposable
         return standIn;
     }
 
+    /// <summary>
+    /// A dialog that hangs and ignores the request to end (SIGTERM), with a child of its own; it tells the test its
+    /// own process id, then the child's, through the started pipe.
+    /// </summary>
+    public static StandInProgram Stubborn(string program)
+    {
+        var standIn = Create(program, """
+            trap '' TERM
+            sleep 600 &
+            echo "$$ $!" > "$folder/started"
+            wait
+            """);
+        File.Delete(standIn.StartedPipe);
+        Mkfifo(standIn.StartedPipe);
+        return standIn;
+    }
+
+    /// <summary>Waits for a <see cref="Stubborn"/> program to start and returns its process id and its child's.</summary>
+    public async Task<(int Program, int Child)> WaitUntilStartedWithChildAsync()
+    {
+        var line = await Task.Run(() => File.ReadAllText(StartedPipe)).WaitAsync(TimeSpan.FromSeconds(10));
+        var ids = line.Trim().Split(' ');
+        return (int.Parse(ids[0]), int.Parse(ids[1]));
+    }
+
+    /// <summary>Whether a process runs (a zombie, ended but not yet reaped, does not count).</summary>
+    public static bool IsRunning(int pid)
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{pid}/stat");
+            return stat[(stat.LastIndexOf(')') + 2)] != 'Z';
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Whether anything started the program.</summary>
     public bool WasRun => File.Exists(ArgumentsFile);
 

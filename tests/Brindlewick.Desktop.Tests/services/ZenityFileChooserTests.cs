@@ -67,4 +67,22 @@ public sealed class ZenityFileChooserTests
             Assert.Equal(FileChooserResult.Unavailable("zenity is not installed."), operation.Result);
         }
     }
+
+    [Fact]
+    public async Task A_cancel_kills_a_dialog_that_ignores_the_request_to_end_and_its_children_before_it_returns()
+    {
+        using var zenity = StandInProgram.Stubborn("zenity");
+        var operation = new ZenityFileChooser(zenity.SearchPath).Choose(FileChooserRequest.Open("Import", Gimp));
+        var (program, child) = await zenity.WaitUntilStartedWithChildAsync();
+        Assert.True(StandInProgram.IsRunning(program) && StandInProgram.IsRunning(child));
+
+        // At quit the app goes as soon as Cancel returns: the kill has been sent by then.
+        operation.Cancel();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while ((StandInProgram.IsRunning(program) || StandInProgram.IsRunning(child)) && clock.Elapsed < TimeSpan.FromSeconds(5))
+            await Task.Delay(20);
+        Assert.False(StandInProgram.IsRunning(program), "the dialog ended");
+        Assert.False(StandInProgram.IsRunning(child), "its child ended");
+        Assert.Equal(FileChooserResult.Cancelled, operation.Result);
+    }
 }

@@ -1,6 +1,8 @@
 using Brindlewick.Colour;
 using Brindlewick.Engine.Input;
 using Brindlewick.Commands;
+using Brindlewick.Editing;
+using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Library;
 using Brindlewick.Toolbar;
@@ -41,6 +43,32 @@ public sealed class MenuBarTests : IDisposable
         Settle();
         Assert.False(Bar.IsOpen);
         Assert.True(PreviewDialog.Instance!.Opened);
+    }
+
+    [Fact]
+    public void The_view_menu_marks_the_view_shown_and_the_bar_names_a_simulation_while_it_is_on()
+    {
+        string[] views = ["Normal vision", "Simulate protanopia", "Simulate deuteranopia", "Simulate tritanopia"];
+        for (var shown = 0; shown < views.Length; shown++)
+        {
+            _app.Host.Click("Menu View");
+            _app.Host.Click("Menu Entry " + views[shown]);
+            Settle();
+            _app.Host.Click("Menu View");
+            Assert.Equal(views.Select((_, i) => i == shown), views.Select(v => Bar.ShowsChosen("View", v)));
+            Assert.True(_app.Host.Find("Menu Entry " + views[shown]).FindChild("Chosen")!.ActiveInHierarchy);
+            _app.Host.Click("Menu View");
+
+            var notice = _app.Host.Find("Simulation Notice");
+            Assert.Equal(shown != 0, notice.ActiveInHierarchy);
+            if (shown != 0)
+                Assert.Equal(ColorVisionView.NoticeTexts[shown], _app.Host.Get<Label>("Simulation Notice Text").Text);
+        }
+
+        // A click on the notice ends the simulation.
+        _app.Host.Click("Simulation Notice");
+        Assert.Equal(0, ColorVisionView.Instance!.View);
+        Assert.False(_app.Host.Find("Simulation Notice").ActiveInHierarchy);
     }
 
     [Fact]

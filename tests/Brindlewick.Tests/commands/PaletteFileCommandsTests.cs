@@ -3,6 +3,7 @@ using System.Buffers.Binary;
 using Brindlewick.Colour;
 using Brindlewick.Engine.Input;
 using Brindlewick.Commands;
+using Brindlewick.Editing;
 using Brindlewick.Interface;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
@@ -203,6 +204,78 @@ public sealed class PaletteFileCommandsTests : IDisposable
         _app.Host.Click("Path Confirm");
         _app.Settle();
         Assert.Equal(["list.pal"], _app.PaletteFiles());
+    }
+
+    public static TheoryData<string> WaysToCancel => ["Cancel button", "back key", "quit"];
+
+    [Theory]
+    [MemberData(nameof(WaysToCancel))]
+    public void A_chooser_that_never_answers_shows_that_it_is_open_and_can_be_cancelled(string way)
+    {
+        Import();
+        var wait = ChooserWait.Instance!;
+        Assert.True(wait.Opened, "the wait window says the chooser is open");
+        var operation = _app.Chooser.Last!;
+        switch (way)
+        {
+            case "Cancel button": _app.Host.Click("Chooser Cancel"); break;
+            case "back key": _app.Press(Key.Escape); break;
+            case "quit": _app.Host.World.Quit(); break;
+        }
+        _app.Settle();
+
+        // The chooser is told to close its dialog (its process is ended), and Import works again.
+        Assert.True(operation.CancellationRequested.IsCancellationRequested);
+        Assert.Equal(FileChooserOutcome.Cancelled, operation.Result.Outcome);
+        Assert.False(wait.Opened);
+        Assert.False(PaletteFileCommands.Instance!.Choosing);
+        Import();
+        Assert.Equal(2, _app.Chooser.Requests.Count);
+        Answer(FileChooserResult.Cancelled);
+        Assert.False(wait.Opened);
+        Assert.Empty(_app.PaletteFiles());
+    }
+
+    [Fact]
+    public void A_chooser_that_answers_at_once_shows_no_wait_window()
+    {
+        _app.Chooser.Always = FileChooserResult.Cancelled;
+        Import();
+        Assert.Equal(TweenPanelState.Hidden, ChooserWait.Instance!.TweenPanel.State);
+        // The dialog's own window closed over ours: whole frames go to the screen for a while, input or not.
+        var world = _app.Host.World;
+        Assert.True(world.PresentWholeRequested && world.NeedsAnotherFrame);
+        _app.Host.StepSeconds(PaletteFileCommands.RepaintAfterChooser);
+        Assert.False(world.PresentWholeRequested);
+    }
+
+    [Fact]
+    public void From_image_asks_for_a_picture_through_the_chooser_and_without_one_through_the_path_window()
+    {
+        var rgba = new byte[2 * 1 * 4];
+        (rgba[0], rgba[3], rgba[6], rgba[7]) = (255, 255, 255, 255);
+        var picture = _app.PlantAtHome("photo.png", PngEncoder.Encode(2, 1, rgba, opaque: true));
+
+        Assert.True(MenuBar.Instance!.Run("Palette", "From image…"));
+        _app.Settle();
+        var request = _app.Chooser.Requests[^1];
+        Assert.Equal(FileChooserMode.Open, request.Mode);
+        Assert.Contains(request.Filters, f => f.Patterns.Contains("*.png") && f.Patterns.Contains("*.jpg"));
+        Answer(FileChooserResult.Chosen(picture));
+        Assert.True(ImagePalettePanel.Instance!.Opened);
+        Assert.Equal("photo.png", ImagePalettePanel.Instance.Title.Text);
+        ImagePalettePanel.Instance.Close(auto: false);
+        _app.Settle();
+
+        // With no chooser on the desktop, Ctrl+Shift+I asks for the path in the app's own window.
+        _app.Press(Key.I, KeyModifiers.Control | KeyModifiers.Shift);
+        Answer(FileChooserResult.Unavailable("No dialog program."));
+        Assert.True(_app.Prompt.Opened);
+        _app.Prompt.Path.Text = picture;
+        _app.Host.Click("Path Confirm");
+        _app.Settle();
+        Assert.True(ImagePalettePanel.Instance.Opened);
+        Assert.Empty(_app.PaletteFiles());
     }
 
     [Theory]

@@ -120,4 +120,17 @@ public sealed class ImagePalettePanelTests : IDisposable
         Assert.False(Panel.Opened);
         Assert.True(_app.PopupShows(string.Format(ImagePalettePanel.NotAnImageMessage, "notes.png")));
     }
+
+    [Theory]
+    [InlineData(30000u, 30000u)]
+    [InlineData(16000u, 16000u)]
+    public void A_picture_whose_header_claims_more_than_the_limit_is_refused_with_its_size_and_not_decoded(uint width, uint height)
+    {
+        var path = Path.Combine(_app.Folder, "bomb.png");
+        File.WriteAllBytes(path, Tests.Engine.Graphics.PictureSizeLimitTests.PngClaiming(width, height));
+        Assert.False(Panel.Open(path));
+        _app.Settle();
+        Assert.False(Panel.Opened);
+        Assert.True(_app.PopupShows(string.Format(ImagePalettePanel.TooLargeMessage, "bomb.png", width, height, 64)), _app.Popup.Message.Text);
+    }
 }

@@ -38,7 +38,8 @@ public sealed class PaletteLibraryListingTests : IDisposable
         { "zero.pal, a link to /dev/zero", "zero.pal: not a regular file" },
         { "dangling.pal, a link to nothing", "dangling.pal: a link that leads nowhere" },
         { "big.pal, larger than a palette can be", "big.pal: it is too large (5 MB; at most 4 MB is read)." },
-        { "a folder nested past the path limit", "dddd: could not be reached (its path may be too long); left out." },
+        // Listings go 8 folders deep: a path of such names never reaches the limit.
+        { "a folder nested past the path limit", "dddd: more than 8 folders down; left out" },
         { "a file named in Latin-1, not UTF-8", "caf\uFFFD.pal: its name is not valid UTF-8" },
     };
 

@@ -209,6 +209,36 @@ public sealed class ProfileAutosaveTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_writable_store_the_slots_go_to_a_library_palette_of_their_own_and_the_user_is_told_once()
+    {
+        // A folder where prefs.json should be: the store cannot read it at start and leaves it alone.
+        Directory.CreateDirectory(PrefsFile);
+        UseStore(_folder.Path);
+        var files = (MemoryFileSystem)_host.World.Services.Files;
+        var library = new PaletteLibrary(files);
+        // An earlier run's copy is not replaced.
+        library.EnsurePalettesDirectory();
+        files.WriteAllText(library.PalettesDirectory + "/" + ProfileAutosave.KeptName + ".palette", "earlier");
+        var told = new List<string>();
+        _autosave.Tell = told.Add;
+        _host.Step();
+
+        Profile.Instance.Palette[5] = Edit;
+        _host.StepSeconds(0.5f);
+        Profile.Instance.Palette[63] = Edit;
+        _autosave.SaveNow();
+
+        string name = ProfileAutosave.KeptName + " 2";
+        Assert.Equal([string.Format(ProfileAutosave.CannotKeepMessage,
+            "prefs.json could not be read (it is a folder, not a file).", name)], told);
+        var kept = library.ReadPaletteFile(library.PalettesDirectory + "/" + name + ".palette");
+        Assert.Equal(Profile.Instance.Palette, kept.Colors);
+        Assert.Equal(Edit, kept.Colors[63]);
+        Assert.Equal("earlier", files.ReadAllText(library.PalettesDirectory + "/" + ProfileAutosave.KeptName + ".palette"));
+        Assert.True(Directory.Exists(PrefsFile));
+    }
+
+    [Fact]
     public void Watching_allocates_nothing_per_frame()
     {
         _host.Step(60);

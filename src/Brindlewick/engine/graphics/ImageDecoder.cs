@@ -5,12 +5,15 @@ namespace Brindlewick.Engine.Graphics;
 /// <summary>Decodes PNG and JPEG bytes into 8-bit RGBA, rows from the top.</summary>
 public static class ImageDecoder
 {
-    /// <summary>Decodes; false when the bytes are empty, not a supported format or damaged.</summary>
+    /// <summary>
+    /// Decodes; false when the bytes are empty, not a supported format, damaged, or a picture
+    /// larger than <see cref="PictureSizeLimit.MaxPixels"/> (refused from its header, undecoded).
+    /// </summary>
     public static bool TryDecode(ReadOnlySpan<byte> encoded, out int width, out int height, out byte[] rgba)
     {
         width = height = 0;
         rgba = [];
-        if (encoded.IsEmpty) return false;
+        if (encoded.IsEmpty || PictureSizeLimit.Exceeds(encoded, out _, out _)) return false;
         try
         {
             var result = ImageResult.FromMemory(encoded.ToArray(), ColorComponents.RedGreenBlueAlpha);

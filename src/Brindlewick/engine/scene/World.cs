@@ -83,6 +83,19 @@ public sealed partial class World
     /// <summary>Asks the renderer to free images (and other uploaded data) that nothing references any more.</summary>
     public void ReleaseUnusedResources() => ResourceReleaseVersion++;
 
+    private float _presentWholeUntil = float.NegativeInfinity;
+
+    /// <summary>
+    /// Asks the host to send whole frames to the screen for the next <paramref name="seconds"/>
+    /// (unscaled), frames coming meanwhile even without input: another program's window that
+    /// closed over this one (a file chooser's) left its pixels where only changed boxes are sent.
+    /// </summary>
+    public void PresentWholeFor(float seconds) =>
+        _presentWholeUntil = MathF.Max(_presentWholeUntil, Clock.UnscaledTime + seconds);
+
+    /// <summary>True while <see cref="PresentWholeFor"/> asks for whole frames.</summary>
+    public bool PresentWholeRequested => Clock.UnscaledTime < _presentWholeUntil;
+
     /// <summary>Sets the screen size in pixels (the window's drawable size).</summary>
     public void SetScreenSize(int width, int height)
     {
@@ -131,7 +144,7 @@ public sealed partial class World
         Renderer?.Render(this);
         Input.EndFrame();
         NeedsAnotherFrame = animating || _pendingStarts.Count > 0 || Tasks.AnyWaiting()
-            || _destroyQueue.Count > 0 || _removalQueue.Count > 0;
+            || _destroyQueue.Count > 0 || _removalQueue.Count > 0 || PresentWholeRequested;
     }
 
     private void RunPendingStarts()

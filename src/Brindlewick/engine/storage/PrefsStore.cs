@@ -40,7 +40,10 @@ public sealed class PrefsStore
     /// a link to nothing, a folder, a FIFO, a file that could not be set aside): the store runs on
     /// the defaults and never writes over it, so the user's file stays exactly as it was.
     /// </summary>
-    public bool IsLeftAlone { get; private set; }
+    public bool IsLeftAlone => LeftAloneReason is not null;
+
+    /// <summary>Why the file at the path could not be read at start, when <see cref="IsLeftAlone"/>.</summary>
+    public string? LeftAloneReason { get; private set; }
 
     /// <summary>
     /// The user's config folder for this application: $XDG_CONFIG_HOME/brindlewick, else
@@ -78,19 +81,20 @@ public sealed class PrefsStore
     /// <summary>
     /// Writes the store to disk: a temporary file in the same folder, flushed to the device, then
     /// renamed over the old file, so a crash leaves either the old file or the new one, never a
-    /// torn one. Fails with an <see cref="IOException"/> (or similar) when the file cannot be written.
+    /// torn one. Fails with an <see cref="IOException"/> whose message says why, in a sentence a
+    /// user can be shown, when the file cannot be written.
     /// </summary>
     public void Flush()
     {
         if (IsLeftAlone)
-            throw new IOException(FileName + " could not be read at start; it is left as it is and not written over.");
+            throw new IOException(FileName + " could not be read (" + LeftAloneReason + ").");
         if (!_dirty && File.Exists(FilePath))
             return;
 
-        Directory.CreateDirectory(Folder);
         string temp = FilePath + "." + Environment.ProcessId + TemporarySuffix;
         try
         {
+            Directory.CreateDirectory(Folder);
             byte[] bytes = PlainJson.SerializeToUtf8Bytes(_values);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -99,10 +103,10 @@ public sealed class PrefsStore
             }
             File.Move(temp, FilePath, overwrite: true);
         }
-        catch
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(temp);
-            throw;
+            throw new IOException("the config folder " + Folder + " cannot be written (" + Reason(e) + ").", e);
         }
         _dirty = false;
     }
@@ -150,9 +154,9 @@ public sealed class PrefsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            IsLeftAlone = true;
-            Log.Warning("Could not read the preferences {0}: {1} Starting with the defaults; the file is left as it is.",
-                path, e is UnauthorizedAccessException ? "permission denied." : e.Message);
+            LeftAloneReason = Reason(e);
+            Log.Warning("Could not read the preferences {0}: {1}. Starting with the defaults; the file is left as it is.",
+                path, LeftAloneReason);
             return values;
         }
 
@@ -180,7 +184,7 @@ public sealed class PrefsStore
             }
             catch (Exception copy) when (copy is IOException or UnauthorizedAccessException)
             {
-                IsLeftAlone = true;
+                LeftAloneReason = "unreadable, and it could not be set aside";
                 Log.Warning("Unreadable preferences in {0} ({1}) that could not be set aside ({2}); starting with the defaults, the file is left as it is.",
                     path, e.Message, copy.Message);
                 return values;
@@ -189,6 +193,10 @@ public sealed class PrefsStore
             return values;
         }
     }
+
+    // The reason in a few words, without the path (the message names the file) or a final period.
+    private static string Reason(Exception e) =>
+        e is UnauthorizedAccessException ? "permission denied" : e.Message.TrimEnd('.');
 
     private static void TryDelete(string path)
     {
