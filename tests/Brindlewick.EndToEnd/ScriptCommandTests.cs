@@ -20,6 +20,7 @@ public sealed class ScriptCommandTests : IDisposable
         File.WriteAllText(Path.Combine(_folder, "sunset.gpl"), Sunset);
         File.WriteAllText(Path.Combine(_folder, "plain.hex"), "#000000\n#FFFFFF\n");
         File.WriteAllText(Path.Combine(_folder, "counts.hex"), "#102030\n#102030\n#102030\n#C0A080\n");
+        File.WriteAllText(Path.Combine(_folder, "wavy.hex"), "#202020\n#E0E0E0\n#808080\n");
         File.WriteAllBytes(Path.Combine(_folder, "damaged.ase"), [.. "ASEF"u8, 0, 1, 0, 0, 0, 0, 0, 9, 0, 1]);
         File.WriteAllBytes(Path.Combine(_folder, "unknown.bin"), [0x7F, 0x45, 0x4C, 0x46, 0, 0, 0, 1, 2, 3]);
     }
@@ -88,7 +89,9 @@ public sealed class ScriptCommandTests : IDisposable
     [Fact]
     public async Task Check_prints_the_findings_and_exits_with_1_and_a_clean_palette_exits_with_0()
     {
-        Assert.Equal((1, "Ramps whose lightness turns back (1)\n1.1 to 1.3 turns back at 1.2\n", ""), await Run("check", "sunset.gpl"));
+        Assert.Equal((1, "Ramps whose lightness turns back (1)\n1.1 to 1.3 turns back at 1.2\n", ""), await Run("check", "wavy.hex"));
+        // Red, green and blue side by side are three hues, not a ramp.
+        Assert.Equal(0, (await Run("check", "sunset.gpl")).Status);
         Assert.Equal((0, "Nothing to report: every colour stands apart, for every viewer.\n", ""), await Run("check", "plain.hex"));
 
         var twins = await Run("check", "counts.hex");

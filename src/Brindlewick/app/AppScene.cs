@@ -47,6 +47,7 @@ public static class AppScene
         var picker = ColorPickerLayout.Build(screenArea);
         back.Home = picker;
         var toolbar = ColorToolbarLayout.Build(screenArea);
+        SlotMarks.Build(toolbar);
         // After the toolbar, which it marks, and before the library and the dialogs, which open over
         // it; built when first opened.
         var preview = UiFactory.Stretched(screenArea, "Art Preview Place").SceneObject.AddComponent<ArtPreviewPlace>(p => p.OpenOnStart = openPicture);

@@ -40,6 +40,9 @@ public sealed partial class PaletteFileCommands : Component
     public const string FolderMessage = "{0} is a folder: add a file name to the path, such as palette.gpl.";
     public const string FailedMessage = "Could not export to {0}: {1}";
     public const string BusyMessage = "Close the open window first.";
+    public const string SelectionQuestion = "Export the {0} selected slots only, or the whole palette?";
+    public const string SelectedAnswer = "Selected slots";
+    public const string WholeAnswer = "Whole palette";
 
     /// <summary>The extension an export gets when the chosen name has none.</summary>
     public const PaletteFormat DefaultFormat = PaletteFormat.Gimp;
@@ -163,17 +166,32 @@ public sealed partial class PaletteFileCommands : Component
             ExportPicture(preview);
             return true;
         }
-        var (colors, name) = ExportSource();
+        // Several slots selected: the export may be of those alone.
+        if (PaletteManager.Instance is not { Opened: true } && WorkingPalette.Of(World) is { SelectionCount: > 1 } palette && Dialog.Instance is { } dialog)
+        {
+            dialog.Initialize(DialogType.Warning, SelectionQuestion, palette.SelectionCount);
+            dialog.SetAnswers(SelectedAnswer, WholeAnswer);
+            dialog.Callback = selectedOnly => ExportFrom(selectedOnly ? palette.SelectedSlots() : null);
+            dialog.Open();
+            return true;
+        }
+        ExportFrom(null);
+        return true;
+    }
+
+    // slots: the working palette's slots to export, in order; null for the whole palette as a save collects it.
+    private void ExportFrom(List<int>? slots)
+    {
+        var (colors, names, name) = ExportSource(slots);
         if (colors.Count == 0)
         {
             Popup.Instance?.ShowMessage(EmptyMessage);
-            return true;
+            return;
         }
         var stem = FileNames.ForFile(name.Length > 0 ? name : FileCommands.ProposedPaletteName, World.Services.Files.InvalidPathChars);
         var suggested = stem + PaletteFormats.FileExtension(DefaultFormat);
         StartTask(Choose(FileChooserRequest.Save(ExportTitle, suggested, [.. ExportFilters]), "~/" + suggested,
-            (path, typed) => Write(new PendingExport(path, colors, name, typed, DefaultFormat))));
-        return true;
+            (path, typed) => Write(new PendingExport(path, colors, names, name, typed, DefaultFormat))));
     }
 
     private bool Ready()
@@ -188,15 +206,21 @@ public sealed partial class PaletteFileCommands : Component
         return true;
     }
 
-    // The library's selection while the library shows, else the working palette as a save collects it.
-    private static (List<Rgba8> Colors, string Name) ExportSource()
+    // The library's selection while the library shows, else the working palette as a save collects
+    // it, with the slots' names.
+    private static (List<Rgba8> Colors, List<string> Names, string Name) ExportSource(List<int>? chosen)
     {
-        if (PaletteManager.Instance is { Opened: true } library && library.Palettes.Count > 0)
+        if (chosen is null && PaletteManager.Instance is { Opened: true } library && library.Palettes.Count > 0)
         {
             var palette = library.Palettes[library.SelectedIndex];
-            return ([.. palette.Colors], palette.Name);
+            return ([.. palette.Colors], palette.ColorNames is { } kept ? [.. kept] : [], palette.Name);
         }
-        return (PaletteRows.CollectColors(Profile.Instance.Palette), "");
+        var profile = Profile.Instance;
+        var slots = chosen ?? PaletteRows.CollectSlots(profile.Palette);
+        // Selected slots that are empty hold no colour to export.
+        if (chosen is not null) slots.RemoveAll(static i => Profile.Instance.Palette[i] == Constants.EmptyColor);
+        var colors = PaletteRows.Gather(profile.Palette, profile.Names, slots, out var names);
+        return (colors, names, "");
     }
 
     // Waits on the desktop's dialog while the frames go on; with no dialog to show, asks in the path window.
@@ -313,7 +337,10 @@ public sealed partial class PaletteFileCommands : Component
         var dot = fileName.LastIndexOf('.');
         // The working palette has no name of its own: the file gives it one.
         var name = export.Name.Length > 0 ? export.Name : dot > 0 ? fileName[..dot] : fileName;
-        var document = PaletteDocument.FromColors(export.Colors, name);
+        var entries = new List<PaletteEntry>(export.Colors.Count);
+        for (var i = 0; i < export.Colors.Count; i++)
+            entries.Add(new PaletteEntry(export.Colors[i], i < export.Names.Count ? export.Names[i] : ""));
+        var document = new PaletteDocument(entries, name);
         try
         {
             World.Services.Files.WriteAllBytes(export.Path, PaletteFormats.Write(document, export.Format));
@@ -331,5 +358,5 @@ public sealed partial class PaletteFileCommands : Component
 
     private static string FileName(string path) => path[(Math.Max(path.LastIndexOf('/'), path.LastIndexOf('\\')) + 1)..];
 
-    private sealed record PendingExport(string Path, List<Rgba8> Colors, string Name, bool Typed, PaletteFormat Format);
+    private sealed record PendingExport(string Path, List<Rgba8> Colors, List<string> Names, string Name, bool Typed, PaletteFormat Format);
 }

@@ -133,7 +133,7 @@ public sealed class PaletteFileDrop : Component
             // Nothing to keep: a text that only looks like a palette.
             if (document.Entries.Count == 0) return null;
             var imported = ImportedPalette.From(document, stem, files.InvalidPathChars);
-            return new Copy(path, imported.FileName, imported.Text, imported.LibraryName, imported.Report, (document.ToColors(), document.Columns));
+            return new Copy(path, imported.FileName, imported.Text, imported.LibraryName, imported.Report, (document.ToColors(), document.Columns), imported.ColorNames);
         }
         catch (PaletteFormatException e) when (e.IsPicture)
         {
@@ -223,8 +223,10 @@ public sealed class PaletteFileDrop : Component
     {
         try
         {
-            new PaletteLibrary(files).EnsurePalettesDirectory();
+            var library = new PaletteLibrary(files);
+            library.EnsurePalettesDirectory();
             files.WriteAllText(target, copy.Text);
+            library.WriteColorNames(target, copy.ColorNames);
             _lastCopied = copy.LibraryName;
             if (copy.Converted is { } converted) _imported[copy.FileName] = converted;
             else _imported.Remove(copy.FileName);
@@ -251,5 +253,5 @@ public sealed class PaletteFileDrop : Component
     }
 
     private sealed record Copy(string Source, string FileName, string Text, string LibraryName, PaletteReport Report,
-        (List<Rgba8> Colors, int Columns)? Converted = null);
+        (List<Rgba8> Colors, int Columns)? Converted = null, List<string>? ColorNames = null);
 }

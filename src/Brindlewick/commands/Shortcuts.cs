@@ -45,7 +45,9 @@ public static class Shortcuts
         new("Shift+Right", "Move the colour right", [Key.Right], Shift, static (c, p) => c.Palette.MoveColor(p.Key), "Palette", "Move colour right", InHelp: false),
         new("Shift+Up", "Move the colour up a row", [Key.Up], Shift, static (c, p) => c.Palette.MoveColor(p.Key), "Palette", "Move colour up", InHelp: false),
         new("Shift+Down", "Move the colour down a row", [Key.Down], Shift, static (c, p) => c.Palette.MoveColor(p.Key), "Palette", "Move colour down", InHelp: false),
-        new("Delete / Backspace", "Empty the selected slot", [Key.Delete, Key.Backspace], Run: static (c, _) => c.Palette.EmptySlot(), Menu: "Palette", MenuLabel: "Empty slot"),
+        new("Ctrl+click / Ctrl+Shift+click", "Add a slot to the selection / select a range"),
+        new("Ctrl+Shift+Arrows", "Grow the selection from the selected slot", [Key.Left, Key.Right, Key.Up, Key.Down], Ctrl | Shift, static (c, p) => c.Palette.ExtendSelection(p.Key)),
+        new("Delete / Backspace", "Empty the selected slots", [Key.Delete, Key.Backspace], Run: static (c, _) => c.Palette.EmptySlot(), Menu: "Palette", MenuLabel: "Empty slot"),
         new("Insert", "Open an empty slot, shifting the row right", [Key.Insert], Run: static (c, _) => c.Palette.InsertSlot(), Menu: "Palette", MenuLabel: "Insert empty slot"),
         new("Hold a slot, drag", "Move its colour; with Ctrl, copy it"),
         new("Shift+click a slot", "Ramp from the selected slot to it"),
@@ -92,7 +94,7 @@ public static class Shortcuts
         new("F10  or  Alt+letter", "Open a menu of the menu bar"),
         new("F12", "Save a screenshot"),
         new("Mouse wheel", "Scroll the slots or the library"),
-        new("Point at a slot", "Show its hex value"),
+        new("Point at a slot", "Show its hex value and colour name"),
         new("Drop files", "Add palette files of any format"),
     ];
 
