@@ -277,7 +277,7 @@ public sealed class DesktopHost
         PrefsStore.Instance.RemoveStaleTemporaries();
 
         _ownScene = _extension?.BuildScene(_world) ?? false;
-        if (!_ownScene) AppScene.Build(_world, AppSettings.Load(), _options.Files);
+        if (!_ownScene) AppScene.Build(_world, AppSettings.Load(), _options.Files, _options.Preview);
     }
 
     internal int RunLoop()

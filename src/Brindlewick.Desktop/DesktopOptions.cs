@@ -5,7 +5,7 @@ namespace Brindlewick.Desktop;
 /// <summary>The command line: the window size and the palette files to open.</summary>
 public sealed record DesktopOptions
 {
-    public const string Usage = "usage: Brindlewick.Desktop [--size WIDTHxHEIGHT] [PALETTE FILE …]";
+    public const string Usage = "usage: Brindlewick.Desktop [--size WIDTHxHEIGHT] [--preview PICTURE] [PALETTE FILE …]";
 
     /// <summary>The window's size in window units (logical pixels).</summary>
     public int Width { get; init; } = 540;
@@ -17,6 +17,9 @@ public sealed record DesktopOptions
 
     /// <summary>Palette files to open as if dropped on the window, as full paths.</summary>
     public IReadOnlyList<string> Files { get; init; } = [];
+
+    /// <summary>A PNG or JPEG to show in the preview on art at start, as a full path; null for none.</summary>
+    public string? Preview { get; init; }
 
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
@@ -36,6 +39,10 @@ public sealed record DesktopOptions
                         || w < 100 || h < 100 || w > 10000 || h > 10000)
                         return Fail("--size wants WIDTHxHEIGHT, e.g. 540x960", out error);
                     options = options with { Width = w, Height = h, SizeGiven = true };
+                    break;
+                case "--preview":
+                    if (Next() is not { Length: > 0 } picture) return Fail("--preview wants a PNG or JPEG file", out error);
+                    options = options with { Preview = Path.GetFullPath(picture) };
                     break;
                 case "--":
                     options = options with { Files = [.. options.Files, .. args.Skip(i + 1).Select(Path.GetFullPath)] };

@@ -19,6 +19,9 @@ internal static class AppBuild
     /// <summary>The path of Brindlewick.Desktop.TestHost.dll, in the same configuration as these tests.</summary>
     public static string TestHostDll => Host.Value;
 
+    /// <summary>The repository's root folder, for the files of the source tree a journey uses.</summary>
+    public static string RepositoryRoot => FindRoot();
+
     private static string Locate(string project, string[] sources)
     {
         var root = FindRoot();

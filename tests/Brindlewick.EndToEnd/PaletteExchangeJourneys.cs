@@ -25,7 +25,8 @@ public sealed class PaletteExchangeJourneys(ITestOutputHelper output)
             using (XClipboard.Own(app, Gimp))
             {
                 app.Key("ctrl+v");
-                app.WaitForLayout(l => l.PopupText() == "3 names dropped.", "the paste's report");
+                // The colour names come with the colours: nothing is lost, so nothing is reported.
+                app.WaitForLayout(l => l.Shown("Color Name Text")?.Text == "Red", "the first colour's name");
             }
             var shot = app.WaitFor(s => app.SlotColour(s, 0) == Colours[0] && app.SlotColour(s, 2) == Colours[2]);
             for (var k = 0; k < Colours.Length; k++) Assert.Equal(Colours[k], app.SlotColour(shot, k));
@@ -42,7 +43,7 @@ public sealed class PaletteExchangeJourneys(ITestOutputHelper output)
             app.Key("Escape");
             app.WaitForLayout(l => l.Shown("Load Button") is null, "the library closed");
             app.Key("ctrl+shift+c");
-            Assert.True(AppJourney.Eventually(() => ClipboardOrEmpty(app) == "#FF0000\n#00FF00\n#0000FF"),
+            Assert.True(AppJourney.Eventually(() => ClipboardOrEmpty(app) == "#FF0000 Red\n#00FF00 Green\n#0000FF Blue"),
                 $"the clipboard holds the palette: \"{ClipboardOrEmpty(app)}\"");
         }
         catch
@@ -66,7 +67,8 @@ public sealed class PaletteExchangeJourneys(ITestOutputHelper output)
                 app.WaitForLayout(l => l.Shown("Load Button") is not null && l.WithText("Name", "RETRO") is not null, "the library on the new palette");
                 Assert.Equal(AppJourney.Jasc(Colours), AppJourney.WaitForFileText(Path.Combine(app.PalettesFolder(), "Retro.pal")));
                 Assert.Equal(Gimp, File.ReadAllText(source));
-                app.WaitForLayout(l => l.PopupText() == "RETRO: 3 names dropped.", "the import's report");
+                // The names are kept beside the library's file.
+                Assert.Equal("[\"Red\",\"Green\",\"Blue\"]", AppJourney.WaitForFileText(Path.Combine(app.PalettesFolder(), ".Retro.pal.names")));
                 SaveShot(app, "command-line-import.png");
             }
             catch

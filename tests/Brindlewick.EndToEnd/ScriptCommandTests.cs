@@ -20,6 +20,7 @@ public sealed class ScriptCommandTests : IDisposable
         File.WriteAllText(Path.Combine(_folder, "sunset.gpl"), Sunset);
         File.WriteAllText(Path.Combine(_folder, "plain.hex"), "#000000\n#FFFFFF\n");
         File.WriteAllText(Path.Combine(_folder, "counts.hex"), "#102030\n#102030\n#102030\n#C0A080\n");
+        File.WriteAllText(Path.Combine(_folder, "wavy.hex"), "#202020\n#E0E0E0\n#808080\n");
         File.WriteAllBytes(Path.Combine(_folder, "damaged.ase"), [.. "ASEF"u8, 0, 1, 0, 0, 0, 0, 0, 9, 0, 1]);
         File.WriteAllBytes(Path.Combine(_folder, "unknown.bin"), [0x7F, 0x45, 0x4C, 0x46, 0, 0, 0, 1, 2, 3]);
     }
@@ -72,9 +73,25 @@ public sealed class ScriptCommandTests : IDisposable
     }
 
     [Fact]
+    public async Task Remap_takes_the_nearest_palette_colour_and_swaps_an_indexed_picture_by_its_indices()
+    {
+        Assert.Equal(0, (await Run("convert", "counts.hex", "counts.png")).Status);
+
+        // #102030 is nearest black and #C0A080 nearest white; the result is indexed on the palette.
+        Assert.Equal((0, "", "Recoloured 4 × 1 pixels with 2 colours.\n"), await Run("remap", "counts.png", "--palette", "plain.hex", "mapped.png"));
+        Assert.Equal((0, "format: PNG swatch strip\ncolours: 4\n1\t#000000\n2\t#000000\n3\t#000000\n4\t#FFFFFF\n", ""), await Run("info", "mapped.png"));
+
+        // Index k takes colour k: black's pixels become red and white's green, though neither is nearest.
+        Assert.Equal((0, "", "Recoloured 4 × 1 pixels with 3 colours as a palette swap.\n"), await Run("remap", "mapped.png", "--palette=sunset.gpl", "--dither", "fs", "swapped.png", "--rgba"));
+        Assert.Equal((0, "format: PNG swatch strip\ncolours: 4\n1\t#FF0000\n2\t#FF0000\n3\t#FF0000\n4\t#00FF00\n", ""), await Run("info", "swapped.png"));
+    }
+
+    [Fact]
     public async Task Check_prints_the_findings_and_exits_with_1_and_a_clean_palette_exits_with_0()
     {
-        Assert.Equal((1, "Ramps whose lightness turns back (1)\n1.1 to 1.3 turns back at 1.2\n", ""), await Run("check", "sunset.gpl"));
+        Assert.Equal((1, "Ramps whose lightness turns back (1)\n1.1 to 1.3 turns back at 1.2\n", ""), await Run("check", "wavy.hex"));
+        // Red, green and blue side by side are three hues, not a ramp.
+        Assert.Equal(0, (await Run("check", "sunset.gpl")).Status);
         Assert.Equal((0, "Nothing to report: every colour stands apart, for every viewer.\n", ""), await Run("check", "plain.hex"));
 
         var twins = await Run("check", "counts.hex");
@@ -101,6 +118,10 @@ public sealed class ScriptCommandTests : IDisposable
         { ["extract", "missing.png", "out.hex"], "extract: --colors is needed (see --help)." },
         { ["info", "--colour", "sunset.gpl"], "info: unknown option '--colour' (see --help)." },
         { ["check", "sunset.gpl", "--target", "zx81"], "check: --target wants one of none, rgb332, rgb333, rgb444, rgb555, rgb666, cga, c64, not 'zx81'." },
+        { ["remap", "sunset.gpl", "out.png"], "remap: --palette P is needed: the palette to recolour with." },
+        { ["remap", "sunset.gpl", "--palette", "plain.hex", "--dither", "bayer", "out.png"], "remap: --dither wants none, ordered, ordered8 or fs, not 'bayer'." },
+        { ["remap", "sunset.gpl", "--palette", "plain.hex", "out.gif"], "remap: out.gif: the recoloured picture is written as a PNG; name it .png." },
+        { ["remap", "sunset.gpl", "--palette", "plain.hex", "out.png"], "remap: sunset.gpl is not a PNG or JPEG picture, or it is damaged." },
     };
 
     [Theory]
@@ -120,6 +141,7 @@ public sealed class ScriptCommandTests : IDisposable
     [Theory]
     [InlineData("convert")]
     [InlineData("extract")]
+    [InlineData("remap")]
     [InlineData("check")]
     [InlineData("info")]
     public async Task Help_shows_the_usage_of_each_command(string command)

@@ -71,7 +71,7 @@ public sealed class ShippedAppTests
             await app.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
 
             Assert.Equal(2, app.ExitCode);
-            Assert.Equal($"unknown argument '{name}'\nusage: Brindlewick.Desktop [--size WIDTHxHEIGHT] [PALETTE FILE …]\n", await error);
+            Assert.Equal($"unknown argument '{name}'\nusage: Brindlewick.Desktop [--size WIDTHxHEIGHT] [--preview PICTURE] [PALETTE FILE …]\n", await error);
             Assert.False(File.Exists(Path.Combine(home, value)));
         }
         finally

@@ -38,20 +38,20 @@ internal static unsafe partial class X11
     }
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int setenv(string name, string value, int overwrite);
+    internal static partial int setenv(string name, string value, int overwrite);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string name);
+    internal static partial nint XOpenDisplay(string name);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial ulong XInternAtom(nint display, string name, int onlyIfExists);
+    internal static partial ulong XInternAtom(nint display, string name, int onlyIfExists);
 
     [LibraryImport("libX11.so.6")]
-    private static partial int XSendEvent(nint display, ulong window, int propagate, long mask, byte* e);
+    internal static partial int XSendEvent(nint display, ulong window, int propagate, long mask, byte* e);
 
     [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(nint display);
+    internal static partial int XFlush(nint display);
 
     [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
+    internal static partial int XCloseDisplay(nint display);
 }

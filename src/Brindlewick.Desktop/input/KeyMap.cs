@@ -29,7 +29,7 @@ public static class KeyMap
         >= KeyboardKey.F1 and <= KeyboardKey.F12 => Key.F1 + (key - KeyboardKey.F1),
         KeyboardKey.Slash or KeyboardKey.KpDivide => Key.Slash,
         KeyboardKey.Minus or KeyboardKey.KpSubtract => Key.Minus,
-        KeyboardKey.KpAdd => Key.Plus,
+        KeyboardKey.KpAdd or KeyboardKey.Equal => Key.Plus,
         _ => Key.None,
     };
 }

@@ -167,7 +167,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             }
             else if (whole)
             {
-                ForgetKeptLayers();
+                ForgetKeptLayers(rebindFrame: !intoBackBuffer);
                 DrawBox(world, camera, background, Screen, partial: false);
             }
             else if (intoBackBuffer && KeptLayersHold())
@@ -183,7 +183,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             }
             else
             {
-                ForgetKeptLayers();
+                ForgetKeptLayers(rebindFrame: !intoBackBuffer);
                 for (var i = 0; i < _dirty.Count; i++) DrawBox(world, camera, background, _dirty[i], partial: true);
             }
             LastRepaintedArea = whole ? Screen.Area : _dirty.Area;
@@ -260,10 +260,19 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         return false;
     }
 
-    private void ForgetKeptLayers()
+    private void ForgetKeptLayers(bool rebindFrame = false)
     {
+        var held = _under.Width > 0;
         _under.Release();
         _underCount = 0;
+        // Unloading a frame buffer binds the window's again: drawing meant for the kept frame
+        // (the colour-vision view's) would land in the window, and the view would show an empty frame.
+        if (held && rebindFrame)
+        {
+            _frame.Bind();
+            BeginPixelSpace();
+            UseShapesTexture();
+        }
     }
 
     // The first element of the draw order that looks different from the last frame (or the count of both when none does).

@@ -7,6 +7,7 @@ using Brindlewick.Interface;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
 using Brindlewick.Picker;
+using Brindlewick.Preview;
 using Brindlewick.Services;
 using Brindlewick.Toolbar;
 
@@ -20,9 +21,10 @@ public static class AppScene
 
     /// <summary>
     /// Builds the whole scene into <paramref name="world"/>, with the settings kept outside it (the
-    /// defaults when null). <paramref name="openFiles"/> are opened on the first frame as if dropped.
+    /// defaults when null). <paramref name="openFiles"/> are opened on the first frame as if dropped,
+    /// <paramref name="openPicture"/> in the preview on art.
     /// </summary>
-    public static void Build(World world, AppSettings? settings = null, IReadOnlyList<string>? openFiles = null)
+    public static void Build(World world, AppSettings? settings = null, IReadOnlyList<string>? openFiles = null, string? openPicture = null)
     {
         settings ??= AppSettings.Defaults;
         var camera = new SceneObject(world, "Main Camera").AddComponent<Camera>();
@@ -45,6 +47,16 @@ public static class AppScene
         var picker = ColorPickerLayout.Build(screenArea);
         back.Home = picker;
         var toolbar = ColorToolbarLayout.Build(screenArea);
+        SlotMarks.Build(toolbar);
+        // After the toolbar, which it marks, and before the library and the dialogs, which open over
+        // it; built when first opened.
+        var preview = UiFactory.Stretched(screenArea, "Art Preview Place").SceneObject.AddComponent<ArtPreviewPlace>(p => p.OpenOnStart = openPicture);
+        shape.ReservedRight = static (arrangement, screens) => arrangement == Arrangement.Landscape && ArtPreviewPanel.Instance is { Showing: true }
+            ? ArtPreviewPanelLayout.LandscapeWidth(screens) + Theme.Gap : 0f;
+        shape.Arranged += static (arrangement, screens) =>
+        {
+            if (ArtPreviewPlace.Instance?.BuiltPanel is { } panel) ArtPreviewPanelLayout.Arrange(panel, arrangement, screens);
+        };
         var library = PaletteManagerLayout.Build(screenArea);
         shape.Picker = picker;
         shape.Toolbar = toolbar;
@@ -91,12 +103,19 @@ public static class AppScene
             d.Opening = openFiles ?? [];
         });
         library.LaidOut = drop.LaidOut;
-        commands.AddComponent<PaletteFileCommands>(c =>
+        var fileCommands = commands.AddComponent<PaletteFileCommands>(c =>
         {
             c.Drop = drop;
             c.Interstitial = interstitial;
         });
         commands.AddComponent<ForeignPaletteNotice>(n => n.Drop = drop);
+        preview.Built += panel =>
+        {
+            shape.Rearrange();
+            panel.ShowingChanged += _ => shape.Rearrange();
+            panel.ExportButton.OnClick.AddListener(() => commandSet.File.ExportPalette());
+            panel.OpenButton.OnClick.AddListener(() => fileCommands.OpenPreviewPicture());
+        };
 
         // Opens the toolbar before the first frame; keeps the working palette stored as it changes,
         // and once more when the run ends.

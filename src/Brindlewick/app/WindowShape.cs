@@ -37,6 +37,12 @@ public sealed class WindowShape : Component
     public ColorToolbar? Toolbar;
     public PaletteManager? Library;
 
+    /// <summary>
+    /// The layout units a window beside the palette keeps at the right of the landscape pane, for
+    /// the arrangement and the screens' size; null for none.
+    /// </summary>
+    public Func<Arrangement, Vec2, float>? ReservedRight;
+
     private int _width = -1;
     private int _height = -1;
 
@@ -49,6 +55,9 @@ public sealed class WindowShape : Component
     protected override void OnBeforeFirstFrame() => Follow();
 
     protected override void OnFrame() => Follow();
+
+    /// <summary>Arranges the windows again on the next frame, as after a change of size.</summary>
+    public void Rearrange() => _width = -1;
 
     private void Follow()
     {
@@ -66,7 +75,7 @@ public sealed class WindowShape : Component
 
         var toolbarHeight = Arrangement == Arrangement.Portrait ? ColorToolbarLayout.PortraitHeight(screens) : ColorToolbarLayout.Height;
         if (Picker is not null) ColorPickerLayout.Arrange(Picker, Arrangement, toolbarHeight);
-        if (Toolbar is not null) ColorToolbarLayout.Arrange(Toolbar, Arrangement, screens);
+        if (Toolbar is not null) ColorToolbarLayout.Arrange(Toolbar, Arrangement, screens, ReservedRight?.Invoke(Arrangement, screens) ?? 0f);
         if (Library is not null) PaletteManagerLayout.Arrange(Library, screens, Arrangement);
         Arranged?.Invoke(Arrangement, screens);
         World.MarkLayoutDirty();

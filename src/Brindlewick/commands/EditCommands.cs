@@ -23,10 +23,13 @@ public sealed class EditCommands : Component
     /// <summary>A colour as "#RRGGBB".</summary>
     public static string HexValue(Rgba8 color) => "#" + HexText.ToHex(ColorConvert.ToRgbaF(color));
 
-    /// <summary>Copies the current colour as "#RRGGBB".</summary>
+    public const string PastedIntoMessage = "Pasted {0} of {1} colours: the selection has {0} slots.";
+
+    /// <summary>Copies the current colour as "#RRGGBB"; with several slots selected, those slots as <see cref="CopyPalette"/> does.</summary>
     public bool CopyColor()
     {
         if (CommandGuard.Editing(World) || CommandGuard.Blocked(null) || ColorPicker.Instance is not { } picker) return false;
+        if (WorkingPalette.Of(World) is { SelectionCount: > 1 }) return CopyPalette();
         World.Services.Clipboard.SetText(HexValue(picker.Color));
         return true;
     }
@@ -45,15 +48,29 @@ public sealed class EditCommands : Component
         if (!CommandGuard.Blocked(null)) ScreenEyedropper.Instance?.Begin();
     }
 
-    /// <summary>Copies the working palette as text, in the order a save writes it.</summary>
+    /// <summary>
+    /// Copies the working palette as text, in the order a save writes it, each colour with its name;
+    /// with several slots selected, only their colours, in slot order.
+    /// </summary>
     public bool CopyPalette()
     {
         if (CommandGuard.Editing(World) || CommandGuard.Blocked(null)) return false;
-        var colors = PaletteRows.CollectColors(Profile.Instance.Palette);
-        if (colors.Count == 0) return false;
-        World.Services.Clipboard.SetText(PaletteText.ToClipboard(colors));
+        var profile = Profile.Instance;
+        var slots = WorkingPalette.Of(World) is { SelectionCount: > 1 } palette ? FilledOf(palette.SelectedSlots()) : PaletteRows.CollectSlots(profile.Palette);
+        if (slots.Count == 0) return false;
+        World.Services.Clipboard.SetText(ClipboardText(profile, slots));
         return true;
     }
+
+    private static List<int> FilledOf(List<int> slots)
+    {
+        slots.RemoveAll(static i => Profile.Instance.Palette[i] == Constants.EmptyColor);
+        return slots;
+    }
+
+    // The slots' colours and names as a copy writes them.
+    internal static string ClipboardText(Profile profile, IReadOnlyList<int> slots) =>
+        PaletteText.ToClipboard(PaletteRows.Gather(profile.Palette, profile.Names, slots, out var names), names);
 
     /// <summary>
     /// Pastes the clipboard: one colour goes through the hex field's own handler, so the text is
@@ -70,19 +87,45 @@ public sealed class EditCommands : Component
             Popup.Instance?.ShowMessage(TooLargeMessage);
             return true;
         }
-        if (PaletteText.ParsePaste(text) is { } pasted && ColorToolbar.Instance is { } toolbar)
+        var pasted = PaletteText.ParsePaste(text);
+        if (pasted is not null && WorkingPalette.Of(World) is { SelectionCount: > 1 } selection)
         {
-            // The picker follows the loaded palette's first slot.
+            PasteInto(selection, pasted);
+            return true;
+        }
+        if (pasted is not null && ColorToolbar.Instance is { } toolbar)
+        {
+            // The picker follows the loaded palette's first slot; the colours' names go with them.
             // Pasted text lands as the file lays it out (a GIMP "Columns:", or one row when it fits one).
             var colors = pasted.ToColors();
-            toolbar.LoadPalette(new Palette(pasted.Name, "", colors, readOnly: false), PaletteLayout.AsLaidOut(colors, pasted.Columns));
-            // The slots hold no colour names.
-            var report = pasted.Report with { NamesDropped = pasted.Report.NamesDropped + PaletteFormats.Losses(pasted, PaletteFormat.PaletteRecord).NamesDropped };
+            toolbar.LoadPalette(new Palette(pasted.Name, "", colors, readOnly: false), PaletteLayout.AsLaidOut(colors, pasted.Columns), ColorNames(pasted));
+            var report = pasted.Report;
             if (report.HasLosses) Popup.Instance?.ShowMessage(report.Message);
             return true;
         }
         hex.Text = text.Trim();
         return true;
+    }
+
+    // Several colours pasted over several selected slots go into those slots, in order, with their names.
+    private static void PasteInto(WorkingPalette palette, PaletteDocument pasted)
+    {
+        var colors = pasted.ToColors();
+        var slots = SlotBlocks.Fill(palette.Slots, palette.Selection, colors, out var used);
+        var names = palette.CopyNames();
+        var filled = SlotBlocks.Indices(palette.Selection);
+        for (var k = 0; k < used; k++) names[filled[k]] = pasted.Entries[k].Name;
+        palette.Apply(slots, names, WorkingPalette.KeepSelection);
+        if (used < colors.Count) Popup.Instance?.ShowMessage(PastedIntoMessage, used, colors.Count);
+        else if (pasted.Report.HasLosses) Popup.Instance?.ShowMessage(pasted.Report.Message);
+    }
+
+    /// <summary>The names of a document's colours, in its order.</summary>
+    internal static List<string> ColorNames(PaletteDocument document)
+    {
+        var names = new List<string>(document.Entries.Count);
+        foreach (var entry in document.Entries) names.Add(entry.Name);
+        return names;
     }
 
     /// <summary>Takes back the last change to the working palette and brings the slot it changed into view.</summary>

@@ -24,6 +24,7 @@ public sealed class FileCommands : Component
     public const string ReplacedMessage = "Palette {0} replaced.";
     public const string SavedMessage = "Palette saved as {0}.";
 
+
     /// <summary>Asks for the store's review after a save.</summary>
     public HelpCommands? Help;
 
@@ -71,11 +72,14 @@ public sealed class FileCommands : Component
     /// </summary>
     public void OpenSaveDialog()
     {
-        var colors = PaletteRows.CollectColors(Profile.Instance.Palette);
-        if (colors.Count == 0) return;
+        var profile = Profile.Instance;
+        var slots = PaletteRows.CollectSlots(profile.Palette);
+        if (slots.Count == 0) return;
         if (PreviewDialog.Instance is not { } dialog) return;
 
-        var palette = new Palette("", World.Services.Device.DeviceName, colors, readOnly: false);
+        var colors = PaletteRows.Gather(profile.Palette, profile.Names, slots, out var names);
+        // The names are kept beside the file: the library's forms have no place for them.
+        var palette = new Palette("", World.Services.Device.DeviceName, colors, readOnly: false) { ColorNames = names };
         dialog.Action = (name, _) => SaveAs(palette, name);
         dialog.Initialize(ProposedPaletteName, palette, SaveTitle);
         dialog.Open();

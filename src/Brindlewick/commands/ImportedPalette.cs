@@ -12,7 +12,8 @@ namespace Brindlewick.Commands;
 /// <param name="Text">The file's text.</param>
 /// <param name="LibraryName">The name the library lists it under.</param>
 /// <param name="Report">What the read and the change of form lost.</param>
-public sealed record ImportedPalette(string FileName, string Text, string LibraryName, PaletteReport Report)
+/// <param name="ColorNames">The colours' names, kept beside the file (the forms have no place for them); null when none has one.</param>
+public sealed record ImportedPalette(string FileName, string Text, string LibraryName, PaletteReport Report, List<string>? ColorNames = null)
 {
     /// <summary>
     /// The library form of <paramref name="document"/>. It is named by the document's own name
@@ -34,15 +35,13 @@ public sealed record ImportedPalette(string FileName, string Text, string Librar
             : PaletteFileForms.ToPaletteJson(new Palette(name, "", colors, readOnly: false));
         var read = document.Report;
         var changed = PaletteFormats.Losses(document, format);
-        var report = read with
-        {
-            AlphaDropped = read.AlphaDropped + changed.AlphaDropped,
-            NamesDropped = read.NamesDropped + changed.NamesDropped,
-        };
+        // The colour names are not lost: the library keeps them beside the file.
+        var report = read with { AlphaDropped = read.AlphaDropped + changed.AlphaDropped };
         return new ImportedPalette(
             name + PaletteFormats.FileExtension(format),
             text,
             jasc ? name.ToUpperInvariant() : name,
-            report.HasLosses ? report : PaletteReport.None);
+            report.HasLosses ? report : PaletteReport.None,
+            document.HasColorNames ? EditCommands.ColorNames(document) : null);
     }
 }

@@ -37,6 +37,27 @@ public sealed class PaletteCommands : Component
         return true;
     }
 
+    /// <summary>
+    /// Grows or shrinks the selection from the selected slot by one slot the way of the arrow (a row
+    /// for up and down), as Ctrl+Shift+click on that slot would.
+    /// </summary>
+    public bool ExtendSelection(Key key)
+    {
+        if (!Reachable || ColorToolbar.Instance is not { Opened: true } toolbar || toolbar.Palette is not { } palette) return false;
+        if (palette.Selected < 0) return SelectNeighbour(key);
+        var end = palette.RangeEnd;
+        var row = Profile.RowLength;
+        var target = key switch
+        {
+            Key.Left => end - 1,
+            Key.Right => end + 1,
+            Key.Up => end - row,
+            _ => end + row,
+        };
+        if ((uint)target < Profile.SlotCount) palette.SelectRange(target);
+        return true;
+    }
+
     /// <summary>Moves the selected colour as the toolbar's move buttons do.</summary>
     public bool MoveColor(Key key)
     {

@@ -9,6 +9,7 @@ using Brindlewick.Palettes;
 using Brindlewick.Palettes.Formats;
 using Brindlewick.Palettes.Operations;
 using Brindlewick.Platform;
+using Brindlewick.Preview;
 using Brindlewick.Services;
 
 namespace Brindlewick.Commands;
@@ -21,7 +22,7 @@ namespace Brindlewick.Commands;
 /// writes the selected library palette while the library is open, else the working palette as a
 /// save collects it, in the format of the chosen file's extension (".png" asks: grid or strip).
 /// </summary>
-public sealed class PaletteFileCommands : Component
+public sealed partial class PaletteFileCommands : Component
 {
     public const string ImportTitle = "Import a palette";
     public const string ExportTitle = "Export the palette";
@@ -39,6 +40,9 @@ public sealed class PaletteFileCommands : Component
     public const string FolderMessage = "{0} is a folder: add a file name to the path, such as palette.gpl.";
     public const string FailedMessage = "Could not export to {0}: {1}";
     public const string BusyMessage = "Close the open window first.";
+    public const string SelectionQuestion = "Export the {0} selected slots only, or the whole palette?";
+    public const string SelectedAnswer = "Selected slots";
+    public const string WholeAnswer = "Whole palette";
 
     /// <summary>The extension an export gets when the chosen name has none.</summary>
     public const PaletteFormat DefaultFormat = PaletteFormat.Gimp;
@@ -91,6 +95,8 @@ public sealed class PaletteFileCommands : Component
     {
         _pngAnswered = PngAnswered;
         _replaceAnswered = ReplaceAnswered;
+        _pictureFormatAnswered = PictureFormatAnswered;
+        _pictureReplaceAnswered = PictureReplaceAnswered;
     }
 
     /// <summary>The scene's commands.</summary>
@@ -124,6 +130,11 @@ public sealed class PaletteFileCommands : Component
             if (Dialog.Instance is { } dialog && (dialog.Callback == _pngAnswered || dialog.Callback == _replaceAnswered)) dialog.Callback = static _ => { };
             _asking = null;
         }
+        if (_askingPicture is not null && Dialog.Instance is not { Opened: true })
+        {
+            if (Dialog.Instance is { } dialog && (dialog.Callback == _pictureFormatAnswered || dialog.Callback == _pictureReplaceAnswered)) dialog.Callback = static _ => { };
+            _askingPicture = null;
+        }
     }
 
     /// <summary>Asks for a palette file of any supported format and stores it in the library. False when something open is in the way.</summary>
@@ -149,22 +160,43 @@ public sealed class PaletteFileCommands : Component
     public bool Export()
     {
         if (!Ready()) return false;
-        var (colors, name) = ExportSource();
+        // The preview on art, while it shows, exports its recoloured picture.
+        if (ArtPreviewPanel.Instance is { Opened: true, Picture: not null } preview)
+        {
+            ExportPicture(preview);
+            return true;
+        }
+        // Several slots selected: the export may be of those alone.
+        if (PaletteManager.Instance is not { Opened: true } && WorkingPalette.Of(World) is { SelectionCount: > 1 } palette && Dialog.Instance is { } dialog)
+        {
+            dialog.Initialize(DialogType.Warning, SelectionQuestion, palette.SelectionCount);
+            dialog.SetAnswers(SelectedAnswer, WholeAnswer);
+            dialog.Callback = selectedOnly => ExportFrom(selectedOnly ? palette.SelectedSlots() : null);
+            dialog.Open();
+            return true;
+        }
+        ExportFrom(null);
+        return true;
+    }
+
+    // slots: the working palette's slots to export, in order; null for the whole palette as a save collects it.
+    private void ExportFrom(List<int>? slots)
+    {
+        var (colors, names, name) = ExportSource(slots);
         if (colors.Count == 0)
         {
             Popup.Instance?.ShowMessage(EmptyMessage);
-            return true;
+            return;
         }
         var stem = FileNames.ForFile(name.Length > 0 ? name : FileCommands.ProposedPaletteName, World.Services.Files.InvalidPathChars);
         var suggested = stem + PaletteFormats.FileExtension(DefaultFormat);
         StartTask(Choose(FileChooserRequest.Save(ExportTitle, suggested, [.. ExportFilters]), "~/" + suggested,
-            (path, typed) => Write(new PendingExport(path, colors, name, typed, DefaultFormat))));
-        return true;
+            (path, typed) => Write(new PendingExport(path, colors, names, name, typed, DefaultFormat))));
     }
 
     private bool Ready()
     {
-        if (_choosing || _asking is not null || Interstitial is { Showing: true }) return false;
+        if (_choosing || _asking is not null || _askingPicture is not null || Interstitial is { Showing: true }) return false;
         if (HelpOverlay.Instance is { Opened: true } help) help.Close(auto: false);
         if (CommandGuard.Blocked(PaletteManager.Instance))
         {
@@ -174,15 +206,21 @@ public sealed class PaletteFileCommands : Component
         return true;
     }
 
-    // The library's selection while the library shows, else the working palette as a save collects it.
-    private static (List<Rgba8> Colors, string Name) ExportSource()
+    // The library's selection while the library shows, else the working palette as a save collects
+    // it, with the slots' names.
+    private static (List<Rgba8> Colors, List<string> Names, string Name) ExportSource(List<int>? chosen)
     {
-        if (PaletteManager.Instance is { Opened: true } library && library.Palettes.Count > 0)
+        if (chosen is null && PaletteManager.Instance is { Opened: true } library && library.Palettes.Count > 0)
         {
             var palette = library.Palettes[library.SelectedIndex];
-            return ([.. palette.Colors], palette.Name);
+            return ([.. palette.Colors], palette.ColorNames is { } kept ? [.. kept] : [], palette.Name);
         }
-        return (PaletteRows.CollectColors(Profile.Instance.Palette), "");
+        var profile = Profile.Instance;
+        var slots = chosen ?? PaletteRows.CollectSlots(profile.Palette);
+        // Selected slots that are empty hold no colour to export.
+        if (chosen is not null) slots.RemoveAll(static i => Profile.Instance.Palette[i] == Constants.EmptyColor);
+        var colors = PaletteRows.Gather(profile.Palette, profile.Names, slots, out var names);
+        return (colors, names, "");
     }
 
     // Waits on the desktop's dialog while the frames go on; with no dialog to show, asks in the path window.
@@ -278,9 +316,16 @@ public sealed class PaletteFileCommands : Component
 
     private void Ask(PendingExport export, Action<bool> answered, string question, string confirm, string cancel)
     {
-        if (Dialog.Instance is not { } dialog) return;
+        if (Dialog.Instance is null) return;
         _asking = export;
-        dialog.Initialize(DialogType.Warning, question, FileNames.OneLine(FileName(export.Path)));
+        Question(export.Path, answered, question, confirm, cancel);
+    }
+
+    // The shared dialog asks about the file at path; the caller has checked that there is one.
+    private static void Question(string path, Action<bool> answered, string question, string confirm, string cancel)
+    {
+        var dialog = Dialog.Instance!;
+        dialog.Initialize(DialogType.Warning, question, FileNames.OneLine(FileName(path)));
         dialog.SetAnswers(confirm, cancel);
         dialog.Callback = answered;
         dialog.Open();
@@ -292,7 +337,10 @@ public sealed class PaletteFileCommands : Component
         var dot = fileName.LastIndexOf('.');
         // The working palette has no name of its own: the file gives it one.
         var name = export.Name.Length > 0 ? export.Name : dot > 0 ? fileName[..dot] : fileName;
-        var document = PaletteDocument.FromColors(export.Colors, name);
+        var entries = new List<PaletteEntry>(export.Colors.Count);
+        for (var i = 0; i < export.Colors.Count; i++)
+            entries.Add(new PaletteEntry(export.Colors[i], i < export.Names.Count ? export.Names[i] : ""));
+        var document = new PaletteDocument(entries, name);
         try
         {
             World.Services.Files.WriteAllBytes(export.Path, PaletteFormats.Write(document, export.Format));
@@ -310,5 +358,5 @@ public sealed class PaletteFileCommands : Component
 
     private static string FileName(string path) => path[(Math.Max(path.LastIndexOf('/'), path.LastIndexOf('\\')) + 1)..];
 
-    private sealed record PendingExport(string Path, List<Rgba8> Colors, string Name, bool Typed, PaletteFormat Format);
+    private sealed record PendingExport(string Path, List<Rgba8> Colors, List<string> Names, string Name, bool Typed, PaletteFormat Format);
 }

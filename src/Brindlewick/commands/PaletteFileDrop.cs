@@ -8,6 +8,7 @@ using Brindlewick.Palettes;
 using Brindlewick.Palettes.Formats;
 using Brindlewick.Palettes.Operations;
 using Brindlewick.Platform;
+using Brindlewick.Preview;
 using Brindlewick.Services;
 
 namespace Brindlewick.Commands;
@@ -89,14 +90,22 @@ public sealed class PaletteFileDrop : Component
         var files = World.Services.Files;
         _rejected.Clear();
         string? picture = null;
+        var previewing = ArtPreviewPanel.Instance is { Opened: true };
         for (var i = 0; i < paths.Count; i++)
         {
-            if (Read(files, paths[i], out var isPicture) is { } copy) _pending.Enqueue(copy);
-            else if (isPicture && ImagePalettePanel.Instance is not null) picture = paths[i];
+            // While the preview shows, a picture is art to try the palette on, even one small enough to read as swatches.
+            if (previewing && IsPictureName(FileName(paths[i]))) picture = paths[i];
+            else if (Read(files, paths[i], out var isPicture) is { } copy) _pending.Enqueue(copy);
+            else if (isPicture && (ImagePalettePanel.Instance is not null || previewing)) picture = paths[i];
             else _rejected.Add(FileNames.OneLine(FileName(paths[i])));
         }
-        // A picture that is not a swatch image is a source to pick colours from; the panel shows one at a time.
-        if (picture is not null) ImagePalettePanel.Instance!.Open(picture);
+        // A picture that is not a swatch image is art to try the palette on while the preview shows,
+        // else a source to pick colours from; either panel shows one at a time.
+        if (picture is not null)
+        {
+            if (previewing) ArtPreviewPanel.Instance!.Open(picture);
+            else ImagePalettePanel.Instance!.Open(picture);
+        }
         if (_rejected.Count == 1) Popup.Instance?.ShowMessage(NotPaletteMessage, _rejected[0]);
         else if (_rejected.Count > 1) Popup.Instance?.ShowMessage(NotPalettesMessage, _rejected[0], _rejected.Count - 1);
         _rejected.Clear();
@@ -124,7 +133,7 @@ public sealed class PaletteFileDrop : Component
             // Nothing to keep: a text that only looks like a palette.
             if (document.Entries.Count == 0) return null;
             var imported = ImportedPalette.From(document, stem, files.InvalidPathChars);
-            return new Copy(path, imported.FileName, imported.Text, imported.LibraryName, imported.Report, (document.ToColors(), document.Columns));
+            return new Copy(path, imported.FileName, imported.Text, imported.LibraryName, imported.Report, (document.ToColors(), document.Columns), imported.ColorNames);
         }
         catch (PaletteFormatException e) when (e.IsPicture)
         {
@@ -214,8 +223,10 @@ public sealed class PaletteFileDrop : Component
     {
         try
         {
-            new PaletteLibrary(files).EnsurePalettesDirectory();
+            var library = new PaletteLibrary(files);
+            library.EnsurePalettesDirectory();
             files.WriteAllText(target, copy.Text);
+            library.WriteColorNames(target, copy.ColorNames);
             _lastCopied = copy.LibraryName;
             if (copy.Converted is { } converted) _imported[copy.FileName] = converted;
             else _imported.Remove(copy.FileName);
@@ -242,5 +253,5 @@ public sealed class PaletteFileDrop : Component
     }
 
     private sealed record Copy(string Source, string FileName, string Text, string LibraryName, PaletteReport Report,
-        (List<Rgba8> Colors, int Columns)? Converted = null);
+        (List<Rgba8> Colors, int Columns)? Converted = null, List<string>? ColorNames = null);
 }

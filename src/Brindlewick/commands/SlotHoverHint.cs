@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brindlewick.Colour;
 using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Layout;
@@ -6,13 +7,14 @@ using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
+using Brindlewick.Preview;
 using Brindlewick.Toolbar;
 
 namespace Brindlewick.Commands;
 
 /// <summary>
 /// A small hint beside the pointer while it rests on a toolbar slot, showing the slot's colour as
-/// "#RRGGBB" (or that the slot is empty). It hides while the pointer is held, so it never sits
+/// "#RRGGBB" and its colour name when it has one (or that the slot is empty). It hides while the pointer is held, so it never sits
 /// in the way of a drag; while a modal window, the progress overlay, a menu, the help card or a
 /// popup message is up; when the pointer leaves the window; and when the window changes size,
 /// until the pointer moves again.
@@ -22,6 +24,11 @@ public sealed class SlotHoverHint : Component
     public const string EmptyText = "Empty slot";
     public const float Width = 250f;
     public const float Height = 76f;
+
+    /// <summary>The widest the hint grows for a long colour name; past it the name ends in an ellipsis.</summary>
+    public const float MaxWidth = 720f;
+
+    private const float TextPadding = 40f;
 
     /// <summary>The hint's box, a child of the object carrying this component; shown only over a slot.</summary>
     public LayoutRect Box = null!;
@@ -35,6 +42,8 @@ public sealed class SlotHoverHint : Component
     private int _hoveredIndex = -1;
     private int _shownIndex = -1;
     private Rgba8 _shownColor;
+    private int _shownCount = -1;
+    private string _shownName = "";
     private int _screenWidth = -1;
     private int _screenHeight = -1;
     private Vec2 _stalePointer = new(float.NaN, float.NaN);
@@ -56,11 +65,21 @@ public sealed class SlotHoverHint : Component
         }
 
         var color = palette[index];
-        if (index != _shownIndex || color != _shownColor)
+        var name = palette.NameOf(index);
+        // While the preview on art shows, the hint also says how many of its pixels the slot takes.
+        var count = ArtPreviewPanel.Instance is { Opened: true } preview && index < preview.Working.Counts.Length ? preview.Working.Counts[index] : -1;
+        if (index != _shownIndex || color != _shownColor || !ReferenceEquals(name, _shownName) || count != _shownCount)
         {
             _shownIndex = index;
             _shownColor = color;
-            Text.Text = color == Constants.EmptyColor ? EmptyText : EditCommands.HexValue(color);
+            _shownName = name;
+            _shownCount = count;
+            var text = color == Constants.EmptyColor ? EmptyText
+                : name.Length > 0 ? EditCommands.HexValue(color) + "  " + OneLine(name)
+                : EditCommands.HexValue(color);
+            Text.Text = count < 0 ? text : text + " · " + count.ToString(CultureInfo.InvariantCulture) + " px";
+            var width = World.TextMeasure.Width(Text.Text, Text.Font, Text.FontSize) + TextPadding;
+            Box.SizeDelta = new Vec2(Math.Clamp(width, Width, MaxWidth), Height);
         }
         Place(input.PointerPosition);
         if (!Box.SceneObject.ActiveSelf) Box.SceneObject.SetActive(true);
@@ -107,6 +126,8 @@ public sealed class SlotHoverHint : Component
         return -1;
     }
 
+    private static string OneLine(string name) => name.ReplaceLineEndings(" ");
+
     // Above and to the right of the pointer, flipped to the other side near the screen's edges.
     private void Place(Vec2 screen)
     {
@@ -138,6 +159,7 @@ public sealed class SlotHoverHint : Component
         var text = UiFactory.Text(box.SceneObject, "Slot Hint Text", "", Theme.SmallSize, Theme.Text, TextAlignment.MiddleCenter);
         text.Rect!.Stretch();
         text.Wrap = false;
+        text.Ellipsis = true;
         box.SceneObject.SetActive(false);
 
         return root.SceneObject.AddComponent<SlotHoverHint>(h =>

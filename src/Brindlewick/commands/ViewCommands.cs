@@ -3,6 +3,7 @@ using Brindlewick.Editing;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Picker;
+using Brindlewick.Preview;
 
 namespace Brindlewick.Commands;
 
@@ -17,6 +18,31 @@ public sealed class ViewCommands : Component
 
     /// <summary>The next colour-vision simulation, after the last one the screen as drawn; not while typing.</summary>
     public bool NextVision() => !CommandGuard.Editing(World) && !CommandGuard.Blocked(null) && EditingCommands.NextView();
+
+    /// <summary>Opens the preview on art, or closes it when it is open; not while typing.</summary>
+    public bool TogglePreview()
+    {
+        if (CommandGuard.Editing(World) || CommandGuard.Blocked(null) || ArtPreviewPlace.Instance is not { } place) return false;
+        place.Panel.Toggle();
+        return true;
+    }
+
+    /// <summary>Flips the open preview between the recoloured picture and the original.</summary>
+    public bool FlipPreview() => WithPreview(static p => p.Flip());
+
+    /// <summary>Switches the open preview's value view.</summary>
+    public bool PreviewValues() => WithPreview(static p => p.ToggleValues());
+
+    /// <summary>Zooms the open preview in (a positive <paramref name="direction"/>) or out.</summary>
+    public bool ZoomPreview(int direction) => WithPreview(direction > 0 ? static p => p.ZoomIn() : static p => p.ZoomOut());
+
+    // The preview's own keys act only while it shows and nothing else has the keys.
+    private bool WithPreview(Action<ArtPreviewPanel> act)
+    {
+        if (CommandGuard.Editing(World) || CommandGuard.Blocked(null) || ArtPreviewPanel.Instance is not { Opened: true } preview) return false;
+        act(preview);
+        return true;
+    }
 
     /// <summary>Makes the palette for the target machine stored as <paramref name="key"/>; not while typing.</summary>
     public bool SetTarget(string key) => !CommandGuard.Editing(World) && !CommandGuard.Blocked(null) && EditingCommands.SetTarget(ColorTargets.Find(key));

@@ -40,9 +40,16 @@ public static class EditingCommands
         return true;
     }
 
-    /// <summary>Reverses the selected slot's row, or both rows when no slot is selected.</summary>
+    /// <summary>Reverses the selected slots when there are several, else the selected slot's row, or both rows when no slot is selected.</summary>
     public static bool Reverse()
     {
+        var palette = WorkingPalette.Current;
+        if (palette.SelectionCount > 1)
+        {
+            palette.Apply(SlotBlocks.Reverse(palette.Copy(), palette.Selection), WorkingPalette.KeepSelection);
+            Popup.Instance?.ShowMessage(ReversedMessage, "selected slots");
+            return true;
+        }
         var selected = WorkingPalette.Current.Selected;
         var scope = selected < 0 ? RowScope.BothRows : selected < Profile.RowLength ? RowScope.FirstRow : RowScope.SecondRow;
         WorkingPalette.Current.Apply(PaletteSort.Reverse(WorkingPalette.Current.Copy(), scope));

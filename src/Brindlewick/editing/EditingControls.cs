@@ -28,17 +28,62 @@ internal static class EditingControls
     }
 
     /// <summary>
-    /// Stands a card on the toolbar when the toolbar runs along the bottom and the card fits above
-    /// it; else (the toolbar beside the picker, or too little height) centres it on the screens.
+    /// Places a card where the palette stays in sight: standing on the toolbar when the toolbar runs
+    /// along the bottom and the card fits above it; over the picker's column, beside the toolbar's
+    /// pane, when the toolbar is beside the picker; else centred on the screens.
     /// </summary>
     public static void Place(LayoutRect card, Arrangement arrangement, Vec2 screens)
     {
         var height = card.SizeDelta.y;
         var toolbar = ColorToolbarLayout.PortraitHeight(screens);
         var onToolbar = arrangement == Arrangement.Portrait && toolbar + 2 * Theme.Gap + height <= screens.y;
+        var beside = arrangement == Arrangement.Landscape && screens.x >= ColorToolbarLayout.LandscapeLeft && height <= screens.y;
         if (onToolbar) card.Place(new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(0, toolbar + Theme.Gap), card.SizeDelta);
+        else if (beside) card.Place(new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2((ColorToolbarLayout.LandscapeLeft - CardWidth) / 2, 0), card.SizeDelta);
         else card.Place(new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, card.SizeDelta);
     }
+
+    /// <summary>
+    /// Keeps the palette bright while <paramref name="window"/> is open: its backdrop dims all but the
+    /// toolbar's area, where a clear cover, behind the card, still keeps clicks from the slots.
+    /// </summary>
+    public static void UncoverPalette(BaseInterface window, Arrangement arrangement, Vec2 screens)
+    {
+        var toolbar = ColorToolbarLayout.PortraitHeight(screens);
+        var panel = window.TweenPanel.SceneObject;
+        var cover = panel.FindChild(PaletteCoverName)?.Rect;
+        if (cover is null)
+        {
+            cover = UiFactory.Box(panel, PaletteCoverName, new RgbaF(0, 0, 0, 0), catchesTouches: true).Rect!;
+            cover.SceneObject.SetSiblingIndex(0);
+        }
+        var dim = window.Fade?.Image.Rect;
+        if (arrangement == Arrangement.Landscape)
+        {
+            cover.AnchorMin = Vec2.Zero;
+            cover.AnchorMax = Vec2.One;
+            cover.OffsetMin = new Vec2(ColorToolbarLayout.LandscapeLeft, 0);
+            cover.OffsetMax = Vec2.Zero;
+            if (dim is not null)
+            {
+                dim.Stretch();
+                dim.AnchorMax = new Vec2(0, 1);
+                dim.OffsetMax = new Vec2(ColorToolbarLayout.LandscapeLeft, 0);
+            }
+            return;
+        }
+        cover.AnchorMin = Vec2.Zero;
+        cover.AnchorMax = new Vec2(1, 0);
+        cover.OffsetMin = Vec2.Zero;
+        cover.OffsetMax = new Vec2(0, toolbar);
+        if (dim is not null)
+        {
+            dim.Stretch();
+            dim.OffsetMin = new Vec2(0, toolbar);
+        }
+    }
+
+    public const string PaletteCoverName = "Palette Cover";
 
     /// <summary>Makes the card tall enough for its rows down to <paramref name="y"/> and the buttons along its bottom.</summary>
     public static void Fit(SceneObject card, float y)

@@ -21,6 +21,9 @@ public static class EditingWindows
     public static void Arrange(Arrangement arrangement, Vec2 screens)
     {
         foreach (var window in All())
+        {
             if (window.TweenPanel.SceneObject.FindChild("Card")?.Rect is { } card) EditingControls.Place(card, arrangement, screens);
+            EditingControls.UncoverPalette(window, arrangement, screens);
+        }
     }
 }

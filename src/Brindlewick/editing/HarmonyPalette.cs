@@ -5,6 +5,7 @@ using Brindlewick.Interface;
 using Brindlewick.Palettes;
 using Brindlewick.Palettes.Operations;
 using Brindlewick.Picker;
+using Brindlewick.Toolbar;
 
 namespace Brindlewick.Editing;
 
@@ -38,6 +39,11 @@ public sealed class HarmonyPalette : Component
     private readonly float[] _hues = new float[MaxColors];
     private readonly Rgba8[] _shown = new Rgba8[MaxColors];
     private int _shownCount = -1;
+    private readonly float[] _markedHues = new float[MaxColors];
+    private int _markedCount = -1;
+    private Rgba8 _markedColor;
+    private bool _paletteChanged;
+    private WorkingPalette? _palette;
 
     public static HarmonyPalette? Instance { get; private set; }
 
@@ -46,7 +52,17 @@ public sealed class HarmonyPalette : Component
     protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
+        if (_palette is not null) _palette.Changed -= OnPaletteChanged;
     }
+
+    // The wheel is gone (this lives on its button): so are the marks of its scheme.
+    protected override void OnDisabled()
+    {
+        if (_markedCount > 0) SlotMarks.Instance?.Clear(this);
+        _markedCount = -1;
+    }
+
+    private void OnPaletteChanged(PaletteChange change) => _paletteChanged = true;
 
     /// <summary>The scheme's colours as the wheel shows them now; empty when no scheme is shown.</summary>
     public Rgba8[] SchemeColors()
@@ -90,7 +106,58 @@ public sealed class HarmonyPalette : Component
 
     // The button lives with the wheel, so this runs only while the wheel shows; the swatches and
     // their text change only when the colours do.
-    protected override void OnFrame() => ShowPreview();
+    protected override void OnFrame()
+    {
+        ShowPreview();
+        ShowMarks();
+    }
+
+    // While the wheel shows a scheme, the empty slots its colours would take are marked on the
+    // palette. Worked out again only when the scheme, the colour or the palette changed.
+    private void ShowMarks()
+    {
+        if (SlotMarks.Instance is not { } marks || ColorWheelScheme.Instance is not { } scheme || ColorPicker.Instance is not { } picker) return;
+        if (_palette is null && WorkingPalette.Of(World) is { } palette)
+        {
+            _palette = palette;
+            palette.Changed += OnPaletteChanged;
+        }
+        var count = picker.ColorWheel && picker.Opened ? scheme.Hues(_hues) : 0;
+        if (count == 0)
+        {
+            if (_markedCount > 0) marks.Clear(this);
+            _markedCount = 0;
+            return;
+        }
+        // Another window's marks win while it is open; ours come back when it has gone.
+        if (marks.Owner is not null && marks.Owner != this) return;
+        var same = count == _markedCount && picker.Color == _markedColor && !_paletteChanged && marks.Owner == this;
+        for (var i = 0; same && i < count; i++) same = _hues[i] == _markedHues[i];
+        // Not while a drag turns the wheel: the marks follow once it is let go, and a drag's frames allocate nothing.
+        if (same || World.Input.PointerHeld) return;
+        _markedCount = count;
+        _markedColor = picker.Color;
+        _paletteChanged = false;
+        Array.Copy(_hues, _markedHues, count);
+        marks.Restart(this);
+        marks.PointAll(this, TakenSlots(), SlotMarks.WriteColor);
+    }
+
+    /// <summary>The empty slots the scheme's colours would go into now, one bit each.</summary>
+    public ulong TakenSlots()
+    {
+        if (WorkingPalette.Instance is not { } palette) return 0;
+        var colors = new List<Rgba8>(SchemeColors());
+        var slots = palette.Copy();
+        var selected = palette.Selected;
+        if (selected >= 0) colors.Remove(slots[selected]);
+        if (colors.Count == 0) return 0;
+        var result = PaletteFill.AddToEmptySlots(slots, colors.ToArray(), selected, out _);
+        ulong taken = 0;
+        for (var i = 0; i < Profile.SlotCount; i++)
+            if (result[i] != slots[i]) taken |= 1UL << i;
+        return taken;
+    }
 
     /// <summary>Brings the swatches up to the scheme's colours now.</summary>
     public void ShowPreview()

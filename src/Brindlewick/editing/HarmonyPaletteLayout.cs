@@ -6,13 +6,13 @@ using Brindlewick.Picker;
 namespace Brindlewick.Editing;
 
 /// <summary>
-/// The harmony's "To palette" button, in the gap between the picker's mode switch and its hex
-/// field, and the preview of the colours it adds along the picker's bottom (the banner's place,
+/// The harmony's "To palette" button, in the gap between the picker's mode switch and its colour
+/// name field, and the preview of the colours it adds along the picker's bottom (the banner's place,
 /// which the wheel leaves free); both are shown with the wheel as the scheme buttons are.
 /// </summary>
 public static class HarmonyPaletteLayout
 {
-    public static readonly Vec2 Position = new(430, 560);
+    public static readonly Vec2 Position = new(310, 560);
     public static readonly Vec2 Size = new(160, 72);
     public const float TextSize = 28f;
 

@@ -5,6 +5,7 @@ using Brindlewick.Interface;
 using Brindlewick.Palettes;
 using Brindlewick.Palettes.Operations;
 using Brindlewick.Picker;
+using Brindlewick.Toolbar;
 
 namespace Brindlewick.Editing;
 
@@ -60,6 +61,9 @@ public sealed class HueShiftRampPanel : BaseInterface
         var slots = WorkingPalette.Current.Copy();
         _base = selected >= 0 ? slots[selected] : ColorPicker.Instance?.Color ?? Constants.EmptyColor;
         if (selected >= 0) Row.Selected = selected / Profile.RowLength;
+        // Several slots selected: the ramp is made to fill them.
+        var count = WorkingPalette.Current.SelectionCount;
+        if (count > 1) Steps.Value = Math.Clamp((count - 1) / 2, Steps.MinValue, Steps.MaxValue);
         Refresh();
     }
 
@@ -80,10 +84,20 @@ public sealed class HueShiftRampPanel : BaseInterface
         {
             _ramp = HueShiftRamp.Generate(_base, options, WorkingPalette.Current.Target);
             var start = StartSlot();
-            Placement.Text = $"Writes {SlotNames.Of(start)} to {SlotNames.Of(start + _ramp.Length - 1)}";
+            var selection = WorkingPalette.Current.SelectionCount;
+            Placement.Text = selection > 1
+                ? $"Writes {Math.Min(selection, _ramp.Length)} of the {selection} selected slots"
+                : $"Writes {SlotNames.Of(start)} to {SlotNames.Of(start + _ramp.Length - 1)}";
         }
         Preview.Show(_ramp);
+        if (SlotMarks.Instance is { } marks)
+        {
+            marks.Restart(this);
+            marks.PointAll(this, WrittenSlots(), SlotMarks.WriteColor);
+        }
     }
+
+    protected override void OnClose(bool auto) => SlotMarks.Instance?.Clear(this);
 
     /// <summary>Writes the previewed ramp into the chosen row; the base colour's slot is selected.</summary>
     public void Write()
@@ -93,11 +107,39 @@ public sealed class HueShiftRampPanel : BaseInterface
             Popup.Instance?.ShowMessage(NoColorMessage);
             return;
         }
-        var slots = WorkingPalette.Current.Copy();
+        var palette = WorkingPalette.Current;
+        if (palette.SelectionCount > 1)
+        {
+            palette.Apply(SlotBlocks.Fill(palette.Copy(), SelectedForRamp(palette), _ramp, out _), WorkingPalette.KeepSelection);
+            Close(false);
+            return;
+        }
+        var slots = palette.Copy();
         var start = StartSlot();
         _ramp.CopyTo(slots, start);
-        WorkingPalette.Current.Apply(slots, start + (int)Steps.Value);
+        palette.Apply(slots, start + (int)Steps.Value);
         Close(false);
+    }
+
+    /// <summary>The slots a write puts the ramp into, one bit each: with several selected, as many of them as the ramp has colours, centred.</summary>
+    public ulong WrittenSlots()
+    {
+        var palette = WorkingPalette.Current;
+        if (_ramp.Length == 0) return 0;
+        if (palette.SelectionCount > 1) return SelectedForRamp(palette);
+        var start = StartSlot();
+        ulong mask = 0;
+        for (var i = start; i < start + _ramp.Length && i < Profile.SlotCount; i++) mask |= 1UL << i;
+        return mask;
+    }
+
+    private ulong SelectedForRamp(WorkingPalette palette)
+    {
+        var slots = palette.SelectedSlots();
+        var skip = Math.Max(0, (slots.Count - _ramp.Length) / 2);
+        ulong mask = 0;
+        for (var k = skip; k < Math.Min(slots.Count, skip + _ramp.Length); k++) mask |= 1UL << slots[k];
+        return mask;
     }
 
     // The base colour in the selected column when the ramp fits around it, else the ramp moved

@@ -7,6 +7,7 @@ using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
 using Brindlewick.Palettes.Operations;
+using Brindlewick.Toolbar;
 
 namespace Brindlewick.Editing;
 
@@ -67,6 +68,7 @@ public sealed class ImagePalettePanel : BaseInterface
 
     protected override void OnClose(bool auto)
     {
+        SlotMarks.Instance?.Clear(this);
         if (_extraction is not null) StopTask(_extraction);
         _extraction = null;
         Progress.Instance?.Hide();
@@ -163,6 +165,26 @@ public sealed class ImagePalettePanel : BaseInterface
             : $"{_extracted.Length} colours by clustering. Replace puts them in the working palette.";
         Preview.Show(_extracted);
         _extraction = null;
+        ShowMarks();
+    }
+
+    // On the palette itself: the slot a click on the picture fills, or, once a palette is extracted,
+    // the slots Replace will fill and, in orange, the colours it will take away.
+    private void ShowMarks()
+    {
+        if (SlotMarks.Instance is not { } marks) return;
+        marks.Restart(this);
+        if (_extracted.Length == 0)
+        {
+            marks.Point(this, WorkingPalette.Instance?.Selected ?? -1, SlotMarks.WriteColor);
+            return;
+        }
+        var laid = new Profile(new Palette("", "", [.. _extracted], false)).Palette;
+        for (var i = 0; i < laid.Length; i++)
+        {
+            if (laid[i] != Constants.EmptyColor) marks.Point(this, i, SlotMarks.WriteColor);
+            else if (WorkingPalette.Instance?.IsFilled(i) == true) marks.Point(this, i, SlotMarks.WarnColor); // Replace empties it
+        }
     }
 
     /// <summary>Makes the previewed palette the working palette, laid out as a loaded palette is.</summary>
@@ -186,6 +208,7 @@ public sealed class ImagePalettePanel : BaseInterface
         _extracted = [];
         Summary.Text = $"{ImageWidth} × {ImageHeight}. Click the picture to take a colour into the selected slot.";
         Preview.Show([]);
+        ShowMarks();
     }
 
     // Nearest pixels into a picture no larger than ShownSize, fitted into the frame's box.

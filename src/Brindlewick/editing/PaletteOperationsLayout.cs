@@ -14,7 +14,8 @@ public static class PaletteOperationsLayout
     public const float MaxThreshold = 0.1f;
     public const float PairsHeight = 300f;
 
-    private static readonly string[] Scopes = ["First row", "Second row", "Both rows"];
+    private static readonly string[] Scopes = ["First row", "Second row", "Both rows", "Selected"];
+    private static readonly string[] GapChoices = ["Keep gaps", "Close gaps"];
     private static readonly (string Caption, SortOrder Order)[] Orders =
         [("Hue", SortOrder.Hue), ("Lightness", SortOrder.Lightness), ("Saturation", SortOrder.Saturation), ("Chroma", SortOrder.Chroma)];
 
@@ -42,6 +43,9 @@ public static class PaletteOperationsLayout
             var order = Orders[i].Order;
             button.OnClick.AddListener(() => window.Sort(order));
         }
+        var gaps = SegmentedChoice.Build(card, "Gaps", GapChoices, EditingControls.InnerWidth, Theme.ButtonHeight);
+        EditingControls.Row(gaps.Rect!, ref y, Theme.ButtonHeight);
+        gaps.Selected = 0;
         var reverse = UiFactory.Button(card, "Reverse", "Reverse");
         if (reverse.SceneObject.GetComponentInChildren<Engine.Ui.Label>(includeInactive: true) is { } reverseCaption) reverseCaption.FontSize = EditingControls.ButtonTextSize;
         EditingControls.Row(reverse.Rect!, ref y, Theme.ButtonHeight);
@@ -60,6 +64,7 @@ public static class PaletteOperationsLayout
         remove.OnClick.AddListener(window.RemoveDuplicates);
 
         window.Scope = scope;
+        window.Gaps = gaps;
         window.Threshold = threshold;
         window.ThresholdValue = thresholdValue;
         window.Pairs = pairs;

@@ -4,6 +4,7 @@ using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Palettes;
 using Brindlewick.Palettes.Operations;
+using Brindlewick.Toolbar;
 
 namespace Brindlewick.Editing;
 
@@ -28,6 +29,8 @@ public sealed class RampBetween : BaseInterface
     public SwatchStrip Preview = null!;
 
     private int _watched = -1;
+    // The selected slots the ramp runs through, one bit each; 0 for every slot between the ends.
+    private ulong _through;
     private int _previous = -1;
     private Rgba8[]? _result;
 
@@ -64,9 +67,22 @@ public sealed class RampBetween : BaseInterface
         if ((input.Modifiers & KeyModifiers.Shift) != 0 && input.PointerReleased && !Opened) OpenBetween(before, index);
     }
 
-    /// <summary>Opens on the selected slot and the one selected before it, or says how to choose them.</summary>
+    /// <summary>
+    /// Opens on the selected slots when there are several (the ramp runs through them, from the first
+    /// to the last), else on the selected slot and the one selected before it, or says how to choose them.
+    /// </summary>
     public void OpenFromSelection()
     {
+        var palette = WorkingPalette.Current;
+        if (palette.SelectionCount > 1)
+        {
+            var slots = palette.SelectedSlots();
+            OpenBetween(slots[0], slots[^1]);
+            // Two slots are the ends of a ramp through every slot between; more are the slots it runs through.
+            if (slots.Count > 2) _through = palette.Selection;
+            Refresh();
+            return;
+        }
         var selected = WorkingPalette.Current.Selected;
         if (selected < 0 || _previous < 0 || _previous == selected)
         {
@@ -82,6 +98,7 @@ public sealed class RampBetween : BaseInterface
         if ((uint)first >= Profile.SlotCount || (uint)second >= Profile.SlotCount) return;
         First = Math.Min(first, second);
         Second = Math.Max(first, second);
+        _through = 0;
         Open();
         Refresh();
     }
@@ -97,11 +114,37 @@ public sealed class RampBetween : BaseInterface
             return;
         }
         var slots = WorkingPalette.Current.Copy();
-        var between = Second - First - 1;
-        Ends.Text = $"From {SlotNames.Of(First)} to {SlotNames.Of(Second)}: {between} slot{(between == 1 ? "" : "s")} between";
+        var between = _through != 0 ? System.Numerics.BitOperations.PopCount(_through) - 2 : Second - First - 1;
+        var names = WorkingPalette.Current.CopyNames();
+        Ends.Text = $"From {SlotNames.Named(First, names)} to {SlotNames.Named(Second, names)}: {between} slot{(between == 1 ? "" : "s")} between"
+            + (_through != 0 ? ", the selected ones" : "");
         if (slots[First] == Constants.EmptyColor || slots[Second] == Constants.EmptyColor) Ends.Text = EmptyEndMessage;
+        else if (_through != 0) _result = SlotBlocks.Fill(slots, _through, PaletteRamp.Interpolate(slots[First], slots[Second], between + 2, RampSpace, WorkingPalette.Current.Target), out _);
         else if (between > 0) _result = PaletteRamp.FillBetween(slots, First, Second, RampSpace, WorkingPalette.Current.Target);
         Preview.Show((_result ?? slots).AsSpan(First, Second - First + 1));
+        ShowMarks();
+    }
+
+    protected override void OnClose(bool auto) => SlotMarks.Instance?.Clear(this);
+
+    // On the palette itself: the two ends, and the slots Fill will write.
+    private void ShowMarks()
+    {
+        if (SlotMarks.Instance is not { } marks || First < 0) return;
+        marks.Restart(this);
+        marks.PointAll(this, WrittenSlots(), SlotMarks.WriteColor);
+        marks.Point(this, First, SlotMarks.KeepColor);
+        marks.Point(this, Second, SlotMarks.KeepColor);
+    }
+
+    /// <summary>The slots Fill writes, one bit each (the ends are kept as they are).</summary>
+    public ulong WrittenSlots()
+    {
+        if (First < 0 || _result is null) return 0;
+        if (_through != 0) return _through & ~(1UL << First) & ~(1UL << Second);
+        ulong mask = 0;
+        for (var i = First + 1; i < Second; i++) mask |= 1UL << i;
+        return mask;
     }
 
     /// <summary>Writes the previewed ramp into the slots between the ends.</summary>
@@ -112,7 +155,7 @@ public sealed class RampBetween : BaseInterface
             Popup.Instance?.ShowMessage(First >= 0 && Second - First <= 1 ? AdjacentMessage : EmptyEndMessage);
             return;
         }
-        WorkingPalette.Current.Apply(_result);
+        WorkingPalette.Current.Apply(_result, WorkingPalette.KeepSelection);
         Close(false);
     }
 }

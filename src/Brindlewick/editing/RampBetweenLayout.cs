@@ -17,7 +17,8 @@ public static class RampBetweenLayout
         var card = EditingControls.Card(window);
         var y = Theme.Padding;
         EditingControls.Title(card, "Ramp between two slots", ref y);
-        var ends = EditingControls.Body(card, "Ramp Ends", ref y, 50f);
+        // Two lines: the ends may carry their colour names.
+        var ends = EditingControls.Body(card, "Ramp Ends", ref y, 100f);
         var space = SegmentedChoice.Build(card, "Ramp Space", Spaces, EditingControls.InnerWidth, Theme.ButtonHeight);
         EditingControls.Row(space.Rect!, ref y, Theme.ButtonHeight);
         var preview = EditingControls.Swatches(card, "Ramp Preview", Profile.SlotCount, Profile.RowLength, SwatchSize, ref y);

@@ -29,6 +29,14 @@ public sealed class SegmentedChoice : Component
         }
     }
 
+    /// <summary>Chooses a button without telling the listeners, for a choice made elsewhere.</summary>
+    public void SetWithoutNotify(int index)
+    {
+        if ((uint)index >= (uint)Faces.Length || index == _selected) return;
+        _selected = index;
+        Paint();
+    }
+
     /// <summary>Makes the face colours match the choice.</summary>
     public void Paint()
     {

@@ -8,6 +8,12 @@ public static class SlotNames
 {
     public static string Of(int index) => (index / Profile.RowLength + 1) + "." + (index % Profile.RowLength + 1);
 
+    /// <summary>As <see cref="Of"/>, followed by the colour's name in quotes when it has one: 1.3 "Butter 1".</summary>
+    public static string Named(int index, IReadOnlyList<string>? names) =>
+        names is not null && (uint)index < (uint)names.Count && !string.IsNullOrEmpty(names[index])
+            ? Of(index) + " \"" + names[index] + "\""
+            : Of(index);
+
     /// <summary>Appends up to <paramref name="limit"/> lines and, past them, how many more there are.</summary>
     public static void AppendLines(StringBuilder text, IReadOnlyList<string> lines, int limit)
     {

@@ -24,7 +24,7 @@ public sealed class BackButtonHandler : Component
     }
 
     /// <summary>
-    /// Closes the most recent modal window that has a backdrop; failing that, closes the open
+    /// Closes the most recent modal window that has a backdrop (or asks to be closed by it); failing that, closes the open
     /// non-modal windows and returns to where they came from, or to the home window.
     /// </summary>
     public void Back()
@@ -35,7 +35,8 @@ public sealed class BackButtonHandler : Component
         for (var i = current.Count - 1; i >= 0; i--)
         {
             var window = current[i];
-            if (!window.Modal || window.Fade is null || window.Fade.IsDestroyed) continue;
+            var backed = window.Fade is { IsDestroyed: false } || window.Fade is null && window.ClosedByBack;
+            if (!window.Modal || !backed) continue;
             window.Close(auto: false);
             window.ReturnTo?.Open();
             return;

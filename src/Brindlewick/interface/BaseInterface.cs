@@ -23,6 +23,9 @@ public class BaseInterface : Component
     /// <summary>An optional dimming backdrop shown while the window is open.</summary>
     public Fade? Fade;
 
+    /// <summary>A modal window without a backdrop that the back key closes all the same (one that works beside the screens, not a bar).</summary>
+    public bool ClosedByBack;
+
     /// <summary>The window the back key reopens after closing this one.</summary>
     public BaseInterface? ReturnTo;
 

@@ -128,7 +128,7 @@ public partial class PaletteManager : BaseInterface, IGridCells
         var palette = _palettes[_index];
         // A palette with no colours leaves the working palette empty; the picker then starts on
         // slot 0, which loading made white, as a new palette does.
-        ColorToolbar.Instance?.LoadPalette(palette, LaidOut?.Invoke(palette));
+        ColorToolbar.Instance?.LoadPalette(palette, LaidOut?.Invoke(palette), palette.ColorNames);
         Close(false);
     }
 

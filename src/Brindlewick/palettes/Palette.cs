@@ -22,6 +22,13 @@ public class Palette
     [JsonIgnore]
     public string Path = "";
 
+    /// <summary>
+    /// The colours' names in colour order ("" for none), or null when no colour has one. Run-time
+    /// only: the library keeps them beside the file, never in either of its forms.
+    /// </summary>
+    [JsonIgnore]
+    public List<string>? ColorNames;
+
     public Palette()
     {
     }

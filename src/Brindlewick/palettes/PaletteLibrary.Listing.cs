@@ -109,6 +109,7 @@ public sealed partial class PaletteLibrary
             throw new FormatException("Not a palette file: " + path);
         }
         palette.Path = path;
+        palette.ColorNames = ReadColorNames(path);
         return palette;
     }
 

@@ -70,6 +70,7 @@ public sealed partial class PaletteLibrary
         string path = GetPalettePath(palette, jacs);
         string text = jacs ? ToJacs(palette.Colors) : ToPaletteJson(palette);
         WriteFile(path, text, PalettesDirectory);
+        WriteColorNames(path, palette.ColorNames);
         return path;
     }
 
@@ -82,6 +83,7 @@ public sealed partial class PaletteLibrary
         ArgumentNullException.ThrowIfNull(palette);
         string path = PathInPalettesDirectory(pname, JascExtension);
         WriteFile(path, palette, PalettesDirectory);
+        WriteColorNames(path, null);
         return path;
     }
 
@@ -121,6 +123,7 @@ public sealed partial class PaletteLibrary
         {
             throw new PaletteFileException("Could not delete \"" + FileNames.ForMessage(FileNameOf(palette.Path)) + "\": " + Reason(e), e);
         }
+        DeleteColorNames(palette.Path);
         return true;
     }
 

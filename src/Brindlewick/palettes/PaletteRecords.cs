@@ -11,6 +11,7 @@ namespace Brindlewick.Palettes;
 [JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(Profile))]
 [JsonSerializable(typeof(Palette))]
+[JsonSerializable(typeof(string[]))]
 internal sealed partial class PaletteRecords : JsonSerializerContext
 {
     [ModuleInitializer]

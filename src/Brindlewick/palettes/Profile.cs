@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Brindlewick.Colour;
 using Brindlewick.Engine.Logging;
 using Brindlewick.Engine.Storage;
@@ -16,6 +17,12 @@ public class Profile
     /// <summary>Where stored text that cannot be read is kept, so that nothing the user had is lost.</summary>
     public const string UnreadableKey = "Profile.unreadable";
 
+    /// <summary>
+    /// Where the slots' colour names are kept: a JSON array of 64 texts in slot order ("" for a slot
+    /// without one), apart from <see cref="ProfileKey"/> so that its stored form stays as it is.
+    /// </summary>
+    public const string NamesKey = "Profile.names";
+
     public const int SlotCount = 64;
     public const int RowLength = 32;
 
@@ -25,6 +32,10 @@ public class Profile
 
     /// <summary>The slots in slot order: 0–31 the first toolbar row, 32–63 the second.</summary>
     public Rgba8[] Palette = [];
+
+    /// <summary>The slots' colour names, 64 in slot order, "" for none. Stored under <see cref="NamesKey"/>, never in the record itself.</summary>
+    [JsonIgnore]
+    public string[] Names = EmptyNames();
 
     public Profile()
     {
@@ -59,10 +70,17 @@ public class Profile
         PrefsStore store = PrefsStore.Instance
             ?? throw new InvalidOperationException("No preference store is set to save the profile to.");
         store.SetString(ProfileKey, PlainJson.Serialize(this));
+        // A palette without names leaves no names key behind: the store looks as it always did.
+        if (HasNames(Names)) store.SetString(NamesKey, PlainJson.Serialize(Names));
+        else if (store.HasKey(NamesKey)) store.DeleteKey(NamesKey);
         store.Flush();
     }
 
-    private void SetPalette(Rgba8[] colors) => Palette = Layout(colors);
+    private void SetPalette(Rgba8[] colors)
+    {
+        Palette = Layout(colors);
+        Names = EmptyNames();
+    }
 
     /// <summary>
     /// The 64 slots that up to 64 <paramref name="colors"/> fill when a palette is loaded: up to 8
@@ -87,6 +105,38 @@ public class Profile
             colors[c..].CopyTo(slots.AsSpan(RowLength));
         }
         return slots;
+    }
+
+    /// <summary>64 empty names.</summary>
+    public static string[] EmptyNames()
+    {
+        var names = new string[SlotCount];
+        Array.Fill(names, "");
+        return names;
+    }
+
+    private static bool HasNames(string[] names)
+    {
+        foreach (var name in names)
+            if (!string.IsNullOrEmpty(name)) return true;
+        return false;
+    }
+
+    // The stored names, 64 of them whatever was stored; none when the value cannot be read.
+    private static string[] LoadNames(PrefsStore store)
+    {
+        var names = EmptyNames();
+        if (!store.HasKey(NamesKey)) return names;
+        try
+        {
+            var stored = PlainJson.Deserialize<string[]>(store.GetString(NamesKey));
+            for (int i = 0; i < Math.Min(stored.Length, SlotCount); i++) names[i] = stored[i] ?? "";
+        }
+        catch (JsonException e)
+        {
+            Log.Warning("Unreadable stored colour names ({0}); the slots start without names.", e.Message);
+        }
+        return names;
     }
 
     private static Profile Load(PrefsStore? store)
@@ -119,6 +169,7 @@ public class Profile
             Array.Copy(profile.Palette, slots, Math.Min(length, SlotCount));
             profile.Palette = slots;
         }
+        profile.Names = LoadNames(store);
         return profile;
     }
 }

@@ -146,6 +146,7 @@ public partial class ColorPicker
     {
         var palette = _palette!;
         var selected = palette.Selected;
+        ShowName();
         if (change.Kind == PaletteChangeKind.Slot)
         {
             if (change.Slot != selected || !EditPalette) return;

@@ -92,11 +92,15 @@ public static class ColorPickerLayout
     private const int TrackChecks = (int)(BarWidth / (BarHeight / 4f));
 
     // The mode row: the group switch at the left, the hex field at the right.
-    private const float ModeHalfWidth = 180f;
-    private const float HexWidth = 370f;
+    private const float ModeHalfWidth = 130f;
+    private const float HexWidth = 250f;
     private const float HexLeft = Right - HexWidth;
     private const float HashWidth = 60f;
     private const float HashGap = 10f;
+    // Right of the harmony's "To palette" button, which takes the gap after the mode switch with the wheel.
+    private const float NameLeft = 480f;
+    private const float NameWidth = HexLeft - HashGap - HashWidth - 10f - NameLeft;
+    private const int NameLimit = 200;
 
     // The scheme row: seven scheme buttons and the lock, which takes the rest of the row.
     private const float SchemeButtonWidth = 116f;
@@ -208,6 +212,12 @@ public static class ColorPickerLayout
         At(hash.Rect!, HexLeft - HashGap - HashWidth, ModeRowBottom, HashWidth, ModeRowHeight);
         var hex = Field(panel, "Hex", TextContentType.Standard, 12);
         At(hex.Rect!, HexLeft, ModeRowBottom, HexWidth, ModeRowHeight);
+        var name = Field(panel, "Color Name", TextContentType.Standard, NameLimit);
+        At(name.Rect!, NameLeft, ModeRowBottom, NameWidth, ModeRowHeight);
+        name.TextLabel!.Alignment = TextAlignment.MiddleLeft;
+        name.Placeholder!.Text = "colour name";
+        name.Placeholder.Alignment = TextAlignment.MiddleLeft;
+        name.Placeholder.FontSize = CaptionSize;
 
         // Channel sliders: R, G, B and H, S, V in two groups in the same place; A below both.
         var rgbGroup = UiFactory.Element(panel, "Sliders RGB");
@@ -247,6 +257,7 @@ public static class ColorPickerLayout
             p.R = r; p.G = gSlider; p.B = b; p.H = h; p.S = s; p.V = v; p.A = a;
             p.Tracks = sliderTracks;
             p.Hex = hex;
+            p.NameField = name;
             p.CompareLook = [before, after];
             p.TransparencyLook = transparency;
             p.SlidersRGB = rgbGroup.SceneObject;
@@ -268,6 +279,9 @@ public static class ColorPickerLayout
         value.OnValueChanged.AddListener(picker.OnValueChanged);
         hex.OnValueChanged.AddListener(picker.OnHexValueChanged);
         hex.OnEndEdit.AddListener(picker.OnHexEndEdit);
+        picker.BindGestures(null, name);
+        name.OnValueChanged.AddListener(picker.OnNameValueChanged);
+        name.OnEndEdit.AddListener(picker.OnNameEndEdit);
         foreach (var channel in (ColorSlider[])[r, gSlider, b, h, s, v, a])
         {
             channel.Picker = picker;

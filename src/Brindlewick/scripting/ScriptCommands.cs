@@ -18,7 +18,7 @@ public static class ScriptCommands
     public const string ProgramName = "Brindlewick.Desktop";
 
     /// <summary>Every command, in the order the help lists them.</summary>
-    public static readonly IReadOnlyList<ScriptCommand> All = [new ConvertCommand(), new ExtractCommand(), new CheckCommand(), new InfoCommand()];
+    public static readonly IReadOnlyList<ScriptCommand> All = [new ConvertCommand(), new ExtractCommand(), new RemapCommand(), new CheckCommand(), new InfoCommand()];
 
     /// <summary>True when the first argument is a command's word: the arguments are a command's, not the window's.</summary>
     public static bool IsCommand(IReadOnlyList<string> args) => args.Count > 0 && Find(args[0]) is not null;

@@ -69,6 +69,12 @@ public static class ScriptFiles
         {
             throw new ScriptFailure(ScriptText.OneLine(path) + ": " + ScriptText.OneLine(e.Message));
         }
+        WriteBytes(context, path, bytes);
+    }
+
+    /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> whole: a failed write leaves any old file as it was.</summary>
+    public static void WriteBytes(ScriptContext context, string path, byte[] bytes)
+    {
         try
         {
             context.Files.WriteAllBytes(FullPath(path), bytes);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Brindlewick.Colour;
+using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
@@ -116,11 +117,23 @@ public partial class ColorToolbar : BaseInterface
         finally { _showing = false; }
     }
 
-    // A tap on a slot: a filled slot is selected for editing, an empty one becomes white.
+    // A tap on a slot: a filled slot is selected for editing, an empty one becomes white. With Ctrl
+    // it is added to the selection or taken out; with Ctrl and Shift the range from the selected slot
+    // to it is selected. Shift alone is the ramp's, which watches the selection itself.
     private void Tapped(int index)
     {
         _shown = index;
-        Palette?.Edit(index);
+        if (Palette is not { } palette) return;
+        var modifiers = World.Input.Modifiers;
+        if ((modifiers & KeyModifiers.Control) != 0 && palette.Selected >= 0)
+        {
+            if ((modifiers & KeyModifiers.Shift) != 0) palette.SelectRange(index);
+            else palette.ToggleSelected(index);
+            // The slot the picker edits stays the one shown as selected.
+            ShowSelection(palette.Selected);
+            return;
+        }
+        palette.Edit(index);
     }
 
     /// <summary>
@@ -129,12 +142,15 @@ public partial class ColorToolbar : BaseInterface
     /// </summary>
     public void LoadPalette(Palette palette) => LoadPalette(palette, laidOut: null);
 
-    /// <summary>As <see cref="LoadPalette(Palette)"/>, into slots laid out as another tool's file arranges them (null: as a stored palette).</summary>
-    public void LoadPalette(Palette palette, Rgba8[]? laidOut)
+    /// <summary>
+    /// As <see cref="LoadPalette(Palette)"/>, into slots laid out as another tool's file arranges them
+    /// (null: as a stored palette); <paramref name="names"/>, when given, are the colours' names in the palette's order.
+    /// </summary>
+    public void LoadPalette(Palette palette, Rgba8[]? laidOut, IReadOnlyList<string>? names = null)
     {
         ArgumentNullException.ThrowIfNull(palette);
         if (WorkingPalette.Truncates(palette)) Popup.Instance?.ShowMessage(Profile.TruncatedMessage);
-        Palette?.Load(palette, laidOut);
+        Palette?.Load(palette, laidOut, names);
     }
 
     /// <summary>Selects slot <paramref name="index"/> for editing in the picker; an index out of range changes nothing.</summary>
@@ -156,6 +172,11 @@ public partial class ColorToolbar : BaseInterface
     public void MoveColorH(int direction)
     {
         if (Index < 0) return;
+        if (Palette is { SelectionCount: > 1 })
+        {
+            MoveBlock(direction);
+            return;
+        }
         Move(Index + direction);
     }
 
@@ -168,6 +189,11 @@ public partial class ColorToolbar : BaseInterface
         if (Index < 0) return;
         if (direction == 1 && Index < Profile.RowLength) return;
         if (direction == -1 && Index >= Profile.RowLength) return;
+        if (Palette is { SelectionCount: > 1 })
+        {
+            MoveBlock(-Profile.RowLength * direction);
+            return;
+        }
         Move(Index - Profile.RowLength * direction);
     }
 

@@ -144,7 +144,13 @@ public static class ColorToolbarLayout
     /// the picker in which every row wraps onto as many lines as make the slots largest, all 64
     /// in view (landscape). Slot order and rows stay as they are; only lines change.
     /// </summary>
-    public static void Arrange(ColorToolbar toolbar, Arrangement arrangement, Vec2 screenSize)
+    public static void Arrange(ColorToolbar toolbar, Arrangement arrangement, Vec2 screenSize) => Arrange(toolbar, arrangement, screenSize, 0f);
+
+    /// <summary>
+    /// As the other overload, with <paramref name="reservedRight"/> layout units at the right of
+    /// the landscape pane kept free for a window beside the palette (the slots wrap into the rest).
+    /// </summary>
+    public static void Arrange(ColorToolbar toolbar, Arrangement arrangement, Vec2 screenSize, float reservedRight)
     {
         var root = toolbar.SceneObject;
         var strip = root.FindDescendant("Toolbar Background")!.Rect!;
@@ -155,11 +161,12 @@ public static class ColorToolbarLayout
         float paneWidth;
         if (arrangement == Arrangement.Landscape)
         {
-            paneWidth = MathF.Max(screenSize.x - LandscapeLeft, 0f);
+            reservedRight = Math.Clamp(reservedRight, 0f, MathF.Max(screenSize.x - LandscapeLeft - LandscapeMinimumPane, 0f));
+            paneWidth = MathF.Max(screenSize.x - LandscapeLeft - reservedRight, 0f);
             strip.AnchorMin = Vec2.Zero;
             strip.AnchorMax = Vec2.One;
             strip.OffsetMin = new Vec2(LandscapeLeft, 0);
-            strip.OffsetMax = Vec2.Zero;
+            strip.OffsetMax = new Vec2(-reservedRight, 0);
             view.Inset(Margin, Margin, Margin, ViewBottom);
 
             var inner = new Vec2(paneWidth - 2 * Margin - 2 * RowPadding, screenSize.y - Margin - ViewBottom - 2 * RowPadding);
@@ -199,6 +206,9 @@ public static class ColorToolbarLayout
         // A notch of a desktop wheel moves the slots two columns, not a fraction of one.
         if (toolbar.ScrollView is { } scroll) scroll.ScrollSensitivity = 2 * (grid.CellSize.x + grid.Spacing.x);
     }
+
+    /// <summary>The narrowest the landscape pane gets when a window beside it keeps part of its width.</summary>
+    public const float LandscapeMinimumPane = 360f;
 
     /// <summary>The left edge of the landscape pane: the picker's column is left of it.</summary>
     public const float LandscapeLeft = 1080f;
@@ -370,7 +380,31 @@ public static class ColorToolbarLayout
             i.TouchTarget = false;
         });
         dropObject.SetActive(false);
+
+        // A window that points at slots marks them here: a small dark dot with a light ring in the
+        // slot's lower right corner, clear of the colour's centre.
+        var pointObject = slot.CreateChild(ColorToolbar.PointMarkName);
+        pointObject.Rect!.Place(new Vec2(1, 0), new Vec2(1, 0), new Vec2(-PointMarkInset, PointMarkInset), new Vec2(PointMarkSize, PointMarkSize));
+        pointObject.AddComponent<ImageElement>(i =>
+        {
+            i.Color = Theme.Text;
+            i.CornerRadius = PointMarkSize / 2;
+            i.TouchTarget = false;
+        });
+        var dot = pointObject.CreateChild("Point Mark Dot");
+        dot.Rect!.Stretch();
+        dot.Rect.SizeDelta = new Vec2(-6, -6);
+        dot.AddComponent<ImageElement>(i =>
+        {
+            i.Color = Theme.Background;
+            i.CornerRadius = PointMarkSize / 2 - 3;
+            i.TouchTarget = false;
+        });
+        pointObject.SetActive(false);
     }
+
+    private const float PointMarkSize = 22f;
+    private const float PointMarkInset = 5f;
 
     // Two rings, light outside and dark inside, each two pixels of a 40-pixel picture.
     private static RgbaImage SelectionFrame()
@@ -419,9 +453,15 @@ public static class ColorToolbarLayout
     // The four move buttons spread evenly across a row of the given width.
     private static void PlaceButtons(SceneObject row, float width)
     {
-        var gap = MathF.Max((width - 4 * ButtonWidth) / 3f, Theme.Gap);
+        // A pane narrower than four buttons (one that shares the window) narrows them.
+        var each = MathF.Min(ButtonWidth, (width - 3 * Theme.Gap) / 4f);
+        var gap = MathF.Max((width - 4 * each) / 3f, Theme.Gap);
         for (var i = 0; i < row.ChildCount; i++)
-            row.GetChild(i).Rect!.AnchoredPosition = new Vec2(i * (ButtonWidth + gap), 0);
+        {
+            var rect = row.GetChild(i).Rect!;
+            rect.SizeDelta = new Vec2(each, rect.SizeDelta.y);
+            rect.AnchoredPosition = new Vec2(i * (each + gap), 0);
+        }
     }
 
     // A row across the panel inside the margins, its bottom edge at y.

@@ -4,6 +4,8 @@ using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Interface;
 using Brindlewick.Library;
+using Brindlewick.Preview;
+using Brindlewick.Toolbar;
 using Brindlewick.Tests.Commands;
 
 namespace Brindlewick.Tests.App;
@@ -38,6 +40,12 @@ public sealed class WindowSizeTests
         ("File menu", _ => MenuBar.Instance!.Open("File")),
         ("Palette menu", _ => MenuBar.Instance!.Open("Palette")),
         ("Help menu", _ => MenuBar.Instance!.Open("Help")),
+        ("preview on art", _ => ArtPreviewPlace.Instance!.Panel.Open()),
+        ("preview on art side by side", _ =>
+        {
+            ArtPreviewPlace.Instance!.Panel.Open();
+            ArtPreviewPanel.Instance!.SetBeside(1);
+        }),
     ];
 
     [Theory]
@@ -239,6 +247,14 @@ public sealed class WindowSizeTests
             }
         if (MenuBar.Instance is { IsOpen: true })
         {
+            layers.Add(app.Host.Find("Menu Bar"));
+            return layers;
+        }
+        // Over the picker in a tall window, the preview on art leaves the toolbar and the menu bar in reach.
+        if (ArtPreviewPanel.Instance is { Opened: true } preview && world.FindComponent<WindowShape>()!.Arrangement == Arrangement.Portrait)
+        {
+            layers.Add(preview.SceneObject);
+            layers.Add(ColorToolbar.Instance!.SceneObject);
             layers.Add(app.Host.Find("Menu Bar"));
             return layers;
         }

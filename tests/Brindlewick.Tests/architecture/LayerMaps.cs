@@ -16,14 +16,18 @@ public static class LayerMaps
         new("Engine",    "engine",    "Colour", "Platform"),
         new("Interface", "interface", "Colour", "Platform", "Engine"),
         new("Palettes",  "palettes",  "Colour", "Platform", "Engine"),
+        // Recolouring pictures with a palette: pure, over plain pixel arrays, for any window or tool.
+        new("Recolouring", "recolouring", "Colour", "Platform", "Engine", "Palettes"),
         new("Picker",    "picker",    "Colour", "Platform", "Engine", "Interface", "Palettes"),
         new("Toolbar",   "toolbar",   "Colour", "Platform", "Engine", "Interface", "Palettes", "Picker"),
         new("Editing",   "editing",   "Colour", "Platform", "Engine", "Interface", "Palettes", "Picker", "Toolbar"),
-        new("Scripting", "scripting", "Colour", "Platform", "Engine", "Palettes", "Editing"),
+        new("Scripting", "scripting", "Colour", "Platform", "Engine", "Palettes", "Recolouring", "Editing"),
         new("Library",   "library",   "Colour", "Platform", "Engine", "Interface", "Palettes", "Picker", "Toolbar", "Editing"),
+        // The preview on art: a window over the picker and the toolbar, which marks slots on the toolbar.
+        new("Preview",   "preview",   "Colour", "Platform", "Engine", "Interface", "Palettes", "Recolouring", "Picker", "Toolbar", "Editing"),
         new("Services",  "services",  "Colour", "Platform", "Engine", "Interface", "Palettes", "Picker", "Toolbar", "Editing", "Library"),
-        new("Commands",  "commands",  "Colour", "Platform", "Engine", "Interface", "Palettes", "Picker", "Toolbar", "Editing", "Library", "Services"),
-        new("App",       "app",       "Colour", "Platform", "Engine", "Interface", "Palettes", "Picker", "Toolbar", "Editing", "Library", "Services", "Commands"),
+        new("Commands",  "commands",  "Colour", "Platform", "Engine", "Interface", "Palettes", "Recolouring", "Picker", "Toolbar", "Editing", "Library", "Preview", "Services"),
+        new("App",       "app",       "Colour", "Platform", "Engine", "Interface", "Palettes", "Recolouring", "Picker", "Toolbar", "Editing", "Library", "Preview", "Services", "Commands"),
     ]);
 
     // The desktop's parts work under the windows, on the system's colours, platform seams and

@@ -59,7 +59,7 @@ public sealed class DesktopShortcutsTests : IDisposable
     public void Tab_and_Shift_Tab_walk_the_top_windows_text_fields_and_wrap()
     {
         var picker = _app.Picker;
-        var order = new[] { picker.Hex!, picker.R.TextField!, picker.G.TextField!, picker.B.TextField!, picker.A.TextField! };
+        var order = new[] { picker.Hex!, picker.NameField!, picker.R.TextField!, picker.G.TextField!, picker.B.TextField!, picker.A.TextField! };
 
         foreach (var expected in order)
         {
@@ -74,6 +74,7 @@ public sealed class DesktopShortcutsTests : IDisposable
 
         // The hidden slider group's fields are skipped; the HSV group's show after a switch.
         picker.SwitchColorMode();
+        _app.Host.PressKey(Key.Tab);
         _app.Host.PressKey(Key.Tab);
         _app.Host.PressKey(Key.Tab);
         Assert.Same(picker.H.TextField, _app.Focused);
@@ -123,6 +124,7 @@ public sealed class DesktopShortcutsTests : IDisposable
     {
         _app.Picker.Initialize(ColorConvert.ToRgbaF(new Rgba8(0x40, 0x50, 0x60, 255)));
         _app.Host.PressKey(Key.Tab);
+        _app.Host.PressKey(Key.Tab); // the colour name
         _app.Host.PressKey(Key.Tab); // the R number
         _app.Clipboard.Text = "200";
         _app.Host.PressKey(Key.V, KeyModifiers.Control);

@@ -18,7 +18,7 @@ public sealed class PaletteClipboardTests : IDisposable
     private static Rgba8[] Slots => Profile.Instance.Palette;
 
     [Theory]
-    [InlineData("GIMP Palette\nName: Two\n255 0 0 Red\n0 0 255 Blue\n", "2 names dropped.")]
+    [InlineData("GIMP Palette\nName: Two\n255 0 0 Red\n0 0 255 Blue\n", null)]
     [InlineData("['#ff0000', '#0000FF']", null)]
     [InlineData("JASC-PAL\n0100\n2\n255 0 0\n0 0 255\n", null)]
     public void Ctrl_V_with_several_colours_loads_them_as_the_working_palette(string text, string? popup)
@@ -102,5 +102,21 @@ public sealed class PaletteClipboardTests : IDisposable
 
         _app.Press(Key.C, KeyModifiers.Control);
         Assert.Equal("#12AB04", _app.Clipboard.Text); // without Shift, still the picker's colour
+    }
+
+    [Fact]
+    public void A_pasted_GIMP_palette_keeps_its_names_and_a_copy_gives_them_back()
+    {
+        _app.Clipboard.Text = "GIMP Palette\nName: Tango\n#\n252 233  79\tButter 1\n138 226  52\tChameleon 1\n 46  52  54\n";
+        _app.Press(Key.V, KeyModifiers.Control);
+        Assert.Null(_app.PopupText);
+        Assert.Equal(["Butter 1", "Chameleon 1", ""], Profile.Instance.Names[..3]);
+
+        _app.Press(Key.C, KeyModifiers.Control | KeyModifiers.Shift);
+        Assert.Equal("#FCE94F Butter 1\n#8AE234 Chameleon 1\n#2E3436", _app.Clipboard.Text);
+
+        ColorToolbar.Instance!.LoadPalette(new Palette("", "", [new Rgba8(1, 2, 3, 255)], readOnly: false));
+        _app.Press(Key.V, KeyModifiers.Control);
+        Assert.Equal(["Butter 1", "Chameleon 1", ""], Profile.Instance.Names[..3]);
     }
 }

@@ -1,6 +1,8 @@
 using System.Text;
 using Brindlewick.Colour;
 using Brindlewick.Engine.Input;
+using Brindlewick.Library;
+using Brindlewick.Palettes;
 using Brindlewick.Palettes.Formats;
 
 namespace Brindlewick.Tests.Commands;
@@ -17,8 +19,8 @@ public sealed class PaletteImportTests : IDisposable
 
     public static TheoryData<string, byte[], string, string, string, string?> Files => new()
     {
-        // Opaque: JASC-PAL, named by the file's own name; colour names have no place there.
-        { "sunset.gpl", Encoding.UTF8.GetBytes(Gimp), "Retro Sunset.pal", RetroJasc, "RETRO SUNSET", "RETRO SUNSET: 2 names dropped." },
+        // Opaque: JASC-PAL, named by the file's own name; the colour names are kept beside it.
+        { "sunset.gpl", Encoding.UTF8.GetBytes(Gimp), "Retro Sunset.pal", RetroJasc, "RETRO SUNSET", null },
         // Not opaque: the record, named by the file name.
         { "night.hex", "#102030\n#40506080\n"u8.ToArray(), "night.palette",
             "{\"Name\":\"night\",\"Author\":\"\",\"Colors\":[{\"r\":16,\"g\":32,\"b\":48,\"a\":255},{\"r\":64,\"g\":80,\"b\":96,\"a\":128}],\"ReadOnly\":false}",
@@ -28,7 +30,7 @@ public sealed class PaletteImportTests : IDisposable
         { "strip.png", PaletteFormats.Write(PaletteDocument.FromColors([new Rgba8(1, 2, 3, 255), new Rgba8(4, 5, 6, 255)]), PaletteFormat.PngStrip),
             "strip.pal", "JASC-PAL\n0100\n2\n1 2 3\n4 5 6", "STRIP", null },
         // A ".pal" that is really a GIMP palette is told by its content.
-        { "disguised.pal", Encoding.UTF8.GetBytes(Gimp), "Retro Sunset.pal", RetroJasc, "RETRO SUNSET", "RETRO SUNSET: 2 names dropped." },
+        { "disguised.pal", Encoding.UTF8.GetBytes(Gimp), "Retro Sunset.pal", RetroJasc, "RETRO SUNSET", null },
     };
 
     [Theory]
@@ -39,11 +41,29 @@ public sealed class PaletteImportTests : IDisposable
         var source = _app.PlantAtHome(name, bytes);
         _app.Drop(source);
 
-        Assert.Equal([storedAs], _app.PaletteFiles());
+        Assert.Equal([storedAs], _app.PaletteFiles().Where(f => !f.StartsWith('.')));
         Assert.Equal(stored, File.ReadAllText(Path.Combine(_app.Palettes, storedAs)));
         Assert.Equal(bytes, File.ReadAllBytes(source));
         Assert.Equal(listedAs, ExchangeScene.LibraryOn);
         Assert.Equal(popup, _app.PopupText);
+    }
+
+    [Fact]
+    public void Colour_names_of_an_import_are_kept_beside_the_library_file_and_come_back_when_it_is_loaded()
+    {
+        _app.Drop(_app.PlantAtHome("sunset.gpl", Encoding.UTF8.GetBytes(Gimp)));
+        Assert.Equal([".Retro Sunset.pal.names", "Retro Sunset.pal"], _app.PaletteFiles());
+        Assert.Equal("[\"Red\",\"Sky\"]", File.ReadAllText(Path.Combine(_app.Palettes, ".Retro Sunset.pal.names")));
+
+        PaletteManager.Instance!.Load();
+        Assert.Equal(["Red", "Sky", ""], Profile.Instance.Names[..3]);
+
+        // A file replaced by one without names does not inherit the old ones.
+        File.WriteAllText(Path.Combine(_app.Palettes, "x.pal"), RetroJasc);
+        File.Move(Path.Combine(_app.Palettes, "x.pal"), Path.Combine(_app.Home, "Retro Sunset.pal"));
+        _app.Drop(Path.Combine(_app.Home, "Retro Sunset.pal"));
+        _app.Press(Key.Return);
+        Assert.Equal(["Retro Sunset.pal"], _app.PaletteFiles());
     }
 
     [Fact]
@@ -71,7 +91,7 @@ public sealed class PaletteImportTests : IDisposable
             File.WriteAllText(Path.Combine(home, "sunset.gpl"), Gimp);
             return [Path.Combine(home, "sunset.gpl")];
         });
-        Assert.Equal(["Retro Sunset.pal"], app.PaletteFiles());
+        Assert.Equal([".Retro Sunset.pal.names", "Retro Sunset.pal"], app.PaletteFiles());
         Assert.Equal("RETRO SUNSET", ExchangeScene.LibraryOn);
     }
 }

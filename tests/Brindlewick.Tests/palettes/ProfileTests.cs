@@ -105,6 +105,45 @@ public sealed class ProfileTests : IDisposable
         Assert.Equal(profile.Palette, Profile.Instance.Palette);
     }
 
+    [Fact]
+    public void Names_are_stored_under_a_key_of_their_own_and_leave_the_profile_form_as_it_is()
+    {
+        Profile profile = Profile.Instance;
+        profile.Save();
+        string unnamed = new PrefsStore(_folder.Path).GetString("Profile");
+        Assert.False(new PrefsStore(_folder.Path).HasKey(Profile.NamesKey));
+
+        profile.Names[0] = "Ink";
+        profile.Names[63] = "Snow \"white\"";
+        profile.Save();
+        var store = new PrefsStore(_folder.Path);
+        Assert.Equal(unnamed, store.GetString("Profile"));
+        Assert.StartsWith("[\"Ink\",\"\",", store.GetString(Profile.NamesKey));
+
+        PrefsStore.Instance = store;
+        Profile.ResetInstance();
+        Assert.Equal(profile.Names, Profile.Instance.Names);
+
+        // Names taken away again take the key with them.
+        Array.Fill(Profile.Instance.Names, "");
+        Profile.Instance.Save();
+        Assert.False(new PrefsStore(_folder.Path).HasKey(Profile.NamesKey));
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("[\"a\",\"b\"]")]
+    [InlineData("[\"a\",null,\"c\"]")]
+    public void Stored_names_of_any_shape_give_64_names_and_never_stop_the_start(string stored)
+    {
+        PrefsStore.Instance!.SetString("Profile", PlainJson.Serialize(new Profile(DefaultPalettes.List[0])));
+        PrefsStore.Instance.SetString(Profile.NamesKey, stored);
+        var names = Profile.Instance.Names;
+        Assert.Equal(Profile.SlotCount, names.Length);
+        Assert.All(names, n => Assert.NotNull(n));
+        Assert.Equal(stored.StartsWith('[') ? "a" : "", names[0]);
+    }
+
     public static TheoryData<int, int> StoredLengths => new()
     {
         { 0, 0 },     // left empty: the toolbar replaces it with the rainbow

@@ -33,6 +33,60 @@ public sealed class WorkingPaletteTests : IDisposable
     public void Dispose() => Profile.ResetInstance();
 
     [Fact]
+    public void A_name_goes_with_its_colour_through_moves_edits_and_emptying_and_undo_brings_each_back()
+    {
+        Assert.True(_palette.Rename(0, "Cherry"));
+        Assert.False(_palette.Rename(0, "Cherry"));
+        Assert.False(_palette.Rename(5, "nothing there")); // an empty slot has no name
+        _palette.Move(0, 1);
+        Assert.Equal(["", "Cherry"], _palette.Names[..2].ToArray());
+        _palette.Set(1, Blue); // a new colour keeps the slot's name
+        Assert.Equal("Cherry", _palette.NameOf(1));
+        _palette.Set(1, Constants.EmptyColor);
+        Assert.Equal("", _palette.NameOf(1));
+
+        Assert.True(_palette.Undo());
+        Assert.Equal("Cherry", _palette.NameOf(1));
+        Assert.True(_palette.Undo());
+        Assert.True(_palette.Undo());
+        Assert.Equal(["Cherry", ""], _palette.Names[..2].ToArray());
+        Assert.True(_palette.Undo());
+        Assert.Equal("", _palette.NameOf(0));
+        Assert.Equal(Red, _palette[0]);
+        Assert.True(_palette.Redo());
+        Assert.Equal("Cherry", _palette.NameOf(0));
+    }
+
+    [Fact]
+    public void A_renaming_gesture_is_one_step()
+    {
+        _palette.BeginGesture(_field);
+        _palette.Rename(1, "L");
+        _palette.Rename(1, "Le");
+        _palette.Rename(1, "Leaf");
+        _palette.EndGesture(_field);
+        Assert.Equal(1, _palette.History.UndoCount);
+        _palette.Undo();
+        Assert.Equal("", _palette.NameOf(1));
+    }
+
+    [Fact]
+    public void Loading_with_names_places_each_name_with_its_colour_over_both_rows()
+    {
+        var colors = Enumerable.Range(0, 10).Select(i => new Rgba8((byte)(i * 20), 0, 0, 255)).ToList();
+        var names = Enumerable.Range(0, 10).Select(i => "c" + i).ToList();
+        _palette.Load(new Palette("", "", colors, false), laidOut: null, names);
+        for (var slot = 0; slot < Profile.SlotCount; slot++)
+        {
+            var at = colors.IndexOf(_palette[slot]);
+            Assert.Equal(at < 0 || !_palette.IsFilled(slot) ? "" : names[at], _palette.NameOf(slot));
+        }
+        Assert.Equal("c5", _palette.NameOf(Profile.RowLength));
+        _palette.Load(new Palette("", "", [Red], false));
+        Assert.All(_palette.Names.ToArray(), n => Assert.Equal("", n));
+    }
+
+    [Fact]
     public void Changes_between_the_ends_of_a_gesture_are_one_step_and_another_owner_cannot_end_it()
     {
         _palette.BeginGesture(_drag);

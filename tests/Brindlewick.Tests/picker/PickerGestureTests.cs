@@ -69,4 +69,23 @@ public sealed class PickerGestureTests
         Assert.Equal(steps + 1, Palette.History.UndoCount);
         Assert.False(Palette.History.IsGrouping);
     }
+
+    [Fact]
+    public void A_name_typed_beside_the_hex_field_names_the_selected_slot_as_one_step_and_follows_the_selection()
+    {
+        var slot = Palette.Selected;
+        var steps = Palette.History.UndoCount;
+        var field = _scene.Picker.NameField!;
+        _scene.TypeInto(field, "Moss");
+        _scene.Host.World.Events.SetFocus(null);
+        Assert.Equal("Moss", Palette.NameOf(slot));
+        Assert.Equal(steps + 1, Palette.History.UndoCount);
+
+        Palette.Select(slot + 1);
+        Assert.Equal("", field.Text);
+        Palette.Select(slot);
+        Assert.Equal("Moss", field.Text);
+        Palette.Undo();
+        Assert.Equal("", field.Text);
+    }
 }

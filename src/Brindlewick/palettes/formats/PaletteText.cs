@@ -14,7 +14,13 @@ public static class PaletteText
     /// The clipboard text of a palette: one "#RRGGBB" line per colour (upper-case digits), or
     /// "#RRGGBBAA" for a colour that is not opaque, in order, lines joined by "\n".
     /// </summary>
-    public static string ToClipboard(IReadOnlyList<Rgba8> colors)
+    public static string ToClipboard(IReadOnlyList<Rgba8> colors) => ToClipboard(colors, names: null);
+
+    /// <summary>
+    /// As <see cref="ToClipboard(IReadOnlyList{Rgba8})"/>; a colour with a name in
+    /// <paramref name="names"/> (same order) is written "#RRGGBB name", the name on one line.
+    /// </summary>
+    public static string ToClipboard(IReadOnlyList<Rgba8> colors, IReadOnlyList<string>? names)
     {
         ArgumentNullException.ThrowIfNull(colors);
         var text = new StringBuilder(colors.Count * 10);
@@ -26,6 +32,9 @@ public static class PaletteText
             text.Append('#').AppendHex(c.r, upper: true).AppendHex(c.g, upper: true).AppendHex(c.b, upper: true);
             if (c.a != 255)
                 text.AppendHex(c.a, upper: true);
+            string name = names is not null && i < names.Count ? FileNames.OneLine(names[i] ?? "").Trim() : "";
+            if (name.Length > 0)
+                text.Append(' ').Append(name);
         }
         return text.ToString();
     }
@@ -53,7 +62,30 @@ public static class PaletteText
                 // Looked like a file but is not one; it may still be a plain list.
             }
         }
-        return ParseList(text);
+        return ParseNamedLines(text) ?? ParseList(text);
+    }
+
+    // "#RRGGBB name" lines, as a copy writes them and many palette pages list colours: every line
+    // starts with one colour, and at least one line goes on with a name.
+    private static PaletteDocument? ParseNamedLines(string text)
+    {
+        var entries = new List<PaletteEntry>();
+        var named = false;
+        foreach (string raw in TextLines.Split(text))
+        {
+            string line = raw.Trim();
+            if (line.Length == 0)
+                continue;
+            int end = 0;
+            while (end < line.Length && !char.IsWhiteSpace(line[end]))
+                end++;
+            if (!TryParseToken(line[..end], out Rgba8 color))
+                return null;
+            string name = line[end..].Trim();
+            named |= name.Length > 0;
+            entries.Add(new PaletteEntry(color, name));
+        }
+        return named && entries.Count >= 2 ? new PaletteDocument(entries) : null;
     }
 
     private static PaletteDocument? ParseList(string text)

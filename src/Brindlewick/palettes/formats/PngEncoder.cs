@@ -3,7 +3,8 @@ using System.IO.Compression;
 
 namespace Brindlewick.Palettes.Formats;
 
-// The smallest honest PNG: 8-bit RGB or RGBA, no filtering, one IDAT chunk, no ancillary chunks.
+// The smallest honest PNG: 8-bit RGB, RGBA or indexed, no filtering, one IDAT chunk; ancillary
+// chunks only for an indexed picture's transparency and one optional text.
 internal static class PngEncoder
 {
     internal static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
@@ -27,7 +28,32 @@ internal static class PngEncoder
                     scanlines[to++] = rgba[from + c];
             }
         }
+        // Truecolour, or truecolour with alpha.
+        return Write(width, height, opaque ? (byte)2 : (byte)6, scanlines, [], [], text);
+    }
 
+    // indices holds width × height palette indices, top row first; plte at most 256 colours, whose
+    // alpha goes into a tRNS chunk when any is below 255.
+    internal static byte[] EncodeIndexed(int width, int height, ReadOnlySpan<byte> indices, ReadOnlySpan<Colour.Rgba8> plte)
+    {
+        if (plte.IsEmpty || plte.Length > 256) throw new ArgumentException("An indexed PNG has 1 to 256 colours.", nameof(plte));
+        byte[] scanlines = new byte[height * (1 + width)];
+        for (int y = 0; y < height; y++)
+            indices.Slice(y * width, width).CopyTo(scanlines.AsSpan(y * (1 + width) + 1));
+        byte[] colours = new byte[plte.Length * 3];
+        byte[] alpha = new byte[plte.Length];
+        bool clear = false;
+        for (int i = 0; i < plte.Length; i++)
+        {
+            (colours[i * 3], colours[i * 3 + 1], colours[i * 3 + 2], alpha[i]) = (plte[i].r, plte[i].g, plte[i].b, plte[i].a);
+            clear |= plte[i].a < 255;
+        }
+        return Write(width, height, 3, scanlines, colours, clear ? alpha : [], null);
+    }
+
+    private static byte[] Write(int width, int height, byte colourType, byte[] scanlines, ReadOnlySpan<byte> plte, ReadOnlySpan<byte> trns,
+        (string Keyword, string Value)? text)
+    {
         using var compressed = new MemoryStream();
         using (var zlib = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true))
             zlib.Write(scanlines);
@@ -35,8 +61,8 @@ internal static class PngEncoder
         Span<byte> header = stackalloc byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
-        header[8] = 8; // bits per channel
-        header[9] = opaque ? (byte)2 : (byte)6; // truecolour, or truecolour with alpha
+        header[8] = 8; // bits per channel, or per index
+        header[9] = colourType;
         header[10] = 0; // deflate
         header[11] = 0; // adaptive filtering
         header[12] = 0; // not interlaced
@@ -44,6 +70,8 @@ internal static class PngEncoder
         using var png = new MemoryStream();
         png.Write(Signature);
         WriteChunk(png, "IHDR"u8, header);
+        if (!plte.IsEmpty) WriteChunk(png, "PLTE"u8, plte);
+        if (!trns.IsEmpty) WriteChunk(png, "tRNS"u8, trns);
         if (text is { } t)
             WriteChunk(png, "tEXt"u8, System.Text.Encoding.Latin1.GetBytes(t.Keyword + "\0" + t.Value));
         WriteChunk(png, "IDAT"u8, compressed.GetBuffer().AsSpan(0, (int)compressed.Length));

@@ -17,14 +17,36 @@ public static class PaletteCheck
     /// </summary>
     public const float FlatLightness = 0.003f;
 
+    /// <summary>
+    /// The most two neighbouring colours' OKLCH hues may differ, in degrees, and still be one ramp (greys
+    /// between them left out). A hue-shifted ramp turns its hue a little each step: this program's own
+    /// turns 10° a step by default and 30° at its widest shift over three steps, and ramps drawn by hand
+    /// move 5–30°; two ramps of neighbouring families laid end to end (yellows then greens) are 35° and
+    /// more apart; the colours of a palette taken from a picture lie side by side in the order the
+    /// picture uses them, their hues jumping anywhere. A wider window reads such palettes as long ramps
+    /// that turn back at every other slot.
+    /// </summary>
+    public const float RampHueWindow = 30f;
+
+    /// <summary>
+    /// Below this OKLCH chroma a colour is a grey, with no hue to break a ramp. Greys make ramps of their
+    /// own, and join a ramp of colours that fades towards grey (a neighbour below twice this chroma); a
+    /// saturated colour beside a grey is where one ramp ends and another starts.
+    /// </summary>
+    public const float NeutralChroma = 0.03f;
+
     private static readonly ColorVisionDeficiency[] Deficiencies =
         [ColorVisionDeficiency.Protanopia, ColorVisionDeficiency.Deuteranopia, ColorVisionDeficiency.Tritanopia];
 
     /// <summary>
     /// Checks the 64 <paramref name="slots"/>; empty slots take part in nothing. With a
-    /// <paramref name="target"/>, it also lists the slots the target machine cannot show.
+    /// <paramref name="target"/>, it also lists the slots the target machine cannot show. The ramps
+    /// checked for lightness that turns back are the runs of neighbouring filled slots in a row whose
+    /// hue stays within <see cref="RampHueWindow"/> from colour to colour, and <paramref name="markedRamp"/>
+    /// (one bit a slot, its filled slots in slot order), a ramp the user marked, checked whatever its
+    /// hues; runs it touches are left to it.
     /// </summary>
-    public static PaletteCheckReport Run(ReadOnlySpan<Rgba8> slots, float justNoticeable = DefaultJustNoticeable, ColorTarget? target = null)
+    public static PaletteCheckReport Run(ReadOnlySpan<Rgba8> slots, float justNoticeable = DefaultJustNoticeable, ColorTarget? target = null, ulong markedRamp = 0)
     {
         Slots.Validate(slots);
         if (!(justNoticeable > 0f)) throw new ArgumentOutOfRangeException(nameof(justNoticeable), justNoticeable, "The distance is above 0.");
@@ -67,17 +89,22 @@ public static class PaletteCheck
         }
 
         target ??= ColorTarget.None;
-        return new PaletteCheckReport(justNoticeable, close, NonMonotonicRuns(slots, lab), confusions)
+        return new PaletteCheckReport(justNoticeable, close, NonMonotonicRuns(slots, lab, markedRamp), confusions)
         {
             Target = target,
             OutsideTarget = PaletteTarget.Outside(slots, target),
         };
     }
 
-    // A run is a maximal stretch of filled slots inside one row; the rows' ends and empty slots break it.
-    private static List<LightnessRun> NonMonotonicRuns(ReadOnlySpan<Rgba8> slots, OkLab[] lab)
+    /// <summary>
+    /// The ramps a check looks at, as runs of slots (first, last) in slot order: maximal stretches of
+    /// filled slots inside one row, broken by the rows' ends, empty slots and a hue step wider than
+    /// <see cref="RampHueWindow"/>, leaving out those that touch <paramref name="markedRamp"/>.
+    /// </summary>
+    public static List<(int First, int Last)> RampRuns(ReadOnlySpan<Rgba8> slots, ulong markedRamp = 0)
     {
-        var runs = new List<LightnessRun>();
+        Slots.Validate(slots);
+        var runs = new List<(int, int)>();
         for (var rowStart = 0; rowStart < Profile.SlotCount; rowStart += Profile.RowLength)
         {
             int rowEnd = rowStart + Profile.RowLength;
@@ -86,27 +113,77 @@ public static class PaletteCheck
             {
                 if (Slots.IsEmpty(slots[i])) { i++; continue; }
                 int first = i;
-                while (i + 1 < rowEnd && !Slots.IsEmpty(slots[i + 1])) i++;
+                // The hue of the run's last colour that has one: greys join a run and do not carry it on to any hue.
+                float? hue = HueOf(slots[i]);
+                while (i + 1 < rowEnd && !Slots.IsEmpty(slots[i + 1]) && SameRamp(hue, slots[i], slots[i + 1]))
+                {
+                    i++;
+                    hue = HueOf(slots[i]) ?? hue;
+                }
                 int last = i;
                 i++;
-
-                var turns = Turns(lab, first, last);
-                if (turns is not null) runs.Add(new LightnessRun(first, last, turns));
+                if ((SlotBlocks.Range(first, last) & markedRamp) == 0) runs.Add((first, last));
             }
         }
         return runs;
     }
 
-    private static List<int>? Turns(OkLab[] lab, int first, int last)
+    private static float? HueOf(Rgba8 color)
+    {
+        var lch = OkLch.FromRgba8(color);
+        return lch.C < NeutralChroma ? null : lch.H;
+    }
+
+    private static bool SameRamp(float? hue, Rgba8 last, Rgba8 next)
+    {
+        var a = OkLch.FromRgba8(last);
+        var b = OkLch.FromRgba8(next);
+        bool greyA = a.C < NeutralChroma, greyB = b.C < NeutralChroma;
+        if (greyA && greyB) return true;
+        if (greyA != greyB && MathF.Max(a.C, b.C) >= 2 * NeutralChroma) return false;
+        return greyB || hue is not { } h || MathF.Abs(OkLch.ShortestTurn(h, b.H)) <= RampHueWindow;
+    }
+
+    private static List<LightnessRun> NonMonotonicRuns(ReadOnlySpan<Rgba8> slots, OkLab[] lab, ulong markedRamp)
+    {
+        var runs = new List<LightnessRun>();
+        var marked = new List<int>();
+        for (var i = 0; i < Profile.SlotCount; i++)
+            if ((markedRamp & (1UL << i)) != 0 && !Slots.IsEmpty(slots[i])) marked.Add(i);
+        var markedDone = marked.Count < 3;
+        foreach (var (first, last) in RampRuns(slots, markedRamp))
+        {
+            if (!markedDone && marked[0] < first)
+            {
+                AddMarked(runs, lab, marked);
+                markedDone = true;
+            }
+            var order = new List<int>(last - first + 1);
+            for (var k = first; k <= last; k++) order.Add(k);
+            var turns = Turns(lab, order);
+            if (turns is not null) runs.Add(new LightnessRun(first, last, turns));
+        }
+        if (!markedDone) AddMarked(runs, lab, marked);
+        return runs;
+    }
+
+    private static void AddMarked(List<LightnessRun> runs, OkLab[] lab, List<int> marked)
+    {
+        var turns = Turns(lab, marked);
+        if (turns is not null) runs.Add(new LightnessRun(marked[0], marked[^1], turns));
+    }
+
+    // The slots at which lightness turns back along the slots of order.
+    private static List<int>? Turns(OkLab[] lab, List<int> order)
     {
         List<int>? turns = null;
         int direction = 0;
-        for (var k = first; k < last; k++)
+        for (var k = 0; k + 1 < order.Count; k++)
         {
-            float step = lab[k + 1].L - lab[k].L;
+            float step = lab[order[k + 1]].L - lab[order[k]].L;
             if (MathF.Abs(step) < FlatLightness) continue;
             int sign = step > 0f ? 1 : -1;
-            if (direction != 0 && sign != direction) (turns ??= new List<int>()).Add(k);
+            if (direction != 0 && sign != direction) (turns ??= new List<int>()).Add(order[k]);
             direction = sign;
         }
         return turns;

@@ -36,6 +36,21 @@ public class PaletteTextTests
         Assert.Equal(expected, PaletteText.ToClipboard(document.ToColors()));
     }
 
+    [Fact]
+    public void Names_are_copied_after_their_colours_and_read_back_from_a_paste()
+    {
+        Rgba8[] colors = [new(255, 0, 0, 255), new(10, 20, 30, 40), new(0, 0, 255, 255)];
+        string text = PaletteText.ToClipboard(colors, ["Scarlet  red", "", "Deep\nblue"]);
+        Assert.Equal("#FF0000 Scarlet  red\n#0A141E28\n#0000FF Deep blue", text);
+
+        PaletteDocument? document = PaletteText.ParsePaste(text);
+        Assert.NotNull(document);
+        Assert.Equal(colors, document.ToColors());
+        Assert.Equal(["Scarlet  red", "", "Deep blue"], document.Entries.Select(e => e.Name));
+        // Lists copied from palette pages read the same way.
+        Assert.Equal(["Butter 1", "Chameleon"], PaletteText.ParsePaste("fce94f  Butter 1\r\n#8ae234\tChameleon\n")!.Entries.Select(e => e.Name));
+    }
+
     [Theory]
     [InlineData("#ff0000")]
     [InlineData("  00ff00\n")]
