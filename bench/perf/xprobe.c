@@ -120,6 +120,17 @@ static Display *open_display(void)
     return d;
 }
 
+// Hears of the windows made and mapped on the root from now on; the connection is not handed
+// to the program.
+static Window watch_root(Display *d)
+{
+    Window root = DefaultRootWindow(d);
+    XSelectInput(d, root, SubstructureNotifyMask);
+    XSync(d, False);
+    fcntl(ConnectionNumber(d), F_SETFD, FD_CLOEXEC);
+    return root;
+}
+
 // Forks the program with its output sent to the given files (never the probe's own stdout: a
 // caller reading it would wait for the program to end); returns the pid.
 static pid_t spawn(char **argv, const char *out, const char *err);
@@ -139,11 +150,7 @@ static int start(int argc, char **argv)
         fprintf(stderr, "xprobe: no DAMAGE extension\n");
         return 2;
     }
-    Window root = DefaultRootWindow(d);
-    XSelectInput(d, root, SubstructureNotifyMask);
-    XSync(d, False);
-    fcntl(ConnectionNumber(d), F_SETFD, FD_CLOEXEC);
-
+    watch_root(d);
     long long t0 = now_ns();
     pid_t pid = spawn(argv + i, out, err);
     if (pid < 0)
@@ -264,11 +271,7 @@ static int pixels(int argc, char **argv)
     Display *d = i < 0 ? NULL : open_display();
     if (!d)
         return 2;
-    Window root = DefaultRootWindow(d);
-    XSelectInput(d, root, SubstructureNotifyMask);
-    XSync(d, False);
-    fcntl(ConnectionNumber(d), F_SETFD, FD_CLOEXEC);
-
+    Window root = watch_root(d);
     long long t0 = now_ns();
     pid_t pid = spawn(argv + i, o.out, o.err);
     if (pid < 0)
