@@ -107,15 +107,63 @@ app_cmd() {
   esac
 }
 
+# probe_launch MODE FORM [ARGS...]: starts it under $DISPLAY through xprobe's MODE (start or
+# pixels) and prints xprobe's line.
+probe_launch() {
+  local mode=$1 form=$2 line
+  shift 2
+  # shellcheck disable=SC2046
+  line=$("$xprobe" "$mode" --stdout "$out/stdout.$form.txt" --timeout 30 -- $(app_cmd "$form") "$@") || {
+    echo "$form showed no window: $line" >&2; return 1; }
+  echo "$line"
+}
+
 # launch FORM [ARGS...]: starts it under $DISPLAY through xprobe; sets probe_pid, probe_win and,
 # in ms from launch, probe_map, probe_frame and probe_settled (-1 when it never stops drawing).
 launch() {
-  local form=$1 line
-  shift
-  # shellcheck disable=SC2046
-  line=$("$xprobe" start --stdout "$out/stdout.$form.txt" --timeout 30 -- $(app_cmd "$form") "$@") || {
-    echo "$form did not draw a window: $line" >&2; return 1; }
+  local line
+  line=$(probe_launch start "$@") || return 1
   read -r _ probe_pid _ probe_win _ probe_map _ probe_frame _ probe_settled _ <<<"$line"
+}
+
+# launch_pixels FORM: starts it through xprobe's pixel reading (what a user sees); sets probe_pid,
+# probe_win and, in ms from launch, probe_map, probe_first (the first pixel that is not black) and
+# probe_settled (the first reading of the screen that then stays unchanged; -1 when it never does).
+launch_pixels() {
+  local line
+  line=$(probe_launch pixels "$@") || return 1
+  read -r _ probe_pid _ probe_win _ probe_map _ probe_first _ probe_settled _ <<<"$line"
+}
+
+# first_pixel_rounds ROUNDS FORM...: every form launched in turn, each on a fresh Xvfb with fresh
+# config and data folders, a warm launch (its own cache folder kept from its last launch) and a
+# cold one (an empty cache folder, what a new user meets), the order rotated every round after a
+# warm-up round. Appends to the arrays first_warm, first_cold, settled_warm and settled_cold.
+declare -A first_warm first_cold settled_warm settled_cold
+first_pixel_rounds() {
+  local rounds=$1 round f kind
+  shift
+  local order=("$@")
+  for round in $(seq 0 "$rounds"); do
+    for f in "${order[@]}"; do
+      for kind in warm cold; do
+        rm -rf "$home"/config "$home"/data
+        export XDG_CACHE_HOME="$home/cache.${f//\//_}"
+        [ "$kind" = warm ] || rm -rf "$XDG_CACHE_HOME"
+        start_xvfb
+        launch_pixels "$f" || { stop_xvfbs; return 1; }
+        started=("$probe_pid")
+        if [ "$round" -gt 0 ]; then
+          if [ "$kind" = warm ]; then first_warm[$f]+=" $probe_first"; settled_warm[$f]+=" $probe_settled"
+          else first_cold[$f]+=" $probe_first"; settled_cold[$f]+=" $probe_settled"; fi
+        fi
+        stop_pid "$probe_pid"; started=()
+        stop_xvfbs
+      done
+    done
+    order=("${order[@]:1}" "${order[0]}")
+  done
+  export XDG_CACHE_HOME="$home/cache"
 }
 
 # With AS_USER set: gives that user $home and its XDG folders and sets as_user to the prefix that

@@ -1,8 +1,13 @@
 #!/usr/bin/env bash
 # One command for the side-by-side table: the published app (Native AOT), the bare raylib window
 # without multisampling (baseline.c) and gpick, each under an Xvfb of its own, one after another.
-#   start    process start to the first drawn frame (xprobe), REPS interleaved rounds after one
-#            warm-up round; peak memory (VmHWM) 1 s after that frame
+#   start    process start to the window's first X damage (xprobe start; the window is still
+#            black then), REPS interleaved rounds after one warm-up round; peak memory (VmHWM)
+#            1 s after it
+#   pixels   what a user sees (xprobe pixels, lib.sh's first_pixel_rounds): the first pixel that is
+#            not black and the first reading of the settled screen, warm (the program's cache
+#            folder kept) and cold (an empty cache folder, a new user's first start), each launch
+#            on a fresh Xvfb with fresh folders, REPS rotated rounds after a warm-up round
 #   idle     CPU over IDLE_SECONDS with no input
 #   drag     CPU while a held drag circles for DRAG_SECONDS: over the app's picking square, over
 #            the bare window (which then draws one rectangle at the mouse every frame), along
@@ -14,6 +19,7 @@
 # window takes (baseline+size), which clears, draws and sends as many pixels as the app does; the
 # targets are checked against the latter, and the ratios to the former follow the table.
 # CPU is the whole process (all threads, /proc/PID/stat) in ms per second of wall time.
+# The library with ten thousand palettes is bench/perf/library.sh's; first-pixel.sh compares builds.
 # Usage: bench/perf/table.sh
 # Env: REPS (7), RUNS (3), IDLE_SECONDS (10), DRAG_SECONDS (5), LIBRARY_SECONDS (6),
 #      APP_FORMS ("aot aot+msaa"; add "before" with BEFORE_REF=<commit> for an older build),
@@ -156,6 +162,7 @@ own_first_frame() {
 }
 
 run_start
+first_pixel_rounds "$REPS" "${programs[@]}"
 run_use
 own_first_frame
 
@@ -175,7 +182,11 @@ row() {
   done
   emit "$line"
 }
-row "start to first drawing in the window (ms)" frame
+row "first non-black pixel, warm (ms)" first_warm
+row "first non-black pixel, cold: an empty cache folder (ms)" first_cold
+row "settled screen, warm (ms)" settled_warm
+row "settled screen, cold (ms)" settled_cold
+row "start to the window's first damage, still black (ms)" frame
 row "peak memory 1 s after start (MB)" hwm1
 row "peak memory after idle, drag and library (MB)" peak
 row "idle CPU (% of a core)" idle
@@ -193,28 +204,28 @@ x() { awk -v a="$1" -v b="$2" 'BEGIN {printf "%.2f", (b > 0 ? a / b : 0)}'; }
 exact() { awk -v a="$1" -v b="$2" 'BEGIN {printf "%.4f", (b > 0 ? a / b : 0)}'; }
 bare_figures() {
   local b=$1
-  start_b=$(m "${frame[$b]}"); mem_b=$(m "${peak[$b]}"); drag_b=$(m "${dragcpu[$b]}"); lib_b=$(m "${libcpu[$b]}")
+  start_b=$(m "${first_warm[$b]}"); mem_b=$(m "${peak[$b]}"); drag_b=$(m "${dragcpu[$b]}"); lib_b=$(m "${libcpu[$b]}")
 }
-start_a=$(m "${frame[$a]}"); start_g=$(m "${frame[gpick]}")
+start_a=$(m "${first_warm[$a]}"); start_g=$(m "${first_warm[gpick]}")
+cold_a=$(m "${first_cold[$a]}"); cold_g=$(m "${first_cold[gpick]}")
 mem_a=$(m "${peak[$a]}"); mem_g=$(m "${peak[gpick]}")
 drag_a=$(m "${dragcpu[$a]}"); drag_g=$(m "${dragcpu[gpick]}")
 lib_a=$(m "${libcpu[$a]}")
 idle_a=$(m "${idle[$a]}")
 bare_figures baseline+size
+below() { check "$1" "$(awk -v g="$2" 'BEGIN {print g - 0.001}')"; }
 emit "| target ($a; bare window at the app's size, $app_size) | figure | met? |"
 emit "|---|---|---|"
-emit "| start ≤ 1.1 × bare | $(x "$start_a" "$start_b") × | $(check "$(exact "$start_a" "$start_b")" 1.1) |"
-emit "| start below gpick | $start_a vs $start_g ms | $(check "$start_a" "$(awk -v g="$start_g" 'BEGIN {print g - 0.001}')") |"
-emit "| peak memory ≤ 1.2 × bare | $(x "$mem_a" "$mem_b") × | $(check "$(exact "$mem_a" "$mem_b")" 1.2) |"
-emit "| peak memory below gpick | $mem_a vs $mem_g MB | $(check "$mem_a" "$(awk -v g="$mem_g" 'BEGIN {print g - 0.001}')") |"
-emit "| drag CPU ≤ 1.5 × bare redrawing one rectangle | $(x "$drag_a" "$drag_b") × | $(check "$(exact "$drag_a" "$drag_b")" 1.5) |"
-emit "| drag CPU below 2 × gpick | $(x "$drag_a" "$drag_g") × | $(check "$(exact "$drag_a" "$drag_g")" 1.999) |"
+emit "| first non-black pixel, warm ≤ 1.1 × bare | $(x "$start_a" "$start_b") × | $(check "$(exact "$start_a" "$start_b")" 1.1) |"
+emit "| first non-black pixel, warm, below gpick | $start_a vs $start_g ms | $(below "$start_a" "$start_g") |"
+emit "| first non-black pixel, cold ≤ 1.5 × gpick | $(x "$cold_a" "$cold_g") × | $(check "$(exact "$cold_a" "$cold_g")" 1.5) |"
+emit "| peak memory after use ≤ 1.1 × bare | $(x "$mem_a" "$mem_b") × | $(check "$(exact "$mem_a" "$mem_b")" 1.1) |"
+emit "| drag CPU below gpick's | $drag_a vs $drag_g ms/s | $(below "$drag_a" "$drag_g") |"
 emit "| library CPU ≤ 1.5 × bare animating | $(x "$lib_a" "$lib_b") × | $(check "$(exact "$lib_a" "$lib_b")" 1.5) |"
-emit "| library CPU below 2 × gpick's drag | $(x "$lib_a" "$drag_g") × | $(check "$(exact "$lib_a" "$drag_g")" 1.999) |"
 emit "| idle 0 % | $idle_a % | $(check "$idle_a" 0) |"
 bare_figures baseline+nomsaa
 emit ""
-emit "Against the bare window at its own 540 × 960: start $(x "$start_a" "$start_b") ×, peak memory $(x "$mem_a" "$mem_b") ×, drag $(x "$drag_a" "$drag_b") ×, library $(x "$lib_a" "$lib_b") ×."
+emit "Against the bare window at its own 540 × 960: first non-black pixel $(x "$start_a" "$start_b") ×, peak memory $(x "$mem_a" "$mem_b") ×, drag $(x "$drag_a" "$drag_b") ×, library $(x "$lib_a" "$lib_b") ×."
 
 # This table's programs run as whoever runs it (root on the measuring machines); a desktop user's
 # start differs (Xlib keeps its compose cache for users only), so the start is also measured as one.

@@ -32,6 +32,7 @@ public sealed class DesktopHost
     private bool _ownScene;
     private bool _waiting;
     private Func<string, string?>? _locateFont;
+    private DefaultFontFinder? _fontFinder;
 
     // From the start of the run, for the debug lines that show where start-up goes.
     private static readonly System.Diagnostics.Stopwatch StartUp = System.Diagnostics.Stopwatch.StartNew();
@@ -110,8 +111,10 @@ public sealed class DesktopHost
         Raylib.SetConfigFlags(Flags);
         ComposeCache.Use();
         SoftwareRasteriser.ChooseThreads();
-        // Found while the window opens rather than at the first label.
-        _locateFont = FontLibrary.LocateDefaultEarly();
+        // The default face is found without a fontconfig process before the first frame; fontconfig
+        // is asked after it, for the next start.
+        _fontFinder = new DefaultFontFinder(new DesktopFileSystem().TemporaryCachePath, FontLibrary.LocateWithFontconfig);
+        _locateFont = FontLibrary.LocateDefaultWith(_fontFinder);
         // The scene needs no window, so it is built while the window and its GL context are made.
         var building = BackgroundWork<bool>.Start("Scene building", () =>
         {
@@ -324,6 +327,7 @@ public sealed class DesktopHost
         }
         if (_firstFramePresented) return;
         _firstFramePresented = true;
+        if (_fontFinder is { NeedsCheck: true } finder) BackgroundWork<string?>.Start("Font check", finder.Check);
         if (StderrLog.DebugEnabled) Log.Debug("First frame presented {0:0.0} ms after start", StartUp.Elapsed.TotalMilliseconds);
     }
 

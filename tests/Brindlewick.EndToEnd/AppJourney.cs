@@ -121,24 +121,33 @@ internal static class AppJourney
 
     /// <summary>
     /// Scrolls the library until the entry named <paramref name="paletteName"/> lies wholly inside
-    /// the list, clicks it and returns the layout it was found in.
+    /// the list, clicks it and returns the layout it was found in. The list has entries for the
+    /// rows in view only: one not shown yet is looked for further down, then back up.
     /// </summary>
     public static Layout SelectLibraryEntry(this DesktopApp app, string paletteName)
     {
-        for (var attempt = 0; attempt < 40; attempt++)
+        var down = true;
+        for (var attempt = 0; attempt < 80; attempt++)
         {
-            var layout = app.WaitForLayout(l => l.Shown("Load Button") is not null && l.WithText("Name", paletteName) is not null,
-                $"the library with an entry \"{paletteName}\"");
+            var layout = app.WaitForLayout(l => l.Shown("Load Button") is not null, "the library");
             var list = layout["Palette List"];
-            var entry = layout.WithText("Name", paletteName)!.Box;
-            if (entry.Y >= list.Y && entry.Y + entry.Height <= list.Y + list.Height)
+            var found = layout.WithText("Name", paletteName);
+            if (found is { Box: var entry } && entry.Y >= list.Y && entry.Y + entry.Height <= list.Y + list.Height)
             {
                 app.Click(entry.Center);
                 return layout;
             }
-            app.Wheel(list.Center, entry.Y < list.Y ? -1 : 1);
-            // The next report is written once the list has come to rest again.
-            app.WaitForLayout(l => l.Serial != layout.Serial, "the library scrolled", 3000);
+            var step = found is { Box: var seen } ? (seen.Y < list.Y ? -1 : 1) : (down ? 1 : -1);
+            app.Wheel(list.Center, step);
+            // The next report is written once the list has come to rest again; none comes at an end.
+            try
+            {
+                app.WaitForLayout(l => l.Serial != layout.Serial, "the library scrolled", 3000);
+            }
+            catch (TimeoutException) when (found is null && down)
+            {
+                down = false;
+            }
         }
         throw new InvalidOperationException($"The library entry \"{paletteName}\" never came into view.");
     }

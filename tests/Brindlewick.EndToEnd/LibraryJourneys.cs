@@ -117,7 +117,8 @@ public sealed class LibraryJourneys(ITestOutputHelper output)
         var layout = app.WaitForLayout(l => l.Shown("Delete Button") is { Alpha: < 0.5 }, "Delete dimmed for a built-in palette");
         var shot = app.Screenshot();
         Assert.True(layout.IsSelected(shot, name), $"{name} is selected");
-        Assert.False(layout.IsSelected(shot, SavedEntry), "the saved palette is no longer selected");
+        // The saved palette's entry, where it is still in view, is no longer selected.
+        Assert.False(layout.WithText("Name", SavedEntry) is not null && layout.IsSelected(shot, SavedEntry), "the saved palette is no longer selected");
 
         app.Click(layout.Shown("Load Button")!.Box.Center);
         layout = app.WaitForLayout(l => l.Shown("Load Button") is null && l.HexText() == "331E50", "the library closed on the loaded palette");

@@ -6,13 +6,18 @@ using Brindlewick.Palettes;
 
 namespace Brindlewick.Benchmarks.Palettes;
 
-/// <summary>Building the library list from a palette folder of small files (half ".pal", half ".palette", a tenth in a subfolder).</summary>
+/// <summary>
+/// Building the library list from a palette folder of small files (half ".pal", half ".palette",
+/// a tenth in a subfolder): again by the same library, which reads only what changed since
+/// (nothing here), and by a new library, which reads every file.
+/// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class LibraryListBenchmarks
 {
     private string _root = "";
     private PaletteLibrary _library = null!;
+    private DesktopFileSystem _files = null!;
 
     [Params(100, 1_000, 10_000)]
     public int Files;
@@ -21,7 +26,8 @@ public class LibraryListBenchmarks
     public void Setup()
     {
         _root = Path.Combine(Path.GetTempPath(), "brindlewick-bench-" + Guid.NewGuid().ToString("N"));
-        _library = new PaletteLibrary(new DesktopFileSystem(k => k == "XDG_DATA_HOME" ? _root : null, _root));
+        _files = new DesktopFileSystem(k => k == "XDG_DATA_HOME" ? _root : null, _root);
+        _library = new PaletteLibrary(_files) { KeepUnchangedFor = TimeSpan.Zero };
         _library.EnsurePalettesDirectory();
         string folder = _library.PalettesDirectory;
         Directory.CreateDirectory(folder + "/sub");
@@ -47,4 +53,7 @@ public class LibraryListBenchmarks
 
     [Benchmark]
     public int BuildLibraryList() => _library.BuildLibraryList().Count;
+
+    [Benchmark]
+    public int FirstListing() => new PaletteLibrary(_files).BuildLibraryList().Count;
 }

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Brindlewick.Palettes.Operations;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Benchmarks.Palettes;
 
@@ -18,20 +19,13 @@ public class PaletteExtractionBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _photo = new byte[Width * Height * 4];
+        _photo = PhotoPixels.Make(Width, Height, 4);
         _flat = new byte[Width * Height * 4];
-        var random = new Random(7);
         for (var y = 0; y < Height; y++)
         for (var x = 0; x < Width; x++)
         {
-            int o = (y * Width + x) * 4;
-            int grain = random.Next(-6, 7);
-            _photo[o] = Channel(255.0 * x / Width + grain);
-            _photo[o + 1] = Channel(128 + 100 * Math.Sin(y * 0.004) + grain);
-            _photo[o + 2] = Channel(255.0 * (Width - x) * y / ((double)Width * Height) + grain);
-            _photo[o + 3] = 255;
-
             // Blocks of 250 × 250 in 48 colours.
+            int o = (y * Width + x) * 4;
             int colour = (x / 250 + y / 250 * 16) % 48;
             _flat[o] = (byte)(colour * 5);
             _flat[o + 1] = (byte)(255 - colour * 5);
@@ -39,8 +33,6 @@ public class PaletteExtractionBenchmarks
             _flat[o + 3] = 255;
         }
     }
-
-    private static byte Channel(double v) => (byte)Math.Clamp(Math.Round(v), 0, 255);
 
     [Benchmark]
     public int ClusterPhoto() => PaletteExtractor.Extract(_photo).Length;

@@ -42,16 +42,18 @@ try
     step = "the wheel and back"; host.Click("Surface Button"); host.Step(30); host.Click("Surface Button"); host.Step(30);
     step = "the library"; host.Click("Library Button"); host.StepSeconds(2);
     var library = PaletteManager.Instance ?? throw new InvalidOperationException("no library");
-    if (library.Palettes.Count == 0 || library.Grid.SceneObject.Children.Count != library.Palettes.Count)
-        throw new InvalidOperationException($"library shows {library.Grid.SceneObject.Children.Count} entries for {library.Palettes.Count} palettes");
-    // Each entry shows its own palette's name, and one entry is selected.
     var entries = library.Grid.SceneObject.Children;
+    if (library.Palettes.Count == 0 || entries.Count == 0)
+        throw new InvalidOperationException($"library shows {entries.Count} entries for {library.Palettes.Count} palettes");
+    // The entries in view show palettes of the list, each once, and the selected one is on.
     var selected = 0;
+    var seen = new HashSet<Palette>();
     for (var i = 0; i < entries.Count; i++)
     {
-        var shown = entries[i].GetComponentInChildren<PalettePreview>(includeInactive: true)!.Name.Text;
-        if (shown != library.Palettes[i].Name)
-            throw new InvalidOperationException($"entry {i} shows \"{shown}\" for the palette \"{library.Palettes[i].Name}\"");
+        if (!entries[i].ActiveSelf) continue;
+        var preview = entries[i].GetComponentInChildren<PalettePreview>(includeInactive: true)!;
+        if (preview.ShownPalette is not { } shown || !library.Palettes.Contains(shown) || !seen.Add(shown) || preview.Name.Text != shown.Name)
+            throw new InvalidOperationException($"entry {i} shows \"{preview.Name.Text}\", not one palette of the list");
         if (entries[i].GetComponentInChildren<Toggle>(includeInactive: true)!.IsOn) selected++;
     }
     if (selected != 1) throw new InvalidOperationException($"{selected} library entries are selected");

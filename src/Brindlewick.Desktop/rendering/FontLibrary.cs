@@ -10,7 +10,8 @@ namespace Brindlewick.Desktop.Rendering;
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
-    private const string DefaultPattern = "sans-serif";
+    /// <summary>The fontconfig pattern of the default face.</summary>
+    public const string DefaultPattern = "sans-serif";
     private const int MaxLoaded = 24;
 
     /// <summary>The codepoints a face is rasterised with for text beyond ASCII: ASCII, Latin-1, Latin Extended-A and common punctuation.</summary>
@@ -28,10 +29,12 @@ public sealed class FontLibrary : IDisposable
     private readonly Func<string, string?> _locate;
     private int _frame;
 
-    private sealed class Face(string? path, FontMetrics metrics)
+    private sealed class Face(string? path, byte[]? data, FontMetrics metrics)
     {
         /// <summary>The font file; null once it proved unusable.</summary>
         public string? Path = path;
+        /// <summary>The file's bytes, read once: every size is rasterised from them.</summary>
+        public byte[]? Data = data;
         public readonly FontMetrics Metrics = metrics;
     }
 
@@ -93,14 +96,12 @@ public sealed class FontLibrary : IDisposable
     private unsafe LoadedFont? Load(Face face, int boxPixels, int[] codepoints)
     {
         var emPixels = boxPixels / face.Metrics.LineBoxPerEm;
-        var fileSize = 0;
-        var fileData = Raylib.LoadFileData(face.Path!, ref fileSize);
         GlyphInfo* glyphs = null;
-        if (fileData != null)
+        if (face.Data is { Length: > 0 } data)
         {
+            fixed (byte* file = data)
             fixed (int* points = codepoints)
-                glyphs = Raylib.LoadFontData(fileData, fileSize, boxPixels, points, codepoints.Length, FontType.Default);
-            Raylib.UnloadFileData(fileData);
+                glyphs = Raylib.LoadFontData(file, data.Length, boxPixels, points, codepoints.Length, FontType.Default);
         }
         if (glyphs == null) return Unusable(face);
 
@@ -141,6 +142,7 @@ public sealed class FontLibrary : IDisposable
     {
         Log.Warning("Could not load the font {0}; using the built-in face.", face.Path);
         face.Path = null;
+        face.Data = null;
         return null;
     }
 
@@ -182,19 +184,35 @@ public sealed class FontLibrary : IDisposable
         }
         if (path is null) Log.Warning("No font file found for '{0}'; using the built-in face.", pattern);
         else Log.Debug("Font for '{0}': {1}", pattern, path);
-        face = new Face(path, path is null ? FontMetrics.Typical : FontMetrics.Read(path));
+        var data = path is null ? null : ReadFontFile(path);
+        if (path is not null && data is null) Log.Warning("Could not read the font {0}; using the built-in face.", path);
+        face = data is null
+            ? new Face(null, null, FontMetrics.Typical)
+            : new Face(path, data, FontMetrics.Parse(data) ?? FontMetrics.Typical);
         _faces[pattern] = face;
         return face;
     }
 
-    /// <summary>
-    /// Starts asking fontconfig for the default face's file on another thread, so that the answer
-    /// is there by the first frame; the returned lookup waits for it and asks for other patterns as usual.
-    /// </summary>
-    public static Func<string, string?> LocateDefaultEarly()
+    private static byte[]? ReadFontFile(string path)
     {
-        var early = BackgroundWork<string?>.Start("Font lookup", () => LocateWithFontconfig(DefaultPattern));
-        return pattern => pattern == DefaultPattern ? early.Result : LocateWithFontconfig(pattern);
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The lookup the app starts with: the default face through <paramref name="finder"/> (no
+    /// process before the first frame), other patterns through fontconfig.
+    /// </summary>
+    public static Func<string, string?> LocateDefaultWith(DefaultFontFinder finder)
+    {
+        ArgumentNullException.ThrowIfNull(finder);
+        return pattern => pattern == DefaultPattern ? finder.Find() : LocateWithFontconfig(pattern);
     }
 
     /// <summary>Asks fontconfig for the file of a font pattern; null when it has none or is not installed.</summary>
@@ -202,9 +220,7 @@ public sealed class FontLibrary : IDisposable
     {
         var output = ProgramOutput.Read("fc-match", ["-f", "%{file}", pattern], TimeSpan.FromSeconds(3));
         var path = output?.Trim();
-        var usable = !string.IsNullOrEmpty(path) && File.Exists(path)
-            && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
-        return usable ? path : null;
+        return DefaultFontFinder.IsFontFile(path) ? path : null;
     }
 
     private static int[] BuildAsciiCodepoints()

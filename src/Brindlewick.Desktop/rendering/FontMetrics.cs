@@ -11,21 +11,6 @@ public readonly record struct FontMetrics(float LineBoxPerEm, float LineGapPerEm
     /// <summary>What most sans faces measure, for a file whose tables cannot be read.</summary>
     public static readonly FontMetrics Typical = new(1.17f, 0f);
 
-    /// <summary>Reads the 'head' and 'hhea' tables of a font file (the first face of a collection).</summary>
-    public static FontMetrics Read(string path)
-    {
-        try
-        {
-            using var file = File.OpenRead(path);
-            var length = (int)Math.Min(file.Length, 1 << 20);
-            var bytes = new byte[length];
-            file.ReadExactly(bytes);
-            return Parse(bytes) ?? Typical;
-        }
-        catch (IOException) { return Typical; }
-        catch (UnauthorizedAccessException) { return Typical; }
-    }
-
     /// <summary>The metrics in a font file's bytes, or null when its tables are missing or out of range.</summary>
     public static FontMetrics? Parse(ReadOnlySpan<byte> font)
     {

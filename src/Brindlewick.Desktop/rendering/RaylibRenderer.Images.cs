@@ -207,11 +207,12 @@ public sealed partial class RaylibRenderer
             var t = _textures.Get(sprite.Image);
             texture = t.Id;
             var px = sprite.PixelRect;
-            float w = sprite.Image.Width, h = sprite.Image.Height;
-            // Image rows start at the bottom; the texture's first row is the image's top row.
+            // The texture may be larger than the image, which fills its lower left corner (its top
+            // rows): image rows start at the bottom, the texture's first row is the image's top row.
+            float w = t.Width, h = t.Height;
             u0 = px.X / w;
             du = px.Width / w;
-            v0 = 1f - px.Y / h;
+            v0 = (sprite.Image.Height - px.Y) / h;
             dv = -px.Height / h;
         }
         else

@@ -51,6 +51,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     // What plain shapes are drawn with: a white texel of the texture in use, so that a run of shapes
     // and labels stays one draw call.
     private uint _shapeTexture;
+    private Texture2D _whitePixel;
     private float _whiteU;
     private float _whiteV;
 
@@ -433,19 +434,21 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.LoadIdentity();
     }
 
-    private void UseShapesTexture()
+    // Shapes drawn before any label use a white pixel of the pictures' kind of texture (nearest
+    // pixel, clamped): the software rasteriser then compiles no shader variant for raylib's own
+    // white texture, which repeats.
+    private unsafe void UseShapesTexture()
     {
-        var texture = Raylib.GetShapesTexture();
-        var rec = Raylib.GetShapesTextureRectangle();
-        if (texture.Id == 0 || texture.Width == 0)
+        if (_whitePixel.Id == 0)
         {
-            _shapeTexture = Rlgl.GetTextureIdDefault();
-            _whiteU = _whiteV = 0.5f;
-            return;
+            var white = stackalloc byte[] { 255, 255, 255, 255 };
+            var picture = new Image { Data = white, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            _whitePixel = Raylib.LoadTextureFromImage(picture);
+            Raylib.SetTextureFilter(_whitePixel, TextureFilter.Point);
+            Raylib.SetTextureWrap(_whitePixel, TextureWrap.Clamp);
         }
-        _shapeTexture = texture.Id;
-        _whiteU = (rec.X + rec.Width * 0.5f) / texture.Width;
-        _whiteV = (rec.Y + rec.Height * 0.5f) / texture.Height;
+        _shapeTexture = _whitePixel.Id != 0 ? _whitePixel.Id : Rlgl.GetTextureIdDefault();
+        _whiteU = _whiteV = 0.5f;
     }
 
     // An element's clip, cut to the box being drawn when only part of the screen is.
@@ -546,5 +549,6 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         _filter.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
+        if (_whitePixel.Id != 0) Raylib.UnloadTexture(_whitePixel);
     }
 }

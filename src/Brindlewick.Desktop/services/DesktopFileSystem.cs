@@ -175,6 +175,15 @@ public sealed class DesktopFileSystem : IFileSystem
 
     public bool FileExists(string path) => File.Exists(path);
 
+    // Without statx no change time is known: a file rewritten within a clock tick at the same
+    // length could pass for unchanged, so nothing is kept then.
+    public FileStamp? Stamp(string path)
+    {
+        var status = FileStatus.Of(path);
+        if (status.Kind != FileKind.Regular || status.ChangedTicks == 0) return null;
+        return new FileStamp(status.Device, status.Inode, status.Length, status.ModifiedTicks, status.ChangedTicks);
+    }
+
     public string ReadAllText(string path) => Decode(ReadAllBytes(path));
 
     public string ReadAllText(string path, long maxBytes) => Decode(BoundedFile.ReadAllBytes(path, maxBytes));
@@ -185,10 +194,17 @@ public sealed class DesktopFileSystem : IFileSystem
     public byte[] ReadAllBytes(string path, long maxBytes) => BoundedFile.ReadAllBytes(path, maxBytes);
 
     // As File.ReadAllText: UTF-8 unless a byte-order mark says otherwise, the mark skipped.
-    private static string Decode(byte[] bytes)
+    // Decoded straight from the bytes (a reader's buffers per file add up over a large library).
+    internal static string Decode(ReadOnlySpan<byte> bytes)
     {
-        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
+        Encoding encoding = Encoding.UTF8;
+        var mark = 0;
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) mark = 3;
+        else if (bytes.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE, 0x00, 0x00])) (encoding, mark) = (new UTF32Encoding(bigEndian: false, byteOrderMark: true), 4);
+        else if (bytes.StartsWith((ReadOnlySpan<byte>)[0x00, 0x00, 0xFE, 0xFF])) (encoding, mark) = (new UTF32Encoding(bigEndian: true, byteOrderMark: true), 4);
+        else if (bytes.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE])) (encoding, mark) = (Encoding.Unicode, 2);
+        else if (bytes.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF])) (encoding, mark) = (Encoding.BigEndianUnicode, 2);
+        return encoding.GetString(bytes[mark..]);
     }
 
     public void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8NoBom.GetBytes(text));

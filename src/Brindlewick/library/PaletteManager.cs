@@ -15,9 +15,10 @@ namespace Brindlewick.Library;
 /// <summary>
 /// The palette library window: a scrolling grid with one entry per palette of the library list,
 /// exactly one of them selected, and the commands that load, delete, share and download palettes.
-/// The list is rebuilt from the palette folder every time the window opens.
+/// The list is rebuilt from the palette folder every time the window opens; the grid has entries
+/// only for the rows in view, made once and reused for whichever palettes scroll into view.
 /// </summary>
-public partial class PaletteManager : BaseInterface
+public partial class PaletteManager : BaseInterface, IGridCells
 {
     /// <summary>
     /// The slots for a palette that lands as another tool's file laid it out (one just imported),
@@ -41,7 +42,7 @@ public partial class PaletteManager : BaseInterface
     /// <summary>The vertical scroll view around <see cref="Grid"/>.</summary>
     public ScrollView ScrollView = null!;
 
-    /// <summary>Copied once per palette; carries a <see cref="Toggle"/> and a <see cref="PalettePreview"/>.</summary>
+    /// <summary>Copied for each entry the grid needs in view; carries a <see cref="Toggle"/> and a <see cref="PalettePreview"/>.</summary>
     public SceneObject PalettePreviewTemplate = null!;
 
     private PaletteLibrary? _library;
@@ -49,6 +50,18 @@ public partial class PaletteManager : BaseInterface
     private int _index;
     private string? _selectedPaletteName;
     private bool _apply;
+
+    // The entries made so far, kept across openings. Palette i is shown by entry i % count, so
+    // while the list scrolls an entry keeps its palette until its row leaves the view.
+    private readonly List<Entry> _entries = new();
+
+    private sealed class Entry
+    {
+        public required SceneObject Object;
+        public Toggle? Toggle;
+        public PalettePreview? Preview;
+        public int Index = -1;
+    }
 
     // The world's services are fixed when it is made, so one library serves the window's life.
     private PaletteLibrary Library => _library ??= new PaletteLibrary(World.Services.Files);
@@ -192,14 +205,10 @@ public partial class PaletteManager : BaseInterface
     {
         if (_palettes.Count == 0) return;
         index = Math.Clamp(index, 0, _palettes.Count - 1);
-        var n = 0;
-        var children = Grid.SceneObject.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            if (!children[i].ActiveSelf || n++ != index) continue;
-            if (children[i].GetComponentInChildren<Toggle>(includeInactive: true) is { } toggle) toggle.IsOn = true;
-            break;
-        }
+        Select(index);
+        for (var i = 0; i < _entries.Count; i++)
+            _entries[i].Toggle?.SetIsOnWithoutNotify(_entries[i].Index == index && _entries[i].Object.ActiveSelf);
+        World.MarkLayoutDirty();
         var rows = (_palettes.Count + Columns - 1) / Columns;
         ScrollView.VerticalNormalizedPosition = rows > 1 ? 1f - index / Columns / (float)(rows - 1) : 1f;
     }
@@ -207,12 +216,6 @@ public partial class PaletteManager : BaseInterface
     private void Reset()
     {
         _palettes = Library.BuildLibraryList();
-
-        // The old entries go at the end of the frame; switched off now, they leave the toggle
-        // group and the grid's layout at once.
-        var children = Grid.SceneObject.Children;
-        for (var i = 0; i < children.Count; i++) children[i].SetActive(false);
-        Grid.Clear();
 
         _index = 0;
         if (_selectedPaletteName is not null)
@@ -226,28 +229,79 @@ public partial class PaletteManager : BaseInterface
                 }
             }
         }
+        if (_palettes.Count > 0) Select(_index);
 
-        var group = Grid.SceneObject.GetComponent<ToggleGroup>();
-        for (var i = 0; i < _palettes.Count; i++)
-        {
-            var entry = PalettePreviewTemplate.Instantiate(Grid.SceneObject);
-            entry.SetActive(true);
-            var toggle = entry.GetComponentInChildren<Toggle>(includeInactive: true);
-            var preview = entry.GetComponentInChildren<PalettePreview>(includeInactive: true);
-            preview?.Initialize(_palettes[i]);
-            if (toggle is null) continue;
-            toggle.Group = group;
-            var index = i;
-            toggle.OnValueChanged.AddListener(on => OnEntryChanged(index, on));
-            if (i == _index) toggle.IsOn = true;
-        }
+        // The grid is sized for the new list; the next layout pass fills the rows in view.
+        if (Grid.SceneObject.GetComponent<GridLayout>() is { } grid) grid.Cells = this;
+        for (var i = 0; i < _entries.Count; i++) _entries[i].Index = -1;
+        World.MarkLayoutDirty();
 
         StartTask(ResetScrollPosition(_index));
     }
 
-    private void OnEntryChanged(int index, bool on)
+    int IGridCells.CellCount => _palettes.Count;
+
+    void IGridCells.ShowCells(GridLayout grid, int first, int last, int columns)
     {
-        if (!on) return;
+        var needed = last - first + 1;
+        if (needed > _entries.Count)
+        {
+            // Enough for any scroll position, in whole rows, so that scrolling by a row gives new
+            // palettes to that row's entries only.
+            var target = Math.Max(grid.MostCellsInView, (needed + columns - 1) / columns * columns);
+            while (_entries.Count < target) _entries.Add(MakeEntry());
+            for (var i = 0; i < _entries.Count; i++) _entries[i].Index = -1;
+        }
+
+        var count = _entries.Count;
+        for (var k = 0; k < count; k++)
+        {
+            var entry = _entries[k];
+            var index = needed > 0 ? first + ((k - first) % count + count) % count : -1;
+            if (index < first || index > last)
+            {
+                if (entry.Object.ActiveSelf) entry.Object.SetActive(false);
+                continue;
+            }
+            var palette = _palettes[index];
+            if (entry.Index != index || entry.Preview?.ShownPalette != palette)
+            {
+                entry.Index = index;
+                entry.Preview?.Initialize(palette);
+            }
+            grid.PlaceInCell(entry.Object.Rect!, index, columns);
+            if (index == _index) entry.Toggle?.SetIsOnWithoutNotify(true);
+            else entry.Toggle?.SetIsOnWithoutNotify(false);
+            if (!entry.Object.ActiveSelf) entry.Object.SetActive(true);
+        }
+    }
+
+    private Entry MakeEntry()
+    {
+        var o = PalettePreviewTemplate.Instantiate(Grid.SceneObject);
+        var entry = new Entry
+        {
+            Object = o,
+            Toggle = o.GetComponentInChildren<Toggle>(includeInactive: true),
+            Preview = o.GetComponentInChildren<PalettePreview>(includeInactive: true),
+        };
+        if (entry.Toggle is { } toggle)
+        {
+            toggle.SetIsOnWithoutNotify(false);
+            toggle.Group = Grid.SceneObject.GetComponent<ToggleGroup>();
+            toggle.OnValueChanged.AddListener(on => OnEntryChanged(entry, on));
+        }
+        return entry;
+    }
+
+    private void OnEntryChanged(Entry entry, bool on)
+    {
+        if (!on || entry.Index < 0 || entry.Index >= _palettes.Count) return;
+        Select(entry.Index);
+    }
+
+    private void Select(int index)
+    {
         _index = index;
         var palette = _palettes[index];
         _selectedPaletteName = palette.Name;
@@ -256,12 +310,9 @@ public partial class PaletteManager : BaseInterface
 
     private IEnumerator ResetScrollPosition(int index)
     {
-        // By the next frame the old entries are gone and the grid has its new size.
+        // By the next frame the grid has its new size.
         yield return null;
-        var count = 0;
-        var children = Grid.SceneObject.Children;
-        for (var i = 0; i < children.Count; i++)
-            if (children[i].ActiveSelf) count++;
+        var count = _palettes.Count;
         ScrollView.VerticalNormalizedPosition = count > 1 ? 1f - index / (float)(count - 1) : 1f;
     }
 }

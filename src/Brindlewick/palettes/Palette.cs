@@ -60,25 +60,27 @@ public class Palette
     public Palette(string jasc)
     {
         ArgumentNullException.ThrowIfNull(jasc);
-        var lines = new List<string>();
-        foreach (string raw in jasc.Split('\n'))
+        // Line by line over the text itself: a library lists thousands of these files at a time.
+        var text = jasc.AsSpan();
+        var lines = 0;
+        var colors = new List<Rgba8>();
+        foreach (var range in text.Split('\n'))
         {
-            string line = raw.Trim();
-            if (line.Length > 0)
-                lines.Add(line);
+            var line = text[range].Trim();
+            if (line.Length == 0)
+                continue;
+            if (lines == 0 && !line.SequenceEqual("JASC-PAL"))
+                throw new FormatException("JASC palette expected. First line '" + line.ToString() + "' is not 'JASC-PAL'.");
+            // The count line is not trusted: every line after it is a colour.
+            if (lines >= 3)
+                colors.Add(ParseFromRGB(line));
+            lines++;
         }
 
-        if (lines.Count == 0)
+        if (lines == 0)
             throw new FormatException("JASC palette expected. The text is empty.");
-        if (lines[0] != "JASC-PAL")
-            throw new FormatException("JASC palette expected. First line '" + lines[0] + "' is not 'JASC-PAL'.");
-        if (lines.Count < 3)
+        if (lines < 3)
             throw new FormatException("JASC palette expected. The version or colour count line is missing.");
-
-        // The count line is not trusted: every line after it is a colour.
-        var colors = new List<Rgba8>(lines.Count - 3);
-        for (int i = 3; i < lines.Count; i++)
-            colors.Add(ParseFromRGB(lines[i]));
         Colors = colors;
     }
 
@@ -109,18 +111,26 @@ public class Palette
     public static Rgba8 ParseFromRGB(string rgb)
     {
         ArgumentNullException.ThrowIfNull(rgb);
-        string[] tokens = rgb.Split(' ');
-        var values = new byte[tokens.Length];
-        for (int i = 0; i < tokens.Length; i++)
+        return ParseFromRGB(rgb.AsSpan());
+    }
+
+    private static Rgba8 ParseFromRGB(ReadOnlySpan<char> rgb)
+    {
+        Span<byte> values = stackalloc byte[4];
+        var count = 0;
+        foreach (var range in rgb.Split(' '))
         {
+            var token = rgb[range];
             // byte.Parse tolerates a sign and surrounding white space, nothing else.
-            if (!byte.TryParse(tokens[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out values[i]))
-                throw new FormatException("Unable to parse color line '" + rgb + "': '" + tokens[i] + "' is not a number 0..255.");
+            if (!byte.TryParse(token, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+                throw new FormatException("Unable to parse color line '" + rgb.ToString() + "': '" + token.ToString() + "' is not a number 0..255.");
+            if (count < values.Length) values[count] = value;
+            count++;
         }
 
-        if (values.Length < 3)
-            throw new FormatException("Unable to parse color line '" + rgb + "': it needs three numbers.");
-        byte a = values.Length == 4 ? values[3] : (byte)255;
+        if (count < 3)
+            throw new FormatException("Unable to parse color line '" + rgb.ToString() + "': it needs three numbers.");
+        byte a = count == 4 ? values[3] : (byte)255;
         return new Rgba8(values[0], values[1], values[2], a);
     }
 }

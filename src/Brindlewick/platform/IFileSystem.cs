@@ -57,4 +57,11 @@ public interface IFileSystem
 
     /// <summary>Deletes a file; a missing file is not an error.</summary>
     void DeleteFile(string path);
+
+    /// <summary>
+    /// A value that changes whenever the file at <paramref name="path"/> is written, replaced or
+    /// resized, so that what was read from it can be kept while it stays the same; null when the
+    /// platform cannot tell (then nothing is kept).
+    /// </summary>
+    FileStamp? Stamp(string path) => null;
 }

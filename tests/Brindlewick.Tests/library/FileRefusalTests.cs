@@ -100,7 +100,7 @@ public sealed class FileRefusalTests
 
         Assert.True(scene.Manager.Opened);
         Assert.Equal(DefaultPalettes.List, scene.Manager.Palettes);
-        Assert.Equal(BuiltIns, scene.Entries.Count);
+        Assert.All(scene.Entries, e => Assert.Contains(e.GetComponent<PalettePreview>()!.ShownPalette, DefaultPalettes.List));
         Assert.Contains(log.Warnings, w => w.Contains("Access to the path is denied.", StringComparison.Ordinal));
     }
 }

@@ -1,5 +1,6 @@
 using Brindlewick.Colour;
 using Brindlewick.Engine.Input;
+using Brindlewick.Engine.Layout;
 using Brindlewick.Engine.Ui;
 using Brindlewick.Library;
 using Brindlewick.Palettes;
@@ -39,15 +40,15 @@ public sealed class PaletteManagerTests : IDisposable
         OpenLibrary();
 
         Assert.True(Manager.Opened);
-        Assert.Equal(BuiltIns + 1, _scene.Entries.Count);
+        Assert.Equal(BuiltIns + 1, Manager.Palettes.Count);
         Assert.Equal(0, Manager.SelectedIndex);
         Assert.Same(DefaultPalettes.List[0], Manager.Palettes[0]);
-        Assert.Equal([_scene.Entries[0].GetComponent<Toggle>()!], _scene.OnToggles);
+        Assert.Equal([_scene.EntryShowing(0).GetComponent<Toggle>()!], _scene.OnToggles);
         Assert.False(Manager.DeleteButton.Interactable);
         Assert.Equal(1f, Scroll, 3);
         Assert.True(Manager.LoadButton.SceneObject.ActiveSelf);
 
-        var last = _scene.Entries[^1].GetComponent<PalettePreview>()!;
+        var last = _scene.EntryShowing(BuiltIns).GetComponent<PalettePreview>()!;
         Assert.Equal(("RETRO", "JASC-PAL"), (last.Name.Text, last.Author.Text));
         Assert.Equal(new RgbaF(1 / 255f, 2 / 255f, 3 / 255f, 1), last.Preview.Sprite!.Image.GetPixel(0, 0));
         Assert.Equal(PalettePreview.PreviewSizeDelta, last.Preview.Rect!.SizeDelta);
@@ -64,7 +65,7 @@ public sealed class PaletteManagerTests : IDisposable
 
         OpenLibrary();
 
-        var label = _scene.Entries[^1].GetComponent<PalettePreview>()!.Name;
+        var label = _scene.EntryShowing(Manager.Palettes.Count - 1).GetComponent<PalettePreview>()!.Name;
         var shown = label.Text;
         Assert.EndsWith("…", shown);
         Assert.StartsWith(shown[..^1], name);
@@ -90,7 +91,53 @@ public sealed class PaletteManagerTests : IDisposable
         Assert.Equal("PICO-8", Manager.SelectedPaletteName);
         Assert.True(Manager.DeleteButton.Interactable);
         Assert.Single(_scene.OnToggles);
-        Assert.Equal(1f - k / (float)(_scene.Entries.Count - 1), Scroll, 4);
+        Assert.Equal(1f - k / (float)(Manager.Palettes.Count - 1), Scroll, 4);
+    }
+
+    [Fact]
+    public void A_large_library_has_entries_for_the_rows_in_view_only_and_reuses_them()
+    {
+        for (var i = 0; i < 300; i++) _scene.Plant($"p{i:000}.pal", LibraryScene.Jasc(((byte)i, 2, 3)));
+        OpenLibrary("P007");
+        var count = Manager.Palettes.Count;
+        Assert.Equal(BuiltIns + 300, count);
+        var made = Manager.Grid.SceneObject.Children.ToList();
+        var most = Manager.Grid.SceneObject.GetComponent<GridLayout>()!.MostCellsInView;
+        Assert.InRange(made.Count, 1, most);
+        Assert.InRange(most, 1, 30);
+        // The grid is as tall as every row, so the scroll bar and the wheel reach the end.
+        Assert.True(Manager.Grid.Rect!.Size.y > (count / Manager.Columns - 1) * PaletteManagerLayout.EntryHeight);
+
+        var selected = Manager.SelectedIndex;
+        Assert.Equal("P007", Manager.Palettes[selected].Name);
+        Assert.True(_scene.EntryShowing(selected).GetComponent<Toggle>()!.IsOn);
+
+        // Scrolled away, no entry is on, and the selection stays; back in view, its entry is on again.
+        var last = _scene.EntryShowing(count - 1).GetComponent<PalettePreview>()!;
+        var lastPalette = Manager.Palettes[count - 1];
+        Assert.Equal((lastPalette.Name, new RgbaF(lastPalette.Colors[0].r / 255f, 2 / 255f, 3 / 255f, 1)), (last.Name.Text, last.Preview.Sprite!.Image.GetPixel(0, 0)));
+        Assert.Empty(_scene.OnToggles);
+        Assert.Equal(selected, Manager.SelectedIndex);
+        Assert.Equal([_scene.EntryShowing(selected).GetComponent<Toggle>()!], _scene.OnToggles);
+
+        // A tap far down selects there; the keys move from it.
+        _scene.TapEntry(count - 2);
+        Assert.Equal((Manager.Palettes[count - 2].Name, true), (Manager.SelectedPaletteName, _scene.EntryShowing(count - 2).GetComponent<Toggle>()!.IsOn));
+        Manager.SelectEntry(3);
+        _scene.Host.Step();
+        Assert.Equal([_scene.EntryShowing(3).GetComponent<Toggle>()!], _scene.OnToggles);
+
+        // Reopening reuses the same entries and their pictures.
+        var pictures = made.Select(e => e.GetComponent<PalettePreview>()!.Preview.Sprite?.Image).ToList();
+        for (var round = 0; round < 3; round++)
+        {
+            Manager.Close(false);
+            _scene.Host.StepSeconds(1);
+            OpenLibrary();
+        }
+        Assert.Equal(made, Manager.Grid.SceneObject.Children);
+        Assert.Equal(pictures, made.Select(e => e.GetComponent<PalettePreview>()!.Preview.Sprite?.Image));
+        Assert.Equal(3, Manager.SelectedIndex);
     }
 
     [Fact]
@@ -132,11 +179,13 @@ public sealed class PaletteManagerTests : IDisposable
         Assert.True(Manager.Opened);
         Assert.Equal(first, Manager.Palettes[Manager.SelectedIndex].Path);
 
+        var entriesBefore = Manager.Grid.SceneObject.Children.ToList();
         PaletteManager.SavePalette(_scene.Fs.Files, Saved("Second", Red), jacs: true);
         _scene.Host.Step(2);
         Assert.True(Manager.Opened);
-        Assert.Equal(BuiltIns + 2, _scene.Entries.Count); // rebuilt, the old entries gone
-        Assert.Equal(BuiltIns + 2, Manager.Grid.SceneObject.ChildCount);
+        Assert.Equal(BuiltIns + 2, Manager.Palettes.Count); // rebuilt in place, over the same entries
+        Assert.Equal(entriesBefore, Manager.Grid.SceneObject.Children);
+        Assert.Contains(_scene.Entries, e => e.GetComponent<PalettePreview>()!.ShownPalette == Manager.Palettes[Manager.SelectedIndex]);
         Assert.Equal("SECOND", Manager.SelectedPaletteName);
         Assert.Single(_scene.OnToggles);
         Assert.Equal(1f - Manager.SelectedIndex / (float)(BuiltIns + 1), Scroll, 4);
@@ -168,7 +217,8 @@ public sealed class PaletteManagerTests : IDisposable
         _scene.Host.Step(2);
         Assert.False(File.Exists(path));
         Assert.True(Manager.Opened);
-        Assert.Equal(BuiltIns, _scene.Entries.Count);
+        Assert.Equal(BuiltIns, Manager.Palettes.Count);
+        Assert.DoesNotContain(_scene.Entries, e => e.GetComponent<PalettePreview>()!.Name.Text == "Doomed");
         Assert.Equal(0, Manager.SelectedIndex);
         Assert.Equal(["Palette Doomed deleted."], _scene.Popup.Messages);
     }

@@ -1,3 +1,4 @@
+using Brindlewick.Colour;
 using System.Diagnostics;
 using System.Runtime.Versioning;
 using Brindlewick.Palettes;
@@ -76,6 +77,57 @@ public sealed class PaletteLibraryListingTests : IDisposable
         Assert.Equal(["good.pal", "nested.pal"], UserPalettes(await listing));
         Assert.True(log.Warnings.Any(w => w.Contains(warning, StringComparison.Ordinal)), string.Join("\n", log.Warnings.Select(w => w.Length > 300 ? "…" + w[^300..] : w)));
         Assert.Equal(before, Tree(folder));
+    }
+
+    [Fact]
+    public void A_large_folder_lists_in_the_folder_s_order_with_its_warnings_in_that_order()
+    {
+        // Enough files to be read on several threads; every 50th does not parse.
+        for (var i = 0; i < 400; i++)
+            _fs.Plant((i % 7 == 0 ? "many/" : "") + $"p{i:000}.pal", i % 50 == 3 ? "GIMP Palette" : Good.Replace("1 2 3", $"{i % 256} 2 3"));
+        using LogCapture log = LogCapture.Start();
+
+        var listed = new PaletteLibrary(_fs.Files).BuildLibraryList().Skip(DefaultPalettes.List.Count).ToList();
+
+        // The order the folder's listing gives, bad files left out, each palette from its own file.
+        var paths = _fs.Files.GetFiles(_fs.Palettes, recursive: true);
+        bool Bad(string path) => path.Contains("/p", StringComparison.Ordinal) && int.Parse(Path.GetFileNameWithoutExtension(path)[1..]) % 50 == 3;
+        Assert.Equal(paths.Where(p => !Bad(p)), listed.Select(p => p.Path));
+        Assert.All(listed.Where(p => p.Path.Contains("/p", StringComparison.Ordinal)),
+            p => Assert.Equal(int.Parse(Path.GetFileNameWithoutExtension(p.Path)[1..]) % 256, p.Colors[0].r));
+        Assert.Equal(paths.Where(Bad), log.Warnings.Select(w => w[..w.IndexOf(": ", StringComparison.Ordinal)]));
+    }
+
+    [Fact]
+    public void A_file_unchanged_since_the_last_listing_is_not_read_again()
+    {
+        var library = new PaletteLibrary(_fs.Files) { KeepUnchangedFor = TimeSpan.Zero };
+        Palette Listed(PaletteLibrary from, string file) => from.BuildLibraryList().Single(p => p.Path.EndsWith("/" + file, StringComparison.Ordinal));
+        _fs.Plant("gone.pal", Good);
+
+        var good = Listed(library, "good.pal");
+        var nested = Listed(library, "nested.pal");
+        Assert.Same(good, Listed(library, "good.pal"));
+
+        // Rewritten, replaced through a rename, or removed: read again, or gone. (A rewrite of the
+        // same length within the file system's clock tick keeps the stamp: that is what waiting
+        // for a file to be still before keeping it is for.)
+        File.WriteAllText(_fs.Palettes + "/good.pal", Good.Replace("1 2 3", "19 8 7"));
+        _fs.Plant("sub/nested.pal.new", Good);
+        File.Move(_fs.Palettes + "/sub/nested.pal.new", _fs.Palettes + "/sub/nested.pal", overwrite: true);
+        File.Delete(_fs.Palettes + "/gone.pal");
+        var again = library.BuildLibraryList();
+        var rewritten = again.Single(p => p.Path.EndsWith("/good.pal", StringComparison.Ordinal));
+        Assert.NotSame(good, rewritten);
+        Assert.Equal(new Rgba8(19, 8, 7, 255), rewritten.Colors[0]);
+        Assert.NotSame(nested, again.Single(p => p.Path.EndsWith("/nested.pal", StringComparison.Ordinal)));
+        Assert.DoesNotContain(again, p => p.Path.EndsWith("/gone.pal", StringComparison.Ordinal));
+
+        // A file changed a moment ago is read again at the next listing; another library keeps nothing of this one's.
+        var fresh = new PaletteLibrary(_fs.Files);
+        var first = Listed(fresh, "good.pal");
+        Assert.NotSame(first, Listed(fresh, "good.pal"));
+        Assert.NotSame(rewritten, Listed(new PaletteLibrary(_fs.Files) { KeepUnchangedFor = TimeSpan.Zero }, "good.pal"));
     }
 
     [OtherUserFact]

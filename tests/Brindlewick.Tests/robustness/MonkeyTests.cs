@@ -329,14 +329,16 @@ public sealed class MonkeyTests(ITestOutputHelper output)
 
             if (PaletteManager.Instance is { Opened: true } library)
             {
-                var on = 0;
+                // Entries exist for the rows in view only: the one showing the selected palette is on, no other.
+                var selected = library.Palettes.Count > 0 ? library.Palettes[library.SelectedIndex] : null;
                 var entries = library.Grid.SceneObject.Children;
                 for (var i = 0; i < entries.Count; i++)
                 {
                     var entry = entries[i];
-                    if (entry.ActiveSelf && !entry.IsDestroyed && entry.GetComponent<Toggle>() is { IsOn: true }) on++;
+                    if (!entry.ActiveSelf || entry.IsDestroyed) continue;
+                    var shows = entry.GetComponent<PalettePreview>()!.ShownPalette == selected;
+                    Assert.True(entry.GetComponent<Toggle>()!.IsOn == shows, $"the library entry of {entry.GetComponent<PalettePreview>()!.Name.Text} is {(shows ? "not " : "")}selected");
                 }
-                Assert.True(on == 1, $"{on} library entries are selected");
             }
 
             Assert.False(ColorPicker.Instance!.Lock, "the picker's Lock is left set between events");

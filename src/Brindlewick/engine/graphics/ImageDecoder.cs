@@ -14,6 +14,7 @@ public static class ImageDecoder
         width = height = 0;
         rgba = [];
         if (encoded.IsEmpty || PictureSizeLimit.Exceeds(encoded, out _, out _)) return false;
+        if (PngDecoder.TryDecode(encoded, out width, out height, out rgba)) return true;
         try
         {
             var result = ImageResult.FromMemory(encoded.ToArray(), ColorComponents.RedGreenBlueAlpha);

@@ -7,7 +7,8 @@ namespace Brindlewick.Engine.Layout;
 /// Places the active children in cells of <see cref="CellSize"/>, row by row from the upper left,
 /// separated by <see cref="Spacing"/> and inset by <see cref="Padding"/>. With <see cref="Columns"/>
 /// above 0 each row holds that many cells; otherwise as many as fit the width. The element can
-/// resize itself to hold every cell (a scroll view's content).
+/// resize itself to hold every cell (a scroll view's content). Given <see cref="Cells"/>, the grid
+/// is sized for their count and the children are reused for the cells its parent shows.
 /// </summary>
 public sealed class GridLayout : Component
 {
@@ -17,6 +18,7 @@ public sealed class GridLayout : Component
     private int _columns;
     private bool _fitWidth;
     private bool _fitHeight;
+    private IGridCells? _cells;
 
     public Vec2 CellSize
     {
@@ -57,6 +59,16 @@ public sealed class GridLayout : Component
         set { if (_fitHeight == value) return; _fitHeight = value; Changed(); }
     }
 
+    /// <summary>
+    /// When set, the grid is sized for <see cref="IGridCells.CellCount"/> cells and places no
+    /// child itself: after each layout pass the source fills the cells in view.
+    /// </summary>
+    public IGridCells? Cells
+    {
+        get => _cells;
+        set { if (_cells == value) return; _cells = value; Changed(); }
+    }
+
     private void Changed()
     {
         if (SceneObject is not null) World.MarkLayoutDirty();
@@ -91,8 +103,10 @@ public sealed class GridLayout : Component
         if (Rect is not { } rect) return;
         var children = SceneObject.Children;
         var count = 0;
-        for (var i = 0; i < children.Count; i++)
-            if (children[i].ActiveSelf && children[i].Rect is not null) count++;
+        if (_cells is not null) count = Math.Max(0, _cells.CellCount);
+        else
+            for (var i = 0; i < children.Count; i++)
+                if (children[i].ActiveSelf && children[i].Rect is not null) count++;
         var columns = ColumnsFor(count);
         if (_fitWidth || _fitHeight)
         {
@@ -107,17 +121,66 @@ public sealed class GridLayout : Component
                 : size.y;
             rect.SetSize(width, height);
         }
+        if (_cells is not null) return;
         var index = 0;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].Rect;
             if (child is null || !children[i].ActiveSelf) continue;
-            var offset = CellOffset(index++, columns);
-            child.AnchorMin = new Vec2(0, 1);
-            child.AnchorMax = new Vec2(0, 1);
-            child.SizeDelta = _cellSize;
-            var pivot = child.Pivot;
-            child.AnchoredPosition = new Vec2(offset.x + pivot.x * _cellSize.x, offset.y - (1 - pivot.y) * _cellSize.y);
+            PlaceInCell(child, index++, columns);
         }
+    }
+
+    /// <summary>Puts <paramref name="child"/> into cell <paramref name="index"/> of a grid of <paramref name="columns"/>.</summary>
+    public void PlaceInCell(LayoutRect child, int index, int columns)
+    {
+        ArgumentNullException.ThrowIfNull(child);
+        var offset = CellOffset(index, Math.Max(1, columns));
+        child.AnchorMin = new Vec2(0, 1);
+        child.AnchorMax = new Vec2(0, 1);
+        child.SizeDelta = _cellSize;
+        var pivot = child.Pivot;
+        child.AnchoredPosition = new Vec2(offset.x + pivot.x * _cellSize.x, offset.y - (1 - pivot.y) * _cellSize.y);
+    }
+
+    /// <summary>
+    /// The most cells the parent's rectangle can show at once at any scroll position, whole or in
+    /// part (known once <see cref="ShowVisibleCells"/> has run): enough children for every position.
+    /// </summary>
+    public int MostCellsInView { get; private set; }
+
+    /// <summary>
+    /// Hands <see cref="Cells"/> the cells that lie inside the parent's rectangle, whole or in part
+    /// (the layout pass runs this once scroll views have settled).
+    /// </summary>
+    public void ShowVisibleCells()
+    {
+        if (_cells is null || Rect is not { } rect) return;
+        var count = Math.Max(0, _cells.CellCount);
+        var columns = ColumnsFor(count);
+        var first = 0;
+        var last = -1;
+        if (count > 0 && rect.ParentRect is { } parent)
+        {
+            var content = rect.LocalMatrix.ApplyBounds(rect.LocalRect);
+            var view = parent.LocalRect;
+            // Distances down from the content's top edge to the view's top and bottom edges.
+            var top = content.YMax - view.YMax - _padding.Top;
+            var bottom = top + view.Height;
+            var step = _cellSize.y + _spacing.y;
+            var rows = (count + columns - 1) / columns;
+            if (step > 0) MostCellsInView = Math.Min(rows, (int)MathF.Floor(view.Height / step) + 2) * columns;
+            if (step > 0 && bottom > 0)
+            {
+                var firstRow = Math.Max(0, (int)MathF.Floor(top / step));
+                var lastRow = Math.Min(rows - 1, (int)MathF.Floor(bottom / step));
+                if (firstRow <= lastRow)
+                {
+                    first = firstRow * columns;
+                    last = Math.Min(count - 1, (lastRow + 1) * columns - 1);
+                }
+            }
+        }
+        _cells.ShowCells(this, first, last, columns);
     }
 }

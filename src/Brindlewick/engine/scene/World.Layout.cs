@@ -35,6 +35,8 @@ public sealed partial class World
         for (var i = 0; i < _roots.Count; i++) CollectLayoutComponents(_roots[i]);
         for (var i = 0; i < _gridScratch.Count; i++) _gridScratch[i].Arrange();
         for (var i = 0; i < _scrollScratch.Count; i++) _scrollScratch[i].Clamp();
+        // Where the content now rests decides which cells a reusing grid fills.
+        for (var i = 0; i < _gridScratch.Count; i++) _gridScratch[i].ShowVisibleCells();
         _gridScratch.Clear();
         _scrollScratch.Clear();
 

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Brindlewick.Engine.Storage;
 
 /// <summary>Whole-file reads that open only regular files and refuse large ones before reading them.</summary>
@@ -26,24 +28,36 @@ public static class BoundedFile
 
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
         // The file may have grown since it was measured: read at most one byte past the limit.
-        var buffer = new byte[Math.Min(maxBytes + 1, Math.Max(status.Length + 1, 4096))];
-        int total = 0;
-        while (true)
+        // Read into a pooled buffer and copied out at its exact length: a library of thousands of
+        // small files would otherwise leave a page of garbage behind per file.
+        var buffer = ArrayPool<byte>.Shared.Rent((int)Math.Min(maxBytes + 1, Math.Max(status.Length + 1, 4096)));
+        try
         {
-            if (total == buffer.Length)
+            int total = 0;
+            while (true)
             {
-                if (total > maxBytes)
-                    throw TooLarge(total, maxBytes);
-                Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1, (long)buffer.Length * 2));
+                if (total == buffer.Length)
+                {
+                    if (total > maxBytes)
+                        throw TooLarge(total, maxBytes);
+                    var larger = ArrayPool<byte>.Shared.Rent((int)Math.Min(maxBytes + 1, (long)buffer.Length * 2));
+                    buffer.AsSpan(0, total).CopyTo(larger);
+                    ArrayPool<byte>.Shared.Return(buffer);
+                    buffer = larger;
+                }
+                int read = stream.Read(buffer, total, buffer.Length - total);
+                if (read == 0)
+                    break;
+                total += read;
             }
-            int read = stream.Read(buffer, total, buffer.Length - total);
-            if (read == 0)
-                break;
-            total += read;
+            if (total > maxBytes)
+                throw TooLarge(total, maxBytes);
+            return buffer.AsSpan(0, total).ToArray();
         }
-        if (total > maxBytes)
-            throw TooLarge(total, maxBytes);
-        return total == buffer.Length ? buffer : buffer[..total];
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 
     /// <summary>A size in bytes as people read it: "512 bytes", "40 KB", "3.5 MB", "2 GB".</summary>

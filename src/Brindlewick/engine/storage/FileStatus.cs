@@ -18,12 +18,14 @@ public readonly struct FileStatus
 
     private static bool _noStatx;
 
-    private FileStatus(FileKind kind, long length, ulong device, ulong inode)
+    private FileStatus(FileKind kind, long length, ulong device, ulong inode, long modified = 0, long changed = 0)
     {
         Kind = kind;
         Length = length;
         Device = device;
         Inode = inode;
+        ModifiedTicks = modified;
+        ChangedTicks = changed;
     }
 
     public FileKind Kind { get; }
@@ -35,6 +37,12 @@ public readonly struct FileStatus
     public ulong Device { get; }
 
     public ulong Inode { get; }
+
+    /// <summary>When the contents were last written, in 100 ns ticks since 1970 (0 when not known).</summary>
+    public long ModifiedTicks { get; }
+
+    /// <summary>When the file's contents or status last changed (a rename over it, say), as <see cref="ModifiedTicks"/>.</summary>
+    public long ChangedTicks { get; }
 
     /// <summary>The status of <paramref name="path"/>; <see cref="FileKind.Missing"/> when it cannot be found.</summary>
     public static FileStatus Of(string path)
@@ -54,26 +62,33 @@ public readonly struct FileStatus
         return OfManaged(path);
     }
 
-    // statx's layout is the same on every Linux architecture, unlike stat's.
+    // statx's layout is the same on every Linux architecture, unlike stat's. The name and the
+    // answer live on the stack: a library lists thousands of files at every opening.
     private static FileStatus OfStatx(string path)
     {
-        byte[] name = new byte[Encoding.UTF8.GetMaxByteCount(path.Length) + 1];
-        Encoding.UTF8.GetBytes(path, name);
-        byte[] buffer = new byte[StatxSize];
-        if (Statx(CurrentFolder, name, 0, BasicStatistics, buffer) != 0)
+        var most = Encoding.UTF8.GetMaxByteCount(path.Length) + 1;
+        Span<byte> name = most <= 1024 ? stackalloc byte[most] : new byte[most];
+        name[Encoding.UTF8.GetBytes(path, name)] = 0;
+        Span<byte> buffer = stackalloc byte[StatxSize];
+        if (Statx(CurrentFolder, ref MemoryMarshal.GetReference(name), 0, BasicStatistics, ref MemoryMarshal.GetReference(buffer)) != 0)
             return new FileStatus(FileKind.Missing, 0, 0, 0);
-        int type = BitConverter.ToUInt16(buffer, 28) & TypeMask;
-        ulong inode = BitConverter.ToUInt64(buffer, 32);
-        long size = BitConverter.ToInt64(buffer, 40);
-        ulong device = ((ulong)BitConverter.ToUInt32(buffer, 136) << 32) | BitConverter.ToUInt32(buffer, 140);
+        int type = BitConverter.ToUInt16(buffer[28..]) & TypeMask;
+        ulong inode = BitConverter.ToUInt64(buffer[32..]);
+        long size = BitConverter.ToInt64(buffer[40..]);
+        ulong device = ((ulong)BitConverter.ToUInt32(buffer[136..]) << 32) | BitConverter.ToUInt32(buffer[140..]);
+        long changed = Ticks(buffer, 96), modified = Ticks(buffer, 112);
         FileKind kind = type switch
         {
             RegularType => FileKind.Regular,
             DirectoryType => FileKind.Directory,
             _ => FileKind.Other,
         };
-        return new FileStatus(kind, kind == FileKind.Regular ? size : 0, device, inode);
+        return new FileStatus(kind, kind == FileKind.Regular ? size : 0, device, inode, modified, changed);
     }
+
+    // A statx timestamp: seconds (64 bits), then nanoseconds (32).
+    private static long Ticks(ReadOnlySpan<byte> buffer, int offset) =>
+        BitConverter.ToInt64(buffer[offset..]) * TimeSpan.TicksPerSecond + BitConverter.ToUInt32(buffer[(offset + 8)..]) / 100;
 
     // Without statx no FIFO can be told from an empty file; both then count as other.
     private static FileStatus OfManaged(string path)
@@ -92,12 +107,13 @@ public readonly struct FileStatus
         }
         if (!info.Exists || info.LinkTarget is not null)
             return new FileStatus(FileKind.Missing, 0, 0, 0);
-        return info.Length > 0 ? new FileStatus(FileKind.Regular, info.Length, 0, 0) : new FileStatus(FileKind.Other, 0, 0, 0);
+        var modified = info.LastWriteTimeUtc.Ticks - DateTime.UnixEpoch.Ticks;
+        return info.Length > 0 ? new FileStatus(FileKind.Regular, info.Length, 0, 0, modified) : new FileStatus(FileKind.Other, 0, 0, 0);
     }
 
     /// <summary>True when <paramref name="path"/> itself is a symbolic link, whether or not it leads anywhere.</summary>
     public static bool IsLink(string path) => new FileInfo(path).LinkTarget is not null;
 
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    private static extern int Statx(int folder, byte[] path, int flags, uint mask, byte[] buffer);
+    private static extern int Statx(int folder, ref byte path, int flags, uint mask, ref byte buffer);
 }

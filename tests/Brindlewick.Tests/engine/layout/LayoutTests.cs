@@ -133,6 +133,50 @@ public class LayoutTests
         Near(7 + 3 + 50, grid.Rect.Size.y);
     }
 
+    private sealed class RecordedCells(int count) : IGridCells
+    {
+        public int CellCount { get; set; } = count;
+        public (int First, int Last, int Columns) Shown;
+
+        public void ShowCells(GridLayout grid, int first, int last, int columns) => Shown = (first, last, columns);
+    }
+
+    [Theory]
+    [InlineData(100, 0f, 0, 8)] // the top: rows 0 to 2 of a view 120 high
+    [InlineData(100, 60f, 0, 11)] // row 0 still shows its last 2 units, row 3 its first
+    [InlineData(100, 62f, 3, 11)]
+    [InlineData(100, 1755f, 93, 99)] // the bottom: the last row holds one cell
+    [InlineData(4, 0f, 0, 3)]
+    [InlineData(0, 0f, 0, -1)]
+    public void A_grid_of_reused_cells_is_sized_for_all_and_names_the_cells_in_view(int count, float scrolled, int first, int last)
+    {
+        var (scene, grid, cells) = Grid(2, 3);
+        var view = scene.Canvas.CreateChild("view").Rect!;
+        view.AnchorMin = view.AnchorMax = new Vec2(0, 1);
+        view.Pivot = new Vec2(0, 1);
+        view.SizeDelta = new Vec2(330, 120);
+        var content = grid.Rect!;
+        content.SceneObject.SetParent(view.SceneObject);
+        content.AnchoredPosition = new Vec2(0, scrolled);
+        grid.FitHeight = true;
+        var source = new RecordedCells(count);
+        grid.Cells = source;
+        var before = cells.Select(c => c.AnchoredPosition).ToArray();
+
+        scene.World.RunLayout();
+
+        var rows = (count + 2) / 3;
+        Near(count == 0 ? 10 : 7 + 3 + rows * 50 + (rows - 1) * 5, content.Size.y);
+        Assert.Equal((first, last, 3), source.Shown);
+        if (count > 0) Assert.Equal(Math.Min(rows, 4) * 3, grid.MostCellsInView); // 120 high: 2 rows and parts of 2 more
+        Assert.Equal(before, cells.Select(c => c.AnchoredPosition)); // the source places the children
+
+        grid.PlaceInCell(cells[0], 4, 3);
+        scene.World.RunLayout();
+        Near(5 + 110, cells[0].WorldRect.X - content.WorldRect.X);
+        Near(7 + 55, content.WorldRect.YMax - cells[0].WorldRect.YMax);
+    }
+
     [Fact]
     public void Screen_points_convert_to_local_space_through_the_camera()
     {
