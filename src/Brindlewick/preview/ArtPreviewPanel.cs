@@ -92,6 +92,7 @@ public sealed class ArtPreviewPanel : BaseInterface
     private int _paletteB;
     private Rgba8[] _paletteBSlots = [];
     private WorkingPalette? _palette;
+    private readonly Rgba8[] _onTarget = new Rgba8[Profile.SlotCount];
     private int _infoSelected = -2;
     private int _infoCount = -1;
     private int _infoUnused = -1;
@@ -683,7 +684,18 @@ public sealed class ArtPreviewPanel : BaseInterface
         return RecolouredPng.Rgba(full.Width, full.Height, rgba);
     }
 
-    private ReadOnlySpan<Rgba8> WorkingSlots => _palette is { } palette ? palette.Slots : Profile.Instance.Palette;
+    // With a target machine set, the art shows only colours the machine can: each slot as it would show it.
+    private ReadOnlySpan<Rgba8> WorkingSlots
+    {
+        get
+        {
+            ReadOnlySpan<Rgba8> slots = _palette is { } palette ? palette.Slots : Profile.Instance.Palette;
+            if (_palette?.Target is not { IsNone: false } target) return slots;
+            var count = Math.Min(slots.Length, _onTarget.Length);
+            for (var i = 0; i < count; i++) _onTarget[i] = slots[i] == Constants.EmptyColor ? slots[i] : target.Snap(slots[i]);
+            return _onTarget.AsSpan(0, count);
+        }
+    }
 
     private static string FileName(string path) => path[(Math.Max(path.LastIndexOf('/'), path.LastIndexOf('\\')) + 1)..];
 }

@@ -130,6 +130,29 @@ public sealed class ArtPreviewPanelTests : IDisposable
         Assert.True(diffused.AsSpan().SequenceEqual(Panel.Working.Slots));
     }
 
+    // A palette loaded with colours the target machine cannot show is shown on the art as the machine would show it.
+    [Theory]
+    [InlineData("rgb333")]
+    [InlineData("c64")]
+    public void With_a_target_machine_set_the_art_shows_only_its_colours(string key)
+    {
+        var target = ColorTargets.Find(key);
+        Palette.Apply(Duskward(), 0);
+        Palette.Target = target;
+        try
+        {
+            _scene.Press(Key.P, KeyModifiers.Control | KeyModifiers.Shift);
+            var shown = Pixels(LeftPixels()).Where(c => c.a > 0).ToList();
+            Assert.NotEmpty(shown);
+            Assert.All(shown, c => Assert.True(target.Contains(c), $"{c} is not a {key} colour"));
+            Assert.Contains(Duskward(), c => c != Constants.EmptyColor && !target.Contains(c)); // the slots themselves keep theirs
+        }
+        finally
+        {
+            Palette.Target = ColorTarget.None;
+        }
+    }
+
     [Fact]
     public void The_slots_the_picture_never_uses_are_marked_on_the_toolbar_and_counted_until_the_panel_closes()
     {
