@@ -21,7 +21,7 @@ public sealed class RealPortalTests
         // Escape answers response 2, "ended some other way": the portal handled it, so it is a cancel.
         var operation = chooser.Choose(FileChooserRequest.Open("Import a palette", Gimp));
         var dialog = portal.WaitForDialog("Import a palette");
-        portal.Key(dialog, "Escape");
+        await PressUntilAnswered(portal, dialog, "Escape", operation);
         Assert.Equal(FileChooserResult.Cancelled, await operation.Completion.WaitAsync(Patience));
 
         // A path typed in the dialog (Ctrl+L) is the choice.
@@ -29,7 +29,7 @@ public sealed class RealPortalTests
         dialog = portal.WaitForDialog("Import a palette");
         portal.Key(dialog, "ctrl+l");
         portal.Type(dialog, file);
-        portal.Key(dialog, "Return");
+        await PressUntilAnswered(portal, dialog, "Return", operation);
         try
         {
             Assert.Equal(FileChooserResult.Chosen(file), await operation.Completion.WaitAsync(Patience));
@@ -45,5 +45,18 @@ public sealed class RealPortalTests
         portal.WaitForDialog("Export the palette");
         operation.Cancel();
         Assert.Equal(FileChooserResult.Cancelled, operation.Result);
+    }
+
+    // On a busy machine the dialog can miss a key while it is still busy with the text typed before
+    // it (the location field completes paths as they are typed): the key is pressed again until the
+    // portal answers, a few times at most.
+    private static async Task PressUntilAnswered(RealPortal portal, string dialog, string key, FileChooserOperation operation)
+    {
+        portal.Key(dialog, key);
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            if (await Task.WhenAny(operation.Completion, Task.Delay(TimeSpan.FromSeconds(5))) == operation.Completion) return;
+            portal.Key(dialog, key);
+        }
     }
 }
