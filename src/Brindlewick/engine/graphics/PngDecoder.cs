@@ -145,7 +145,7 @@ internal static class PngDecoder
 
     // Most of a photo's decoding: each channel's left value kept in a register rather than read
     // back from the row just written, no bounds checks and no branches in the distances, which
-    // are the PNG specification's predictor's (|b - c|, |a - c|, |a + b - 2c|, ties to a, then b).
+    // are the Paeth predictor's own (|b - c|, |a - c|, |a + b - 2c|, ties to a, then b).
     private static void UnfilterPaeth(Span<byte> row, ReadOnlySpan<byte> above, int bpp)
     {
         ref var r = ref MemoryMarshal.GetReference(row);
