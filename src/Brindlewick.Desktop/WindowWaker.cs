@@ -1,10 +1,10 @@
-using System.Runtime.InteropServices;
+using Brindlewick.Desktop.Services;
 
 namespace Brindlewick.Desktop;
 
 // Wakes a frame loop that sleeps until the window's next event, from another thread: an X client
 // message sent to this process's window over a connection of its own, which the window library ignores.
-internal sealed unsafe partial class WindowWaker : IDisposable
+internal sealed unsafe class WindowWaker : IDisposable
 {
     private const int ClientMessage = 33;
     // The size of Xlib's XEvent union on 64-bit systems.
@@ -25,7 +25,7 @@ internal sealed unsafe partial class WindowWaker : IDisposable
         lock (_gate)
         {
             if (_display == 0 && !Connect()) return;
-            if (_window == 0) _window = FindOwnWindow(XDefaultRootWindow(_display), depth: 0);
+            if (_window == 0) _window = FindOwnWindow(Xlib.DefaultRootWindow(_display), depth: 0);
             if (_window == 0) return;
             var message = stackalloc byte[EventSize];
             new Span<byte>(message, EventSize).Clear();
@@ -34,8 +34,8 @@ internal sealed unsafe partial class WindowWaker : IDisposable
             *(ulong*)(message + 32) = _window;
             *(ulong*)(message + 40) = _wakeAtom;
             *(int*)(message + 48) = 32;
-            XSendEvent(_display, _window, 0, 0, message);
-            XFlush(_display);
+            Xlib.SendEvent(_display, _window, 0, 0, message);
+            Xlib.Flush(_display);
         }
     }
 
@@ -43,7 +43,7 @@ internal sealed unsafe partial class WindowWaker : IDisposable
     {
         try
         {
-            _display = XOpenDisplay(0);
+            _display = Xlib.OpenDisplay(null);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -51,8 +51,8 @@ internal sealed unsafe partial class WindowWaker : IDisposable
             return false;
         }
         if (_display == 0) return false;
-        _wakeAtom = XInternAtom(_display, "BRINDLEWICK_WAKE", 0);
-        _pidAtom = XInternAtom(_display, "_NET_WM_PID", 0);
+        _wakeAtom = Xlib.InternAtom(_display, "BRINDLEWICK_WAKE", 0);
+        _pidAtom = Xlib.InternAtom(_display, "_NET_WM_PID", 0);
         return true;
     }
 
@@ -64,7 +64,7 @@ internal sealed unsafe partial class WindowWaker : IDisposable
         ulong root, parent;
         ulong* children = null;
         uint count;
-        if (XQueryTree(_display, window, &root, &parent, &children, &count) == 0) return 0;
+        if (Xlib.QueryTree(_display, window, &root, &parent, &children, &count) == 0) return 0;
         try
         {
             for (var i = 0; i < count; i++)
@@ -73,7 +73,7 @@ internal sealed unsafe partial class WindowWaker : IDisposable
         }
         finally
         {
-            if (children != null) XFree(children);
+            if (children != null) Xlib.Free(children);
         }
     }
 
@@ -82,7 +82,7 @@ internal sealed unsafe partial class WindowWaker : IDisposable
         ulong type, items, after;
         int format;
         byte* value = null;
-        if (XGetWindowProperty(_display, window, _pidAtom, 0, 1, 0, XaCardinal, &type, &format, &items, &after, &value) != 0) return -1;
+        if (Xlib.GetWindowProperty(_display, window, _pidAtom, 0, 1, 0, XaCardinal, &type, &format, &items, &after, &value) != 0) return -1;
         try
         {
             // Format 32 arrives as one C long per item.
@@ -90,7 +90,7 @@ internal sealed unsafe partial class WindowWaker : IDisposable
         }
         finally
         {
-            if (value != null) XFree(value);
+            if (value != null) Xlib.Free(value);
         }
     }
 
@@ -98,36 +98,8 @@ internal sealed unsafe partial class WindowWaker : IDisposable
     {
         lock (_gate)
         {
-            if (_display != 0) XCloseDisplay(_display);
+            if (_display != 0) Xlib.CloseDisplay(_display);
             _display = 0;
         }
     }
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
-    private static partial nint XOpenDisplay(nint name);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
-    private static partial int XCloseDisplay(nint display);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XInternAtom", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial ulong XInternAtom(nint display, string name, int onlyIfExists);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XDefaultRootWindow")]
-    private static partial ulong XDefaultRootWindow(nint display);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XQueryTree")]
-    private static partial int XQueryTree(nint display, ulong window, ulong* root, ulong* parent, ulong** children, uint* count);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XGetWindowProperty")]
-    private static partial int XGetWindowProperty(nint display, ulong window, ulong property, long offset, long length, int delete,
-        ulong requestedType, ulong* actualType, int* actualFormat, ulong* items, ulong* bytesAfter, byte** value);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XFree")]
-    private static partial int XFree(void* data);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XSendEvent")]
-    private static partial int XSendEvent(nint display, ulong window, int propagate, long eventMask, byte* message);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XFlush")]
-    private static partial int XFlush(nint display);
 }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Brindlewick.Desktop.Services;
 
 namespace Brindlewick.Desktop.Rendering;
 
@@ -22,21 +23,6 @@ internal static partial class SoftwareRasteriser
 
     [LibraryImport("libc.so.6", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnvironment(string name, string value, int overwrite);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
-    private static partial nint OpenDisplay(nint name);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
-    private static partial int CloseDisplay(nint display);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XDefaultScreen")]
-    private static partial int DefaultScreen(nint display);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XDisplayWidth")]
-    private static partial int DisplayWidth(nint display, int screen);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XDisplayHeight")]
-    private static partial int DisplayHeight(nint display, int screen);
 
     /// <summary>True for the renderer names GL reports for Mesa's CPU rasterisers (llvmpipe, softpipe, swrast).</summary>
     public static bool IsSoftware(string? renderer) =>
@@ -68,16 +54,16 @@ internal static partial class SoftwareRasteriser
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return 0;
         try
         {
-            var display = OpenDisplay(0);
+            var display = Xlib.OpenDisplay(null);
             if (display == 0) return 0;
             try
             {
-                var screen = DefaultScreen(display);
-                return (long)DisplayWidth(display, screen) * DisplayHeight(display, screen);
+                var screen = Xlib.DefaultScreen(display);
+                return (long)Xlib.DisplayWidth(display, screen) * Xlib.DisplayHeight(display, screen);
             }
             finally
             {
-                CloseDisplay(display);
+                Xlib.CloseDisplay(display);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

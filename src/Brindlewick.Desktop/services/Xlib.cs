@@ -2,7 +2,8 @@ using System.Runtime.InteropServices;
 
 namespace Brindlewick.Desktop.Services;
 
-// The few Xlib calls the screen picker makes, on a connection of its own.
+// The Xlib calls the desktop makes, each user on a connection of its own: the screen picker, the
+// window waker and the software rasteriser's look at the screen's size.
 internal static unsafe partial class Xlib
 {
     public const int GrabSuccess = 0;
@@ -28,7 +29,7 @@ internal static unsafe partial class Xlib
     public const int ImageBlueMask = 72;
 
     [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay", StringMarshalling = StringMarshalling.Utf8)]
-    public static partial nint OpenDisplay(string name);
+    public static partial nint OpenDisplay(string? name);
 
     [LibraryImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
     public static partial int CloseDisplay(nint display);
@@ -86,4 +87,20 @@ internal static unsafe partial class Xlib
 
     [LibraryImport("libX11.so.6", EntryPoint = "XSync")]
     public static partial int Sync(nint display, int discard);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XInternAtom", StringMarshalling = StringMarshalling.Utf8)]
+    public static partial ulong InternAtom(nint display, string name, int onlyIfExists);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XQueryTree")]
+    public static partial int QueryTree(nint display, ulong window, ulong* root, ulong* parent, ulong** children, uint* count);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XGetWindowProperty")]
+    public static partial int GetWindowProperty(nint display, ulong window, ulong property, long offset, long length, int delete,
+        ulong requestedType, ulong* actualType, int* actualFormat, ulong* items, ulong* bytesAfter, byte** value);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XFree")]
+    public static partial int Free(void* data);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XSendEvent")]
+    public static partial int SendEvent(nint display, ulong window, int propagate, long eventMask, byte* message);
 }
