@@ -65,22 +65,11 @@ public sealed class PortalFileChooser : IFileChooser
                 return;
             }
 
-            var token = "brindlewick_" + Guid.NewGuid().ToString("N");
-            var expectedHandle = RequestPath(connection.UniqueName!, token);
             var response = new TaskCompletionSource<FileChooserResult>(TaskCreationOptions.RunContinuationsAsynchronously);
-            // Subscribed before the call, so that an answer sent at once is not missed.
-            var subscription = await WatchResponseAsync(connection, expectedHandle, response).AsTask().WaitAsync(deadline.Token).ConfigureAwait(false);
-            try
+            var (handle, watch) = await PortalRequest.SendAsync(connection, token => CreateCall(connection, request, token), response,
+                ReadResponse, Ended, deadline.Token).ConfigureAwait(false);
+            using (watch)
             {
-                var handle = await connection.CallMethodAsync(CreateCall(connection, request, token), static (message, _) =>
-                    message.GetBodyReader().ReadObjectPathAsString()).WaitAsync(deadline.Token).ConfigureAwait(false);
-                if (handle != expectedHandle)
-                {
-                    // Portals older than the handle_token convention pick their own path.
-                    subscription.Dispose();
-                    subscription = await WatchResponseAsync(connection, handle, response).AsTask().WaitAsync(deadline.Token).ConfigureAwait(false);
-                }
-
                 // The portal has taken the request: from here the dialog is the user's, with no time limit, and only
                 // a cancel of the operation ends the wait.
                 deadline.Dispose();
@@ -88,13 +77,9 @@ public sealed class PortalFileChooser : IFileChooser
                            ((TaskCompletionSource<FileChooserResult>)state!).TrySetResult(FileChooserResult.Cancelled), response))
                 {
                     var result = await response.Task.ConfigureAwait(false);
-                    if (operation.CancellationRequested.IsCancellationRequested) await CloseAsync(connection, handle).ConfigureAwait(false);
+                    if (operation.CancellationRequested.IsCancellationRequested) await PortalRequest.CloseAsync(connection, handle, _acceptTimeout, _time).ConfigureAwait(false);
                     else operation.Complete(result);
                 }
-            }
-            finally
-            {
-                subscription.Dispose();
             }
         }
         catch (OperationCanceledException) when (deadline.IsCancellationRequested)
@@ -137,27 +122,6 @@ public sealed class PortalFileChooser : IFileChooser
         writer.WriteString(ServiceName);
         if (withFlags) writer.WriteUInt32(0);
         return writer.CreateMessage();
-    }
-
-    private static ValueTask<IDisposable> WatchResponseAsync(DBusConnection connection, string handle, TaskCompletionSource<FileChooserResult> response)
-    {
-        var rule = new MatchRule
-        {
-            Type = MessageType.Signal,
-            Sender = ServiceName,
-            Path = handle,
-            Interface = RequestInterface,
-            Member = "Response",
-        };
-        return connection.AddMatchAsync(rule, static (message, _) => ReadResponse(message), static notification =>
-            {
-                var waiting = (TaskCompletionSource<FileChooserResult>)notification.State!;
-                if (notification.HasValue) waiting.TrySetResult(notification.Value);
-                else if (notification.IsCompletion) waiting.TrySetResult(Ended(notification.Type, notification.CompletionReason));
-            },
-            emitOnCapturedContext: false,
-            flags: ObserverFlags.EmitOnOwnerChanged | ObserverFlags.EmitOnConnectionClosed | ObserverFlags.EmitOnReaderFailed,
-            state: response);
     }
 
     private static FileChooserResult Ended(NotificationType type, Exception? reason) => FileChooserResult.Unavailable(type switch
@@ -259,24 +223,5 @@ public sealed class PortalFileChooser : IFileChooser
             writer.WriteString(pattern);
         }
         writer.WriteArrayEnd(patterns);
-    }
-
-    private static MessageBuffer CreateClose(DBusConnection connection, string handle)
-    {
-        using var writer = connection.GetMessageWriter();
-        writer.WriteMethodCallHeader(destination: ServiceName, path: handle, @interface: RequestInterface, member: "Close");
-        return writer.CreateMessage();
-    }
-
-    private async Task CloseAsync(DBusConnection connection, string handle)
-    {
-        try
-        {
-            await connection.CallMethodAsync(CreateClose(connection, handle)).WaitAsync(_acceptTimeout, _time).ConfigureAwait(false);
-        }
-        catch (Exception e) when (e is DBusExceptionBase or TimeoutException or OperationCanceledException)
-        {
-            // The dialog may have closed on its own meanwhile; the operation is cancelled either way.
-        }
     }
 }

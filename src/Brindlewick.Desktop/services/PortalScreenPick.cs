@@ -56,32 +56,18 @@ internal sealed class PortalScreenPick : ScreenPick
                 return;
             }
 
-            var token = "brindlewick_" + Guid.NewGuid().ToString("N");
-            var expectedHandle = PortalFileChooser.RequestPath(connection.UniqueName!, token);
             var response = new TaskCompletionSource<Answer>(TaskCreationOptions.RunContinuationsAsynchronously);
-            // Subscribed before the call, so that an answer sent at once is not missed.
-            var subscription = await WatchResponseAsync(connection, expectedHandle, response).AsTask().WaitAsync(deadline.Token).ConfigureAwait(false);
-            try
+            var (handle, watch) = await PortalRequest.SendAsync(connection, token => CreateCall(connection, token), response,
+                ReadResponse, static (_, _) => Answer.Unavailable("the desktop portal went away while picking."), deadline.Token).ConfigureAwait(false);
+            using (watch)
             {
-                var handle = await connection.CallMethodAsync(CreateCall(connection, token), static (message, _) =>
-                    message.GetBodyReader().ReadObjectPathAsString()).WaitAsync(deadline.Token).ConfigureAwait(false);
-                if (handle != expectedHandle)
-                {
-                    subscription.Dispose();
-                    subscription = await WatchResponseAsync(connection, handle, response).AsTask().WaitAsync(deadline.Token).ConfigureAwait(false);
-                }
-
                 // Taken: the picking is the user's, with no time limit; only a cancel ends the wait.
                 using (_cancel.Token.Register(static state => ((TaskCompletionSource<Answer>)state!).TrySetResult(Answer.Cancelled), response))
                 {
                     var answer = await response.Task.ConfigureAwait(false);
-                    if (_cancel.IsCancellationRequested) await CloseAsync(connection, handle, acceptTimeout).ConfigureAwait(false);
+                    if (_cancel.IsCancellationRequested) await PortalRequest.CloseAsync(connection, handle, acceptTimeout, TimeProvider.System).ConfigureAwait(false);
                     _answer.TrySetResult(answer);
                 }
-            }
-            finally
-            {
-                subscription.Dispose();
             }
         }
         catch (OperationCanceledException) when (deadline.IsCancellationRequested)
@@ -97,27 +83,6 @@ internal sealed class PortalScreenPick : ScreenPick
             // Anything else from the bus still has to answer, or the pick would wait for ever.
             _answer.TrySetResult(Answer.Unavailable($"the session bus could not be used: {e.Message}"));
         }
-    }
-
-    private static ValueTask<IDisposable> WatchResponseAsync(DBusConnection connection, string handle, TaskCompletionSource<Answer> response)
-    {
-        var rule = new MatchRule
-        {
-            Type = MessageType.Signal,
-            Sender = PortalFileChooser.ServiceName,
-            Path = handle,
-            Interface = PortalFileChooser.RequestInterface,
-            Member = "Response",
-        };
-        return connection.AddMatchAsync(rule, static (message, _) => ReadResponse(message), static notification =>
-            {
-                var waiting = (TaskCompletionSource<Answer>)notification.State!;
-                if (notification.HasValue) waiting.TrySetResult(notification.Value);
-                else if (notification.IsCompletion) waiting.TrySetResult(Answer.Unavailable("the desktop portal went away while picking."));
-            },
-            emitOnCapturedContext: false,
-            flags: ObserverFlags.EmitOnOwnerChanged | ObserverFlags.EmitOnConnectionClosed | ObserverFlags.EmitOnReaderFailed,
-            state: response);
     }
 
     // Response (u response, a{sv} results): 0 with "color" (ddd) in 0..1; 1 cancelled by the user; 2 ended otherwise,
@@ -149,25 +114,6 @@ internal sealed class PortalScreenPick : ScreenPick
         writer.WriteVariantString(token);
         writer.WriteDictionaryEnd(options);
         return writer.CreateMessage();
-    }
-
-    private static MessageBuffer CreateClose(DBusConnection connection, string handle)
-    {
-        using var writer = connection.GetMessageWriter();
-        writer.WriteMethodCallHeader(destination: PortalFileChooser.ServiceName, path: handle, @interface: PortalFileChooser.RequestInterface, member: "Close");
-        return writer.CreateMessage();
-    }
-
-    private static async Task CloseAsync(DBusConnection connection, string handle, TimeSpan timeout)
-    {
-        try
-        {
-            await connection.CallMethodAsync(CreateClose(connection, handle)).WaitAsync(timeout).ConfigureAwait(false);
-        }
-        catch (Exception e) when (e is DBusExceptionBase or TimeoutException or OperationCanceledException)
-        {
-            // The picker may have closed by itself meanwhile; the pick is cancelled either way.
-        }
     }
 
     private readonly record struct Answer(ScreenPickState State, Rgba8 Color, string Reason)
