@@ -64,13 +64,27 @@ internal sealed partial class SingleInstance : IDisposable
         // Opened by hand: the runtime's own file lock would stand in the way of this one.
         var lockFile = Open(lockPath, OpenReadWrite | OpenCreate | OpenCloseOnExec, 0x180);
         if (lockFile < 0) return Role.Alone;
-        if (Flock(lockFile, LockExclusive | LockNonBlocking) == 0)
+        // Until the lock is taken or a window answers: a window that is starting has the lock but no
+        // socket yet, and one that is ending may still hold the lock with its socket gone.
+        var deadline = DateTime.UtcNow + HandOverWait;
+        string? problem;
+        while (true)
         {
-            instance = Listen(lockFile, socketPath);
-            return instance is null ? Role.Alone : Role.Listening;
+            if (Flock(lockFile, LockExclusive | LockNonBlocking) == 0)
+            {
+                instance = Listen(lockFile, socketPath);
+                return instance is null ? Role.Alone : Role.Listening;
+            }
+            var handed = HandOver(socketPath, files, out problem);
+            if (handed == true)
+            {
+                Close(lockFile);
+                return Role.HandedOver;
+            }
+            if (handed == false || DateTime.UtcNow >= deadline) break;
+            Thread.Sleep(50);
         }
         Close(lockFile);
-        if (HandOver(socketPath, files, out var problem)) return Role.HandedOver;
         Console.Error.WriteLine($"Brindlewick is running but did not take the files ({problem}); opening another window.");
         return Role.Alone;
     }
@@ -144,42 +158,39 @@ internal sealed partial class SingleInstance : IDisposable
         return files;
     }
 
-    private static bool HandOver(string socketPath, IReadOnlyList<string> files, out string problem)
+    // True when the running window took the files, null when no one listens yet (or any longer), false when it failed.
+    private static bool? HandOver(string socketPath, IReadOnlyList<string> files, out string problem)
     {
-        var deadline = DateTime.UtcNow + HandOverWait;
-        while (true)
+        try
         {
-            try
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified)
             {
-                using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified)
-                {
-                    SendTimeout = 5000,
-                    ReceiveTimeout = 5000,
-                };
-                socket.Connect(new UnixDomainSocketEndPoint(socketPath));
-                if (PeerUser(socket) != GetEffectiveUser())
-                {
-                    problem = "another user listens there";
-                    return false;
-                }
-                socket.Send(Message(files));
-                socket.Shutdown(SocketShutdown.Send);
-                var reply = new byte[Answer.Length];
-                var read = 0;
-                while (read < reply.Length && socket.Receive(reply, read, reply.Length - read, SocketFlags.None) is var n and > 0) read += n;
-                problem = "it answered something else";
-                return read == reply.Length && Encoding.ASCII.GetString(reply) == Answer;
-            }
-            catch (SocketException e) when (DateTime.UtcNow < deadline && e.SocketErrorCode is SocketError.ConnectionRefused or SocketError.AddressNotAvailable)
+                SendTimeout = 5000,
+                ReceiveTimeout = 5000,
+            };
+            socket.Connect(new UnixDomainSocketEndPoint(socketPath));
+            if (PeerUser(socket) != GetEffectiveUser())
             {
-                // The window has taken the lock and is about to listen.
-                Thread.Sleep(50);
-            }
-            catch (SocketException e)
-            {
-                problem = e.Message;
+                problem = "another user listens there";
                 return false;
             }
+            socket.Send(Message(files));
+            socket.Shutdown(SocketShutdown.Send);
+            var reply = new byte[Answer.Length];
+            var read = 0;
+            while (read < reply.Length && socket.Receive(reply, read, reply.Length - read, SocketFlags.None) is var n and > 0) read += n;
+            problem = "it answered something else";
+            return read == reply.Length && Encoding.ASCII.GetString(reply) == Answer;
+        }
+        catch (SocketException e) when (e.SocketErrorCode is SocketError.ConnectionRefused or SocketError.AddressNotAvailable)
+        {
+            problem = "no answer";
+            return null;
+        }
+        catch (SocketException e)
+        {
+            problem = e.Message;
+            return false;
         }
     }
 

@@ -44,6 +44,22 @@ public sealed class SingleInstanceTests : IDisposable
     }
 
     [Fact]
+    public void A_launch_while_the_last_window_is_ending_becomes_the_window_once_the_lock_is_free()
+    {
+        // A window that has closed its socket but not yet let go of its lock, played by flock(1).
+        var (lockPath, _) = SingleInstance.Paths(_runtime, "/home/ada/.config/brindlewick", ":99")!.Value;
+        using var ending = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("flock", [lockPath, "-c", "echo held; sleep 0.5"])
+        {
+            RedirectStandardOutput = true,
+        })!;
+        Assert.Equal("held", ending.StandardOutput.ReadLine());
+
+        Assert.Equal(SingleInstance.Role.Listening, Start(["/home/ada/a.gpl"], out var instance));
+        instance!.Dispose();
+        Assert.True(ending.HasExited);
+    }
+
+    [Fact]
     public void Another_config_folder_or_display_is_another_app_and_no_safe_runtime_folder_means_a_window_of_its_own()
     {
         var a = SingleInstance.Paths(_runtime, "/home/ada/.config/brindlewick", ":0");

@@ -133,7 +133,10 @@ internal sealed class StandInProgram : IDisposable
     {
         var folder = Directory.CreateTempSubdirectory("brindlewick-standin-");
         var script = Path.Combine(folder.FullName, program);
-        File.WriteAllText(script, $"""
+        // Written beside the script and copied in by install(1): a file this process had open for writing could
+        // be inherited by a child another test is starting, and running the script would then fail as busy.
+        var draft = script + ".draft";
+        File.WriteAllText(draft, $"""
             #!/bin/sh
             folder='{folder.FullName}'
             : > "$folder/arguments"
@@ -141,7 +144,11 @@ internal sealed class StandInProgram : IDisposable
             {body}
 
             """);
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        using (var install = System.Diagnostics.Process.Start("install", ["-m", "700", draft, script]))
+        {
+            install.WaitForExit();
+            if (install.ExitCode != 0) throw new InvalidOperationException("install failed for " + script);
+        }
         File.WriteAllText(Path.Combine(folder.FullName, "started"), "");
         return new StandInProgram(folder);
     }
