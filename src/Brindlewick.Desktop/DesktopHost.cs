@@ -6,6 +6,7 @@ using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Logging;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Storage;
+using Brindlewick.Library;
 using Brindlewick.Platform;
 using Brindlewick.Services;
 using Raylib_cs;
@@ -37,6 +38,8 @@ public sealed class DesktopHost
     // From the start of the run, for the debug lines that show where start-up goes.
     private static readonly System.Diagnostics.Stopwatch StartUp = System.Diagnostics.Stopwatch.StartNew();
     private bool _firstFramePresented;
+    private LibraryWarmUp? _warmUp;
+    private static readonly TimeSpan WarmUpStopWait = TimeSpan.FromMilliseconds(500);
 
     public DesktopHost(DesktopOptions options) : this(options, null)
     {
@@ -147,6 +150,8 @@ public sealed class DesktopHost
         }
         finally
         {
+            // A file or so away from its end; the process does not wait for it past this.
+            _warmUp?.Stop(WarmUpStopWait);
             if (Instance is not null) Instance.Arrived = null;
             _waker?.Dispose();
             _renderer?.Dispose();
@@ -381,6 +386,9 @@ public sealed class DesktopHost
         _waiting = wait;
         if (wait) Raylib.EnableEventWaiting();
         else Raylib.DisableEventWaiting();
+        // The first time the window rests, its opening is over: the library's first opening is
+        // made cheap while nothing else is going on.
+        if (wait && _warmUp is null && PaletteManager.Instance is { } manager) _warmUp = LibraryWarmUp.Start(manager.Library);
     }
 
     private void TakeScreenshot()
