@@ -110,15 +110,24 @@ public sealed partial class PaletteLibrary
 
             var count = 0;
             var known = _read;
-            foreach (var path in paths)
+            // A file changed a moment ago is not kept yet; it is come back to once it has been still long enough.
+            var later = new List<string>();
+            long latest = 0;
+            void WarmOne(string path, bool again)
             {
-                if (Stopped()) break;
                 try
                 {
-                    if (_files.Stamp(path) is not { } stamp || stamp.ChangedTicks >= SettledBefore()) continue;
-                    if (known.TryGetValue(path, out var had) && had.Stamp == stamp) continue;
+                    if (_files.Stamp(path) is not { } stamp) return;
+                    if (stamp.ChangedTicks >= SettledBefore())
+                    {
+                        if (again) return;
+                        later.Add(path);
+                        latest = Math.Max(latest, stamp.ChangedTicks);
+                        return;
+                    }
+                    if (known.TryGetValue(path, out var had) && had.Stamp == stamp) return;
                     var palette = ReadPaletteFile(path);
-                    if (saidSomething) continue;
+                    if (saidSomething) return;
                     warmed[path] = new Kept(stamp, palette);
                     count++;
                 }
@@ -131,6 +140,20 @@ public sealed partial class PaletteLibrary
                     saidSomething = false;
                 }
             }
+            foreach (var path in paths)
+            {
+                if (Stopped()) return count;
+                WarmOne(path, again: false);
+            }
+            if (later.Count == 0) return count;
+            var wait = TimeSpan.FromTicks(Math.Clamp(latest - SettledBefore() + 1, 0, KeepUnchangedFor.Ticks));
+            for (var waited = TimeSpan.Zero; waited < wait && !Stopped(); waited += WarmUpWaitStep)
+                cancel.WaitHandle.WaitOne(WarmUpWaitStep);
+            foreach (var path in later)
+            {
+                if (Stopped()) return count;
+                WarmOne(path, again: true);
+            }
             return count;
         }
         finally
@@ -138,6 +161,9 @@ public sealed partial class PaletteLibrary
             Log.FlowSink = previousSink;
         }
     }
+
+    // How often a warm-up waiting for files to be still looks whether a listing has begun.
+    private static readonly TimeSpan WarmUpWaitStep = TimeSpan.FromMilliseconds(50);
 
     // Folders at least this large are read on several threads, at most this many.
     private const int ParallelReadFrom = 256;
