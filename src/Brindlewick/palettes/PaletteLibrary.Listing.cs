@@ -24,18 +24,18 @@ public sealed partial class PaletteLibrary
 
         string folder = PalettesDirectory;
         var paths = new List<string>();
+        var stamps = new List<FileStamp?>();
         var folderFiles = new List<string>();
-        CollectPaletteFiles(folder, paths, folderFiles);
+        CollectPaletteFiles(folder, paths, stamps, folderFiles);
         string second = folder.Replace("/DCIM/", "/", StringComparison.Ordinal);
         if (second != folder)
-            CollectPaletteFiles(second, paths, null);
+            CollectPaletteFiles(second, paths, stamps, null);
 
         // A large folder is read on a few threads: the reading, not the parsing, is most of its
         // time. The list is complete, in the same order, and its warnings are logged in that
         // order on this thread, as when read one by one. A file unchanged since this library
         // last read it (at a listing or in the warm-up) is not read again.
         var read = new Palette?[paths.Count];
-        var stamps = new FileStamp?[paths.Count];
         var errors = new Exception?[paths.Count];
         var fresh = 0;
         void ReadOne(int i)
@@ -100,11 +100,12 @@ public sealed partial class PaletteLibrary
         try
         {
             var paths = new List<string>();
+            var stamps = new List<FileStamp?>();
             string folder = PalettesDirectory;
-            CollectPaletteFiles(folder, paths, null);
+            CollectPaletteFiles(folder, paths, stamps, null);
             string second = folder.Replace("/DCIM/", "/", StringComparison.Ordinal);
             if (second != folder && !Stopped())
-                CollectPaletteFiles(second, paths, null);
+                CollectPaletteFiles(second, paths, stamps, null);
             // The walk's own warnings are the listing's to give when it walks: they change nothing read here.
             saidSomething = false;
 
@@ -113,11 +114,11 @@ public sealed partial class PaletteLibrary
             // A file changed a moment ago is not kept yet; it is come back to once it has been still long enough.
             var later = new List<string>();
             long latest = 0;
-            void WarmOne(string path, bool again)
+            void WarmOne(string path, FileStamp? walked, bool again)
             {
                 try
                 {
-                    if (_files.Stamp(path) is not { } stamp) return;
+                    if ((again ? _files.Stamp(path) : walked) is not { } stamp) return;
                     if (stamp.ChangedTicks >= SettledBefore())
                     {
                         if (again) return;
@@ -140,10 +141,10 @@ public sealed partial class PaletteLibrary
                     saidSomething = false;
                 }
             }
-            foreach (var path in paths)
+            for (var i = 0; i < paths.Count; i++)
             {
                 if (Stopped()) return count;
-                WarmOne(path, again: false);
+                WarmOne(paths[i], stamps[i], again: false);
             }
             if (later.Count == 0) return count;
             var wait = TimeSpan.FromTicks(Math.Clamp(latest - SettledBefore() + 1, 0, KeepUnchangedFor.Ticks));
@@ -152,7 +153,7 @@ public sealed partial class PaletteLibrary
             foreach (var path in later)
             {
                 if (Stopped()) return count;
-                WarmOne(path, again: true);
+                WarmOne(path, null, again: true);
             }
             return count;
         }
@@ -191,13 +192,13 @@ public sealed partial class PaletteLibrary
     private int _listings;
 
     // True when the file was read from disk.
-    private bool ReadInto(List<string> paths, int i, Palette?[] read, FileStamp?[] stamps, Exception?[] errors, ConcurrentDictionary<string, Kept>? warmed)
+    private bool ReadInto(List<string> paths, int i, Palette?[] read, List<FileStamp?> stamps, Exception?[] errors, ConcurrentDictionary<string, Kept>? warmed)
     {
         try
         {
             var path = paths[i];
-            var stamp = stamps[i] = _files.Stamp(path);
-            if (stamp is { } now
+            // Taken by the walk, before anything is read: a change after it shows at the next listing.
+            if (stamps[i] is { } now
                 && ((_read.TryGetValue(path, out var kept) && kept.Stamp == now) || (warmed is not null && warmed.TryGetValue(path, out kept) && kept.Stamp == now)))
             {
                 read[i] = kept.Palette;
@@ -242,15 +243,17 @@ public sealed partial class PaletteLibrary
         return palette;
     }
 
-    // The palette files of a folder into `into`, and when `all` is given, every file listed.
-    private void CollectPaletteFiles(string folder, List<string> into, List<string>? all)
+    // The palette files of a folder into `into`, with their stamps as the walk found them, and
+    // when `all` is given, every file listed.
+    private void CollectPaletteFiles(string folder, List<string> into, List<FileStamp?> stamps, List<string>? all)
     {
         if (!_files.DirectoryExists(folder))
             return;
         IReadOnlyList<string> listed;
+        var listedStamps = new List<FileStamp?>();
         try
         {
-            listed = _files.GetFiles(folder, recursive: true);
+            listed = _files.GetFiles(folder, recursive: true, listedStamps);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -258,11 +261,15 @@ public sealed partial class PaletteLibrary
             return;
         }
         all?.AddRange(listed);
-        foreach (string path in listed)
+        for (var i = 0; i < listed.Count; i++)
         {
+            var path = listed[i];
             // Case-sensitive on purpose: "X.PAL" is not a palette file.
             if (path.EndsWith(PaletteExtension, StringComparison.Ordinal) || path.EndsWith(JascExtension, StringComparison.Ordinal))
+            {
                 into.Add(path);
+                stamps.Add(i < listedStamps.Count ? listedStamps[i] : null);
+            }
         }
     }
 }
