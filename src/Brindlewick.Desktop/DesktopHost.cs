@@ -39,6 +39,7 @@ public sealed class DesktopHost
     private static readonly System.Diagnostics.Stopwatch StartUp = System.Diagnostics.Stopwatch.StartNew();
     private bool _firstFramePresented;
     private LibraryWarmUp? _warmUp;
+    private bool _rested;
     private static readonly TimeSpan WarmUpStopWait = TimeSpan.FromMilliseconds(500);
 
     public DesktopHost(DesktopOptions options) : this(options, null)
@@ -323,6 +324,8 @@ public sealed class DesktopHost
     {
         if (_presenter is null)
         {
+            // The frame is sent and the loop sleeps in the same call: the rest's work comes first.
+            if (_waiting && !_rested) FirstRest();
             BuiltInScreenCapture.Suppress();
             Raylib.EndDrawing();
         }
@@ -370,6 +373,11 @@ public sealed class DesktopHost
                 for (var i = 0; i < boxes.Count; i++) presenter.Copy(boxes[i], height);
             }
         }
+        if (_waiting && !_rested)
+        {
+            presenter.Flush();
+            FirstRest();
+        }
         if (_paced) _pacer.Wait();
         Raylib.PollInputEvents();
     }
@@ -386,9 +394,16 @@ public sealed class DesktopHost
         _waiting = wait;
         if (wait) Raylib.EnableEventWaiting();
         else Raylib.DisableEventWaiting();
-        // The first time the window rests, its opening is over: the library's first opening is
-        // made cheap while nothing else is going on.
-        if (wait && _warmUp is null && PaletteManager.Instance is { } manager) _warmUp = LibraryWarmUp.Start(manager.Library);
+    }
+
+    // The first time the window rests, its opening is over: the first opening of the library (and
+    // of any window over the main screen) is made cheap while nothing else is going on. Run once
+    // the resting frame is on its way to the screen, before the loop sleeps.
+    private void FirstRest()
+    {
+        _rested = true;
+        _renderer.PrepareCopyFromWindow();
+        if (PaletteManager.Instance is { } manager) _warmUp = LibraryWarmUp.Start(manager.Library);
     }
 
     private void TakeScreenshot()
