@@ -250,17 +250,20 @@ public sealed partial class PaletteLibrary
         if (!_files.DirectoryExists(folder))
             return;
         IReadOnlyList<string> listed;
-        var listedStamps = new List<FileStamp?>();
+        int first = stamps.Count;
         try
         {
-            listed = _files.GetFiles(folder, recursive: true, listedStamps);
+            listed = _files.GetFiles(folder, recursive: true, stamps);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("{0}: {1}", folder, e.Message);
+            stamps.RemoveRange(first, stamps.Count - first);
             return;
         }
         all?.AddRange(listed);
+        // The stamps of the files left out are dropped in place: a large folder's list is not copied.
+        var kept = first;
         for (var i = 0; i < listed.Count; i++)
         {
             var path = listed[i];
@@ -268,8 +271,12 @@ public sealed partial class PaletteLibrary
             if (path.EndsWith(PaletteExtension, StringComparison.Ordinal) || path.EndsWith(JascExtension, StringComparison.Ordinal))
             {
                 into.Add(path);
-                stamps.Add(i < listedStamps.Count ? listedStamps[i] : null);
+                var stamp = first + i < stamps.Count ? stamps[first + i] : null;
+                if (kept < stamps.Count) stamps[kept] = stamp;
+                else stamps.Add(stamp);
+                kept++;
             }
         }
+        stamps.RemoveRange(kept, stamps.Count - kept);
     }
 }
