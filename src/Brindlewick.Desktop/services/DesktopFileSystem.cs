@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Text;
 using Brindlewick.Engine.Logging;
 using Brindlewick.Engine.Storage;
@@ -149,8 +148,7 @@ public sealed class DesktopFileSystem : IFileSystem
             first = false;
             // Only the entries the bound lets through are looked at; each costs a system call.
             var looked = (int)Math.Min(entries.Length, Math.Max(0, (long)MaxListingEntries - seen));
-            // Rented: a large folder's statuses would be a large object at every listing.
-            var statuses = ArrayPool<FileStatus>.Shared.Rent(looked);
+            var statuses = new FileStatus[looked];
             if (looked >= ParallelStatusFrom)
             {
                 var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, StatusThreads) };
@@ -189,7 +187,6 @@ public sealed class DesktopFileSystem : IFileSystem
                         break;
                 }
             }
-            ArrayPool<FileStatus>.Shared.Return(statuses);
         }
         if (seen > MaxListingEntries && folders.Count == 0)
             Log.Warning("{0}: the listing stopped after {1} entries; the rest is left out.", directory, MaxListingEntries);
