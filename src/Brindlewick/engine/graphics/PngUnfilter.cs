@@ -7,7 +7,8 @@ namespace Brindlewick.Engine.Graphics;
 /// <summary>
 /// Undoes PNG's five row filters for 8-bit RGB or RGBA, writing RGBA straight into the picture:
 /// the row above is read back from the RGBA already written, so no packed copy of the picture is
-/// kept and no separate pass spreads the pixels to four bytes.
+/// kept and no separate pass spreads the pixels to four bytes. The loops are optimised from their
+/// first call, as a picture is often the first one decoded.
 /// </summary>
 internal static class PngUnfilter
 {
@@ -34,6 +35,7 @@ internal static class PngUnfilter
     }
 
     // None and Up need no pixel's left neighbour: sixteen output bytes at a time.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Spread(ref byte source, ref byte target, ref byte up, int width, int channels, bool addAbove)
     {
         var opaque = Opaque(channels);
@@ -69,6 +71,7 @@ internal static class PngUnfilter
 
     // Sub, Average and Paeth depend on the pixel just undone on the left: one pixel at a time, its
     // channels side by side in one vector, the left pixel kept in a register.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Sub(ref byte source, ref byte target, int width, int channels)
     {
         var opaque = Opaque(channels);
@@ -81,6 +84,7 @@ internal static class PngUnfilter
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Average(ref byte source, ref byte target, ref byte up, int width, int channels)
     {
         var opaque = Opaque(channels);
@@ -96,6 +100,7 @@ internal static class PngUnfilter
 
     // Most of a photo's decoding. The predictor's own distances, |b - c|, |a - c| and
     // |a + b - 2c|, with its ties (a, then b) kept by comparing strictly greater.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Paeth(ref byte source, ref byte target, ref byte up, int width, int channels)
     {
         var opaque = Opaque(channels);
