@@ -7,8 +7,8 @@ namespace Brindlewick.Engine.Graphics;
 internal readonly record struct PngPipeline(long ThreadFromBytes, int ChunkBytes, int Slots)
 {
     /// <summary>
-    /// A thread from 1 MB (about a 600 × 600 photo); chunks of 512 KB, four ahead: smaller chunks
+    /// A thread from 1 MB (about a 600 × 600 photo); chunks of 1 MB, four ahead: smaller chunks
     /// spend more in waking one thread for the other than they gain.
     /// </summary>
-    public static PngPipeline Default => new(1 << 20, 512 << 10, 4);
+    public static PngPipeline Default => new(1 << 20, 1 << 20, 4);
 }

@@ -30,7 +30,9 @@ public sealed class PaletteExtractor
 
     private float[] _sampleL = [], _sampleA = [], _sampleB = [];
     private int[] _assignment = [];
+    private int[] _nearest = [];
     private int _sampleCount;
+    private readonly Action<int> _findNearestInPart;
 
     private float[] _centreL = [], _centreA = [], _centreB = [];
     private int[] _clusterSize = [];
@@ -53,6 +55,7 @@ public sealed class PaletteExtractor
         _rgba = rgba;
         _pixelCount = rgba.Length / 4;
         _random = new SeededRandom(_options.Seed);
+        _findNearestInPart = FindNearestInPart;
     }
 
     /// <summary>How far the work has got, 0 to 1; 1 once <see cref="IsDone"/>.</summary>
@@ -174,6 +177,7 @@ public sealed class PaletteExtractor
         }
         _sampleCount = n;
         _assignment = new int[n];
+        _nearest = new int[n];
         _phase = n == 0 ? Phase.Done : Phase.Seeding;
     }
 
@@ -270,11 +274,12 @@ public sealed class PaletteExtractor
         var centreA = _centreA.AsSpan(0, k);
         var centreB = _centreB.AsSpan(0, k);
 
+        FindNearest();
         int changed = 0;
         for (var i = 0; i < _sampleCount; i++)
         {
             float l = _sampleL[i], a = _sampleA[i], b = _sampleB[i];
-            int best = Nearest(l, a, b);
+            int best = _nearest[i];
             if (_iteration == 0 || _assignment[i] != best) changed++;
             _assignment[i] = best;
             sumL[best] += l;
@@ -294,6 +299,24 @@ public sealed class PaletteExtractor
 
         _iteration++;
         if (changed == 0 || _iteration >= _options.MaxIterations) FinishClusters();
+    }
+
+    // Most of the clustering: parts of the sample on several cores when it is large. Each sample's
+    // nearest centre depends on the centres alone, and the sums stay one sample at a time in order,
+    // so the palette is the same however the parts are run.
+    private const int SamplesPerPart = 8192;
+
+    private void FindNearest()
+    {
+        int parts = (_sampleCount + SamplesPerPart - 1) / SamplesPerPart;
+        if (parts == 1 || Environment.ProcessorCount == 1) FindNearestInPart(0);
+        else Parallel.For(0, parts, _findNearestInPart);
+    }
+
+    private void FindNearestInPart(int part)
+    {
+        int end = Math.Min(_sampleCount, (part + 1) * SamplesPerPart);
+        for (var i = part * SamplesPerPart; i < end; i++) _nearest[i] = Nearest(_sampleL[i], _sampleA[i], _sampleB[i]);
     }
 
     // The first of the nearest centres, as a plain loop over them finds it, one vector of centres
