@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -163,17 +164,23 @@ public sealed class PaletteExtractor
         _sampleA = new float[size];
         _sampleB = new float[size];
         double stretch = _pixelCount / (double)size;
+        // The picks first, then their colours: the reads of a large picture miss the cache, and a
+        // loop that only reads keeps many of them under way at once.
+        var picked = new uint[size];
         int n = 0;
         for (var s = 0; s < size; s++)
         {
             int index = Math.Min(_pixelCount - 1, (int)((s + _random.NextDouble()) * stretch));
-            int offset = index * 4;
-            if (pixels[offset + 3] == 0) continue;
-            var lab = OkLab.FromRgba8(new Rgba8(pixels[offset], pixels[offset + 1], pixels[offset + 2], 255));
-            _sampleL[n] = lab.L;
-            _sampleA[n] = lab.A;
-            _sampleB[n] = lab.B;
-            n++;
+            var pixel = BinaryPrimitives.ReadUInt32LittleEndian(pixels.Slice(index * 4, 4));
+            if (pixel >> 24 != 0) picked[n++] = pixel;
+        }
+        for (var i = 0; i < n; i++)
+        {
+            var pixel = picked[i];
+            var lab = OkLab.FromRgba8(new Rgba8((byte)pixel, (byte)(pixel >> 8), (byte)(pixel >> 16), 255));
+            _sampleL[i] = lab.L;
+            _sampleA[i] = lab.A;
+            _sampleB[i] = lab.B;
         }
         _sampleCount = n;
         _assignment = new int[n];
@@ -304,7 +311,7 @@ public sealed class PaletteExtractor
     // Most of the clustering: parts of the sample on several cores when it is large. Each sample's
     // nearest centre depends on the centres alone, and the sums stay one sample at a time in order,
     // so the palette is the same however the parts are run.
-    private const int SamplesPerPart = 8192;
+    private const int SamplesPerPart = 4096;
 
     private void FindNearest()
     {
