@@ -133,6 +133,7 @@ public sealed class DesktopHost
             _http?.Dispose();
             return 1;
         }
+        PaintBackground();
         try
         {
             SetUpWindow();
@@ -153,6 +154,18 @@ public sealed class DesktopHost
             _http?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    // The window shows the app's background at once rather than black while fonts, textures and the
+    // scene are made: a cleared frame needs no texture and the fewest shaders. Before the frame rate
+    // is set, so presenting it waits for nothing.
+    private static void PaintBackground()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RaylibRenderer.ToColor(Brindlewick.Interface.Theme.Background, 1f));
+        BuiltInScreenCapture.Suppress();
+        Raylib.EndDrawing();
+        if (StderrLog.DebugEnabled) Log.Debug("Background shown {0:0.0} ms after start", StartUp.Elapsed.TotalMilliseconds);
     }
 
     // A later launch's files arrive on another thread while the loop may sleep until input.
