@@ -6,6 +6,7 @@ using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Logging;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Storage;
+using Brindlewick.Interface;
 using Brindlewick.Platform;
 using Brindlewick.Services;
 using Raylib_cs;
@@ -162,7 +163,7 @@ public sealed class DesktopHost
     private static void PaintBackground()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(RaylibRenderer.ToColor(Brindlewick.Interface.Theme.Background, 1f));
+        Raylib.ClearBackground(RaylibRenderer.ToColor(Theme.Background, 1f));
         BuiltInScreenCapture.Suppress();
         Raylib.EndDrawing();
         if (StderrLog.DebugEnabled) Log.Debug("Background shown {0:0.0} ms after start", StartUp.Elapsed.TotalMilliseconds);
