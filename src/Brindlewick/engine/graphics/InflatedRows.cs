@@ -30,10 +30,12 @@ internal sealed class InflatedRows : IDisposable
     {
         _rowBytes = rowBytes;
         _rows = rows;
-        _chunkRows = (int)Math.Clamp(pipeline.ChunkBytes / rowBytes, 1, rows);
+        _chunkRows = Math.Clamp(pipeline.ChunkBytes / rowBytes, 1, rows);
         _chunks = (rows + _chunkRows - 1) / _chunkRows;
         var threaded = (long)rowBytes * rows >= pipeline.ThreadFromBytes && _chunks > 1;
-        _slots = threaded ? Math.Max(1, Math.Min(pipeline.Slots, _chunks)) : 1;
+        // A very wide row takes a chunk of its own: no more slots than one array holds.
+        var slotsThatFit = (int)Math.Min(int.MaxValue, Array.MaxLength / ((long)_chunkRows * rowBytes));
+        _slots = threaded ? Math.Clamp(Math.Min(pipeline.Slots, _chunks), 1, Math.Max(1, slotsThatFit)) : 1;
         _ring = ArrayPool<byte>.Shared.Rent(_slots * _chunkRows * rowBytes);
         _inflater = new ZLibStream(new ReadOnlyMemoryStream(compressed), CompressionMode.Decompress);
         if (!threaded) return;
