@@ -184,6 +184,20 @@ public class PaletteExtractorTests
             string.Join(" ", colors.Select(c => $"{c.r:X2}{c.g:X2}{c.b:X2}")));
     }
 
+    [Fact]
+    public void Black_pixels_go_to_the_dark_colour_when_the_centres_fill_no_whole_vector()
+    {
+        // Three blobs, the last dark grey with one pixel in 40 pure black. Three centres leave lanes
+        // over in the search's vectors; black must join the dark grey, not one of those lanes.
+        var dark = new Rgba8(45, 45, 50, 255);
+        var rgba = Blobs(4, (Red, 4000), (Teal, 4000), (dark, 4000));
+        for (var i = 8000 * 4; i < rgba.Length; i += 40 * 4) (rgba[i], rgba[i + 1], rgba[i + 2]) = (0, 0, 0);
+        var colors = PaletteExtractor.Extract(rgba, new ExtractionOptions(MaxColors: 3));
+        Assert.Equal(3, colors.Length);
+        foreach (var expected in new[] { Red, Teal, dark })
+            Assert.Contains(colors, c => OkLab.Distance(OkLab.FromRgba8(c), OkLab.FromRgba8(expected)) < 0.03f);
+    }
+
     public static TheoryData<ExtractionOptions> Refused => new()
     {
         new ExtractionOptions(MaxColors: 0),
