@@ -108,7 +108,14 @@ colours_on_screen() {
   return 1
 }
 colours_on_screen window '#C81E64' '#1EC878' '#3C50DC' || fail "the .gpl file's colours are not on screen (dist/check-deb-window.png)"
-xprop -id "$window" _NET_WM_ICON | grep -q 'Icon (64 x 64)' || fail "the window has no icon"
+has_icon() {
+  for _ in $(seq 1 20); do
+    xprop -id "$window" _NET_WM_ICON | grep -q 'Icon (64 x 64)' && return 0
+    sleep 0.25
+  done
+  return 1
+}
+has_icon || fail "the window has no icon: window $window of $(xdotool search --onlyvisible --name '^Brindlewick$' | tr '\n' ' '), $(xprop -id "$window" _NET_WM_PID WM_NAME _NET_WM_ICON 2>&1 | head -c 300); $(cat "$work/app.log")"
 step "the window shows the palette's three colours and its icon"
 
 # Opened as a file manager opens it: by its type's default entry, whose Exec line starts the program.

@@ -6,6 +6,7 @@ using Brindlewick.Engine.Input;
 using Brindlewick.Engine.Logging;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Storage;
+using Brindlewick.Interface;
 using Brindlewick.Library;
 using Brindlewick.Platform;
 using Brindlewick.Services;
@@ -137,6 +138,7 @@ public sealed class DesktopHost
             _http?.Dispose();
             return 1;
         }
+        PaintBackground();
         try
         {
             SetUpWindow();
@@ -159,6 +161,18 @@ public sealed class DesktopHost
             _http?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    // The window shows the app's background at once rather than black while fonts, textures and the
+    // scene are made: a cleared frame needs no texture and the fewest shaders. Before the frame rate
+    // is set, so presenting it waits for nothing.
+    private static void PaintBackground()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RaylibRenderer.ToColor(Theme.Background, 1f));
+        BuiltInScreenCapture.Suppress();
+        Raylib.EndDrawing();
+        if (StderrLog.DebugEnabled) Log.Debug("Background shown {0:0.0} ms after start", StartUp.Elapsed.TotalMilliseconds);
     }
 
     // A later launch's files arrive on another thread while the loop may sleep until input.

@@ -552,7 +552,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             if (children[i].ActiveSelf && children[i].Rect is null) DrawScenePictures(children[i], m);
     }
 
-    private static Color ToColor(RgbaF c, float alpha) => new(
+    internal static Color ToColor(RgbaF c, float alpha) => new(
         ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a * alpha));
 
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);

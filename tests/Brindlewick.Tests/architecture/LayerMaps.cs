@@ -41,7 +41,8 @@ public static class LayerMaps
         // The font lookup runs fc-match through the services' ProgramOutput, on a BackgroundWork
         // thread, and logs when StderrLog has debugging on: those two are in the host's folder.
         new("Desktop.Rendering", "rendering", "Colour", "Platform", "Engine", "Desktop.Services", "Desktop"),
-        new("Desktop",           "",          "Colour", "Platform", "Engine", "Palettes", "Library", "Services", "Scripting", "App",
+        // The host paints the theme's background before the scene's first frame.
+        new("Desktop",           "",          "Colour", "Platform", "Engine", "Palettes", "Library", "Services", "Scripting", "App", "Interface",
                                               "Desktop.Services", "Desktop.Input", "Desktop.Rendering"),
     ], below: System);
 

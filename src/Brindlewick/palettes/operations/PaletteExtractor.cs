@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Brindlewick.Colour;
@@ -29,7 +31,9 @@ public sealed class PaletteExtractor
 
     private float[] _sampleL = [], _sampleA = [], _sampleB = [];
     private int[] _assignment = [];
+    private int[] _nearest = [];
     private int _sampleCount;
+    private readonly Action<int> _findNearestInPart;
 
     private float[] _centreL = [], _centreA = [], _centreB = [];
     private int[] _clusterSize = [];
@@ -52,6 +56,7 @@ public sealed class PaletteExtractor
         _rgba = rgba;
         _pixelCount = rgba.Length / 4;
         _random = new SeededRandom(_options.Seed);
+        _findNearestInPart = FindNearestInPart;
     }
 
     /// <summary>How far the work has got, 0 to 1; 1 once <see cref="IsDone"/>.</summary>
@@ -159,20 +164,27 @@ public sealed class PaletteExtractor
         _sampleA = new float[size];
         _sampleB = new float[size];
         double stretch = _pixelCount / (double)size;
+        // The picks first, then their colours: the reads of a large picture miss the cache, and a
+        // loop that only reads keeps many of them under way at once.
+        var picked = new uint[size];
         int n = 0;
         for (var s = 0; s < size; s++)
         {
             int index = Math.Min(_pixelCount - 1, (int)((s + _random.NextDouble()) * stretch));
-            int offset = index * 4;
-            if (pixels[offset + 3] == 0) continue;
-            var lab = OkLab.FromRgba8(new Rgba8(pixels[offset], pixels[offset + 1], pixels[offset + 2], 255));
-            _sampleL[n] = lab.L;
-            _sampleA[n] = lab.A;
-            _sampleB[n] = lab.B;
-            n++;
+            var pixel = BinaryPrimitives.ReadUInt32LittleEndian(pixels.Slice(index * 4, 4));
+            if (pixel >> 24 != 0) picked[n++] = pixel;
+        }
+        for (var i = 0; i < n; i++)
+        {
+            var pixel = picked[i];
+            var lab = OkLab.FromRgba8(new Rgba8((byte)pixel, (byte)(pixel >> 8), (byte)(pixel >> 16), 255));
+            _sampleL[i] = lab.L;
+            _sampleA[i] = lab.A;
+            _sampleB[i] = lab.B;
         }
         _sampleCount = n;
         _assignment = new int[n];
+        _nearest = new int[n];
         _phase = n == 0 ? Phase.Done : Phase.Seeding;
     }
 
@@ -181,9 +193,11 @@ public sealed class PaletteExtractor
     private void Seed()
     {
         int k = _options.MaxColors;
-        _centreL = new float[k];
-        _centreA = new float[k];
-        _centreB = new float[k];
+        // Whole vectors of centres for the nearest-centre search; the ones past the last are far away.
+        int padded = (k + Vector<float>.Count - 1) / Vector<float>.Count * Vector<float>.Count;
+        _centreL = new float[padded];
+        _centreA = new float[padded];
+        _centreB = new float[padded];
         _clusterSize = new int[k];
         var nearest = new float[_sampleCount];
 
@@ -206,13 +220,11 @@ public sealed class PaletteExtractor
                 if (running > target) { pick = i; break; }
             }
 
-            int c = AddCentre(pick);
-            for (var i = 0; i < _sampleCount; i++)
-            {
-                float d = DistanceToCentre(i, c);
-                if (d < nearest[i]) nearest[i] = d;
-            }
+            NearerTo(AddCentre(pick), nearest);
         }
+        _centreL.AsSpan(_centreCount).Fill(float.PositiveInfinity);
+        _centreA.AsSpan(_centreCount).Fill(float.PositiveInfinity);
+        _centreB.AsSpan(_centreCount).Fill(float.PositiveInfinity);
         _phase = Phase.Refining;
     }
 
@@ -223,6 +235,29 @@ public sealed class PaletteExtractor
         _centreA[c] = _sampleA[sample];
         _centreB[c] = _sampleB[sample];
         return c;
+    }
+
+    // Each sample's distance to its nearest centre, lowered where the new centre is nearer; a
+    // vector of samples at a time, the same sums as one sample at a time.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void NearerTo(int centre, float[] nearest)
+    {
+        var count = _sampleCount;
+        var width = Vector<float>.Count;
+        Vector<float> cl = new(_centreL[centre]), ca = new(_centreA[centre]), cb = new(_centreB[centre]);
+        var i = 0;
+        for (; i + width <= count; i += width)
+        {
+            Vector<float> dl = new Vector<float>(_sampleL, i) - cl, da = new Vector<float>(_sampleA, i) - ca, db = new Vector<float>(_sampleB, i) - cb;
+            var d = dl * dl + da * da + db * db;
+            var n = new Vector<float>(nearest, i);
+            Vector.ConditionalSelect(Vector.LessThan(d, n), d, n).CopyTo(nearest, i);
+        }
+        for (; i < count; i++)
+        {
+            float d = DistanceToCentre(i, centre);
+            if (d < nearest[i]) nearest[i] = d;
+        }
     }
 
     private float DistanceToCentre(int sample, int centre)
@@ -246,18 +281,12 @@ public sealed class PaletteExtractor
         var centreA = _centreA.AsSpan(0, k);
         var centreB = _centreB.AsSpan(0, k);
 
+        FindNearest();
         int changed = 0;
         for (var i = 0; i < _sampleCount; i++)
         {
             float l = _sampleL[i], a = _sampleA[i], b = _sampleB[i];
-            int best = 0;
-            float bestDistance = float.MaxValue;
-            for (var c = 0; c < k; c++)
-            {
-                float dl = l - centreL[c], da = a - centreA[c], db = b - centreB[c];
-                float d = dl * dl + da * da + db * db;
-                if (d < bestDistance) { bestDistance = d; best = c; }
-            }
+            int best = _nearest[i];
             if (_iteration == 0 || _assignment[i] != best) changed++;
             _assignment[i] = best;
             sumL[best] += l;
@@ -277,6 +306,58 @@ public sealed class PaletteExtractor
 
         _iteration++;
         if (changed == 0 || _iteration >= _options.MaxIterations) FinishClusters();
+    }
+
+    // Most of the clustering: parts of the sample on several cores when it is large. Each sample's
+    // nearest centre depends on the centres alone, and the sums stay one sample at a time in order,
+    // so the palette is the same however the parts are run.
+    private const int SamplesPerPart = 4096;
+
+    private void FindNearest()
+    {
+        int parts = (_sampleCount + SamplesPerPart - 1) / SamplesPerPart;
+        if (parts == 1 || Environment.ProcessorCount == 1) FindNearestInPart(0);
+        else Parallel.For(0, parts, _findNearestInPart);
+    }
+
+    private void FindNearestInPart(int part)
+    {
+        int end = Math.Min(_sampleCount, (part + 1) * SamplesPerPart);
+        for (var i = part * SamplesPerPart; i < end; i++) _nearest[i] = Nearest(_sampleL[i], _sampleA[i], _sampleB[i]);
+    }
+
+    // The first of the nearest centres, as a plain loop over them finds it, one vector of centres
+    // at a time: each lane keeps its own first nearest, then the lanes' nearest with the lowest index wins.
+    // Optimised from the first call: unoptimised vector code is several times slower than the plain loop.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int Nearest(float l, float a, float b)
+    {
+        var width = Vector<float>.Count;
+        var centreL = MemoryMarshal.Cast<float, Vector<float>>(_centreL.AsSpan());
+        var centreA = MemoryMarshal.Cast<float, Vector<float>>(_centreA.AsSpan());
+        var centreB = MemoryMarshal.Cast<float, Vector<float>>(_centreB.AsSpan());
+        Vector<float> vl = new(l), va = new(a), vb = new(b);
+        var bestDistance = new Vector<float>(float.MaxValue);
+        var bestIndex = Vector<int>.Zero;
+        var index = Vector<int>.Indices;
+        var step = new Vector<int>(width);
+        for (var g = 0; g < centreL.Length; g++)
+        {
+            Vector<float> dl = vl - centreL[g], da = va - centreA[g], db = vb - centreB[g];
+            var d = dl * dl + da * da + db * db;
+            var closer = Vector.LessThan(d, bestDistance);
+            bestDistance = Vector.ConditionalSelect(closer, d, bestDistance);
+            bestIndex = Vector.ConditionalSelect(closer, index, bestIndex);
+            index += step;
+        }
+        int best = bestIndex[0];
+        float nearest = bestDistance[0];
+        for (var lane = 1; lane < width; lane++)
+        {
+            float d = bestDistance[lane];
+            if (d < nearest || (d == nearest && bestIndex[lane] < best)) (nearest, best) = (d, bestIndex[lane]);
+        }
+        return best;
     }
 
     private void FinishClusters()

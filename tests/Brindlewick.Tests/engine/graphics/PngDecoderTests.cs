@@ -37,6 +37,38 @@ public sealed class PngDecoderTests
         Assert.Equal(expected.Data, through);
     }
 
+    // A thread inflates while the caller unfilters: rows in chunks of one, three or all, the
+    // thread at most one chunk ahead or many, over every filter (row y takes y % 5).
+    [Theory]
+    [InlineData(2, 1, 1)]
+    [InlineData(6, 1, 2)]
+    [InlineData(2, 3, 2)]
+    [InlineData(6, 3, 8)]
+    [InlineData(2, 1 << 20, 4)]
+    public void Pictures_inflated_on_a_thread_of_their_own_decode_the_same(int colourType, int chunkRows, int slots)
+    {
+        const int width = 37, height = 23;
+        var channels = colourType == 6 ? 4 : 3;
+        var png = Png(width, height, colourType, Pixels(width, height, channels));
+        var pipeline = new PngPipeline(ThreadFromBytes: 0, ChunkBytes: chunkRows * (width * channels + 1), Slots: slots);
+        Assert.True(PngDecoder.TryDecode(png, pipeline, out var w, out var h, out var rgba));
+        Assert.Equal((width, height), (w, h));
+        Assert.Equal(Reference(png).Data, rgba);
+    }
+
+    [Theory]
+    [InlineData("cut short")]
+    [InlineData("unknown filter")]
+    public void A_damaged_picture_stops_the_inflating_thread(string what)
+    {
+        const int width = 64, height = 200;
+        var png = what == "cut short"
+            ? Png(width, height, 2, Pixels(width, height, 3), cut: 100)
+            : Png(width, height, 2, Pixels(width, height, 3), filter: 5);
+        var pipeline = new PngPipeline(ThreadFromBytes: 0, ChunkBytes: 1, Slots: 2);
+        Assert.False(PngDecoder.TryDecode(png, pipeline, out _, out _, out _));
+    }
+
     [Fact]
     public void A_colour_key_is_left_to_the_general_decoder()
     {

@@ -1,5 +1,6 @@
 using Brindlewick.Colour;
 using Brindlewick.Palettes.Operations;
+using Brindlewick.Testing.Fixtures;
 
 namespace Brindlewick.Tests.Palettes.Operations;
 
@@ -168,6 +169,33 @@ public class PaletteExtractorTests
         var (rgba, _) = ThreeBlobs();
         var colors = PaletteExtractor.Extract(rgba, new ExtractionOptions(MaxColors: 6, Seed: 7, SampleSize: 900));
         Assert.Equal("1F9A97 F1E0C8 CE2929 C22828 F0ECC8 20A696", string.Join(" ", colors.Select(c => $"{c.r:X2}{c.g:X2}{c.b:X2}")));
+    }
+
+    [Fact]
+    public void A_sample_large_enough_to_be_clustered_on_several_cores_gives_the_palette_of_one_sample_at_a_time()
+    {
+        // 16,000 samples, in parts; 37 centres, not whole vectors of them. Pinned from the plain
+        // one-centre-at-a-time search, which gives ties to the first centre.
+        var rgba = PhotoPixels.Make(160, 100, 4);
+        var colors = PaletteExtractor.Extract(rgba, new ExtractionOptions(MaxColors: 37, Seed: 3));
+        Assert.Equal(
+            "DF9F1C F48E05 C6A02F D69213 BB9321 F5A00B 828719 8A943C 22882A E68604 CB8507 AEA146 998511 8FA361 25915F 759E69 1C8111 719446 9E9A40 " +
+            "279577 27998F A48F23 B3840A 248C46 6C8922 519D80 28A2BB 4AA4A2 549762 529047 4B8A2B 1C9BA6 6DA587 458211 628210 19A3D1 0FA7E9",
+            string.Join(" ", colors.Select(c => $"{c.r:X2}{c.g:X2}{c.b:X2}")));
+    }
+
+    [Fact]
+    public void Black_pixels_go_to_the_dark_colour_when_the_centres_fill_no_whole_vector()
+    {
+        // Three blobs, the last dark grey with one pixel in 40 pure black. Three centres leave lanes
+        // over in the search's vectors; black must join the dark grey, not one of those lanes.
+        var dark = new Rgba8(45, 45, 50, 255);
+        var rgba = Blobs(4, (Red, 4000), (Teal, 4000), (dark, 4000));
+        for (var i = 8000 * 4; i < rgba.Length; i += 40 * 4) (rgba[i], rgba[i + 1], rgba[i + 2]) = (0, 0, 0);
+        var colors = PaletteExtractor.Extract(rgba, new ExtractionOptions(MaxColors: 3));
+        Assert.Equal(3, colors.Length);
+        foreach (var expected in new[] { Red, Teal, dark })
+            Assert.Contains(colors, c => OkLab.Distance(OkLab.FromRgba8(c), OkLab.FromRgba8(expected)) < 0.03f);
     }
 
     public static TheoryData<ExtractionOptions> Refused => new()
