@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Brindlewick.Desktop.Services;
 using Brindlewick.Palettes;
 using Brindlewick.Testing.Doubles;
 using Brindlewick.Testing.Fixtures;
@@ -84,11 +84,13 @@ public sealed class PaletteLibraryWarmUpTests : IDisposable
     {
         for (var i = 0; i < 600; i++)
             _fs.Plant((i % 9 == 0 ? "many/" : "") + $"p{i:000}.pal", i % 97 == 5 ? "JASC-PAL\n0100\nx" : Jasc.Replace("1 2 3", $"{i % 256} 2 3"));
-        var cold = Listing(new PaletteLibrary(_fs.Files));
+        // A clock that stands still: on a loaded machine a walk could pass the listing's time bound.
+        var files = new DesktopFileSystem(k => k == "XDG_DATA_HOME" ? Path.Combine(_fs.Root, "data") : null, "/nowhere", () => TimeSpan.Zero);
+        var cold = Listing(new PaletteLibrary(files));
 
         for (var round = 0; round < 5; round++)
         {
-            var library = new PaletteLibrary(_fs.Files) { KeepUnchangedFor = TimeSpan.Zero };
+            var library = new PaletteLibrary(files) { KeepUnchangedFor = TimeSpan.Zero };
             using var started = new ManualResetEventSlim();
             var warming = Task.Run(() =>
             {
