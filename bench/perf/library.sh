@@ -3,8 +3,9 @@
 # colours each, a tenth in a subfolder) in a fresh data folder, the app started on a fresh Xvfb,
 # then OPENINGS times: Ctrl+O held, the time from the key press to the first changed pixel of the
 # window (xprobe change), the peak memory (VmHWM) 2 s later, Escape. ROUNDS runs per form, the
-# forms taking turns.
-# Usage: bench/perf/library.sh FORM...     Env: FILES (10000), OPENINGS (5), ROUNDS (3)
+# forms taking turns. The first opening comes WAIT seconds after the window appears: by 3 s the
+# app has read the folder ahead while idle; a small WAIT shows an opening that comes before.
+# Usage: bench/perf/library.sh FORM...     Env: FILES (10000), OPENINGS (5), ROUNDS (3), WAIT (3)
 # Prints a Markdown table and writes artifacts/perf/library.md.
 set -euo pipefail
 source "$(dirname "$0")/lib.sh"
@@ -12,6 +13,7 @@ source "$(dirname "$0")/lib.sh"
 FILES=${FILES:-10000}
 OPENINGS=${OPENINGS:-5}
 ROUNDS=${ROUNDS:-3}
+WAIT=${WAIT:-3}
 [ $# -gt 0 ] || { echo "usage: bench/perf/library.sh FORM..." >&2; exit 2; }
 ensure_tools
 fresh_home_and_report library.md
@@ -34,10 +36,12 @@ for round in $(seq "$ROUNDS"); do
     rm -rf "$home"/config "$home"/data "$home"/cache
     mkdir -p "$home/data/brindlewick"
     cp -r "$palettes" "$home/data/brindlewick/User Palettes"
+    # A user's folder is older than the 2 s a file must be still before what was read of it is kept.
+    sleep 2
     start_xvfb
     launch "$f" || exit 1
     pid=$probe_pid; win=$probe_win; started=("$pid")
-    sleep 3
+    sleep "$WAIT"
     for k in $(seq "$OPENINGS"); do
       line=$("$xprobe" change --timeout 20 "$win" -- xdotool keydown --window "$win" ctrl+o sleep 0.1 keyup --window "$win" ctrl+o) || true
       ms=${line#change_ms }
@@ -52,7 +56,7 @@ for round in $(seq "$ROUNDS"); do
   done
 done
 
-emit "Library of $FILES palettes, $(date -u '+%Y-%m-%d %H:%M UTC'), $(git -C "$repo" rev-parse --short HEAD), load $(cut -d' ' -f1-3 /proc/loadavg); medians of $ROUNDS runs, $OPENINGS openings each"
+emit "Library of $FILES palettes, $(date -u '+%Y-%m-%d %H:%M UTC'), $(git -C "$repo" rev-parse --short HEAD), load $(cut -d' ' -f1-3 /proc/loadavg); medians of $ROUNDS runs, $OPENINGS openings each, the first $WAIT s after the window appeared"
 emit ""
 emit "| form | Ctrl+O to the first changed pixel, 1st opening (ms) | $OPENINGS th opening (ms) | peak memory after 1 opening (MB) | after $OPENINGS (MB) | growth (MB) |"
 emit "|---|---|---|---|---|---|"

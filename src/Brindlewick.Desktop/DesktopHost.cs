@@ -7,6 +7,7 @@ using Brindlewick.Engine.Logging;
 using Brindlewick.Engine.Scene;
 using Brindlewick.Engine.Storage;
 using Brindlewick.Interface;
+using Brindlewick.Library;
 using Brindlewick.Platform;
 using Brindlewick.Services;
 using Raylib_cs;
@@ -38,6 +39,9 @@ public sealed class DesktopHost
     // From the start of the run, for the debug lines that show where start-up goes.
     private static readonly System.Diagnostics.Stopwatch StartUp = System.Diagnostics.Stopwatch.StartNew();
     private bool _firstFramePresented;
+    private LibraryWarmUp? _warmUp;
+    private bool _rested;
+    private static readonly TimeSpan WarmUpStopWait = TimeSpan.FromMilliseconds(500);
 
     public DesktopHost(DesktopOptions options) : this(options, null)
     {
@@ -149,6 +153,8 @@ public sealed class DesktopHost
         }
         finally
         {
+            // A file or so away from its end; the process does not wait for it past this.
+            _warmUp?.Stop(WarmUpStopWait);
             if (Instance is not null) Instance.Arrived = null;
             _waker?.Dispose();
             _renderer?.Dispose();
@@ -332,6 +338,8 @@ public sealed class DesktopHost
     {
         if (_presenter is null)
         {
+            // The frame is sent and the loop sleeps in the same call: the rest's work comes first.
+            if (_waiting && !_rested) FirstRest();
             BuiltInScreenCapture.Suppress();
             Raylib.EndDrawing();
         }
@@ -379,6 +387,11 @@ public sealed class DesktopHost
                 for (var i = 0; i < boxes.Count; i++) presenter.Copy(boxes[i], height);
             }
         }
+        if (_waiting && !_rested)
+        {
+            presenter.Flush();
+            FirstRest();
+        }
         if (_paced) _pacer.Wait();
         Raylib.PollInputEvents();
     }
@@ -395,6 +408,16 @@ public sealed class DesktopHost
         _waiting = wait;
         if (wait) Raylib.EnableEventWaiting();
         else Raylib.DisableEventWaiting();
+    }
+
+    // The first time the window rests, its opening is over: the first opening of the library (and
+    // of any window over the main screen) is made cheap while nothing else is going on. Run once
+    // the resting frame is on its way to the screen, before the loop sleeps.
+    private void FirstRest()
+    {
+        _rested = true;
+        _renderer.PrepareCopyFromWindow();
+        if (PaletteManager.Instance is { } manager) _warmUp = LibraryWarmUp.Start(manager.Library);
     }
 
     private void TakeScreenshot()

@@ -9,7 +9,8 @@ namespace Brindlewick.Benchmarks.Palettes;
 /// <summary>
 /// Building the library list from a palette folder of small files (half ".pal", half ".palette",
 /// a tenth in a subfolder): again by the same library, which reads only what changed since
-/// (nothing here), and by a new library, which reads every file.
+/// (nothing here), by a new library, which reads every file, and by a new library whose warm-up
+/// read the folder first; the warm-up and the walk alone.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -56,4 +57,25 @@ public class LibraryListBenchmarks
 
     [Benchmark]
     public int FirstListing() => new PaletteLibrary(_files).BuildLibraryList().Count;
+
+    private PaletteLibrary _warmed = null!;
+
+    [IterationSetup(Target = nameof(FirstListingAfterWarmUp))]
+    public void WarmUp()
+    {
+        _warmed = new PaletteLibrary(_files) { KeepUnchangedFor = TimeSpan.Zero };
+        _warmed.WarmUp(CancellationToken.None);
+    }
+
+    /// <summary>A new library's first listing once its warm-up has read the folder: the walk and a look-up per file.</summary>
+    [Benchmark]
+    public int FirstListingAfterWarmUp() => _warmed.BuildLibraryList().Count;
+
+    /// <summary>The warm-up itself, on the thread that calls it.</summary>
+    [Benchmark]
+    public int WarmUpAlone() => new PaletteLibrary(_files) { KeepUnchangedFor = TimeSpan.Zero }.WarmUp(CancellationToken.None);
+
+    /// <summary>The folder walk with every file's stamp: what a listing costs before it reads anything.</summary>
+    [Benchmark]
+    public int Walk() => _files.GetFiles(_library.PalettesDirectory, recursive: true, new List<Platform.FileStamp?>()).Count;
 }

@@ -106,6 +106,21 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Time the last <see cref="Render"/> took on this thread, in milliseconds.</summary>
     public double LastRenderMilliseconds { get; private set; }
 
+    /// <summary>
+    /// Copies a corner of the window into a small kept picture once and lets it go. The software
+    /// rasteriser builds its routine for copying from the window at the first such copy (about
+    /// 30 ms), which would otherwise fall on the first frame of the first window opened over the
+    /// main screen, when its lower layers are kept. Meant for the first moment the window rests.
+    /// </summary>
+    public void PrepareCopyFromWindow()
+    {
+        if (!Retained || !BackBufferKeeps) return;
+        using var corner = new RetainedFrame();
+        if (corner.Ensure(PreparedCopySide, PreparedCopySide)) corner.CopyFromWindow();
+    }
+
+    private const int PreparedCopySide = 16;
+
     public void Render(World world)
     {
         var started = Stopwatch.GetTimestamp();

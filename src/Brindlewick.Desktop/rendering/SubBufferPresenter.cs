@@ -110,6 +110,12 @@ public sealed unsafe partial class SubBufferPresenter
         _copy(_display, _drawable, box.X0, windowHeight - box.Y1, box.X1 - box.X0, box.Y1 - box.Y0);
     }
 
+    /// <summary>Sends the copies made so far to the X server now, rather than with the next request that flushes.</summary>
+    public void Flush() => XFlush(_display);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XFlush")]
+    private static partial int XFlush(nint display);
+
     [LibraryImport(Glx, EntryPoint = "glXGetCurrentDisplay")]
     private static partial nint GetCurrentDisplay();
 

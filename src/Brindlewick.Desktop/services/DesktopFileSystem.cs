@@ -94,7 +94,20 @@ public sealed class DesktopFileSystem : IFileSystem
     // cannot be read, a link back up the tree or a FIFO costs only itself. Bounded in depth,
     // entries and time (above); what lies past a bound is left out with one warning, and being
     // breadth first, what is left out is what lies deepest.
-    public IReadOnlyList<string> GetFiles(string directory, bool recursive)
+    public IReadOnlyList<string> GetFiles(string directory, bool recursive) => Walk(directory, recursive, null);
+
+    // The walk looks at every entry's status already: the stamps come from there.
+    public IReadOnlyList<string> GetFiles(string directory, bool recursive, List<FileStamp?> stamps)
+    {
+        ArgumentNullException.ThrowIfNull(stamps);
+        return Walk(directory, recursive, stamps);
+    }
+
+    // A folder of at least this many entries has their statuses read on a few threads, at most this many.
+    private const int ParallelStatusFrom = 256;
+    private const int StatusThreads = 4;
+
+    private IReadOnlyList<string> Walk(string directory, bool recursive, List<FileStamp?>? stamps)
     {
         var start = FileStatus.Of(directory);
         if (start.Kind != FileKind.Directory)
@@ -133,10 +146,23 @@ public sealed class DesktopFileSystem : IFileSystem
                 continue;
             }
             first = false;
-            foreach (string entry in entries)
+            // Only the entries the bound lets through are looked at; each costs a system call.
+            var looked = (int)Math.Min(entries.Length, Math.Max(0, (long)MaxListingEntries - seen));
+            var statuses = new FileStatus[looked];
+            if (looked >= ParallelStatusFrom)
+            {
+                var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, StatusThreads) };
+                Parallel.For(0, looked, options, i => statuses[i] = FileStatus.Of(entries[i]));
+            }
+            else
+            {
+                for (var i = 0; i < looked; i++) statuses[i] = FileStatus.Of(entries[i]);
+            }
+            for (var e = 0; e < entries.Length; e++)
             {
                 if (++seen > MaxListingEntries) break;
-                var kind = FileStatus.Of(entry);
+                var entry = entries[e];
+                var kind = statuses[e];
                 if (kind.Kind is FileKind.Regular or FileKind.Directory && Array.IndexOf(SystemDevices, kind.Device) >= 0)
                 {
                     Log.Warning("{0}: one of the system's own files (/proc, /sys or /dev); left out.", entry);
@@ -146,6 +172,7 @@ public sealed class DesktopFileSystem : IFileSystem
                 {
                     case FileKind.Regular:
                         files.Add(entry);
+                        stamps?.Add(StampOf(kind));
                         break;
                     case FileKind.Directory:
                         if (!recursive) break;
@@ -177,12 +204,12 @@ public sealed class DesktopFileSystem : IFileSystem
 
     // Without statx no change time is known: a file rewritten within a clock tick at the same
     // length could pass for unchanged, so nothing is kept then.
-    public FileStamp? Stamp(string path)
-    {
-        var status = FileStatus.Of(path);
-        if (status.Kind != FileKind.Regular || status.ChangedTicks == 0) return null;
-        return new FileStamp(status.Device, status.Inode, status.Length, status.ModifiedTicks, status.ChangedTicks);
-    }
+    public FileStamp? Stamp(string path) => StampOf(FileStatus.Of(path));
+
+    private static FileStamp? StampOf(FileStatus status) =>
+        status.Kind != FileKind.Regular || status.ChangedTicks == 0
+            ? null
+            : new FileStamp(status.Device, status.Inode, status.Length, status.ModifiedTicks, status.ChangedTicks);
 
     public string ReadAllText(string path) => Decode(ReadAllBytes(path));
 

@@ -41,7 +41,8 @@ public sealed class ForeignPaletteNotice : Component
     private void Check()
     {
         var files = World.Services.Files;
-        var found = ForeignPalettes(files);
+        // The library walked the folder as it opened, a frame ago at most.
+        var found = ForeignPalettes(files, PaletteManager.Instance?.Library.FolderFiles);
         if (found.Count == 0 || Dialog.Instance is not { Opened: false } dialog) return;
         _told = true;
         if (found.Count == 1) dialog.Initialize(DialogType.Warning, OneQuestion);
@@ -56,22 +57,26 @@ public sealed class ForeignPaletteNotice : Component
     /// <summary>
     /// The files of the palette folder and its subfolders that the library's listing leaves out but
     /// that read as palettes in another format, less those whose library form is already beside them.
+    /// <paramref name="listed"/> is the folder's files as just walked, when a walk is at hand; else
+    /// the folder is walked here.
     /// </summary>
-    public static List<string> ForeignPalettes(IFileSystem files)
+    public static List<string> ForeignPalettes(IFileSystem files, IReadOnlyList<string>? listed = null)
     {
         ArgumentNullException.ThrowIfNull(files);
         var found = new List<string>();
         var folder = new PaletteLibrary(files).PalettesDirectory;
-        IReadOnlyList<string> listed;
-        try
+        if (listed is null)
         {
-            if (!files.DirectoryExists(folder)) return found;
-            listed = files.GetFiles(folder, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("{0}: {1}", folder, e.Message);
-            return found;
+            try
+            {
+                if (!files.DirectoryExists(folder)) return found;
+                listed = files.GetFiles(folder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("{0}: {1}", folder, e.Message);
+                return found;
+            }
         }
 
         var read = 0;

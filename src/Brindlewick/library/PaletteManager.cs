@@ -63,8 +63,11 @@ public partial class PaletteManager : BaseInterface, IGridCells
         public int Index = -1;
     }
 
-    // The world's services are fixed when it is made, so one library serves the window's life.
-    private PaletteLibrary Library => _library ??= new PaletteLibrary(World.Services.Files);
+    /// <summary>
+    /// The palette folder this window lists. The world's services are fixed when it is made, so one
+    /// library serves the window's life; it keeps what it read for the next rebuild.
+    /// </summary>
+    public PaletteLibrary Library => _library ??= new PaletteLibrary(World.Services.Files);
 
     /// <summary>The single palette library window.</summary>
     public static PaletteManager? Instance { get; private set; }

@@ -30,6 +30,19 @@ public interface IFileSystem
     /// </summary>
     IReadOnlyList<string> GetFiles(string directory, bool recursive);
 
+    /// <summary>
+    /// As <see cref="GetFiles(string, bool)"/>, adding to <paramref name="stamps"/> each file's
+    /// <see cref="Stamp"/> as the listing found it, in the same order: a platform that looks at
+    /// every entry while listing gives them without looking again.
+    /// </summary>
+    IReadOnlyList<string> GetFiles(string directory, bool recursive, List<FileStamp?> stamps)
+    {
+        ArgumentNullException.ThrowIfNull(stamps);
+        var files = GetFiles(directory, recursive);
+        foreach (var file in files) stamps.Add(Stamp(file));
+        return files;
+    }
+
     bool FileExists(string path);
 
     /// <summary>Reads a whole UTF-8 text file (a byte-order mark is skipped).</summary>

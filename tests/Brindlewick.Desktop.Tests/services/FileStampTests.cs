@@ -31,4 +31,20 @@ public sealed class FileStampTests : IDisposable
         Assert.Null(_files.Stamp(_folder));
         Assert.Null(_files.Stamp(Path.Combine(_folder, "missing.pal")));
     }
+
+    [Fact]
+    public void A_listing_gives_each_file_s_stamp_in_its_order()
+    {
+        // Enough entries to be looked at on several threads, in two folders, with a folder and a link among them.
+        Directory.CreateDirectory(Path.Combine(_folder, "sub"));
+        for (var i = 0; i < 300; i++) File.WriteAllText(Path.Combine(_folder, (i % 3 == 0 ? "sub/" : "") + $"p{i}.pal"), new string('x', i));
+        File.CreateSymbolicLink(Path.Combine(_folder, "link.pal"), Path.Combine(_folder, "p1.pal"));
+        var stamps = new List<Platform.FileStamp?>();
+
+        var files = _files.GetFiles(_folder, recursive: true, stamps);
+
+        Assert.Equal(_files.GetFiles(_folder, recursive: true), files);
+        Assert.Equal(301, files.Count);
+        Assert.Equal(files.Select(_files.Stamp), stamps);
+    }
 }
