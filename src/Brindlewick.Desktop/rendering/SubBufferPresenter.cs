@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Brindlewick.Desktop.Services;
 
 namespace Brindlewick.Desktop.Rendering;
 
@@ -111,10 +112,7 @@ public sealed unsafe partial class SubBufferPresenter
     }
 
     /// <summary>Sends the copies made so far to the X server now, rather than with the next request that flushes.</summary>
-    public void Flush() => XFlush(_display);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XFlush")]
-    private static partial int XFlush(nint display);
+    public void Flush() => Xlib.Flush(_display);
 
     [LibraryImport(Glx, EntryPoint = "glXGetCurrentDisplay")]
     private static partial nint GetCurrentDisplay();
